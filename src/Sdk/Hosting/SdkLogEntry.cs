@@ -1,0 +1,3 @@
+namespace Sdk;
+
+public readonly record struct SdkLogEntry(SdkLogLevel Level, string Message);

@@ -1,0 +1,8 @@
+namespace Sdk;
+
+public enum SdkLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,380 @@
+namespace Sprig;
+
+/// <summary>
+/// Runs the hooks of behaviours as objects are created, activated, enabled and destroyed, and keeps the
+/// per-frame hook lists. Every hook call is guarded: an exception is logged and the frame goes on.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<Behaviour> _startBatch = [];
+    private readonly List<EngineObject> _pending = [];
+    private readonly HashSet<EngineObject> _pendingSet = [];
+    private readonly List<(EngineObject Target, double At)> _timed = [];
+
+    public readonly HookList Updates = new(static b => b.SlotUpdate, static (b, i) => b.SlotUpdate = i);
+    public readonly HookList LateUpdates = new(static b => b.SlotLate, static (b, i) => b.SlotLate = i);
+    public readonly HookList FixedUpdates = new(static b => b.SlotFixed, static (b, i) => b.SlotFixed = i);
+    public readonly HookList Guis = new(static b => b.SlotGui, static (b, i) => b.SlotGui = i);
+    public readonly HookList AppListeners = new(static b => b.SlotApp, static (b, i) => b.SlotApp = i);
+
+    /// <summary>Raised for every component just before it is marked destroyed (subsystems drop their references).</summary>
+    public event Action<Component>? ComponentDestroying;
+
+    public Lifecycle(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public static void Guard(Action<Behaviour> hook, Behaviour b)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, b);
+        }
+    }
+
+    public void Register(SceneObject o, Transform? parent, Scene? scene)
+    {
+        if (parent != null)
+        {
+            if (!parent.Object.Alive())
+                throw new InvalidOperationException("Cannot create an object under a destroyed parent.");
+            o.Transform.LinkParent(parent);
+            o.SceneRef = parent.Object.SceneRef;
+        }
+        else
+        {
+            scene ??= _runtime.Scenes.ActiveScene;
+            o.SceneRef = scene;
+            scene.RootTransforms.Add(o.Transform);
+        }
+        o.ActiveInHierarchyCache = ComputeActive(o);
+    }
+
+    private static bool ComputeActive(SceneObject o)
+    {
+        if (o.Staged || !o.ActiveSelf || o.IsDestroyed)
+            return false;
+        var p = o.Transform.Parent;
+        return p == null || p.Object.ActiveInHierarchyCache;
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b && c.Object.ActiveInHierarchyCache)
+        {
+            Wake(b);
+            if (b.Enabled && c.Object.ActiveInHierarchyCache && !b.IsDestroyed)
+                Enable(b);
+        }
+    }
+
+    public void SwapTransform(SceneObject o, Transform old, Transform replacement)
+    {
+        replacement.CopyLocalFrom(old);
+        var parent = old.Parent;
+        var index = old.SiblingIndex;
+        var children = old.Children.ToArray();
+        if (parent != null)
+        {
+            old.LinkParent(null);
+            replacement.LinkParent(parent, index);
+        }
+        else if (o.SceneRef != null)
+        {
+            var roots = o.SceneRef.RootTransforms;
+            var i = roots.IndexOf(old);
+            if (i >= 0)
+                roots[i] = replacement;
+        }
+        foreach (var c in children)
+            c.LinkParent(replacement);
+        o.ComponentList[0] = replacement;
+        o.Transform = replacement;
+        old.IsDestroyed = true;
+    }
+
+    public void Unstage(SceneObject root)
+    {
+        root.Staged = false;
+        RefreshActivation(root);
+    }
+
+    public void RefreshActivation(SceneObject o)
+    {
+        var now = ComputeActive(o);
+        if (now == o.ActiveInHierarchyCache)
+            return;
+        if (now)
+            Activate(o);
+        else
+            Deactivate(o);
+    }
+
+    public void Reparent(SceneObject o, Transform? parent)
+    {
+        var oldScene = o.SceneRef;
+        if (o.Transform.Parent == null)
+            oldScene?.RootTransforms.Remove(o.Transform);
+        if (parent == null)
+        {
+            o.Transform.LinkParent(null);
+            var scene = oldScene ?? _runtime.Scenes.ActiveScene;
+            scene.RootTransforms.Add(o.Transform);
+            SetSceneRecursive(o, scene);
+        }
+        else
+        {
+            o.Transform.LinkParent(parent);
+            SetSceneRecursive(o, parent.Object.SceneRef);
+        }
+        RefreshActivation(o);
+    }
+
+    public static void SetSceneRecursive(SceneObject o, Scene? scene)
+    {
+        o.SceneRef = scene;
+        foreach (var c in o.Transform.Children)
+            SetSceneRecursive(c.Object, scene);
+    }
+
+    private void Activate(SceneObject o)
+    {
+        o.ActiveInHierarchyCache = true;
+        var comps = o.ComponentList.ToArray();
+        foreach (var c in comps)
+        {
+            if (!o.ActiveInHierarchyCache)
+                return;
+            if (c is not Behaviour b || b.IsDestroyed)
+                continue;
+            if (!b.Woken)
+                Wake(b);
+            if (b.Enabled && !b.Registered && o.ActiveInHierarchyCache && !b.IsDestroyed)
+                Enable(b);
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            if (!o.ActiveInHierarchyCache)
+                return;
+            var co = child.Object;
+            if (!co.IsDestroyed && !co.ActiveInHierarchyCache && ComputeActive(co))
+                Activate(co);
+        }
+    }
+
+    private void Deactivate(SceneObject o)
+    {
+        o.ActiveInHierarchyCache = false;
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c is Behaviour b && b.Registered)
+                Disable(b);
+            if (c is Behaviour rb)
+                _runtime.Routines.StopAll(rb);
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            if (child.Object.ActiveInHierarchyCache)
+                Deactivate(child.Object);
+        }
+    }
+
+    private static void Wake(Behaviour b)
+    {
+        b.Woken = true;
+        if ((b.HookMask & Hooks.Wake) != 0)
+            Guard(static x => x.CallWake(), b);
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.Registered = true;
+        if (b.Started)
+            AddToLists(b);
+        else if (!b.StartQueued)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+        if ((b.HookMask & (Hooks.AppPause | Hooks.AppFocus)) != 0)
+            AppListeners.Add(b);
+        if ((b.HookMask & Hooks.Enable) != 0)
+            Guard(static x => x.CallEnable(), b);
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.Registered = false;
+        RemoveFromLists(b);
+        AppListeners.Remove(b);
+        if ((b.HookMask & Hooks.Disable) != 0)
+            Guard(static x => x.CallDisable(), b);
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        var h = b.HookMask;
+        if ((h & Hooks.Update) != 0)
+            Updates.Add(b);
+        if ((h & Hooks.LateUpdate) != 0)
+            LateUpdates.Add(b);
+        if ((h & Hooks.FixedUpdate) != 0)
+            FixedUpdates.Add(b);
+        if ((h & Hooks.Gui) != 0)
+            Guis.Add(b);
+    }
+
+    private void RemoveFromLists(Behaviour b)
+    {
+        Updates.Remove(b);
+        LateUpdates.Remove(b);
+        FixedUpdates.Remove(b);
+        Guis.Remove(b);
+    }
+
+    public void OnEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.Object.ActiveInHierarchyCache)
+            return;
+        if (b.Enabled && !b.Registered)
+        {
+            if (!b.Woken)
+                Wake(b);
+            Enable(b);
+        }
+        else if (!b.Enabled && b.Registered)
+            Disable(b);
+    }
+
+    /// <summary>First frames: behaviours enabled before this phase began start now; later ones next frame.</summary>
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+            return;
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var b in _startBatch)
+        {
+            b.StartQueued = false;
+            if (b.IsDestroyed || b.Started)
+                continue;
+            if (!b.Registered)
+                continue; // starts when enabled again
+            b.Started = true;
+            if ((b.HookMask & Hooks.Start) != 0)
+                Guard(static x => x.CallStart(), b);
+            if (b.Registered && !b.IsDestroyed)
+                AddToLists(b);
+        }
+        _startBatch.Clear();
+    }
+
+    public void DestroyLater(EngineObject? obj, float delaySeconds)
+    {
+        if (!obj.Alive())
+            return;
+        if (delaySeconds > 0f)
+        {
+            _timed.Add((obj!, _runtime.Time.TimeSinceStart + delaySeconds));
+            return;
+        }
+        if (_pendingSet.Add(obj!))
+            _pending.Add(obj!);
+    }
+
+    /// <summary>Moves due delayed destroys into the end-of-frame queue.</summary>
+    public void CollectTimedDestroys()
+    {
+        for (var i = _timed.Count - 1; i >= 0; i--)
+        {
+            if (_timed[i].At <= _runtime.Time.TimeSinceStart)
+            {
+                DestroyLater(_timed[i].Target, 0f);
+                _timed.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>End of frame: destroys everything queued, including what their destroy hooks queue.</summary>
+    public void FlushDestroys()
+    {
+        while (_pending.Count > 0)
+        {
+            var batch = _pending.ToArray();
+            _pending.Clear();
+            _pendingSet.Clear();
+            foreach (var obj in batch)
+                DestroyNow(obj);
+        }
+    }
+
+    public void DestroyNow(EngineObject? obj)
+    {
+        if (!obj.Alive())
+            return;
+        switch (obj)
+        {
+            case SceneObject o:
+                DestroyObject(o);
+                break;
+            case Transform t:
+                Log.Error($"Destroying the transform of '{t.Object.Name}' is not allowed; destroy the object instead.", t);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(SceneObject o)
+    {
+        if (o.ActiveInHierarchyCache)
+            Deactivate(o);
+        DestroyTree(o);
+        var t = o.Transform;
+        if (t.Parent != null)
+            t.LinkParent(null);
+        else
+            o.SceneRef?.RootTransforms.Remove(t);
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        foreach (var child in o.Transform.Children.ToArray())
+            DestroyTree(child.Object);
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                _runtime.Routines.StopAll(b);
+                if (b.Woken && (b.HookMask & Hooks.Destroyed) != 0)
+                    Guard(static x => x.CallDestroyed(), b);
+            }
+            ComponentDestroying?.Invoke(c);
+            c.IsDestroyed = true;
+        }
+        o.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.Registered)
+                Disable(b);
+            _runtime.Routines.StopAll(b);
+            if (b.Woken && (b.HookMask & Hooks.Destroyed) != 0)
+                Guard(static x => x.CallDestroyed(), b);
+        }
+        ComponentDestroying?.Invoke(c);
+        c.IsDestroyed = true;
+        c.Object.ComponentList.Remove(c);
+    }
+}

@@ -1,0 +1,166 @@
+using Sprig.Animation;
+using Sprig.Audio;
+using Sprig.Physics;
+using Sprig.Rendering;
+using Sprig.Timing;
+using Sprig.Tweening;
+using Sprig.UI;
+
+namespace Sprig;
+
+/// <summary>
+/// One running game: its clock, scenes and subsystems, stepped one frame at a time by a host (the desktop
+/// window, or a test). There is one current runtime per process; creating one makes it current.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _current;
+    private float _fixedAccumulator;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        _current = this;
+        Time = new TimeState();
+        Pointer = new PointerInput();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        SceneLoader = new SceneLoader(this);
+        Cloner = new Cloner(this);
+        Routines = new RoutineScheduler(this);
+        Tasks = new FrameTasks(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        PointerRouter = new PointerRouter(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioEngine(this);
+        Ui = new UiSystem(this);
+        Render = new RenderWorld(this);
+        if (Options.ContentRoot != null)
+            ProjectSettings.Current = ProjectSettings.Load(System.IO.Path.Combine(Options.ContentRoot, "project.json"));
+        else
+            ProjectSettings.Current = new ProjectSettings();
+    }
+
+    /// <summary>The runtime the static shorthands (<see cref="Sprig.Time"/>, <see cref="Find"/>) read.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No Sprig runtime has been created.");
+
+    public static bool HasCurrent => _current != null;
+
+    public RuntimeOptions Options { get; }
+    public TimeState Time { get; }
+    public PointerInput Pointer { get; }
+    public SceneManager Scenes { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal SceneLoader SceneLoader { get; }
+    internal Cloner Cloner { get; }
+    internal RoutineScheduler Routines { get; }
+    internal FrameTasks Tasks { get; }
+    internal TweenEngine Tweens { get; }
+    internal PhysicsWorld Physics { get; }
+    internal PointerRouter PointerRouter { get; }
+    internal AnimationSystem Animation { get; }
+    internal AudioEngine Audio { get; }
+    internal UiSystem Ui { get; }
+    internal RenderWorld Render { get; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order is fixed:
+    /// <list type="number">
+    /// <item>input: pointer edges;</item>
+    /// <item>fixed steps: fixed hooks, then physics with its trigger hooks, then routines waiting for the step;</item>
+    /// <item>pointer events: UI first, then colliders;</item>
+    /// <item>first frames of newly enabled behaviours, then per-frame hooks;</item>
+    /// <item>routines, delayed calls and frame-task continuations of the update phase;</item>
+    /// <item>tweens; animation; late hooks; UI layout;</item>
+    /// <item>drawing preparation (render-texture cameras, draw lists);</item>
+    /// <item>end of frame: end-of-frame waits, deferred destroys, scene-load completion.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
+            unscaledDelta = 0f;
+        var t = Time;
+        t.FrameCount++;
+        t.RealTime += unscaledDelta;
+        t.UnscaledDelta = unscaledDelta;
+        t.UnscaledTime += unscaledDelta;
+        t.Delta = MathF.Min(unscaledDelta, t.MaxDelta) * t.Scale;
+        t.TimeSinceStart += t.Delta;
+
+        Pointer.BeginFrame();
+
+        RunFixedSteps(t);
+
+        PointerRouter.Route();
+
+        Lifecycle.RunStarts();
+        Lifecycle.Updates.ForEach(static b => b.CallUpdate());
+
+        Routines.StepUpdate();
+        Tasks.StepUpdate();
+        Lifecycle.CollectTimedDestroys();
+
+        Tweens.Step();
+        Animation.Step();
+        Lifecycle.LateUpdates.ForEach(static b => b.CallLateUpdate());
+        Ui.Layout();
+        Audio.Step();
+
+        Render.Prepare();
+
+        EndFrame();
+    }
+
+    /// <summary>
+    /// A frame while the game loop is suspended (a full-screen ad is up): only real time advances.
+    /// </summary>
+    public void StepSuspended(float unscaledDelta)
+    {
+        if (unscaledDelta > 0f)
+            Time.RealTime += unscaledDelta;
+    }
+
+    private void RunFixedSteps(TimeState t)
+    {
+        _fixedAccumulator += t.Delta;
+        // Bound the catch-up so a long stall cannot spiral.
+        var steps = 0;
+        while (_fixedAccumulator >= t.FixedDelta && steps < 8)
+        {
+            _fixedAccumulator -= t.FixedDelta;
+            steps++;
+            t.InFixedStep = true;
+            Lifecycle.FixedUpdates.ForEach(static b => b.CallFixedUpdate());
+            Physics.StepFixed(t.FixedDelta);
+            t.InFixedStep = false;
+            Routines.StepFixed();
+        }
+        if (steps == 8)
+            _fixedAccumulator = 0f;
+    }
+
+    private void EndFrame()
+    {
+        Routines.StepEndOfFrame();
+        Tasks.StepEndOfFrame();
+        Lifecycle.FlushDestroys();
+        Scenes.CompleteQueuedLoads();
+    }
+
+    /// <summary>Tells every active behaviour the app went to the background (true) or came back (false).</summary>
+    public void SendAppPause(bool paused) => Lifecycle.AppListeners.ForEach(b => b.CallAppPause(paused));
+
+    public void SendAppFocus(bool focused) => Lifecycle.AppListeners.ForEach(b => b.CallAppFocus(focused));
+
+    /// <summary>Immediate-mode overlay pass, after drawing.</summary>
+    public void RunGuiPass() => Lifecycle.Guis.ForEach(static b => b.CallGui());
+
+    public void Dispose()
+    {
+        if (_current == this)
+            _current = null;
+    }
+}

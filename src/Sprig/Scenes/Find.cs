@@ -1,0 +1,72 @@
+namespace Sprig;
+
+/// <summary>Lookups across every loaded scene and the kept objects, in scene then hierarchy order.</summary>
+public static class Find
+{
+    /// <summary>First component of type T on an active object (or any object when <paramref name="includeInactive"/>).</summary>
+    public static T? First<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Runtime.Current.Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                foreach (var c in root.Object.GetComponentsInChildren<T>(includeInactive))
+                {
+                    if (includeInactive || IsEnabled(c))
+                        return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    public static List<T> All<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Runtime.Current.Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                foreach (var c in root.Object.GetComponentsInChildren<T>(includeInactive))
+                {
+                    if (includeInactive || IsEnabled(c))
+                        list.Add(c);
+                }
+            }
+        }
+        return list;
+    }
+
+    /// <summary>First active object with this name anywhere, or null.</summary>
+    public static SceneObject? Object(string name)
+    {
+        foreach (var scene in Runtime.Current.Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                var hit = ByName(root, name);
+                if (hit != null)
+                    return hit;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? ByName(Transform t, string name)
+    {
+        if (!t.Object.ActiveInHierarchy)
+            return null;
+        if (t.Object.Name == name)
+            return t.Object;
+        foreach (var c in t.Children)
+        {
+            var hit = ByName(c, name);
+            if (hit != null)
+                return hit;
+        }
+        return null;
+    }
+
+    // A disabled behaviour on an active object does not count as "active" for a first-active lookup.
+    private static bool IsEnabled<T>(T c) => c is not Behaviour b || b.Enabled;
+}

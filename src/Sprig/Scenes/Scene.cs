@@ -1,0 +1,36 @@
+namespace Sprig;
+
+/// <summary>A loaded scene: its name, build index and root objects in file order.</summary>
+public sealed class Scene
+{
+    internal readonly List<Transform> RootTransforms = [];
+
+    internal Scene(string name, int buildIndex, string? path)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Path = path;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the project's build list, or -1 for scenes made in code and the kept scene.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>Content-relative file path, when loaded from a file.</summary>
+    public string? Path { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    public int RootCount => RootTransforms.Count;
+
+    public SceneObject[] GetRootObjects()
+    {
+        var roots = new SceneObject[RootTransforms.Count];
+        for (var i = 0; i < roots.Length; i++)
+            roots[i] = RootTransforms[i].Object;
+        return roots;
+    }
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}

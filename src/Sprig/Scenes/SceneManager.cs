@@ -1,0 +1,149 @@
+namespace Sprig;
+
+/// <summary>
+/// Loaded scenes and single-mode loading. A load asked for during a frame happens at that frame's end:
+/// <list type="number">
+/// <item>the old scene's objects are disabled and destroyed (kept objects excepted);</item>
+/// <item>the new scene's objects are built and wake, roots in file order;</item>
+/// <item><see cref="ActiveSceneChanged"/> fires with (previous, new);</item>
+/// <item>their first frames run in the next frame.</item>
+/// </list>
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<SceneLoad> _queued = [];
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        Kept = new Scene("KeepAcrossLoads", -1, null);
+        ActiveScene = new Scene("Untitled", -1, null);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the roots marked to survive loads.</summary>
+    public Scene Kept { get; }
+
+    public event Action<Scene, Scene>? ActiveSceneChanged;
+
+    internal IEnumerable<Scene> AllScenes()
+    {
+        yield return ActiveScene;
+        yield return Kept;
+    }
+
+    public void Keep(SceneObject o)
+    {
+        if (o.Transform.Parent != null)
+        {
+            Log.Warning($"Only root objects can be kept across loads; '{o.Name}' has a parent.", o);
+            return;
+        }
+        if (o.SceneRef == Kept)
+            return;
+        o.SceneRef?.RootTransforms.Remove(o.Transform);
+        Kept.RootTransforms.Add(o.Transform);
+        Lifecycle.SetSceneRecursive(o, Kept);
+    }
+
+    /// <summary>Queues a single-mode load by name; completes at the end of the frame.</summary>
+    public SceneLoad Load(string name)
+    {
+        var settings = ProjectSettings.Current;
+        var index = settings.BuildScenes.IndexOf(name);
+        var op = new SceneLoad(name, index);
+        if (index < 0)
+        {
+            op.Fail($"Scene '{name}' is not in the build list of project.json.");
+            Log.Error(op.Error!);
+            return op;
+        }
+        _queued.Add(op);
+        return op;
+    }
+
+    public SceneLoad Load(int buildIndex)
+    {
+        var scenes = ProjectSettings.Current.BuildScenes;
+        if (buildIndex < 0 || buildIndex >= scenes.Count)
+        {
+            var op = new SceneLoad($"#{buildIndex}", buildIndex);
+            op.Fail($"Build index {buildIndex} is outside the build list (0..{scenes.Count - 1}).");
+            Log.Error(op.Error!);
+            return op;
+        }
+        return Load(scenes[buildIndex]);
+    }
+
+    /// <summary>Loads at once (hosts and tests use it before the first frame).</summary>
+    public void LoadNow(string name)
+    {
+        var op = Load(name);
+        if (op.IsDone)
+            return;
+        _queued.Remove(op);
+        Perform(op);
+    }
+
+    internal void CompleteQueuedLoads()
+    {
+        if (_queued.Count == 0)
+            return;
+        // Only the last request matters in single mode; earlier ones complete with it.
+        var ops = _queued.ToArray();
+        _queued.Clear();
+        Perform(ops[^1]);
+        for (var i = 0; i < ops.Length - 1; i++)
+            ops[i].Complete(ActiveScene);
+    }
+
+    private void Perform(SceneLoad op)
+    {
+        var previous = ActiveScene;
+        foreach (var root in previous.GetRootObjects())
+            _runtime.Lifecycle.DestroyNow(root);
+        _runtime.Lifecycle.FlushDestroys();
+        previous.IsLoaded = false;
+
+        var path = ProjectSettings.Current.ScenePaths.GetValueOrDefault(op.Name, op.Name);
+        var scene = new Scene(op.Name, op.BuildIndex, path);
+        ActiveScene = scene;
+        try
+        {
+            var roots = _runtime.SceneLoader.BuildScene(path, scene);
+            foreach (var root in roots)
+            {
+                if (root.Alive())
+                    _runtime.Lifecycle.Unstage(root);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{op.Name}' failed to load: {e.Message}");
+            op.Fail(e.Message);
+        }
+        try
+        {
+            ActiveSceneChanged?.Invoke(previous, scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        op.Complete(scene);
+    }
+
+    /// <summary>Replaces the active scene with an empty one made in code (tests and tools).</summary>
+    public Scene CreateEmpty(string name)
+    {
+        var previous = ActiveScene;
+        foreach (var root in previous.GetRootObjects())
+            _runtime.Lifecycle.DestroyNow(root);
+        previous.IsLoaded = false;
+        ActiveScene = new Scene(name, -1, null);
+        ActiveSceneChanged?.Invoke(previous, ActiveScene);
+        return ActiveScene;
+    }
+}

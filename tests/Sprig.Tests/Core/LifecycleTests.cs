@@ -1,0 +1,176 @@
+namespace Sprig.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly TestRuntime _rt = new();
+
+    public void Dispose() => _rt.Dispose();
+
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = [];
+        public string Label = "";
+
+        protected override void OnWake() => Calls.Add(Label + ".wake");
+        protected override void OnEnable() => Calls.Add(Label + ".enable");
+        protected override void OnStart() => Calls.Add(Label + ".start");
+        protected override void OnUpdate() => Calls.Add(Label + ".update");
+        protected override void OnDisable() => Calls.Add(Label + ".disable");
+        protected override void OnDestroyed() => Calls.Add(Label + ".destroy");
+    }
+
+    private static Recorder Add(SceneObject o, string label)
+    {
+        var r = o.AddComponent<Recorder>();
+        r.Label = label;
+        Recorder.Calls.Clear();
+        return r;
+    }
+
+    [Fact]
+    public void Add_on_active_object_wakes_and_enables_inside_the_call_then_starts_next_frame()
+    {
+        Recorder.Calls.Clear();
+        var o = new SceneObject("a");
+        o.AddComponent<Recorder>();
+        Assert.Equal([".wake", ".enable"], Recorder.Calls);
+        _rt.Step();
+        Assert.Equal([".wake", ".enable", ".start", ".update"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void Never_active_object_never_wakes_and_wakes_once_on_first_activation()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = new SceneObject("c", parent.Transform);
+        Recorder.Calls.Clear();
+        child.AddComponent<Recorder>().Label = "c";
+        _rt.Step(3);
+        Assert.Empty(Recorder.Calls);
+
+        parent.SetActive(true);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["c.wake", "c.enable", "c.disable", "c.enable"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void Disabled_behaviour_still_wakes_but_does_not_update()
+    {
+        var o = new SceneObject("a");
+        o.SetActive(false);
+        Recorder.Calls.Clear();
+        var r = o.AddComponent<Recorder>();
+        r.Enabled = false;
+        o.SetActive(true);
+        _rt.Step(2);
+        Assert.Equal([".wake"], Recorder.Calls);
+        r.Enabled = true;
+        _rt.Step();
+        Assert.Equal([".wake", ".enable", ".start", ".update"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_end_of_frame_takes_children_and_disables_first()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        var rp = Add(parent, "p");
+        var rc = child.AddComponent<Recorder>();
+        rc.Label = "c";
+        Recorder.Calls.Clear();
+
+        EngineObject.Destroy(parent);
+        Assert.True(parent.Alive());
+        _rt.Step();
+        Assert.False(parent.Alive());
+        Assert.False(child.Alive());
+        Assert.False(rc.Alive());
+        Assert.Equal(["p.start", "c.start", "p.update", "c.update", "p.disable", "c.disable", "c.destroy", "p.destroy"], Recorder.Calls);
+        Assert.Empty(_rt.Runtime.Scenes.ActiveScene.GetRootObjects());
+        _ = rp;
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_for_scaled_time()
+    {
+        var o = new SceneObject("a");
+        EngineObject.Destroy(o, 0.5f);
+        _rt.Step(20, 0.02f);
+        Assert.True(o.Alive());
+        Time.Scale = 0f;
+        _rt.Step(100, 0.02f);
+        Assert.True(o.Alive());
+        Time.Scale = 1f;
+        _rt.Step(11, 0.02f);
+        Assert.False(o.Alive());
+    }
+
+    [Fact]
+    public void Alive_is_false_for_null_and_destroyed()
+    {
+        SceneObject? none = null;
+        Assert.False(none.Alive());
+        var o = new SceneObject("a");
+        EngineObject.DestroyImmediate(o);
+        Assert.False(o.Alive());
+    }
+
+    [Fact]
+    public void Components_found_in_children_self_first_in_hierarchy_order()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b", a.Transform);
+        var c = new SceneObject("c", b.Transform);
+        var d = new SceneObject("d", a.Transform);
+        var rc = Add(c, "c");
+        var rd = Add(d, "d");
+        d.SetActive(false);
+        Assert.Equal([rc], a.GetComponentsInChildren<Recorder>());
+        Assert.Equal([rc, rd], a.GetComponentsInChildren<Recorder>(includeInactive: true));
+        Assert.Same(rc, a.GetComponentInChildren<Recorder>());
+        Assert.Same(rc, c.GetComponentInParent<Recorder>());
+        Assert.Null(b.GetComponentInParent<Recorder>());
+    }
+
+    [Fact]
+    public void Find_first_skips_inactive_unless_asked()
+    {
+        var a = new SceneObject("a");
+        var r = Add(a, "a");
+        a.SetActive(false);
+        Assert.Null(Find.First<Recorder>());
+        Assert.Same(r, Find.First<Recorder>(includeInactive: true));
+        var kept = new SceneObject("k");
+        var rk = Add(kept, "k");
+        kept.KeepAcrossLoads();
+        Assert.Same(rk, Find.First<Recorder>());
+        Assert.Equal(2, Find.All<Recorder>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void Exception_in_a_hook_is_logged_and_other_behaviours_still_run()
+    {
+        var logged = new List<LogEntry>();
+        var previous = Log.SetHandler(logged.Add);
+        try
+        {
+            new SceneObject("bad").AddComponent<Thrower>();
+            var r = Add(new SceneObject("good"), "g");
+            _rt.Step();
+            Assert.Contains("g.update", Recorder.Calls);
+            Assert.Contains(logged, e => e.Type == LogType.Exception);
+            _ = r;
+        }
+        finally
+        {
+            Log.SetHandler(previous);
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+}

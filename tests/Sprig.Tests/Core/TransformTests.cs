@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Sprig.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly TestRuntime _rt = new();
+
+    public void Dispose() => _rt.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_pose_composes_parent_scale_rotation_and_position()
+    {
+        var p = new SceneObject("p");
+        p.Transform.LocalPosition = new Vector3(10, 0, 0);
+        p.Transform.LocalRotation = Rotation.AroundZ(90);
+        p.Transform.LocalScale = new Vector3(2, 2, 1);
+        var c = new SceneObject("c", p.Transform);
+        c.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(10, 2, 0), c.Transform.Position);
+        Near(new Vector3(1, 0, 0), p.Transform.InverseTransformPoint(c.Transform.Position));
+        Assert.Equal(90f, c.Transform.EulerAngles.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparent_keeps_world_pose_or_local_values(bool keepWorld)
+    {
+        var p = new SceneObject("p");
+        p.Transform.LocalPosition = new Vector3(5, 5, 0);
+        p.Transform.LocalScale = new Vector3(2, 2, 2);
+        var c = new SceneObject("c");
+        c.Transform.LocalPosition = new Vector3(1, 1, 0);
+        c.Transform.SetParent(p.Transform, keepWorld);
+        if (keepWorld)
+            Near(new Vector3(1, 1, 0), c.Transform.Position);
+        else
+            Near(new Vector3(1, 1, 0), c.Transform.LocalPosition);
+        Assert.Same(p.Transform, c.Transform.Parent);
+        Assert.DoesNotContain(c, _rt.Runtime.Scenes.ActiveScene.GetRootObjects());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 30f)]
+    [InlineData(0f, 0f, 270f)]
+    [InlineData(20f, 0f, 0f)]
+    [InlineData(0f, 45f, 0f)]
+    [InlineData(10f, 20f, 30f)]
+    public void Euler_round_trips_in_0_to_360(float x, float y, float z)
+    {
+        var e = Rotation.ToEuler(Rotation.Euler(x, y, z));
+        Assert.Equal(x, e.X, 2);
+        Assert.Equal(y, e.Y, 2);
+        Assert.Equal(z, e.Z, 2);
+    }
+
+    [Fact]
+    public void Negative_angles_read_back_wrapped()
+    {
+        var o = new SceneObject("a");
+        o.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        Assert.Equal(270f, o.Transform.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void Sibling_order_and_child_lookup()
+    {
+        var p = new SceneObject("p");
+        var a = new SceneObject("a", p.Transform);
+        var b = new SceneObject("b", p.Transform);
+        a.Transform.SetAsLastSibling();
+        Assert.Equal([b.Transform, a.Transform], p.Transform.Children);
+        Assert.Same(b.Transform, p.Transform.FindChild("b"));
+        b.Transform.SiblingIndex = 1;
+        Assert.Equal(0, a.Transform.SiblingIndex);
+    }
+}

@@ -1,0 +1,8 @@
+namespace SoundGen;
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
