@@ -22,6 +22,7 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions();
         _current = this;
         Time = new TimeState();
+        Assets = new AssetStore(Options.ContentRoot);
         Pointer = new PointerInput();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -53,6 +54,7 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
 
     internal Lifecycle Lifecycle { get; }
+    internal AssetStore Assets { get; }
     internal SceneLoader SceneLoader { get; }
     internal Cloner Cloner { get; }
     internal RoutineScheduler Routines { get; }

@@ -1,0 +1,110 @@
+namespace Sprig;
+
+/// <summary>The per-runtime asset cache over the content folder.</summary>
+internal sealed class AssetStore
+{
+    private readonly string? _root;
+    private readonly Dictionary<(string, Type), object?> _cache = [];
+    private readonly HashSet<string> _reportedMissing = [];
+
+    public AssetStore(string? contentRoot)
+    {
+        _root = contentRoot == null ? null : System.IO.Path.GetFullPath(contentRoot);
+    }
+
+    public string? Root => _root;
+
+    /// <summary>Maps a content-relative path to a full path inside the content folder, or null when it would leave it.</summary>
+    public string? Resolve(string contentPath)
+    {
+        if (_root == null || string.IsNullOrWhiteSpace(contentPath))
+            return null;
+        var normalized = contentPath.Replace('\\', '/');
+        if (System.IO.Path.IsPathRooted(normalized) || normalized.Split('/').Any(p => p == ".."))
+            return null;
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_root, normalized));
+        return full.StartsWith(_root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    public object? Load(string path, Type type, IAssetLoader[] loaders)
+    {
+        var key = (path, type);
+        if (_cache.TryGetValue(key, out var cached))
+            return cached;
+        var result = LoadUncached(path, type, loaders);
+        _cache[key] = result;
+        return result;
+    }
+
+    private object? LoadUncached(string path, Type type, IAssetLoader[] loaders)
+    {
+        var full = Resolve(path);
+        if (full == null)
+        {
+            if (_root != null)
+                Log.Error($"Refused asset path \"{path}\": it leaves the content folder.");
+            return null;
+        }
+        foreach (var loader in loaders)
+        {
+            if (!loader.CanLoad(type))
+                continue;
+            var hasExt = loader.Extensions.Any(e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase));
+            var candidates = hasExt ? [full] : loader.Extensions.Select(e => full + e);
+            foreach (var file in candidates)
+            {
+                if (!File.Exists(file))
+                    continue;
+                try
+                {
+                    var asset = loader.Load(file, path, type);
+                    if (asset is Asset a)
+                    {
+                        a.Path ??= StripExtension(path, loader.Extensions);
+                        if (a.Name.Length == 0)
+                            a.Name = System.IO.Path.GetFileNameWithoutExtension(file);
+                    }
+                    return asset;
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or FormatException or System.Text.Json.JsonException or InvalidOperationException)
+                {
+                    Log.Error($"Asset \"{path}\" ({file}) could not be loaded: {e.Message}");
+                    return null;
+                }
+            }
+        }
+        if (_reportedMissing.Add(path + "|" + type.Name))
+            Log.Warning($"Asset not found: \"{path}\" as {type.Name}.");
+        return null;
+    }
+
+    public List<object> LoadAll(string folder, Type type, IAssetLoader[] loaders)
+    {
+        var result = new List<object>();
+        var full = Resolve(folder);
+        if (full == null || !Directory.Exists(full))
+            return result;
+        var exts = loaders.Where(l => l.CanLoad(type)).SelectMany(l => l.Extensions).ToArray();
+        var files = Directory.EnumerateFiles(full, "*", SearchOption.AllDirectories)
+            .Select(f => System.IO.Path.GetRelativePath(_root!, f).Replace('\\', '/'))
+            .Where(f => exts.Any(e => f.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+            .OrderBy(f => f, StringComparer.Ordinal);
+        foreach (var rel in files)
+        {
+            var asset = Load(rel, type, loaders);
+            if (asset != null && type.IsInstanceOfType(asset))
+                result.Add(asset);
+        }
+        return result;
+    }
+
+    private static string StripExtension(string path, IReadOnlyList<string> exts)
+    {
+        foreach (var e in exts)
+        {
+            if (path.EndsWith(e, StringComparison.OrdinalIgnoreCase))
+                return path[..^e.Length];
+        }
+        return path;
+    }
+}
