@@ -11,4 +11,11 @@ internal sealed class UiSystem
     public void Layout()
     {
     }
+
+    /// <summary>Pointer phase: gives the interface the pointer first; true when it took this frame's pointer events.</summary>
+    public bool HandlePointer(PointerInput pointer)
+    {
+        _ = pointer;
+        return false;
+    }
 }
