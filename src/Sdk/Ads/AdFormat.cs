@@ -1,0 +1,11 @@
+namespace Sdk.Ads;
+
+public enum AdFormat
+{
+    AppOpen,
+    Banner,
+    MediumRectangle,
+    Interstitial,
+    Rewarded,
+    NativeOverlay,
+}

@@ -1,0 +1,3 @@
+namespace Sdk.Ads;
+
+public readonly record struct AdReward(string Type, double Amount);

@@ -1,0 +1,10 @@
+namespace Sdk.Ads;
+
+public enum ConsentStatus
+{
+    /// <summary>No information update has answered yet.</summary>
+    Unknown,
+    NotRequired,
+    Required,
+    Obtained,
+}

@@ -1,0 +1,6 @@
+namespace Sdk.Ads;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

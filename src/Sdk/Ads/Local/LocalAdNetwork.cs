@@ -1,0 +1,168 @@
+using System.Globalization;
+
+namespace Sdk.Ads;
+
+/// <summary>
+/// The primary ad network's stand-in: answers after the configured latencies, fills or fails as
+/// <see cref="AdOutcomes"/> decides, shows full-screen ads as <see cref="AdOverlay"/>s and banners as
+/// <see cref="IScreenBanner"/>s, and records everything in ads.jsonl.
+/// </summary>
+public sealed class LocalAdNetwork : IAdNetwork
+{
+    public const string AdapterName = "local-sim";
+    internal const string NetworkName = "primary";
+
+    private readonly ServiceLog _log;
+    private readonly LocalAdConsent _consent;
+    private bool _raiseOnMainThread;
+    private int _responses;
+
+    public LocalAdNetwork(SdkContext context)
+    {
+        Context = context;
+        _log = new ServiceLog(context.Host, "ads");
+        _consent = new LocalAdConsent(context);
+    }
+
+    public bool RaiseEventsOnMainThread
+    {
+        get => _raiseOnMainThread;
+        set
+        {
+            // The stand-in always answers on the main thread; the option is kept so a test can see it was set.
+            _raiseOnMainThread = value;
+            Records.Add(NetworkName, "option", detail: "raiseEventsOnMainThread=" + (value ? "true" : "false"));
+        }
+    }
+
+    public IAdConsent Consent => _consent;
+
+    public bool IsInitialized { get; private set; }
+
+    public AdRecorder Records => Context.AdRecords;
+
+    public AdOutcomes Outcomes => Context.AdOutcomes;
+
+    internal SdkContext Context { get; }
+
+    internal ISdkHost Host => Context.Host;
+
+    internal ServiceSettings Settings => Context.Settings;
+
+    public event Action<AppState>? AppStateChanged;
+
+    /// <summary>The app went to or came back from the background (window minimised or restored, or a developer action).</summary>
+    public void NotifyAppState(AppState state)
+    {
+        Records.Add(NetworkName, "app-state", detail: state == AppState.Background ? "background" : "foreground");
+        AppStateChanged?.Invoke(state);
+    }
+
+    public void Initialize(Action<InitializationStatus?> initialized)
+    {
+        ArgumentNullException.ThrowIfNull(initialized);
+        var mode = Settings.Get(SettingKeys.AdsInit);
+        Records.Add(NetworkName, "initialize", detail: mode);
+        if (mode == "never")
+        {
+            _log.Warning("the network will never report ready (ads.init is \"never\")");
+            return;
+        }
+        Host.PostDelayed(IsInitialized ? 0 : Settings.Get(SettingKeys.AdsReadySeconds), () =>
+        {
+            IsInitialized = true;
+            Records.Add(NetworkName, "ready", detail: mode);
+            initialized(mode == "ready-without-status" ? null : StatusFor(mode));
+        });
+    }
+
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> completed) =>
+        Load<IInterstitialAd>(AdFormat.Interstitial, adUnitId, completed, info => new LocalInterstitialAd(this, adUnitId, info));
+
+    public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> completed) =>
+        Load<IRewardedAd>(AdFormat.Rewarded, adUnitId, completed, info => new LocalRewardedAd(this, adUnitId, info));
+
+    public void LoadAppOpen(string adUnitId, AdRequest request, Action<IAppOpenAd?, AdError?> completed) =>
+        Load<IAppOpenAd>(AdFormat.AppOpen, adUnitId, completed, info => new LocalAppOpenAd(this, adUnitId, info));
+
+    public void LoadNativeOverlay(string adUnitId, AdRequest request, NativeAdOptions options, Action<INativeOverlayAd?, AdError?> completed) =>
+        Load<INativeOverlayAd>(AdFormat.NativeOverlay, adUnitId, completed, info => new LocalNativeOverlayAd(this, adUnitId, info));
+
+    public IBannerView CreateBanner(string adUnitId, AdSize size, ScreenPlacement placement)
+    {
+        var format = size == AdSize.MediumRectangle ? AdFormat.MediumRectangle : AdFormat.Banner;
+        Records.Add(NetworkName, "create", format, adUnitId, $"{size.Width}x{size.Height} {placement.Position}");
+        return new LocalBannerView(this, format, adUnitId ?? "", size, placement);
+    }
+
+    /// <summary>Why a load cannot start, or null when it can.</summary>
+    internal AdError? RefuseLoad(string? adUnitId)
+    {
+        if (string.IsNullOrWhiteSpace(adUnitId))
+            return new AdError(AdErrorCode.InvalidRequest, "the ad unit id is empty");
+        if (!IsInitialized)
+            return new AdError(AdErrorCode.NotReady, "the network has not reported ready");
+        return null;
+    }
+
+    internal ResponseInfo NewResponse(AdFormat format, string adUnitId) =>
+        new("local-" + (++_responses).ToString(CultureInfo.InvariantCulture), adUnitId, format, ResponseInfo.LocalSourceName);
+
+    internal static AdError ErrorFor(AdLoadOutcome outcome) => outcome switch
+    {
+        AdLoadOutcome.NoFill => new AdError(AdErrorCode.NoFill, "no ad to show (simulated no fill)"),
+        AdLoadOutcome.Network => new AdError(AdErrorCode.Network, "simulated network error"),
+        AdLoadOutcome.Timeout => new AdError(AdErrorCode.Timeout, "simulated time-out"),
+        _ => new AdError(AdErrorCode.Internal, "simulated internal error"),
+    };
+
+    private void Load<TAd>(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, Func<ResponseInfo, TAd> create)
+        where TAd : class
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        Records.Add(NetworkName, "load", format, adUnitId, "consent " + _consent.Status);
+        if (RefuseLoad(adUnitId) is { } refused)
+        {
+            Host.Post(() => Fail(format, adUnitId, refused, completed));
+            return;
+        }
+        // Decided at request time, so scripted outcomes follow the order of the requests.
+        var outcome = Outcomes.NextLoad(format);
+        Host.PostDelayed(Settings.Get(SettingKeys.AdsLoadSeconds), () =>
+        {
+            switch (outcome)
+            {
+                case AdLoadOutcome.Fill:
+                    var ad = create(NewResponse(format, adUnitId));
+                    Records.Add(NetworkName, "loaded", format, adUnitId);
+                    completed(ad, null);
+                    break;
+                case AdLoadOutcome.Empty:
+                    Records.Add(NetworkName, "load-empty", format, adUnitId);
+                    completed(null, null);
+                    break;
+                default:
+                    Fail(format, adUnitId, ErrorFor(outcome), completed);
+                    break;
+            }
+        });
+    }
+
+    private void Fail<TAd>(AdFormat format, string adUnitId, AdError error, Action<TAd?, AdError?> completed)
+        where TAd : class
+    {
+        Records.Add(NetworkName, "load-failed", format, adUnitId, error.ToString());
+        completed(null, error);
+    }
+
+    private static InitializationStatus StatusFor(string mode)
+    {
+        var adapters = new Dictionary<string, AdapterStatus>
+        {
+            [AdapterName] = new(AdapterState.Ready, "simulated adapter", 0),
+        };
+        if (mode == "partial")
+            adapters[AdapterName + "-bidding"] = new(AdapterState.NotReady, "simulated adapter that did not start", 0);
+        return new InitializationStatus(adapters);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Sdk.Ads;
+
+internal sealed class LocalAppOpenAd : LocalFullScreenAd, IAppOpenAd
+{
+    public LocalAppOpenAd(LocalAdNetwork network, string adUnitId, ResponseInfo responseInfo)
+        : base(network, AdFormat.AppOpen, adUnitId, responseInfo)
+    {
+        ExpiresAt = LoadedAt + network.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds);
+    }
+
+    public double ExpiresAt { get; }
+
+    public bool IsExpired => Network.Host.RealTime >= ExpiresAt;
+
+    protected override bool IsStale => IsExpired;
+
+    public void Show() => ShowCore(null, Network.Settings.Get(SettingKeys.AdsAppOpenCloseSeconds), null);
+}
