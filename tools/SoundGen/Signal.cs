@@ -66,6 +66,21 @@ internal sealed class Signal
     public Signal Bubble(double start, double freq, double amp, double duration = 0.05, double rise = 0.8)
         => Tone(start, duration, freq, freq * (1 + rise), Wave.Sine, amp, Envelope.Pluck(0.002, duration / 3));
 
+    /// <summary>Bubbles scattered over a span, their pitch drifting from one range to another.</summary>
+    public Signal Bubbles(Rng rng, double start, double span, int count,
+        double lowFrom, double highFrom, double lowTo, double highTo, double amp, double minLen = 0.03, double maxLen = 0.08)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            double share = rng.Next();
+            double low = lowFrom + ((lowTo - lowFrom) * share);
+            double high = highFrom + ((highTo - highFrom) * share);
+            Bubble(start + (share * span), rng.Range(low, high), amp * rng.Range(0.4, 1), rng.Range(minLen, maxLen), rng.Range(0.4, 1.2));
+        }
+
+        return this;
+    }
+
     /// <summary>A very short bright transient.</summary>
     public Signal Click(double start, double amp, Rng rng, double highPass = 2500, double length = 0.006)
         => Noise(start, length, amp, Envelope.Pluck(0.0003, length / 3), NoiseFilter.High(highPass), rng);
