@@ -160,9 +160,17 @@ public sealed class Runtime : IDisposable
     /// <summary>Immediate-mode overlay pass, after drawing.</summary>
     public void RunGuiPass() => Lifecycle.Guis.ForEach(static b => b.CallGui());
 
+    /// <summary>Destroys every object (their disable and destroy hooks run), so static references read as missing.</summary>
     public void Dispose()
     {
-        if (_current == this)
-            _current = null;
+        if (_current != this)
+            return;
+        foreach (var scene in Scenes.AllScenes().ToArray())
+        {
+            foreach (var root in scene.GetRootObjects())
+                Lifecycle.DestroyNow(root);
+        }
+        Lifecycle.FlushDestroys();
+        _current = null;
     }
 }

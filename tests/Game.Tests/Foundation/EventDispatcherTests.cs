@@ -1,0 +1,97 @@
+namespace Game.Tests.Foundation;
+
+public sealed class EventDispatcherTests
+{
+    private sealed class Handler : IEventHandler
+    {
+        public readonly List<object[]> Seen = [];
+
+        public void OnEventDispatched(object[] args) => Seen.Add(args);
+    }
+
+    [Fact]
+    public void Handler_gets_the_name_first_then_the_payload()
+    {
+        var h = new Handler();
+        EventDispatcher.Instance.Subcribe("t-payload", h);
+        EventDispatcher.Instance.Dispatch("t-payload");
+        EventDispatcher.Instance.Dispatch("t-payload", 7, "x");
+        Assert.Equal(["t-payload"], h.Seen[0]);
+        Assert.Equal(["t-payload", 7, "x"], h.Seen[1]);
+        EventDispatcher.Instance.Unsubcribe("t-payload", h);
+    }
+
+    [Fact]
+    public void Double_subscription_runs_twice_and_one_removal_removes_one()
+    {
+        var h = new Handler();
+        EventDispatcher.Instance.Subcribe("t-double", h);
+        EventDispatcher.Instance.Subcribe("t-double", h);
+        EventDispatcher.Instance.Dispatch("t-double");
+        Assert.Equal(2, h.Seen.Count);
+        EventDispatcher.Instance.Unsubcribe("t-double", h);
+        EventDispatcher.Instance.Dispatch("t-double");
+        Assert.Equal(3, h.Seen.Count);
+        EventDispatcher.Instance.Unsubcribe("t-double", h);
+        EventDispatcher.Instance.Dispatch("t-double");
+        Assert.Equal(3, h.Seen.Count);
+    }
+
+    [Fact]
+    public void Changes_during_a_dispatch_apply_from_the_next_one()
+    {
+        var order = new List<string>();
+        EventDispatcher.EventDispatcherEvent late = _ => order.Add("late");
+        EventDispatcher.EventDispatcherEvent second = _ => order.Add("second");
+        EventDispatcher.EventDispatcherEvent first = null!;
+        first = _ =>
+        {
+            order.Add("first");
+            EventDispatcher.Instance.Unsubcribe("t-during", second);
+            EventDispatcher.Instance.Subcribe("t-during", late);
+        };
+        EventDispatcher.Instance.Subcribe("t-during", first);
+        EventDispatcher.Instance.Subcribe("t-during", second);
+        EventDispatcher.Instance.Dispatch("t-during");
+        Assert.Equal(["first", "second"], order);
+        EventDispatcher.Instance.Unsubcribe("t-during", first);
+        EventDispatcher.Instance.Dispatch("t-during");
+        Assert.Equal(["first", "second", "late"], order);
+    }
+
+    [Fact]
+    public void Unknown_names_and_missing_handlers_are_silent()
+    {
+        EventDispatcher.Instance.Dispatch("t-nobody");
+        EventDispatcher.Instance.Unsubcribe("t-nobody", new Handler());
+        EventDispatcher<int>.RemoveListener("t-nobody", _ => { });
+        EventDispatcher<int>.DispatchEvent("t-nobody", 1);
+    }
+
+    [Fact]
+    public void Typed_names_are_exact_and_removal_of_the_last_listener_silences_the_name()
+    {
+        var got = new List<int>();
+        Action<int> listener = got.Add;
+        EventDispatcher<int>.AddListener("INTER_CLOSED", listener);
+        EventDispatcher<int>.DispatchEvent("inter_closed", 1);
+        EventDispatcher<int>.DispatchEvent("INTER_CLOSED", 2);
+        EventDispatcher<int>.RemoveListener("INTER_CLOSED", listener);
+        EventDispatcher<int>.DispatchEvent("INTER_CLOSED", 3);
+        Assert.Equal([2], got);
+    }
+
+    [Fact]
+    public void A_throwing_handler_stops_the_rest_and_reaches_the_caller()
+    {
+        var ran = false;
+        EventDispatcher.EventDispatcherEvent boom = _ => throw new InvalidOperationException("x");
+        EventDispatcher.EventDispatcherEvent after = _ => ran = true;
+        EventDispatcher.Instance.Subcribe("t-throw", boom);
+        EventDispatcher.Instance.Subcribe("t-throw", after);
+        Assert.Throws<InvalidOperationException>(() => EventDispatcher.Instance.Dispatch("t-throw"));
+        Assert.False(ran);
+        EventDispatcher.Instance.Unsubcribe("t-throw", boom);
+        EventDispatcher.Instance.Unsubcribe("t-throw", after);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Game.Tests;
+
+/// <summary>A fresh headless runtime per test, stepped at a fixed delta.</summary>
+public sealed class GameRuntime : IDisposable
+{
+    public GameRuntime(string? contentRoot = null, string? dataDirectory = null)
+    {
+        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+    }
+
+    public Runtime Runtime { get; }
+
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Step(dt);
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}
