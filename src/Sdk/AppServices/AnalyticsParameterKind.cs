@@ -1,0 +1,8 @@
+namespace Sdk.AppServices;
+
+public enum AnalyticsParameterKind
+{
+    Text,
+    Integer,
+    Floating,
+}

@@ -1,0 +1,9 @@
+namespace Sdk.AppServices;
+
+public enum FetchStatus
+{
+    NoFetchYet,
+    Success,
+    Failure,
+    Pending,
+}

@@ -1,0 +1,3 @@
+namespace Sdk.AppServices;
+
+public sealed record PushMessage(string From, string? Title, string? Body, IReadOnlyDictionary<string, string> Data);

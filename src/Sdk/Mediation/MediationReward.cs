@@ -1,0 +1,3 @@
+namespace Sdk.Mediation;
+
+public readonly record struct MediationReward(string Label, int Amount);
