@@ -1,0 +1,7 @@
+namespace Sdk.Android;
+
+public enum PermissionAnswer
+{
+    Granted,
+    Denied,
+}

@@ -1,0 +1,42 @@
+namespace Sdk.Haptics;
+
+/// <summary>Haptics stand-in: no motor on a desktop, so each call is kept (for tests and an on-screen tick) and logged.</summary>
+public sealed class LocalHaptics : IHaptics
+{
+    private readonly ISdkHost _host;
+    private readonly List<HapticCall> _calls = [];
+
+    public LocalHaptics(SdkContext context)
+    {
+        _host = context.Host;
+    }
+
+    public bool Enabled { get; set; } = true;
+
+    public IReadOnlyList<HapticCall> Calls => _calls;
+
+    /// <summary>The latest pulse that played, for a window that shows a tick.</summary>
+    public HapticCall? LastPlayed { get; private set; }
+
+    public void Selection() => Pulse(HapticKind.Selection, Enabled);
+
+    public void SoftImpact() => Pulse(HapticKind.SoftImpact, Enabled);
+
+    public void MediumImpact() => Pulse(HapticKind.MediumImpact, Enabled);
+
+    public void Success() => Pulse(HapticKind.Success, Enabled);
+
+    public void Failure() => Pulse(HapticKind.Failure, Enabled);
+
+    public void DeviceVibrate() => Pulse(HapticKind.DeviceVibration, true);
+
+    private void Pulse(HapticKind kind, bool plays)
+    {
+        var call = new HapticCall(_host.RealTime, kind, plays);
+        _calls.Add(call);
+        if (!plays)
+            return;
+        LastPlayed = call;
+        _host.Log(SdkLogLevel.Info, "[haptics] " + kind);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Sdk.StoreReview;
+
+public enum ReviewErrorCode
+{
+    None,
+    Unavailable,
+    InvalidTicket,
+    Internal,
+}
