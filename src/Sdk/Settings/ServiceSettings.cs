@@ -120,6 +120,11 @@ public sealed class ServiceSettings
             warn($"\"{section.Name}\" in {FileName} should hold an object of settings; ignored");
             return;
         }
+        if (!SettingKeys.All.Any(key => key.Section == section.Name))
+        {
+            warn($"unknown section \"{section.Name}\" in {FileName}; ignored");
+            return;
+        }
         foreach (var entry in section.Value.EnumerateObject())
         {
             var name = section.Name + "." + entry.Name;

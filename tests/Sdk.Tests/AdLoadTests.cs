@@ -1,0 +1,95 @@
+using Sdk.Ads;
+
+namespace Sdk.Tests;
+
+public class AdLoadTests
+{
+    [Theory]
+    [InlineData(AdLoadOutcome.Fill, true, null)]
+    [InlineData(AdLoadOutcome.NoFill, false, AdErrorCode.NoFill)]
+    [InlineData(AdLoadOutcome.Network, false, AdErrorCode.Network)]
+    [InlineData(AdLoadOutcome.Timeout, false, AdErrorCode.Timeout)]
+    [InlineData(AdLoadOutcome.Internal, false, AdErrorCode.Internal)]
+    [InlineData(AdLoadOutcome.Empty, false, null)]
+    public void A_load_answers_once_after_its_latency_with_the_scripted_outcome(AdLoadOutcome outcome, bool filled, AdErrorCode? code)
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        rig.Local.Ads.Outcomes.ScriptLoads(AdFormat.Interstitial, outcome);
+        var answers = new List<(IInterstitialAd? Ad, AdError? Error)>();
+
+        rig.Local.Ads.LoadInterstitial("inter-home", new AdRequest(), (ad, error) => answers.Add((ad, error)));
+        rig.Host.Advance(0.99);
+        Assert.Empty(answers);
+        rig.Host.Advance(10);
+
+        var (ad, error) = Assert.Single(answers);
+        Assert.Equal(filled, ad != null);
+        Assert.Equal(code, error?.Code);
+        if (ad != null)
+        {
+            Assert.True(ad.CanShow);
+            Assert.Equal(ResponseInfo.LocalSourceName, ad.ResponseInfo.LoadedAdapterSourceName);
+        }
+    }
+
+    [Theory]
+    [InlineData("", true, AdErrorCode.InvalidRequest)]
+    [InlineData("  ", true, AdErrorCode.InvalidRequest)]
+    [InlineData("rewarded-1", false, AdErrorCode.NotReady)]
+    public void A_load_that_cannot_start_fails_through_its_callback_not_by_throwing(string adUnitId, bool started, AdErrorCode code)
+    {
+        using var rig = new Rig();
+        if (started)
+            rig.StartAds();
+        AdError? error = null;
+        var calls = 0;
+
+        rig.Local.Ads.LoadRewarded(adUnitId, new AdRequest(), (_, e) => { calls++; error = e; });
+        rig.Host.Advance(5);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(code, error?.Code);
+    }
+
+    [Fact]
+    public void Script_then_setting_script_then_fill_rate_decide_in_request_order()
+    {
+        using var rig = new Rig(settings =>
+        {
+            settings.Set(SettingKeys.AdsLoadScript, "network, bogus, no-fill");
+            settings.Set(SettingKeys.AdsFillRate, 0.0);
+            settings.Set(SettingKeys.AdsLoadError, "timeout");
+        });
+        rig.StartAds();
+        rig.Local.Ads.Outcomes.ScriptLoads(AdFormat.AppOpen, AdLoadOutcome.Fill);
+        var codes = new List<string>();
+
+        for (var i = 0; i < 4; i++)
+            rig.Local.Ads.LoadAppOpen("aoa", new AdRequest(), (ad, error) => codes.Add(ad != null ? "fill" : error!.Code.ToString()));
+        rig.Host.Advance(5);
+
+        Assert.Equal(["fill", "Network", "NoFill", "Timeout"], codes);
+        Assert.True(rig.Host.HasLog(SdkLogLevel.Warning, "bogus"));
+    }
+
+    [Fact]
+    public void The_seeded_fill_rate_repeats_exactly_from_run_to_run()
+    {
+        static string Run()
+        {
+            using var rig = new Rig(settings => settings.Set(SettingKeys.AdsFillRate, 0.5));
+            rig.StartAds();
+            var seen = "";
+            for (var i = 0; i < 32; i++)
+                rig.Local.Ads.LoadInterstitial("i", new AdRequest(), (ad, _) => seen += ad != null ? "F" : "-");
+            rig.Host.Advance(5);
+            return seen;
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
+        Assert.Contains("F", first, StringComparison.Ordinal);
+        Assert.Contains("-", first, StringComparison.Ordinal);
+    }
+}
