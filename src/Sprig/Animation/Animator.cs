@@ -1,0 +1,156 @@
+namespace Sprig.Animation;
+
+/// <summary>
+/// Plays clips on its object and the objects below it, by named states. Its states are scene data
+/// (<see cref="States"/>, <see cref="DefaultState"/>).
+///
+/// Lifecycle: enabling it (with its object active) plays the default state from the start (the first state
+/// when <see cref="DefaultState"/> is empty); each frame's animation pass, after tweens and before late hooks,
+/// advances it on scaled time (or unscaled with <see cref="UnscaledTime"/>), applies the pose and fires clip
+/// events on the behaviours of its object; disabling it stops playback and leaves the pose where it is.
+/// <see cref="Play"/> while disabled does nothing, since enabling starts the default state anyway.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public List<AnimatorState> States = [];
+    public string DefaultState = "";
+    public float Speed = 1f;
+    public bool UnscaledTime;
+
+    private ClipPlayer? _player;
+    private AnimatorState? _current;
+    private Host? _host;
+
+    /// <summary>Raised with the state's name at each loop end of a looping state and at the end of a once state.</summary>
+    public event Action<string>? ClipEnded;
+
+    public string? CurrentState => _current?.Name;
+
+    public AnimationClip? CurrentClip => _current?.Clip;
+
+    public bool IsPlaying => _player != null && _player.IsPlaying;
+
+    /// <summary>Position in the current pass of the current state, 0 to 1. Setting it jumps without firing events.</summary>
+    public float NormalizedTime
+    {
+        get => _player?.NormalizedTime ?? 0f;
+        set
+        {
+            if (_player != null)
+                _player.NormalizedTime = value;
+        }
+    }
+
+    public bool HasState(string name) => FindState(name) != null;
+
+    /// <summary>
+    /// Plays the state <paramref name="stateName"/> (or, failing that, the state whose clip has that name) from
+    /// <paramref name="normalizedTime"/>. An unknown name is logged and changes nothing.
+    /// </summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        var state = FindState(stateName);
+        if (state == null)
+        {
+            Log.Warning($"Animator on '{Object.Name}': no state named '{stateName}'.", this);
+            return;
+        }
+        Begin(state, normalizedTime);
+    }
+
+    /// <summary>States switch at once; there is no blending.</summary>
+    public void CrossFade(string stateName, float durationSeconds) => Play(stateName);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _player ??= CreatePlayer();
+        _host ??= new Host(this);
+        Runtime.Current.Animation.Add(_host);
+        var state = DefaultState.Length > 0 ? FindState(DefaultState) : States.Count > 0 ? States[0] : null;
+        if (state == null)
+        {
+            if (DefaultState.Length > 0)
+                Log.Warning($"Animator on '{Object.Name}': default state '{DefaultState}' is not one of its states.", this);
+            return;
+        }
+        Begin(state, 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _player?.Stop();
+        if (_host != null)
+            Runtime.Current.Animation.Remove(_host);
+    }
+
+    private ClipPlayer CreatePlayer()
+    {
+        var p = new ClipPlayer(Transform);
+        p.PassEnded += OnPassEnded;
+        return p;
+    }
+
+    private void Begin(AnimatorState state, float normalizedTime)
+    {
+        _current = state;
+        if (state.Clip == null)
+        {
+            Log.Warning($"Animator on '{Object.Name}': state '{state.Name}' has no clip.", this);
+            _player!.Stop();
+            return;
+        }
+        _player!.Play(state.Clip, state.Loops, normalizedTime);
+    }
+
+    private AnimatorState? FindState(string name)
+    {
+        foreach (var s in States)
+        {
+            if (s != null && s.Name == name)
+                return s;
+        }
+        foreach (var s in States)
+        {
+            if (s?.Clip != null && s.Clip.Name == name)
+                return s;
+        }
+        return null;
+    }
+
+    private void OnPassEnded(ClipPlayer player)
+    {
+        var name = _current?.Name;
+        if (name != null)
+            ClipEnded?.Invoke(name);
+    }
+
+    private void Advance(float scaled, float unscaled)
+    {
+        var p = _player;
+        if (p == null)
+            return;
+        p.Speed = Speed * (_current?.Speed ?? 1f);
+        p.Advance(UnscaledTime ? unscaled : scaled);
+    }
+
+    // Keeps the frame pass's bookkeeping off the component's public surface.
+    private sealed class Host : IAnimated
+    {
+        private readonly Animator _owner;
+
+        public Host(Animator owner)
+        {
+            _owner = owner;
+        }
+
+        public int AnimationSlot { get; set; } = -1;
+
+        public void Advance(float scaledDelta, float unscaledDelta) => _owner.Advance(scaledDelta, unscaledDelta);
+
+        public override string ToString() => _owner.ToString();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Sprig.Animation;
+
+public enum EventArgumentKind
+{
+    None,
+    Number,
+    Text,
+    Bool,
+}

@@ -1,0 +1,134 @@
+namespace Sprig.Animation;
+
+/// <summary>
+/// Plays the named animations of a <see cref="SkeletonData"/> on the bones below its object: each bone is a
+/// child transform, reached by the same paths the clips use. One track (0) plays at a time.
+///
+/// Lifecycle: on wake, <see cref="AnimationName"/> (when set) starts on track 0 with <see cref="Loop"/>.
+/// While enabled, each frame's animation pass advances the track by the scaled frame time × <see cref="TimeScale"/>
+/// (unscaled with <see cref="UnscaledTime"/>) and poses the bones. Disabling it holds the pose and the time;
+/// enabling it again carries on. <see cref="SetAnimation"/> works enabled or not and takes effect as soon as
+/// the component runs. <see cref="AnimationCompleted"/> is raised at each loop end and at the end of a once
+/// animation.
+/// </summary>
+public sealed class SkeletalAnimator : Behaviour
+{
+    public SkeletonData? Skeleton;
+    public string AnimationName = "";
+    public bool Loop = true;
+    public float TimeScale = 1f;
+    public bool UnscaledTime;
+
+    private ClipPlayer? _player;
+    private string? _current;
+    private Host? _host;
+
+    /// <summary>Raised with the animation's name at each loop end and at the end of a once animation.</summary>
+    public event Action<string>? AnimationCompleted;
+
+    /// <summary>The skeleton's animation names in authored order (empty without a skeleton).</summary>
+    public IReadOnlyList<string> AnimationNames => Skeleton?.AnimationNames ?? [];
+
+    /// <summary>The animation on track 0, or null when the track is empty.</summary>
+    public string? CurrentAnimation => _current;
+
+    public bool IsPlaying => _player != null && _player.IsPlaying;
+
+    /// <summary>Seconds into the current pass of track 0.</summary>
+    public float TrackTime => _player?.Time ?? 0f;
+
+    public bool HasAnimation(string name) => Skeleton != null && Skeleton.HasAnimation(name);
+
+    /// <summary>
+    /// Replaces what track <paramref name="track"/> plays with <paramref name="name"/> from its start. Only track 0
+    /// exists; another track, a missing skeleton or an unknown name is logged and changes nothing.
+    /// </summary>
+    public bool SetAnimation(int track, string name, bool loop)
+    {
+        if (track != 0)
+        {
+            Log.Warning($"Skeletal animator on '{Object.Name}': only track 0 is supported, not {track}.", this);
+            return false;
+        }
+        var clip = Skeleton?.FindAnimation(name);
+        if (clip == null)
+        {
+            Log.Warning(Skeleton == null
+                ? $"Skeletal animator on '{Object.Name}' has no skeleton; cannot play '{name}'."
+                : $"Skeletal animator on '{Object.Name}': skeleton '{Skeleton.Name}' has no animation '{name}'.", this);
+            return false;
+        }
+        _player ??= CreatePlayer();
+        _current = name;
+        _player.Play(clip, loop);
+        return true;
+    }
+
+    /// <summary>Empties track 0; the bones keep their last pose.</summary>
+    public void ClearTrack(int track)
+    {
+        if (track != 0)
+            return;
+        _player?.Stop();
+        _current = null;
+    }
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (AnimationName.Length > 0)
+            SetAnimation(0, AnimationName, Loop);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _host ??= new Host(this);
+        Runtime.Current.Animation.Add(_host);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_host != null)
+            Runtime.Current.Animation.Remove(_host);
+    }
+
+    private ClipPlayer CreatePlayer()
+    {
+        var p = new ClipPlayer(Transform);
+        p.PassEnded += OnPassEnded;
+        return p;
+    }
+
+    private void OnPassEnded(ClipPlayer player)
+    {
+        if (_current != null)
+            AnimationCompleted?.Invoke(_current);
+    }
+
+    private void Advance(float scaled, float unscaled)
+    {
+        var p = _player;
+        if (p == null)
+            return;
+        p.Speed = TimeScale;
+        p.Advance(UnscaledTime ? unscaled : scaled);
+    }
+
+    private sealed class Host : IAnimated
+    {
+        private readonly SkeletalAnimator _owner;
+
+        public Host(SkeletalAnimator owner)
+        {
+            _owner = owner;
+        }
+
+        public int AnimationSlot { get; set; } = -1;
+
+        public void Advance(float scaledDelta, float unscaledDelta) => _owner.Advance(scaledDelta, unscaledDelta);
+
+        public override string ToString() => _owner.ToString();
+    }
+}
