@@ -46,11 +46,11 @@ public class AttributionTests
         using var rig = new Rig();
         rig.Local.Attribution.Initialize(new AttributionConfig(SecretTests.GoodToken, AttributionEnvironment.Production));
 
-        rig.Local.Attribution.TrackAdRevenue(new AdRevenue("admob_sdk") { Revenue = 0.0015, Currency = "USD" });
+        rig.Local.Attribution.TrackAdRevenue(new AdRevenue("banner_sdk") { Revenue = 0.0015, Currency = "USD" });
 
         using var line = JsonDocument.Parse(rig.Lines(RecordFiles.Attribution)[^1]);
         Assert.Equal("ad-revenue", line.RootElement.GetProperty("type").GetString());
-        Assert.Equal("admob_sdk", line.RootElement.GetProperty("source").GetString());
+        Assert.Equal("banner_sdk", line.RootElement.GetProperty("source").GetString());
         Assert.Equal(0.0015, line.RootElement.GetProperty("revenue").GetDouble());
         Assert.Equal("USD", line.RootElement.GetProperty("currency").GetString());
     }

@@ -89,7 +89,7 @@ public class MediationTests
         rig.Host.Advance(1);
         Assert.True(rewarded.IsReady("rw"));
 
-        rewarded.Show("rw", "Admob_Reward");
+        rewarded.Show("rw", "Reward_Popup");
         rig.Host.Advance(closeAt);
         Assert.True(((AdOverlay)rig.Overlays.Current!).Close());
         rig.Host.RunPending();

@@ -53,7 +53,7 @@ public class SecretTests
 
         for (var i = 0; i < 3; i++)
             attribution.Initialize(new AttributionConfig(token, AttributionEnvironment.Production) { AttributionChanged = _ => answers++ });
-        attribution.TrackAdRevenue(new AdRevenue("admob_sdk") { Revenue = 0.0015, Currency = "USD" });
+        attribution.TrackAdRevenue(new AdRevenue("banner_sdk") { Revenue = 0.0015, Currency = "USD" });
         rig.Host.Advance(10);
 
         Assert.False(attribution.IsStarted);

@@ -13,7 +13,7 @@ public class VendorTests
         vendor.SetCommonProperty("current_level", 3);
         vendor.Record("level_start", [new("level", 3), new("play_type", "home_lv"), new("lose_by", null)]);
         vendor.SetCommonProperty("current_level", 4);
-        vendor.SetCommonProperty("firebase_exp", "null");
+        vendor.SetCommonProperty("connection_type", "offline");
         vendor.Record("level_end", [new("level", 3), new("remain_duration", 100456)]);
         Assert.Empty(rig.Lines(RecordFiles.VendorEvents));
 
@@ -24,7 +24,7 @@ public class VendorTests
         Assert.Equal(["level_start", "level_end", "ad_click"], lines.Select(l => l.GetProperty("name").GetString()));
         Assert.Equal("""{"level":3,"play_type":"home_lv","lose_by":null}""", lines[0].GetProperty("parameters").GetRawText());
         Assert.Equal("""{"current_level":3}""", lines[0].GetProperty("common").GetRawText());
-        Assert.Equal("""{"current_level":4,"firebase_exp":"null"}""", lines[1].GetProperty("common").GetRawText());
+        Assert.Equal("""{"current_level":4,"connection_type":"offline"}""", lines[1].GetProperty("common").GetRawText());
         Assert.Empty(vendor.Queued);
     }
 
