@@ -1,14 +1,176 @@
+using System.Numerics;
+using Sprig.Physics;
+using Sprig.Rendering;
+
 namespace Sprig;
 
-/// <summary>Sends the pointer to the UI first, then to the topmost collider.</summary>
+/// <summary>
+/// Sends the pointer to the UI first, then to the topmost collider. Runs once per frame, after the fixed steps.
+///
+/// The rule:
+/// <list type="number">
+/// <item>The UI sees the pointer every frame. When it reports a raycast-target element under a new press,
+/// the press is the UI's and no collider hears of it.</item>
+/// <item>Otherwise a press converts the pointer's screen point to the world through <see cref="Camera.Main"/>
+/// (no camera, no press) and takes every collider containing that point, triggers included, on any layer.</item>
+/// <item>Of those the topmost wins: the one whose object (or nearest ancestor) has a renderer beats one without;
+/// between two with renderers, the later sorting layer (project order), then the higher order in layer;
+/// then the smaller world z of the collider's transform (the camera looks along +Z, so smaller z is nearer);
+/// then the collider created later, as it would be drawn later. A collider without pointer hooks still wins
+/// and so blocks what lies beneath it.</item>
+/// <item>The winner's object is pressed: its enabled behaviours get the press hook on that frame, the drag hook
+/// on every following frame while the pointer stays down (moving or not, on or off the collider), and the
+/// release hook on the frame it goes up, wherever the pointer is then.</item>
+/// </list>
+/// </summary>
 internal sealed class PointerRouter
 {
+    private readonly Runtime _runtime;
+    private readonly List<Collider2D> _under = [];
+    private readonly List<Behaviour> _receivers = [];
+
     public PointerRouter(Runtime runtime)
     {
-        _ = runtime;
+        _runtime = runtime;
     }
+
+    private enum Kind
+    {
+        Down,
+        Drag,
+        Up,
+    }
+
+    /// <summary>The object holding the current press, or null.</summary>
+    public SceneObject? Pressed { get; private set; }
+
+    public Collider2D? PressedCollider { get; private set; }
+
+    /// <summary>World point of the last press the UI did not take (z 0).</summary>
+    public Vector3 PressPoint { get; private set; }
 
     public void Route()
     {
+        var pointer = _runtime.Pointer;
+        var uiTook = _runtime.Ui.HandlePointer(pointer);
+        if (pointer.WentDown)
+        {
+            Pressed = null;
+            PressedCollider = null;
+            if (!uiTook)
+                Press(pointer.Position);
+            return;
+        }
+        var held = Pressed;
+        if (held == null)
+            return;
+        if (held.IsDestroyed)
+        {
+            Pressed = null;
+            PressedCollider = null;
+            return;
+        }
+        if (pointer.WentUp || !pointer.IsDown)
+        {
+            Pressed = null;
+            PressedCollider = null;
+            Send(held, Kind.Up);
+        }
+        else
+        {
+            Send(held, Kind.Drag);
+        }
+    }
+
+    private void Press(Vector2 screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null)
+            return;
+        var world = cam.ScreenToWorld(screen);
+        PressPoint = world;
+        var top = Pick(new Vector2(world.X, world.Y));
+        if (top == null)
+            return;
+        Pressed = top.Object;
+        PressedCollider = top;
+        Send(top.Object, Kind.Down);
+    }
+
+    /// <summary>The topmost collider containing the world point, by the rule above.</summary>
+    public Collider2D? Pick(Vector2 point)
+    {
+        var q = _runtime.Physics.Queries;
+        q.Overlap(q.Point(point), _under, null, Physics2D.AllLayers, triggers: true);
+        Collider2D? best = null;
+        Renderer? bestRenderer = null;
+        foreach (var c in _under)
+        {
+            var r = c.Object.GetComponentInParent<Renderer>();
+            if (best == null || Above(c, r, best, bestRenderer))
+            {
+                best = c;
+                bestRenderer = r;
+            }
+        }
+        _under.Clear();
+        return best;
+    }
+
+    private static bool Above(Collider2D a, Renderer? ra, Collider2D b, Renderer? rb)
+    {
+        if ((ra != null) != (rb != null))
+            return ra != null;
+        if (ra != null && rb != null)
+        {
+            var layer = ra.SortingLayerIndex.CompareTo(rb.SortingLayerIndex);
+            if (layer != 0)
+                return layer > 0;
+            var order = ra.SortingOrder.CompareTo(rb.SortingOrder);
+            if (order != 0)
+                return order > 0;
+        }
+        var za = a.Transform.Position.Z;
+        var zb = b.Transform.Position.Z;
+        if (za != zb)
+            return za < zb;
+        return a.InstanceId > b.InstanceId;
+    }
+
+    private void Send(SceneObject o, Kind kind)
+    {
+        _receivers.Clear();
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && (b.HookMask & Hooks.Pointer) != 0)
+                _receivers.Add(b);
+        }
+        // A hook may add, remove or disable components: run over a snapshot and check each again.
+        foreach (var b in _receivers)
+        {
+            if (!b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Down:
+                        b.CallPointerDown();
+                        break;
+                    case Kind.Drag:
+                        b.CallPointerDrag();
+                        break;
+                    default:
+                        b.CallPointerUp();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, b);
+            }
+        }
+        _receivers.Clear();
     }
 }
