@@ -1,0 +1,8 @@
+namespace Sprig.Audio;
+
+internal enum PlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

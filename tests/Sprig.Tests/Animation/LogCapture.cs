@@ -1,0 +1,20 @@
+namespace Sprig.Tests.Animation;
+
+/// <summary>Collects log lines for the life of a test, then restores the previous handler.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly Action<LogEntry>? _previous;
+
+    public LogCapture()
+    {
+        _previous = Log.SetHandler(Entries.Add);
+    }
+
+    public List<LogEntry> Entries { get; } = [];
+
+    public IEnumerable<string> Warnings => Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message);
+
+    public IEnumerable<string> Errors => Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message);
+
+    public void Dispose() => Log.SetHandler(_previous);
+}
