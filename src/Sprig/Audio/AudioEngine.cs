@@ -2,10 +2,10 @@ namespace Sprig.Audio;
 
 /// <summary>
 /// Keeps time for the sources that play and passes their changes to the host's <see cref="IAudioDevice"/>.
-/// Runs once per frame after late hooks and layout: every tracked source first advances (a source started
-/// this frame starts counting next frame), ends at its clip's end unless looping, then has its state pushed
-/// to the device; the device's <see cref="IAudioDevice.Update"/> closes the pass. Stopped sources the device
-/// has let go leave the list. No allocation per frame.
+/// Runs once per frame after late hooks and layout: every tracked source first advances (one started, resumed
+/// or seeked since the last pass starts counting at the next), ends at its clip's end unless looping, then has
+/// its state pushed to the device; the device's <see cref="IAudioDevice.Update"/> closes the pass. Stopped
+/// sources the device has let go leave the list. No allocation per frame.
 /// </summary>
 internal sealed class AudioEngine
 {
@@ -70,7 +70,6 @@ internal sealed class AudioEngine
     public void Step()
     {
         var dt = _runtime.Time.UnscaledDelta;
-        var frame = _runtime.Time.FrameCount;
         var w = 0;
         for (var r = 0; r < _sources.Count; r++)
         {
@@ -83,7 +82,7 @@ internal sealed class AudioEngine
                 s.EngineSlot = -1;
                 continue;
             }
-            Advance(s, dt, frame);
+            Advance(s, dt);
             Push(s);
             if (s.State == PlayState.Stopped && s.DeviceState == PlayState.Stopped)
             {
@@ -98,7 +97,7 @@ internal sealed class AudioEngine
         _device?.Update();
     }
 
-    private static void Advance(AudioSource s, float dt, int frame)
+    private static void Advance(AudioSource s, float dt)
     {
         if (s.State != PlayState.Playing)
             return;
@@ -109,8 +108,12 @@ internal sealed class AudioEngine
             s.Position = 0f;
             return;
         }
-        if (s.StartFrame == frame)
+        // The pass that starts (or resumes, or seeks) a voice does not eat into it.
+        if (s.Fresh)
+        {
+            s.Fresh = false;
             return;
+        }
         var pitch = s.Pitch > 0f ? s.Pitch : 0f;
         s.Position += dt * pitch;
         var len = clip.Length;

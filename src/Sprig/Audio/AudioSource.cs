@@ -5,7 +5,8 @@ namespace Sprig.Audio;
 /// and may change at any time; the engine applies them at the end of each frame.
 ///
 /// Lifecycle: on the first enable, <see cref="PlayOnAwake"/> starts it. <see cref="Play"/> restarts the clip
-/// from the beginning; the source then counts from the next frame on, in unscaled time × <see cref="Pitch"/>,
+/// from the beginning; its time runs from the audio pass after the one that starts it (so a source started
+/// during a frame still plays at the next frame's checks), in unscaled time × <see cref="Pitch"/>,
 /// whether or not a sound device exists, and stops itself at the clip's end unless <see cref="Loop"/> is set.
 /// <see cref="Pause"/> holds the time; <see cref="UnPause"/> carries on. Disabling it stops it; destroying it
 /// silences it at once. Assigning another <see cref="Clip"/> while playing stops it.
@@ -25,7 +26,7 @@ public sealed class AudioSource : Behaviour
     internal PlayState State;
     internal float Position;
     internal AudioClip? PlayingClip;
-    internal int StartFrame = -1;
+    internal bool Fresh;
     internal bool Restart;
     internal PlayState DeviceState;
     internal float PushedVolume;
@@ -47,7 +48,10 @@ public sealed class AudioSource : Behaviour
             var len = (PlayingClip ?? Clip)?.Length ?? 0f;
             Position = float.IsFinite(value) ? Math.Clamp(value, 0f, len) : 0f;
             if (State != PlayState.Stopped)
+            {
                 Restart = true;
+                Fresh = true;
+            }
         }
     }
 
@@ -70,7 +74,7 @@ public sealed class AudioSource : Behaviour
         PlayingClip = Clip;
         Position = 0f;
         Restart = true;
-        StartFrame = Runtime.Current.Time.FrameCount;
+        Fresh = true;
         Runtime.Current.Audio.Track(this);
     }
 
@@ -96,7 +100,7 @@ public sealed class AudioSource : Behaviour
         if (State != PlayState.Paused)
             return;
         State = PlayState.Playing;
-        StartFrame = Runtime.Current.Time.FrameCount;
+        Fresh = true;
         Runtime.Current.Audio.Track(this);
     }
 
