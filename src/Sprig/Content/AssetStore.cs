@@ -9,7 +9,8 @@ internal sealed class AssetStore
 
     public AssetStore(string? contentRoot)
     {
-        _root = contentRoot == null ? null : System.IO.Path.GetFullPath(contentRoot);
+        // Without trimming, a root given as "content/" would make every path look like it leaves the folder.
+        _root = contentRoot == null ? null : System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(contentRoot));
     }
 
     public string? Root => _root;
@@ -17,13 +18,14 @@ internal sealed class AssetStore
     /// <summary>Maps a content-relative path to a full path inside the content folder, or null when it would leave it.</summary>
     public string? Resolve(string contentPath)
     {
-        if (_root == null || string.IsNullOrWhiteSpace(contentPath))
+        if (_root == null || string.IsNullOrWhiteSpace(contentPath) || contentPath.Contains('\0', StringComparison.Ordinal))
             return null;
         var normalized = contentPath.Replace('\\', '/');
         if (System.IO.Path.IsPathRooted(normalized) || normalized.Split('/').Any(p => p == ".."))
             return null;
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_root, normalized));
-        return full.StartsWith(_root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+        var prefix = _root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? _root : _root + System.IO.Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
     public object? Load(string path, Type type, IAssetLoader[] loaders)
@@ -82,7 +84,13 @@ internal sealed class AssetStore
     {
         var result = new List<object>();
         var full = Resolve(folder);
-        if (full == null || !Directory.Exists(full))
+        if (full == null)
+        {
+            if (_root != null)
+                Log.Error($"Refused asset folder \"{folder}\": it leaves the content folder.");
+            return result;
+        }
+        if (!Directory.Exists(full))
             return result;
         var exts = loaders.Where(l => l.CanLoad(type)).SelectMany(l => l.Extensions).ToArray();
         var files = Directory.EnumerateFiles(full, "*", SearchOption.AllDirectories)

@@ -2,6 +2,7 @@ using Sprig.Animation;
 using Sprig.Audio;
 using Sprig.Physics;
 using Sprig.Rendering;
+using Sprig.Storage;
 using Sprig.Timing;
 using Sprig.Tweening;
 using Sprig.UI;
@@ -22,6 +23,7 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions();
         _current = this;
         Time = new TimeState();
+        Preferences = new Preferences(Options.DataDirectory);
         Assets = new AssetStore(Options.ContentRoot);
         Pointer = new PointerInput();
         Lifecycle = new Lifecycle(this);
@@ -53,6 +55,9 @@ public sealed class Runtime : IDisposable
     public PointerInput Pointer { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>The player's key-value preferences; the host calls <see cref="Preferences.Save"/> on quit.</summary>
+    public Preferences Preferences { get; }
+
     internal Lifecycle Lifecycle { get; }
     internal AssetStore Assets { get; }
     internal SceneLoader SceneLoader { get; }
@@ -71,7 +76,7 @@ public sealed class Runtime : IDisposable
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order is fixed:
     /// <list type="number">
     /// <item>input: pointer edges;</item>
-    /// <item>fixed steps: fixed hooks, then physics with its trigger hooks, then routines waiting for the step;</item>
+    /// <item>fixed steps: fixed hooks, then physics with its trigger hooks, then routines and tasks waiting for the step;</item>
     /// <item>pointer events: UI first, then colliders;</item>
     /// <item>first frames of newly enabled behaviours, then per-frame hooks;</item>
     /// <item>routines, delayed calls and frame-task continuations of the update phase;</item>
@@ -79,9 +84,11 @@ public sealed class Runtime : IDisposable
     /// <item>drawing preparation (render-texture cameras, draw lists);</item>
     /// <item>end of frame: end-of-frame waits, deferred destroys, scene-load completion.</item>
     /// </list>
+    /// The frame context is current for the whole frame, so async code started anywhere in it resumes on the frame loop.
     /// </summary>
     public void Step(float unscaledDelta)
     {
+        using var frame = Tasks.EnterFrame();
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
             unscaledDelta = 0f;
         var t = Time;
@@ -139,6 +146,7 @@ public sealed class Runtime : IDisposable
             Physics.StepFixed(t.FixedDelta);
             t.InFixedStep = false;
             Routines.StepFixed();
+            Tasks.StepFixed();
         }
         if (steps == 8)
             _fixedAccumulator = 0f;
@@ -153,9 +161,20 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Tells every active behaviour the app went to the background (true) or came back (false).</summary>
-    public void SendAppPause(bool paused) => Lifecycle.AppListeners.ForEach(b => b.CallAppPause(paused));
+    public void SendAppPause(bool paused)
+    {
+        using var frame = Tasks.EnterFrame();
+        Lifecycle.AppListeners.ForEach(b => b.CallAppPause(paused));
+    }
 
-    public void SendAppFocus(bool focused) => Lifecycle.AppListeners.ForEach(b => b.CallAppFocus(focused));
+    public void SendAppFocus(bool focused)
+    {
+        using var frame = Tasks.EnterFrame();
+        Lifecycle.AppListeners.ForEach(b => b.CallAppFocus(focused));
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the frame loop in the next update phase; safe from any thread.</summary>
+    public void Post(Action action) => Tasks.Post(action);
 
     /// <summary>Immediate-mode overlay pass, after drawing.</summary>
     public void RunGuiPass() => Lifecycle.Guis.ForEach(static b => b.CallGui());

@@ -1,55 +1,415 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Sprig.Timing;
 
-/// <summary>Steps iterator routines and delayed calls by name.</summary>
+/// <summary>
+/// Steps iterator routines and delayed calls by name. A suspended routine sits in exactly one of three
+/// lists (update, fixed, end of frame) or, while it waits for another routine, in that routine's waiters.
+/// A list only drops an entry while it is being stepped, so an entry whose routine has moved on or stopped
+/// is skipped there; this keeps stepping free of allocation and safe against routines starting and stopping
+/// each other mid-pass.
+///
+/// Delayed calls by name run on scaled time after the routines of the update phase, in the order they were
+/// scheduled, at most once per call per frame. They survive the deactivation of their object (only
+/// routines stop then) and are dropped when their behaviour is destroyed.
+/// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
+    private readonly List<Routine> _update = [];
+    private readonly List<Routine> _fixed = [];
+    private readonly List<Routine> _endOfFrame = [];
+    private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Routine>> _spareLists = new();
+    private readonly List<DelayedCall> _calls = [];
 
     public RoutineScheduler(Runtime runtime)
     {
         _runtime = runtime;
+        runtime.Lifecycle.ComponentDestroying += OnComponentDestroying;
     }
+
+    private TimeState Time => _runtime.Time;
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        _ = _runtime;
-        return new Routine(owner, body);
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body);
+        if (!owner.Alive() || !owner.Object.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: {owner} is {(owner.IsDestroyed ? "destroyed" : "on an inactive object")}.", owner);
+            r.IsRunning = false;
+            return r;
+        }
+        if (!_byOwner.TryGetValue(owner, out var list))
+        {
+            list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
+            _byOwner.Add(owner, list);
+        }
+        list.Add(r);
+        Advance(r);
+        return r;
     }
 
     public void Stop(Routine? routine)
     {
-        if (routine != null)
-            routine.IsRunning = false;
+        if (routine == null || !routine.IsRunning)
+            return;
+        if (_byOwner.TryGetValue(routine.Owner, out var list))
+        {
+            list.Remove(routine);
+            if (list.Count == 0)
+                ReleaseOwnerList(routine.Owner, list);
+        }
+        End(routine);
     }
 
     public void StopAll(Behaviour owner)
     {
+        if (!_byOwner.Remove(owner, out var list))
+            return;
+        // End may run finally blocks that start routines elsewhere; work on what was there.
+        for (var i = 0; i < list.Count; i++)
+            End(list[i]);
+        list.Clear();
+        _spareLists.Push(list);
+    }
+
+    private void ReleaseOwnerList(Behaviour owner, List<Routine> list)
+    {
+        _byOwner.Remove(owner);
+        _spareLists.Push(list);
+    }
+
+    /// <summary>Runs the routine to its next yield and files it where that yield says.</summary>
+    private void Advance(Routine r)
+    {
+        bool more;
+        r.Advancing = true;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, r.Owner);
+            more = false;
+        }
+        finally
+        {
+            r.Advancing = false;
+        }
+        if (!r.IsRunning)
+        {
+            // Stopped from inside its own step: dispose now that it is no longer executing.
+            DisposeBody(r);
+            return;
+        }
+        if (!more)
+        {
+            Stop(r);
+            return;
+        }
+        Park(r, r.Body.Current);
+    }
+
+    private void Park(Routine r, object? yielded)
+    {
+        r.WaitFrame = Time.FrameCount;
+        r.Predicate = null;
+        r.Awaited = null;
+        switch (yielded)
+        {
+            case null:
+                Suspend(r, RoutineWaitKind.NextFrame, RoutineQueue.Update);
+                break;
+            case RoutineWait w:
+                ParkOn(r, w);
+                break;
+            case Routine other:
+                if (other == r || !other.IsRunning)
+                {
+                    if (other == r)
+                        Log.Error($"{r.Owner}: a routine cannot wait for itself; resuming next frame.", r.Owner);
+                    Suspend(r, RoutineWaitKind.NextFrame, RoutineQueue.Update);
+                    break;
+                }
+                (other.Waiters ??= []).Add(r);
+                Suspend(r, RoutineWaitKind.Routine, RoutineQueue.None);
+                break;
+            case SceneLoad or Task or ValueTask or IRoutineWait:
+                r.Awaited = yielded;
+                Suspend(r, RoutineWaitKind.Condition, RoutineQueue.Update);
+                break;
+            default:
+                Log.Warning($"{r.Owner}: a routine yielded {yielded.GetType().Name}, which is not a wait; resuming next frame.", r.Owner);
+                Suspend(r, RoutineWaitKind.NextFrame, RoutineQueue.Update);
+                break;
+        }
+    }
+
+    private void ParkOn(Routine r, RoutineWait w)
+    {
+        switch (w.Kind)
+        {
+            case RoutineWaitKind.Seconds:
+                r.Clock = w.Clock;
+                r.Deadline = Clocks.Read(Time, w.Clock) + w.Seconds;
+                Suspend(r, RoutineWaitKind.Seconds, RoutineQueue.Update);
+                break;
+            case RoutineWaitKind.Until or RoutineWaitKind.While:
+                r.Predicate = w.Predicate;
+                Suspend(r, w.Kind, RoutineQueue.Update);
+                break;
+            case RoutineWaitKind.FixedStep:
+                Suspend(r, RoutineWaitKind.FixedStep, RoutineQueue.Fixed);
+                break;
+            case RoutineWaitKind.EndOfFrame:
+                Suspend(r, RoutineWaitKind.EndOfFrame, RoutineQueue.EndOfFrame);
+                break;
+            default:
+                Suspend(r, RoutineWaitKind.NextFrame, RoutineQueue.Update);
+                break;
+        }
+    }
+
+    private void Suspend(Routine r, RoutineWaitKind wait, RoutineQueue queue)
+    {
+        r.Wait = wait;
+        if (r.Queue == queue)
+            return;
+        r.Queue = queue;
+        switch (queue)
+        {
+            case RoutineQueue.Update:
+                _update.Add(r);
+                break;
+            case RoutineQueue.Fixed:
+                _fixed.Add(r);
+                break;
+            case RoutineQueue.EndOfFrame:
+                _endOfFrame.Add(r);
+                break;
+        }
+    }
+
+    /// <summary>Marks the routine ended, wakes what waits for it and disposes it (unless it is executing).</summary>
+    private void End(Routine r)
+    {
+        if (!r.IsRunning)
+            return;
+        r.IsRunning = false;
+        r.Queue = RoutineQueue.None;
+        r.Predicate = null;
+        r.Awaited = null;
+        var waiters = r.Waiters;
+        r.Waiters = null;
+        if (waiters != null)
+        {
+            foreach (var w in waiters)
+            {
+                if (w.IsRunning && w.Wait == RoutineWaitKind.Routine)
+                    Suspend(w, RoutineWaitKind.Ready, RoutineQueue.Update);
+            }
+        }
+        if (!r.Advancing)
+            DisposeBody(r);
+    }
+
+    private static void DisposeBody(Routine r)
+    {
+        if (r.Body is not IDisposable d)
+            return;
+        try
+        {
+            d.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, r.Owner);
+        }
+    }
+
+    private bool IsDue(Routine r, int frame)
+    {
+        switch (r.Wait)
+        {
+            case RoutineWaitKind.Ready:
+                return true;
+            case RoutineWaitKind.NextFrame:
+                return frame > r.WaitFrame;
+            case RoutineWaitKind.Seconds:
+                return frame > r.WaitFrame && Clocks.Reached(Time, r.Clock, r.Deadline);
+            case RoutineWaitKind.Until:
+                return frame > r.WaitFrame && r.Predicate!();
+            case RoutineWaitKind.While:
+                return frame > r.WaitFrame && !r.Predicate!();
+            case RoutineWaitKind.Condition:
+                return frame > r.WaitFrame && IsDone(r.Awaited);
+            default:
+                return false;
+        }
+    }
+
+    private static bool IsDone(object? awaited) => awaited switch
+    {
+        SceneLoad s => s.IsDone,
+        Task t => t.IsCompleted,
+        ValueTask v => v.IsCompleted,
+        IRoutineWait w => w.IsDone,
+        _ => true,
+    };
+
+    /// <summary>Update phase: resume routines waiting on frames, seconds and conditions; then fire delayed calls.</summary>
+    public void StepUpdate()
+    {
+        var frame = Time.FrameCount;
+        var list = _update;
+        var keep = 0;
+        // Runs to the live count: a routine woken mid-pass by the end of the one it waited for resumes in this pass.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsRunning || r.Queue != RoutineQueue.Update)
+                continue;
+            bool due;
+            try
+            {
+                due = IsDue(r, frame);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, r.Owner);
+                Stop(r);
+                continue;
+            }
+            if (due)
+            {
+                Advance(r);
+                if (!r.IsRunning || r.Queue != RoutineQueue.Update)
+                    continue;
+            }
+            list[keep++] = r;
+        }
+        list.RemoveRange(keep, list.Count - keep);
+        StepCalls(frame);
+    }
+
+    /// <summary>After each fixed step: resume routines waiting for it.</summary>
+    public void StepFixed() => StepSnapshot(_fixed, RoutineQueue.Fixed);
+
+    /// <summary>End of frame: resume routines waiting for it.</summary>
+    public void StepEndOfFrame() => StepSnapshot(_endOfFrame, RoutineQueue.EndOfFrame);
+
+    /// <summary>Resumes the routines listed when the pass began; those that wait again wait for the next one.</summary>
+    private void StepSnapshot(List<Routine> list, RoutineQueue queue)
+    {
+        var count = list.Count;
+        var keep = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsRunning || r.Queue != queue)
+                continue;
+            if (i < count)
+            {
+                Advance(r);
+                if (!r.IsRunning || r.Queue != queue)
+                    continue;
+            }
+            list[keep++] = r;
+        }
+        list.RemoveRange(keep, list.Count - keep);
     }
 
     public void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
+        ArgumentNullException.ThrowIfNull(method);
+        if (!owner.Alive())
+            return;
+        var target = InvokeTargets.Find(owner.GetType(), method);
+        if (target == null)
+        {
+            Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method named \"{method}\".", owner);
+            return;
+        }
+        if (repeat == 0f || (repeat < 0f && repeat != -1f) || float.IsNaN(repeat))
+        {
+            Log.Warning($"InvokeRepeating \"{method}\" on {owner}: the repeat interval must be positive; it is called once.", owner);
+            repeat = -1f;
+        }
+        var due = Time.TimeSinceStart + MathF.Max(0f, float.IsNaN(delay) ? 0f : delay);
+        _calls.Add(new DelayedCall(owner, method, target, due, repeat, Time.FrameCount));
     }
 
     public void CancelInvoke(Behaviour owner, string? method)
     {
+        foreach (var c in _calls)
+        {
+            if (c.Owner == owner && (method == null || c.Name == method))
+                c.Cancelled = true;
+        }
     }
 
-    public bool IsInvoking(Behaviour owner, string method) => false;
-
-    /// <summary>Update phase: resume routines waiting on frames, seconds and conditions; fire delayed calls.</summary>
-    public void StepUpdate()
+    public bool IsInvoking(Behaviour owner, string method)
     {
+        foreach (var c in _calls)
+        {
+            if (!c.Cancelled && c.Owner == owner && c.Name == method)
+                return true;
+        }
+        return false;
     }
 
-    /// <summary>After each fixed step: resume routines waiting for it.</summary>
-    public void StepFixed()
+    private void StepCalls(int frame)
     {
+        var keep = 0;
+        var now = Time.TimeSinceStart;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || c.Owner.IsDestroyed)
+                continue;
+            if (frame > c.Frame && now + Clocks.Slack >= c.Due)
+            {
+                if (c.Repeat > 0f)
+                {
+                    // Once per frame at most; a backlog longer than one interval is dropped rather than replayed.
+                    c.Due = Math.Max(c.Due + c.Repeat, now);
+                }
+                else
+                {
+                    c.Cancelled = true;
+                }
+                Call(c);
+                if (c.Cancelled || c.Owner.IsDestroyed)
+                    continue;
+            }
+            _calls[keep++] = c;
+        }
+        _calls.RemoveRange(keep, _calls.Count - keep);
     }
 
-    /// <summary>End of frame: resume routines waiting for it.</summary>
-    public void StepEndOfFrame()
+    private static void Call(DelayedCall c)
     {
+        try
+        {
+            c.Method.Invoke(c.Owner, null);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            Log.Exception(e.InnerException, c.Owner);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c.Owner);
+        }
+    }
+
+    private void OnComponentDestroying(Component c)
+    {
+        if (c is Behaviour b && _calls.Count > 0)
+            CancelInvoke(b, null);
     }
 }

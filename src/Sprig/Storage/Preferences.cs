@@ -1,0 +1,103 @@
+namespace Sprig.Storage;
+
+/// <summary>
+/// The player's key-value preferences: ints, floats and strings by key, each kept with its type (an int
+/// read as a string gives the default). Changes live in memory until <see cref="Save"/>; the host saves on
+/// quit and the game saves after the changes it must not lose.
+///
+/// With a data folder the store is the file "preferences.json" there, written atomically with the previous
+/// good copy kept beside it; a damaged file is set aside, never overwritten (see <see cref="PreferencesFile"/>).
+/// Without one (null) nothing touches the disk. Used on the frame thread only.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, PreferenceValue> _values;
+    private readonly PreferencesFile? _file;
+    private bool _dirty;
+
+    public Preferences(string? dataDirectory)
+    {
+        if (dataDirectory == null)
+        {
+            _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return;
+        }
+        _file = new PreferencesFile(Path.Combine(dataDirectory, FileName));
+        _values = _file.Load();
+    }
+
+    /// <summary>Full path of the store, or null when preferences are kept in memory only.</summary>
+    public string? FilePath => _file?.Path;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Find(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Find(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Find(key, PreferenceKind.String, out var v) ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value) => Put(key, PreferenceValue.Of(value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>The stored type of a key, or null when it is not set.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) ? v.Kind : null;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+            _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0)
+            return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the store when anything changed since the last good write. A failed write is logged and the
+    /// values stay in memory (and dirty) for the next try.
+    /// </summary>
+    public void Save()
+    {
+        if (_file == null || !_dirty)
+            return;
+        if (_file.Write(_values))
+            _dirty = false;
+    }
+
+    private bool Find(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Put(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            return;
+        _values[key] = value;
+        _dirty = true;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Sprig.Timing;
+
+/// <summary>The scheduler list a suspended routine sits in.</summary>
+internal enum RoutineQueue
+{
+    None,
+    Update,
+    Fixed,
+    EndOfFrame,
+}
