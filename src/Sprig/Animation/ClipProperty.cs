@@ -3,6 +3,7 @@ namespace Sprig.Animation;
 /// <summary>
 /// What one track of a clip drives on its target object. Position, rotation (Euler degrees) and scale are
 /// local; colour channels belong to the target's sprite renderer (or another registered graphic).
+/// The order groups the channels of one value together; sampling relies on it.
 /// </summary>
 public enum ClipProperty
 {

@@ -31,6 +31,15 @@ public sealed class AnimatorTests : IDisposable
         }
     }
 
+    public sealed class PoseWatcher : Behaviour
+    {
+        public float InUpdate = -1f;
+        public float InLate = -1f;
+
+        protected override void OnUpdate() => InUpdate = Transform.LocalPosition.X;
+        protected override void OnLateUpdate() => InLate = Transform.LocalPosition.X;
+    }
+
     private static (SceneObject Obj, Animator Anim, List<string> Ended) Build(string defaultState = "idle")
     {
         var o = new SceneObject("curler");
@@ -84,6 +93,17 @@ public sealed class AnimatorTests : IDisposable
         a.Play("curl", 0.5f);
         Assert.Equal("curlState", a.CurrentState);
         Assert.Equal(0.5f, a.NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void Late_hooks_see_the_pose_of_the_current_frame()
+    {
+        var (o, _, _) = Build();
+        var w = o.AddComponent<PoseWatcher>();
+        _rt.Step(1, 0.1f); // first frame of the watcher: its start runs, the animator poses at 0.1
+        _rt.Step(1, 0.1f);
+        Assert.Equal(0.1f, w.InUpdate, 4);
+        Assert.Equal(0.2f, w.InLate, 4);
     }
 
     [Fact]
