@@ -82,6 +82,39 @@ public sealed class RoutineWaitTests : IDisposable
     }
 
     [Fact]
+    public void Waits_made_in_an_update_hook_are_first_looked_at_in_the_following_frame()
+    {
+        var starter = new SceneObject("starter").AddComponent<HookStarter>();
+        _rt.Step();
+        Assert.Equal(1, starter.StartedIn);
+        Assert.Empty(starter.ResumedIn);
+        _rt.Step();
+        Assert.Equal([2, 2, 2], starter.ResumedIn);
+    }
+
+    private sealed class HookStarter : Behaviour
+    {
+        public int StartedIn = -1;
+        public readonly List<int> ResumedIn = [];
+
+        protected override void OnUpdate()
+        {
+            if (StartedIn >= 0)
+                return;
+            StartedIn = Runtime.Current.Time.FrameCount;
+            StartRoutine(Resume(null));
+            StartRoutine(Resume(Yield.Seconds(0f)));
+            StartRoutine(Resume(Yield.Until(() => true)));
+        }
+
+        private IEnumerator Resume(object? wait)
+        {
+            yield return wait;
+            ResumedIn.Add(Runtime.Current.Time.FrameCount);
+        }
+    }
+
+    [Fact]
     public void Until_and_while_are_first_tested_in_the_next_frame_then_once_per_frame()
     {
         var untilTests = 0;
