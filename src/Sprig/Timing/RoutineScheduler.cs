@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Sprig.Timing;
 
@@ -10,9 +9,7 @@ namespace Sprig.Timing;
 /// is skipped there; this keeps stepping free of allocation and safe against routines starting and stopping
 /// each other mid-pass.
 ///
-/// Delayed calls by name run on scaled time after the routines of the update phase, in the order they were
-/// scheduled, at most once per call per frame. They survive the deactivation of their object (only
-/// routines stop then) and are dropped when their behaviour is destroyed.
+/// Delayed calls by name (<see cref="DelayedCalls"/>) run after the routines of the update phase.
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -22,12 +19,12 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> _endOfFrame = [];
     private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Routine>> _spareLists = new();
-    private readonly List<DelayedCall> _calls = [];
+    private readonly DelayedCalls _calls;
 
     public RoutineScheduler(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.Lifecycle.ComponentDestroying += OnComponentDestroying;
+        _calls = new DelayedCalls(runtime);
     }
 
     private TimeState Time => _runtime.Time;
@@ -293,7 +290,7 @@ internal sealed class RoutineScheduler
             list[keep++] = r;
         }
         list.RemoveRange(keep, list.Count - keep);
-        StepCalls(frame);
+        _calls.Step(frame);
     }
 
     /// <summary>After each fixed step: resume routines waiting for it.</summary>
@@ -323,93 +320,9 @@ internal sealed class RoutineScheduler
         list.RemoveRange(keep, list.Count - keep);
     }
 
-    public void Invoke(Behaviour owner, string method, float delay, float repeat)
-    {
-        ArgumentNullException.ThrowIfNull(method);
-        if (!owner.Alive())
-            return;
-        var target = InvokeTargets.Find(owner.GetType(), method);
-        if (target == null)
-        {
-            Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method named \"{method}\".", owner);
-            return;
-        }
-        if (repeat == 0f || (repeat < 0f && repeat != -1f) || float.IsNaN(repeat))
-        {
-            Log.Warning($"InvokeRepeating \"{method}\" on {owner}: the repeat interval must be positive; it is called once.", owner);
-            repeat = -1f;
-        }
-        var due = Time.TimeSinceStart + MathF.Max(0f, float.IsNaN(delay) ? 0f : delay);
-        _calls.Add(new DelayedCall(owner, method, target, due, repeat, Time.FrameCount));
-    }
+    public void Invoke(Behaviour owner, string method, float delay, float repeat) => _calls.Add(owner, method, delay, repeat);
 
-    public void CancelInvoke(Behaviour owner, string? method)
-    {
-        foreach (var c in _calls)
-        {
-            if (c.Owner == owner && (method == null || c.Name == method))
-                c.Cancelled = true;
-        }
-    }
+    public void CancelInvoke(Behaviour owner, string? method) => _calls.Cancel(owner, method);
 
-    public bool IsInvoking(Behaviour owner, string method)
-    {
-        foreach (var c in _calls)
-        {
-            if (!c.Cancelled && c.Owner == owner && c.Name == method)
-                return true;
-        }
-        return false;
-    }
-
-    private void StepCalls(int frame)
-    {
-        var keep = 0;
-        var now = Time.TimeSinceStart;
-        for (var i = 0; i < _calls.Count; i++)
-        {
-            var c = _calls[i];
-            if (c.Cancelled || c.Owner.IsDestroyed)
-                continue;
-            if (frame > c.Frame && now + Clocks.Slack >= c.Due)
-            {
-                if (c.Repeat > 0f)
-                {
-                    // Once per frame at most; a backlog longer than one interval is dropped rather than replayed.
-                    c.Due = Math.Max(c.Due + c.Repeat, now);
-                }
-                else
-                {
-                    c.Cancelled = true;
-                }
-                Call(c);
-                if (c.Cancelled || c.Owner.IsDestroyed)
-                    continue;
-            }
-            _calls[keep++] = c;
-        }
-        _calls.RemoveRange(keep, _calls.Count - keep);
-    }
-
-    private static void Call(DelayedCall c)
-    {
-        try
-        {
-            c.Method.Invoke(c.Owner, null);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            Log.Exception(e.InnerException, c.Owner);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, c.Owner);
-        }
-    }
-
-    private void OnComponentDestroying(Component c)
-    {
-        if (c is Behaviour b && _calls.Count > 0)
-            CancelInvoke(b, null);
-    }
+    public bool IsInvoking(Behaviour owner, string method) => _calls.IsPending(owner, method);
 }
