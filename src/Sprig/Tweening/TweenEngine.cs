@@ -1,14 +1,225 @@
 namespace Sprig.Tweening;
 
-/// <summary>Advances every live tween once per frame.</summary>
+/// <summary>
+/// Advances every live top-level tween once per frame, in creation order, after routines and tasks (see
+/// <see cref="Runtime.Step"/>). Scaled tweens take the frame's scaled delta, unscaled ones the real one;
+/// a tween whose target was destroyed is killed quietly (only its on-kill runs). Tweens made during the
+/// step first move in the next frame. Killed tweens leave the list at the end of a step and their bodies
+/// go back to per-type pools, so a steady game makes no garbage here.
+/// </summary>
 internal sealed class TweenEngine
 {
+    private readonly Runtime _runtime;
+    private readonly int _mainThread;
+    private readonly Dictionary<Type, Stack<TweenCore>> _pools = [];
+    private readonly List<TweenWaiter> _pendingCancels = [];
+    private readonly List<TweenWaiter> _cancelBatch = [];
+    private TweenCore?[] _live = new TweenCore?[64];
+    private int _count;
+
     public TweenEngine(Runtime runtime)
     {
-        _ = runtime;
+        _runtime = runtime;
+        _mainThread = Environment.CurrentManagedThreadId;
+    }
+
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Source of the shakes' randomness; tests may seed it.</summary>
+    public Random Random { get; set; } = new();
+
+    public bool OnMainThread => Environment.CurrentManagedThreadId == _mainThread;
+
+    /// <summary>Live top-level tweens, killed ones not yet swept included.</summary>
+    public int SlotCount => _count;
+
+    public T Create<T>(float duration) where T : TweenCore, new()
+    {
+        T core;
+        if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0)
+            core = (T)pool.Pop();
+        else
+            core = new T();
+        core.Init(this, duration);
+        if (_count == _live.Length)
+            Array.Resize(ref _live, _count * 2);
+        core.Slot = _count;
+        _live[_count++] = core;
+        return core;
+    }
+
+    /// <summary>Takes a tween out of the top-level list (it now belongs to a sequence).</summary>
+    public void Detach(TweenCore core)
+    {
+        if (core.Slot >= 0 && core.Slot < _count && _live[core.Slot] == core)
+            _live[core.Slot] = null;
+        core.Slot = -1;
+    }
+
+    public void Release(TweenCore core)
+    {
+        core.Recycle();
+        var type = core.GetType();
+        if (!_pools.TryGetValue(type, out var pool))
+            _pools[type] = pool = new Stack<TweenCore>();
+        pool.Push(core);
+    }
+
+    public void QueueCancel(TweenWaiter waiter)
+    {
+        lock (_pendingCancels)
+            _pendingCancels.Add(waiter);
     }
 
     public void Step()
     {
+        RunQueuedCancels();
+        var time = _runtime.Time;
+        double scaled = time.Delta;
+        double unscaled = time.UnscaledDelta;
+        var n = _count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (c == null || c.Dead)
+                continue;
+            if (c.TargetGone)
+            {
+                c.Kill();
+                continue;
+            }
+            if (!c.Playing)
+                continue;
+            var dt = c.Unscaled ? unscaled : scaled;
+            if (dt <= 0.0)
+                continue;
+            c.Advance(dt);
+            if (c.Faulted && !c.Dead)
+                c.Kill();
+        }
+        Sweep();
+    }
+
+    private void RunQueuedCancels()
+    {
+        lock (_pendingCancels)
+        {
+            if (_pendingCancels.Count == 0)
+                return;
+            _cancelBatch.AddRange(_pendingCancels);
+            _pendingCancels.Clear();
+        }
+        foreach (var w in _cancelBatch)
+            w.CancelNow();
+        _cancelBatch.Clear();
+    }
+
+    private void Sweep()
+    {
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            var c = _live[r];
+            if (c == null)
+                continue;
+            if (c.Dead)
+            {
+                Release(c);
+                continue;
+            }
+            c.Slot = w;
+            _live[w++] = c;
+        }
+        Array.Clear(_live, w, _count - w);
+        _count = w;
+    }
+
+    // Queries and controls by id or target see top-level tweens only (a sequence owns its children),
+    // and leave alone tweens that callbacks create while they run.
+
+    /// <summary>A live top-level tween whose id equals <paramref name="idOrTarget"/> or whose target is it.</summary>
+    public bool Matches(TweenCore c, object idOrTarget) =>
+        !c.Dead && (ReferenceEquals(c.Target, idOrTarget) || (c.Id != null && c.Id.Equals(idOrTarget)));
+
+    public int Kill(object idOrTarget, bool complete)
+    {
+        var killed = 0;
+        for (int i = 0, n = _count; i < n; i++)
+        {
+            var c = _live[i];
+            if (c == null || !Matches(c, idOrTarget))
+                continue;
+            if (complete)
+                c.Complete();
+            c.Kill();
+            killed++;
+        }
+        return killed;
+    }
+
+    public int Complete(object idOrTarget)
+    {
+        var done = 0;
+        for (int i = 0, n = _count; i < n; i++)
+        {
+            var c = _live[i];
+            if (c == null || !Matches(c, idOrTarget) || c.Completed)
+                continue;
+            c.Complete();
+            done++;
+        }
+        return done;
+    }
+
+    public bool IsTweening(object idOrTarget, bool playingOnly)
+    {
+        for (int i = 0, n = _count; i < n; i++)
+        {
+            var c = _live[i];
+            if (c != null && Matches(c, idOrTarget) && (!playingOnly || c.Playing))
+                return true;
+        }
+        return false;
+    }
+
+    public int SetPlaying(object idOrTarget, bool playing)
+    {
+        var changed = 0;
+        for (int i = 0, n = _count; i < n; i++)
+        {
+            var c = _live[i];
+            if (c == null || !Matches(c, idOrTarget) || c.Completed || c.Playing == playing)
+                continue;
+            c.Playing = playing;
+            changed++;
+        }
+        return changed;
+    }
+
+    public int KillAll(bool complete)
+    {
+        var killed = 0;
+        for (int i = 0, n = _count; i < n; i++)
+        {
+            var c = _live[i];
+            if (c == null || c.Dead)
+                continue;
+            if (complete)
+                c.Complete();
+            c.Kill();
+            killed++;
+        }
+        return killed;
+    }
+
+    public int CountLive()
+    {
+        var alive = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_live[i] is { Dead: false })
+                alive++;
+        }
+        return alive;
     }
 }

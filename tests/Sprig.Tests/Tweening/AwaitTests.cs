@@ -1,0 +1,141 @@
+using Sprig.Tweening;
+
+namespace Sprig.Tests.Tweening;
+
+public sealed class AwaitTests : TweenFixture
+{
+    private float _x;
+
+    private Tween Make() => Tweens.To(() => _x, v => _x = v, 1f, 0.5f).SetEase(Ease.Linear);
+
+    [Fact]
+    public void The_task_completes_when_the_tween_completes()
+    {
+        var task = Make().AsTask();
+        Step(3);
+        Assert.False(task.IsCompleted);
+        Step();
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void The_task_completes_when_the_tween_is_killed()
+    {
+        var t = Make();
+        var task = t.AsTask();
+        Step();
+        t.Kill();
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Cancelling_the_await_kills_the_tween_where_it_stands()
+    {
+        using var cts = new CancellationTokenSource();
+        var killed = false;
+        var t = Make().OnKill(() => killed = true);
+        var task = t.AsTask(cts.Token);
+        Step(2);
+        cts.Cancel();
+        Assert.True(task.IsCanceled);
+        Assert.True(killed);
+        Assert.False(t.IsActive);
+        Step(2);
+        Assert.Equal(0.5f, _x);
+    }
+
+    [Fact]
+    public void An_already_cancelled_token_kills_at_once()
+    {
+        var t = Make();
+        var task = t.AsTask(new CancellationToken(canceled: true));
+        Assert.True(task.IsCanceled);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void A_cancel_from_another_thread_is_carried_out_in_the_next_step()
+    {
+        using var cts = new CancellationTokenSource();
+        var t = Make();
+        var task = t.AsTask(cts.Token);
+        Step();
+        var other = new Thread(cts.Cancel);
+        other.Start();
+        other.Join();
+        Assert.True(t.IsActive);
+        Step();
+        Assert.True(task.IsCanceled);
+        Assert.False(t.IsActive);
+        Assert.Equal(0.25f, _x);
+    }
+
+    [Fact]
+    public void Two_awaits_with_their_own_tokens_end_each_their_own_way()
+    {
+        using var cts = new CancellationTokenSource();
+        var t = Make();
+        var plain = t.AsTask();
+        var cancelled = t.AsTask(cts.Token);
+        cts.Cancel();
+        Assert.True(cancelled.IsCanceled);
+        Assert.True(plain.IsCompletedSuccessfully);
+    }
+
+    /// <summary>Stands in for the frame loop's context: posts queue up until pumped.</summary>
+    private sealed class QueueContext : SynchronizationContext
+    {
+        public readonly Queue<(SendOrPostCallback, object?)> Posted = new();
+        public override void Post(SendOrPostCallback d, object? state) => Posted.Enqueue((d, state));
+
+        public void Pump()
+        {
+            while (Posted.TryDequeue(out var p))
+                p.Item1(p.Item2);
+        }
+    }
+
+    [Fact]
+    public void Async_code_resumes_through_its_context_after_the_tween_ends()
+    {
+        var previous = SynchronizationContext.Current;
+        var context = new QueueContext();
+        SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            var log = new List<string>();
+            async Task Run()
+            {
+                log.Add("before");
+                await Make();
+                log.Add($"after {_x}");
+            }
+            var task = Run();
+            Step(3);
+            context.Pump();
+            Assert.Equal(["before"], log);
+            Step();
+            Assert.Single(context.Posted);
+            context.Pump();
+            Assert.True(task.IsCompletedSuccessfully);
+            Assert.Equal(["before", "after 1"], log);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_completion()
+    {
+        var wait = Make().WaitForCompletion();
+        var frames = 0;
+        while (wait.MoveNext())
+        {
+            frames++;
+            Step();
+        }
+        Assert.Equal(4, frames);
+    }
+}
