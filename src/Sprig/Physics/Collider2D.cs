@@ -28,7 +28,10 @@ public abstract class Collider2D : Behaviour
     private Vector2 _builtOffset;
     private bool _built;
 
-    /// <summary>The body on this object or the nearest ancestor, or null for a static collider.</summary>
+    /// <summary>
+    /// The enabled body on this object or the nearest ancestor, or null for a static collider. Looked up again at
+    /// every fixed step and whenever a body is enabled or disabled.
+    /// </summary>
     public Body2D? AttachedBody
     {
         get

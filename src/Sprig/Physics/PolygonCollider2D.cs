@@ -56,8 +56,11 @@ public sealed class PolygonCollider2D : Collider2D
         _version++;
     }
 
-    private protected override bool ShapeChanged() =>
-        _version != _builtVersion || !ReferenceEquals(Paths, _builtList) || Paths.Count != _builtCount;
+    private protected override bool ShapeChanged()
+    {
+        Paths ??= []; // scene data may give null
+        return _version != _builtVersion || !ReferenceEquals(Paths, _builtList) || Paths.Count != _builtCount;
+    }
 
     private protected override void BuildShape(Shape2D shape, in Matrix4x4 localToWorld)
     {

@@ -144,7 +144,7 @@ internal sealed class Queries2D
             var fraction = maxT > 0f && !float.IsPositiveInfinity(maxT) ? t / maxT : 0f;
             _hits.Add(new Hit2D(c, point, normal, t, fraction));
         }
-        CollectionsMarshal.AsSpan(_hits).Sort(HitOrder.Instance);
+        SpanSort.Sort(CollectionsMarshal.AsSpan(_hits), HitOrder.Instance);
         return _hits;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Sprig.Physics;
 
 /// <summary>
@@ -52,7 +54,7 @@ internal sealed class TriggerContacts
             if (Reports(a, b) && ShapeMath.Overlaps(a.Shape, b.Shape))
                 _current.Add(new ContactPair(a, b));
         }
-        _current.Sort(ContactPair.Order);
+        SpanSort.Sort(CollectionsMarshal.AsSpan(_current), ContactPair.Order);
         Compare();
         (_previous, _current) = (_current, _previous);
         Dispatch(_exits, Kind.Exit);

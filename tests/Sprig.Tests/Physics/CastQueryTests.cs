@@ -89,6 +89,17 @@ public sealed class CastQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void A_crowd_of_equal_hits_still_comes_back_by_depth_then_creation()
+    {
+        // More hits than the short-run sort handles, created with depths out of order and some repeated.
+        for (var i = 0; i < 40; i++)
+            Circle("c" + i, Vector2.Zero, 1f, z: (i * 7 % 13) - 6f);
+        Physics2D.RaycastAll(Vector2.Zero, Vector2.Zero, _hits);
+        var expected = Enumerable.Range(0, 40).OrderBy(i => (i * 7 % 13) - 6f).ThenBy(i => i).Select(i => "c" + i);
+        Assert.Equal(string.Join(",", expected), Names(_hits));
+    }
+
+    [Fact]
     public void Zero_length_ray_returns_every_collider_at_the_point_and_the_one_nearest_the_camera_first()
     {
         Box("tool", Vector2.Zero, Vector2.One, z: 0f);

@@ -194,6 +194,25 @@ public sealed class TriggerContactTests : PhysicsScene
     }
 
     [Fact]
+    public void Many_contacts_begin_in_creation_order_of_their_pairs()
+    {
+        // Zones spread right to left, so the broad phase meets them in the reverse of their creation order.
+        for (var i = 0; i < 12; i++)
+        {
+            var zone = Circle("z" + i, new Vector2(1.1f - i * 0.2f, 0f), 0.2f);
+            zone.IsTrigger = true;
+        }
+        var a = Logged(Box("a", Vector2.Zero, new Vector2(3f, 1f)));
+        a.Object.AddComponent<Body2D>().BodyType = BodyType2D.Kinematic;
+        var b = Logged(Box("b", Vector2.Zero, new Vector2(3f, 1f)));
+        b.Object.AddComponent<Body2D>().BodyType = BodyType2D.Kinematic;
+        FixedStep();
+        // Pairs go by their first collider (the zone), then their second.
+        var expected = string.Join(" ", Enumerable.Range(0, 12).SelectMany(i => new[] { $"a.enter:z{i}", $"b.enter:z{i}" }));
+        Assert.Equal(expected, string.Join(" ", Lines.Where(l => l.StartsWith('a') || l.StartsWith('b'))));
+    }
+
+    [Fact]
     public void Children_colliders_take_their_ancestors_body_and_stop_reporting_when_it_is_removed()
     {
         var zone = Logged(Circle("zone", Vector2.Zero, 1f));
