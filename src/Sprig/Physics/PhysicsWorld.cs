@@ -26,9 +26,9 @@ internal sealed class PhysicsWorld
 
     public PhysicsWorld(Runtime runtime)
     {
-        _ = runtime;
         Contacts = new TriggerContacts(this);
         Queries = new Queries2D(this);
+        runtime.Lifecycle.ComponentDestroying += ForgetIgnores;
     }
 
     public Vector2 Gravity = new(0f, -9.81f);
@@ -122,6 +122,15 @@ internal sealed class PhysicsWorld
             _ignoredPairs.Add(key);
         else
             _ignoredPairs.Remove(key);
+    }
+
+    // Ignoring outlives disable and enable, but not the collider itself.
+    private void ForgetIgnores(Component c)
+    {
+        if (c is not Collider2D || _ignoredPairs.Count == 0)
+            return;
+        var id = c.InstanceId;
+        _ignoredPairs.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
     }
 
     public bool IsIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));

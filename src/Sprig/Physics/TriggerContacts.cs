@@ -38,9 +38,6 @@ internal sealed class TriggerContacts
         Exit,
     }
 
-    /// <summary>Contacts as of the last step.</summary>
-    public IReadOnlyList<ContactPair> Current => _previous;
-
     /// <summary>Expects <see cref="PhysicsWorld.Sync"/> to have run this step.</summary>
     public void Step()
     {

@@ -12,6 +12,9 @@ public sealed class PointerRoutingTests : PhysicsScene
     public PointerRoutingTests()
     {
         Lines.Clear();
+        // The list of enabled cameras is process-wide: switch off any left behind by earlier runtimes.
+        foreach (var stale in Camera.AllActive.ToArray())
+            stale.Enabled = false;
         var cam = Obj("camera", new Vector3(0f, 0f, -10f));
         cam.Tag = "MainCamera";
         _camera = cam.AddComponent<Camera>();

@@ -173,6 +173,12 @@ public sealed class TriggerContactTests : PhysicsScene
         {
             ProjectSettings.Current.SetLayersCollide(8, 4, true);
         }
+        Physics2D.IgnoreCollision(tool, zone);
+        zone.Enabled = false;
+        zone.Enabled = true;
+        Assert.True(Physics2D.GetIgnoreCollision(tool, zone));
+        EngineObject.DestroyImmediate(zone);
+        Assert.False(Physics2D.GetIgnoreCollision(tool, zone));
     }
 
     [Fact]
