@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Runtime.CompilerServices;
+using Sprig.Timing;
 
 namespace Sprig.Tweening;
 
@@ -94,12 +94,10 @@ public readonly partial struct Tween
 
     public TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
 
-    /// <summary>For timed routines: yields each frame until the tween completes or dies.</summary>
-    public IEnumerator WaitForCompletion()
-    {
-        while (IsActive && !IsComplete)
-            yield return null;
-    }
+    /// <summary>For timed routines: <c>yield return tween.WaitForCompletion();</c> resumes once the tween completes or dies.</summary>
+    public IRoutineWait WaitForCompletion() => this;
+
+    bool IRoutineWait.IsDone => !IsActive || IsComplete;
 
     private TweenCore? Control(string what)
     {

@@ -1,3 +1,5 @@
+using Sprig.Timing;
+
 namespace Sprig.Tweening;
 
 /// <summary>
@@ -14,7 +16,7 @@ namespace Sprig.Tweening;
 /// on-update after each frame's value, on-step-complete at each loop end, on-complete at the end, on-kill
 /// when it dies by any path. Restart and rewind keep the start values read at the first start.
 /// </summary>
-public readonly partial struct Tween : IEquatable<Tween>
+public readonly partial struct Tween : IEquatable<Tween>, IRoutineWait
 {
     private readonly TweenCore? _core;
     private readonly int _version;

@@ -126,16 +126,28 @@ public sealed class AwaitTests : TweenFixture
         }
     }
 
-    [Fact]
-    public void A_routine_can_wait_for_completion()
+    private sealed class Waiter : Behaviour
     {
-        var wait = Make().WaitForCompletion();
-        var frames = 0;
-        while (wait.MoveNext())
+        public Tween Tween;
+        public int ResumedOnFrame = -1;
+
+        protected override void OnStart() => StartRoutine(Body());
+
+        private System.Collections.IEnumerator Body()
         {
-            frames++;
-            Step();
+            yield return Tween.WaitForCompletion();
+            ResumedOnFrame = Time.FrameCount;
         }
-        Assert.Equal(4, frames);
+    }
+
+    [Fact]
+    public void A_routine_waits_for_completion()
+    {
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        w.Tween = Make();
+        Step(4);
+        Assert.Equal(-1, w.ResumedOnFrame);
+        Step(2);
+        Assert.Equal(5, w.ResumedOnFrame);
     }
 }
