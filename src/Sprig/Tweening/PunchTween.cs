@@ -4,8 +4,9 @@ namespace Sprig.Tweening;
 
 /// <summary>
 /// A kick towards <c>punch</c> that swings back and forth around the start and settles on it. Vibrato is
-/// the number of extra swings; elasticity (0..1) is how far each swing goes past the start compared with
-/// the swing towards the punch. The swing shrinks linearly to nothing, so the end is the start value.
+/// how many times it swings back and out again after the first kick; elasticity (0..1) is how far each
+/// swing goes past the start compared with the swings towards the punch. The swing shrinks linearly to
+/// nothing, so the end is the start value.
 /// </summary>
 internal sealed class PunchTween : AccessorTween<Vector3>
 {

@@ -7,8 +7,8 @@ namespace Sprig.Tweening;
 /// Moving forward, items are visited in start order (later starts win on a shared property); a child's
 /// start, update and complete callbacks and the sequence's own callbacks run as the playhead passes them.
 /// Moving backward (the return half of a yoyo loop, a rewind) only values are shown. A restart loop first
-/// winds every child back to its start, then plays again. A child that loops forever makes the sequence
-/// endless.
+/// winds every child back to its start, then plays again (incremental loops play as restarts). A child
+/// that loops forever makes the sequence endless.
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {

@@ -10,7 +10,6 @@ namespace Sprig.Tweening;
 internal sealed class TweenEngine
 {
     private readonly Runtime _runtime;
-    private readonly int _mainThread;
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = [];
     private readonly List<TweenWaiter> _pendingCancels = [];
     private readonly List<TweenWaiter> _cancelBatch = [];
@@ -20,7 +19,6 @@ internal sealed class TweenEngine
     public TweenEngine(Runtime runtime)
     {
         _runtime = runtime;
-        _mainThread = Environment.CurrentManagedThreadId;
     }
 
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -28,7 +26,8 @@ internal sealed class TweenEngine
     /// <summary>Source of the shakes' randomness; tests may seed it.</summary>
     public Random Random { get; set; } = new();
 
-    public bool OnMainThread => Environment.CurrentManagedThreadId == _mainThread;
+    /// <summary>The frame thread as the task library knows it (the host may step frames on another thread than the one that made the runtime).</summary>
+    public bool OnMainThread => _runtime.Tasks.IsMainThread;
 
     /// <summary>Live top-level tweens, killed ones not yet swept included.</summary>
     public int SlotCount => _count;

@@ -1,0 +1,129 @@
+namespace Sprig.Tweening;
+
+// Ending, restarting and jumping; awaiting tasks; recycling.
+internal abstract partial class TweenCore
+{
+    private List<TweenWaiter>? _waiters;
+
+    /// <summary>Reached the end while playing (or was completed): report, then die unless kept.</summary>
+    internal void Finish()
+    {
+        Completed = true;
+        Playing = false;
+        var stamp = Stamp;
+        if (!Invoke(OnComplete, stamp))
+            return;
+        if (AutoKill)
+            Kill();
+        else
+            ReleaseWaiters();
+    }
+
+    internal void Complete()
+    {
+        if (Dead || Completed)
+            return;
+        var stamp = ++Stamp;
+        DelayLeft = 0.0;
+        if (!Started)
+        {
+            Begin();
+            if (!Invoke(OnStart, stamp))
+                return;
+        }
+        if (double.IsInfinity(FullDuration))
+            FinishEndless(true);
+        else
+            MoveTo(FullDuration, true);
+        if (Stamp != stamp || Dead)
+            return;
+        Finish();
+    }
+
+    internal void Restart(bool play)
+    {
+        if (Dead)
+            return;
+        Stamp++;
+        if (Started)
+            MoveTo(0.0, false);
+        Position = 0.0;
+        CompletedLoops = 0;
+        Completed = false;
+        DelayLeft = Delay;
+        Playing = play;
+    }
+
+    internal void Goto(double seconds, bool andPlay)
+    {
+        if (Dead)
+            return;
+        if (seconds >= FullDuration)
+        {
+            Complete();
+            return;
+        }
+        Stamp++;
+        DelayLeft = 0.0;
+        MoveTo(seconds, false);
+        Completed = false;
+        Playing = andPlay;
+    }
+
+    /// <summary>Ends the tween for good: <c>OnKill</c>, then awaiting tasks complete. Children of a sequence die with it.</summary>
+    internal virtual void Kill()
+    {
+        if (Dead)
+            return;
+        Dead = true;
+        Playing = false;
+        Version++;
+        Stamp++;
+        KillChildren();
+        Invoke(OnKill, Stamp);
+        ReleaseWaiters();
+    }
+
+    protected virtual void KillChildren()
+    {
+    }
+
+    internal void AddWaiter(TweenWaiter waiter) => (_waiters ??= []).Add(waiter);
+
+    internal void RemoveWaiter(TweenWaiter waiter) => _waiters?.Remove(waiter);
+
+    private void ReleaseWaiters()
+    {
+        if (_waiters == null || _waiters.Count == 0)
+            return;
+        // Continuations may run inline and touch this tween's list; work on a copy.
+        var list = _waiters.ToArray();
+        _waiters.Clear();
+        foreach (var w in list)
+            w.Finish();
+    }
+
+    /// <summary>Back to a blank body for the pool. Keeps <see cref="Version"/> so stale handles stay stale.</summary>
+    internal virtual void Recycle()
+    {
+        Slot = -1;
+        Parent = null;
+        Delay = 0f;
+        Duration = 0.0;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        CustomEase = null;
+        Id = null;
+        Target = null;
+        LiveTarget = null;
+        Unscaled = false;
+        AutoKill = true;
+        Relative = false;
+        OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
+        Dead = Playing = Started = Completed = Faulted = false;
+        DelayLeft = Position = 0.0;
+        CompletedLoops = 0;
+        PassEntered = PassCompleted = false;
+        _waiters?.Clear();
+    }
+}
