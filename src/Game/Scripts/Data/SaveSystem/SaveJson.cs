@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+/// <summary>
+/// The save's JSON. Written by the library's serialiser (public fields and the version, no indentation);
+/// read key by key and leniently, so a damaged value costs that value only: a number that is missing or not
+/// an int reads as 0, a list that is missing reads as empty, a record without a level name is dropped.
+/// Finding out whether anything was damaged is <see cref="SaveCheck"/>'s job.
+/// </summary>
+internal static class SaveJson
+{
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        IncludeFields = true,
+        Converters = { new LevelSaveJsonConverter() },
+    };
+
+    public static string Write(SaveData data) => JsonSerializer.Serialize(data, data.GetType(), WriteOptions);
+
+    /// <summary>The text as a JSON object; a <see cref="JsonException"/> when it is anything else.</summary>
+    public static JsonObject Parse(string text)
+    {
+        var node = JsonNode.Parse(text);
+        return node as JsonObject ?? throw new JsonException("the text is not a JSON object");
+    }
+
+    public static bool TryInt(JsonNode node, out int value)
+    {
+        value = 0;
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
+    }
+
+    public static int Int(JsonObject o, string key) => TryInt(o[key], out var v) ? v : 0;
+
+    public static List<int> IntList(JsonObject o, string key)
+    {
+        var list = new List<int>();
+        if (o[key] is JsonArray array)
+        {
+            foreach (var item in array)
+                list.Add(TryInt(item, out var v) ? v : 0);
+        }
+        return list;
+    }
+
+    public static string Name(JsonNode record) =>
+        record is JsonObject o && o["levelUnlocked"] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+
+    /// <summary>The records as the classes of <paramref name="version"/> (1, 2 or 3) build them, nameless ones left out.</summary>
+    public static List<LevelSave> Records(JsonObject root, int version)
+    {
+        var list = new List<LevelSave>();
+        if (root["levelsUnlocked"] is not JsonArray array)
+            return list;
+        foreach (var item in array)
+        {
+            var name = Name(item);
+            if (name == null)
+                continue;
+            var o = (JsonObject)item;
+            LevelSave record = version switch
+            {
+                1 => new LevelSave(),
+                2 => new LevelSaveV2 { playIndex = Int(o, "playIndex") },
+                _ => new LevelSaveV3 { playIndex = Int(o, "playIndex"), lose_index = Int(o, "lose_index") },
+            };
+            record.levelUnlocked = name;
+            record.star = Int(o, "star");
+            list.Add(record);
+        }
+        return list;
+    }
+
+    /// <summary>The asset name of catalogue entry 0, or null (logged) when there is no catalogue to take it from.</summary>
+    public static string FirstLevelName()
+    {
+        var catalogue = LevelManager.Instance.LevelListData;
+        var first = catalogue != null && catalogue.Count > 0 ? catalogue[0] : null;
+        if (first == null)
+            Log.Error("The level catalogue has no first level, so the save has no level to start from.");
+        return first?.Name;
+    }
+
+    public static int CatalogueCount() => LevelManager.Instance.LevelListData?.Count ?? 0;
+}
