@@ -1,14 +1,99 @@
 namespace Sprig.Rendering;
 
 /// <summary>
-/// Base of everything drawn in the world (sprites, meshes, lines, particles). Draw order: sorting layer
-/// (order in project.json), then order in layer, then depth, then creation order.
+/// Base of everything drawn in the world (sprites, meshes, lines, particles).
+/// <para>
+/// Draw order, the same for every camera: sorting layer (its position in content/project.json
+/// "sortingLayers", first drawn first), then order in layer (lower first), then depth (world z of the
+/// renderer's transform: larger z is farther from the camera and drawn first), then creation order (earlier
+/// first). A renderer under a <see cref="SortingGroup"/> is ordered by those rules among the group's other
+/// renderers, and the group takes the place of all of them in the order around it, by its own layer, order
+/// and z.
+/// </para>
+/// <para>
+/// Lifecycle: enabled while active → registered with the runtime's render world; each frame's drawing
+/// phase asks it for its items when a camera's culling mask includes its object's layer; disabled or
+/// destroyed → dropped. The material instance made by <see cref="Material"/> belongs to the renderer.
+/// </para>
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    private Material? _instance;
+    private int _visibleFrame = -1;
+    internal int WorldSlot = -1;
+
     public string SortingLayerName = "Default";
     public int SortingOrder;
 
+    /// <summary>The material drawn with; shared with every renderer that has the same asset.</summary>
+    public Material? SharedMaterial;
+
     /// <summary>Position of the sorting layer in the project's list (0 first).</summary>
     public int SortingLayerIndex => ProjectSettings.Current.SortingLayerOrder(SortingLayerName);
+
+    /// <summary>The sorting layer by id (see <see cref="SortingLayer"/>).</summary>
+    public int SortingLayerId
+    {
+        get => SortingLayer.NameToId(SortingLayerName);
+        set => SortingLayerName = SortingLayer.IdToName(value);
+    }
+
+    /// <summary>
+    /// This renderer's own material: on first read a copy of the shared material (or of the default sprite
+    /// material) is made and becomes the shared material, so later edits touch this renderer only.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (_instance == null || !ReferenceEquals(SharedMaterial, _instance))
+            {
+                _instance = new Material(SharedMaterial ?? DefaultMaterial);
+                _instance.Name = (SharedMaterial?.Name ?? DefaultMaterial.Name) + " (Instance)";
+                SharedMaterial = _instance;
+            }
+            return _instance;
+        }
+        set
+        {
+            SharedMaterial = value;
+            _instance = value;
+        }
+    }
+
+    /// <summary>The material items are drawn with: the shared one, else the kind's default.</summary>
+    public Material EffectiveMaterial => SharedMaterial ?? DefaultMaterial;
+
+    /// <summary>World-space bounds of what the renderer draws (a point at its position unless the kind knows better).</summary>
+    public virtual Bounds Bounds => new(Transform.Position, System.Numerics.Vector3.Zero);
+
+    /// <summary>True when some camera drew the renderer in the last drawing phase.</summary>
+    public bool IsVisible => _visibleFrame >= 0 && _visibleFrame == Runtime.Current.Render.PreparedFrame;
+
+    /// <summary>The material used when none is set (sprite-like by default).</summary>
+    protected virtual Material DefaultMaterial => DefaultMaterials.Sprite;
+
+    /// <summary>Adds this renderer's items for one view; nothing when there is nothing to draw.</summary>
+    internal virtual void Emit(DrawList list, in SortKey key, int group, RenderView view)
+    {
+    }
+
+    /// <summary>Runs once per frame before any view is built (particle simulation, skinning).</summary>
+    internal virtual void PrepareFrame()
+    {
+    }
+
+    internal void MarkVisible(int frame) => _visibleFrame = frame;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Runtime.Current.Render.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Runtime.Current.Render.Remove(this);
+    }
 }

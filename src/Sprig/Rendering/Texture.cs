@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Sprig.Rendering;
+
+/// <summary>
+/// Pixels the engine keeps on the CPU and the backend mirrors on the GPU. Rows are stored bottom-up:
+/// pixel (x, y) is <c>Pixels[y * Width + x]</c> with y = 0 the bottom row, and texture coordinate (0, 0) is
+/// the bottom-left corner, so the array uploads as is with v growing along the rows.
+/// <para>
+/// Every change bumps <see cref="Version"/>; the backend re-uploads a texture whose version differs from
+/// the one it uploaded. Version 0 means no pixels were ever decoded or written.
+/// </para>
+/// </summary>
+public abstract class Texture : Asset
+{
+    private Color32[] _pixels;
+
+    protected Texture(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _pixels = new Color32[Width * Height];
+    }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+
+    public int Version { get; private set; }
+
+    /// <summary>The pixel store, bottom row first. Write through it, then call <see cref="MarkChanged"/>.</summary>
+    public Color32[] Pixels => _pixels;
+
+    public Vector2 Size => new(Width, Height);
+
+    /// <summary>Tells the backend the pixels changed.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>The pixel at (x, y), y from the bottom; coordinates are clamped to the edge.</summary>
+    public Color32 GetPixel32(int x, int y) =>
+        _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+
+    public Color GetPixel(int x, int y) => GetPixel32(x, y).ToColor();
+
+    /// <summary>Samples at texture coordinate (u, v) with this texture's filter, clamped to the edge.</summary>
+    public Color Sample(Vector2 uv)
+    {
+        if (Filter == FilterMode.Point)
+            return GetPixel32((int)MathF.Floor(uv.X * Width), (int)MathF.Floor(uv.Y * Height)).ToColor();
+        var fx = uv.X * Width - 0.5f;
+        var fy = uv.Y * Height - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var a = GetPixel32(x0, y0).ToColor();
+        var b = GetPixel32(x0 + 1, y0).ToColor();
+        var c = GetPixel32(x0, y0 + 1).ToColor();
+        var d = GetPixel32(x0 + 1, y0 + 1).ToColor();
+        return Color.LerpUnclamped(Color.LerpUnclamped(a, b, tx), Color.LerpUnclamped(c, d, tx), ty);
+    }
+
+    /// <summary>Changes the size; the pixels become transparent.</summary>
+    protected void ResizeStore(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _pixels = new Color32[Width * Height];
+        MarkChanged();
+    }
+}

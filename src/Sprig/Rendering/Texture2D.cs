@@ -1,0 +1,106 @@
+namespace Sprig.Rendering;
+
+/// <summary>
+/// A picture with CPU pixels that code may read and write (see <see cref="Texture"/> for the row order).
+/// Textures loaded from content carry the file they came from; one the host could not decode keeps its size,
+/// transparent pixels and version 0, so a backend knows it must rasterise <see cref="SourceFile"/> itself.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    public Texture2D(int width, int height)
+        : base(width, height)
+    {
+    }
+
+    /// <summary>Full path of the content file the pixels came from, or null for textures made in code.</summary>
+    public string? SourceFile { get; internal set; }
+
+    /// <summary>False while the pixels are only a placeholder (no decoder was registered, or decoding failed).</summary>
+    public bool IsDecoded { get; internal set; }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+            Pixels[y * Width + x] = Color32.FromColor(color);
+    }
+
+    public void SetPixel32(int x, int y, Color32 color)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+            Pixels[y * Width + x] = color;
+    }
+
+    /// <summary>Copies a block of pixels (bottom row first) into the texture; the block is clipped.</summary>
+    public void SetPixels32(int x, int y, int width, int height, ReadOnlySpan<Color32> block)
+    {
+        for (var row = 0; row < height; row++)
+        {
+            var ty = y + row;
+            if ((uint)ty >= (uint)Height)
+                continue;
+            for (var col = 0; col < width; col++)
+            {
+                var tx = x + col;
+                if ((uint)tx < (uint)Width)
+                    Pixels[ty * Width + tx] = block[row * width + col];
+            }
+        }
+    }
+
+    public void SetPixels32(ReadOnlySpan<Color32> all)
+    {
+        if (all.Length != Pixels.Length)
+            throw new ArgumentException($"Expected {Pixels.Length} pixels, got {all.Length}.", nameof(all));
+        all.CopyTo(Pixels);
+    }
+
+    /// <summary>A block of pixels, bottom row first, clipped to the texture (pixels outside read as clear).</summary>
+    public Color32[] GetPixels32(int x, int y, int width, int height)
+    {
+        var result = new Color32[Math.Max(0, width) * Math.Max(0, height)];
+        for (var row = 0; row < height; row++)
+        {
+            var ty = y + row;
+            if ((uint)ty >= (uint)Height)
+                continue;
+            for (var col = 0; col < width; col++)
+            {
+                var tx = x + col;
+                if ((uint)tx < (uint)Width)
+                    result[row * width + col] = Pixels[ty * Width + tx];
+            }
+        }
+        return result;
+    }
+
+    public Color32[] GetPixels32() => (Color32[])Pixels.Clone();
+
+    /// <summary>Publishes pixel writes to the backend.</summary>
+    public void Apply()
+    {
+        IsDecoded = true;
+        MarkChanged();
+    }
+
+    /// <summary>Changes the size; the pixels become transparent.</summary>
+    public void Reinitialize(int width, int height) => ResizeStore(width, height);
+
+    /// <summary>Fills the pixels from rows in top-down order (as image files and decoders give them).</summary>
+    internal void LoadTopDown(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width != Width || height != Height)
+            ResizeStore(width, height);
+        var px = Pixels;
+        for (var row = 0; row < height; row++)
+        {
+            var src = (height - 1 - row) * width * 4;
+            var dst = row * width;
+            for (var col = 0; col < width; col++)
+            {
+                var s = src + col * 4;
+                px[dst + col] = new Color32(rgba[s], rgba[s + 1], rgba[s + 2], rgba[s + 3]);
+            }
+        }
+        Apply();
+    }
+}
