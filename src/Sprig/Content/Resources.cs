@@ -26,6 +26,13 @@ public static class Resources
     public static List<T> LoadAll<T>(string folder) where T : class =>
         Runtime.Current.Assets.LoadAll(folder, typeof(T), Snapshot()).OfType<T>().ToList();
 
+    /// <summary>The registered loaders able to produce <paramref name="type"/> (scene checks tell "no loader here" from "missing file").</summary>
+    internal static IAssetLoader[] LoadersFor(Type type)
+    {
+        lock (Gate)
+            return Loaders.Where(l => l.CanLoad(type)).ToArray();
+    }
+
     private static IAssetLoader[] Snapshot()
     {
         lock (Gate)

@@ -25,7 +25,8 @@ public sealed class ProjectSettings
     /// <summary>Content-relative path of each build scene, by name.</summary>
     public Dictionary<string, string> ScenePaths { get; } = new(StringComparer.Ordinal);
 
-    public List<string> Tags { get; } = ["Untagged"];
+    /// <summary>Tags objects may carry: the built-in ones (the main camera is found by its tag), then project.json's.</summary>
+    public List<string> Tags { get; } = ["Untagged", "MainCamera"];
 
     /// <summary>32 physics/render layers by index; unnamed layers are empty strings.</summary>
     public string[] Layers { get; } = CreateDefaultLayers();
@@ -77,6 +78,13 @@ public sealed class ProjectSettings
         }
     }
 
+    /// <summary>"scenes/Home.scene.json" is the scene "Home": the double extension goes whole.</summary>
+    public static string SceneName(string scenePath)
+    {
+        var file = System.IO.Path.GetFileName(scenePath);
+        return file.EndsWith(".scene.json", StringComparison.OrdinalIgnoreCase) ? file[..^".scene.json".Length] : System.IO.Path.GetFileNameWithoutExtension(file);
+    }
+
     /// <summary>Reads the settings file; a missing or bad file is logged and the defaults stay.</summary>
     public static ProjectSettings Load(string path)
     {
@@ -97,7 +105,7 @@ public sealed class ProjectSettings
                 foreach (var e in scenes)
                 {
                     var scenePath = e!.GetValue<string>();
-                    var name = System.IO.Path.GetFileNameWithoutExtension(scenePath);
+                    var name = SceneName(scenePath);
                     s.BuildScenes.Add(name);
                     s.ScenePaths[name] = scenePath;
                 }

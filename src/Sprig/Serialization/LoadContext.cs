@@ -1,0 +1,137 @@
+using System.Runtime.CompilerServices;
+
+namespace Sprig.Serialization;
+
+/// <summary>
+/// State of one load (a scene with its prefabs, a prefab template, a data asset): every fault found, the
+/// reference fix-ups that wait until all objects exist, and the objects whose after-load hook runs at the end.
+/// </summary>
+internal sealed class LoadContext
+{
+    private readonly List<SceneFault> _faults = [];
+    private readonly HashSet<string> _faultTexts = new(StringComparer.Ordinal);
+    private readonly List<Action> _pending = [];
+    private readonly List<(ISerializationHooks Target, Where Where)> _hooks = [];
+    private readonly HashSet<object> _hooked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<FieldKey, Assignment> _assignments = [];
+
+    public LoadContext(Runtime runtime)
+    {
+        Runtime = runtime;
+        Values = new ValueReader(this);
+    }
+
+    public Runtime Runtime { get; }
+
+    public ValueReader Values { get; }
+
+    /// <summary>True while fix-ups run: references then resolve at once instead of waiting.</summary>
+    public bool Late { get; private set; }
+
+    /// <summary>Prefab files being expanded, outermost first (a prefab that contains itself is a fault, not a loop).</summary>
+    public List<string> PrefabStack { get; } = [];
+
+    public IReadOnlyList<SceneFault> Faults => _faults;
+
+    public bool HasFaults => _faults.Count > 0;
+
+    public int PendingCount => _pending.Count;
+
+    public void Fault(in Where w, string message)
+    {
+        var fault = new SceneFault(w.File, w.Object == null ? null : PathOf(w.Object), w.Component, w.Field.Length == 0 ? null : w.Field, message);
+        if (_faultTexts.Add(fault.ToString()))
+            _faults.Add(fault);
+    }
+
+    /// <summary>Faults found in another file this load depends on (a prefab, a data asset).</summary>
+    public void AddFaults(IEnumerable<SceneFault> faults)
+    {
+        foreach (var f in faults)
+        {
+            if (_faultTexts.Add(f.ToString()))
+                _faults.Add(f);
+        }
+    }
+
+    public void FileFault(string file, string message) => Fault(new Where(file, null, null, null, ""), message);
+
+    /// <summary>Runs now when references can resolve, else after every object of the load exists.</summary>
+    public void Defer(Action fixUp)
+    {
+        if (Late)
+            fixUp();
+        else
+            _pending.Add(fixUp);
+    }
+
+    /// <summary>
+    /// Starts a new assignment of a field. A later assignment of the same field (an override of a prefab value)
+    /// cancels the fix-up an earlier one left, so the override wins even when the earlier value was a reference.
+    /// </summary>
+    public Assignment BeginAssignment(object target, string field)
+    {
+        var key = new FieldKey(target, field);
+        if (_assignments.TryGetValue(key, out var previous))
+            previous.Cancelled = true;
+        var a = new Assignment();
+        _assignments[key] = a;
+        return a;
+    }
+
+    public void AddHook(object target, in Where w)
+    {
+        if (target is ISerializationHooks h && !target.GetType().IsValueType && _hooked.Add(target))
+            _hooks.Add((h, w));
+    }
+
+    public void RunFixUps()
+    {
+        Late = true;
+        for (var i = 0; i < _pending.Count; i++)
+            _pending[i]();
+        _pending.Clear();
+    }
+
+    /// <summary>After-load hooks, inner records before the components holding them; a throwing hook is a fault.</summary>
+    public void RunAfterLoadHooks()
+    {
+        foreach (var (target, w) in _hooks)
+        {
+            try
+            {
+                target.AfterLoad();
+            }
+            catch (Exception e)
+            {
+                Fault(w, $"after-load hook of {target.GetType().Name} failed: {e.Message}");
+            }
+        }
+    }
+
+    public static string PathOf(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent)
+            names.Add(t.Object.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    public sealed class Assignment
+    {
+        public bool Cancelled;
+    }
+
+    private readonly struct FieldKey(object target, string field) : IEquatable<FieldKey>
+    {
+        private readonly object _target = target;
+        private readonly string _field = field;
+
+        public bool Equals(FieldKey other) => ReferenceEquals(_target, other._target) && _field == other._field;
+
+        public override bool Equals(object? obj) => obj is FieldKey k && Equals(k);
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_target), _field);
+    }
+}

@@ -1,0 +1,37 @@
+using Sprig.Tests.Scenes.Probes;
+
+namespace Sprig.Tests.Scenes;
+
+/// <summary>A test runtime over the fixture content folder, with the fake asset loader and a captured log.</summary>
+public sealed class ContentRuntime : IDisposable
+{
+    public static readonly string ContentRoot = System.IO.Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+
+    private readonly Action<LogEntry>? _previousLog;
+
+    public ContentRuntime()
+    {
+        Resources.RegisterLoader(new FakeAssetLoader());
+        _previousLog = Log.SetHandler(e => Logged.Add(e));
+        Test = new TestRuntime(ContentRoot);
+        HookRecorder.Log.Clear();
+    }
+
+    public TestRuntime Test { get; }
+
+    public Runtime Runtime => Test.Runtime;
+
+    public List<LogEntry> Logged { get; } = [];
+
+    public IEnumerable<string> Lines(LogType type) => Logged.Where(e => e.Type == type).Select(e => e.Message);
+
+    public void Step(int frames = 1) => Test.Step(frames);
+
+    public SceneObject Root(string name) => Runtime.Scenes.ActiveScene.GetRootObjects().Single(o => o.Name == name);
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        Log.SetHandler(_previousLog);
+    }
+}

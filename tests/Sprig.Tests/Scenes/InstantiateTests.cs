@@ -1,0 +1,166 @@
+using System.Numerics;
+using Sprig.Events;
+using Sprig.Tests.Scenes.Probes;
+
+namespace Sprig.Tests.Scenes;
+
+public sealed class InstantiateTests : IDisposable
+{
+    private readonly ContentRuntime _rt = new();
+    private readonly SceneObject _outside = new("Outside");
+    private readonly SceneObject _template;
+    private readonly SceneObject _child;
+    private readonly ValueProbe _probe;
+
+    public InstantiateTests()
+    {
+        _template = new SceneObject("Template") { Tag = "Player", Layer = 8 };
+        _template.Transform.LocalPosition = new Vector3(1, 2, 0);
+        _child = new SceneObject("Child", _template.Transform);
+        _child.Transform.LocalPosition = new Vector3(0, 3, 0);
+        var childMarker = _child.AddComponent<Marker>();
+        childMarker.value = 7;
+        var recorder = _child.AddComponent<HookRecorder>();
+        recorder.label = "copy";
+        recorder.peer = _template;
+        new SceneObject("Hidden", _child.Transform).SetActive(false);
+
+        _probe = _template.AddComponent<ValueProbe>();
+        _probe.Enabled = false;
+        _probe.other = _child;
+        _probe.otherTransform = _child.Transform;
+        _probe.marker = childMarker;
+        _probe.prefabTemplate = _outside;
+        _probe.leg = new Leg { name = "l", target = childMarker, weights = [1f] };
+        _probe.legs = [new Leg { target = childMarker }];
+        _probe.step = new Step { order = 4, at = _child };
+        _probe.byObject = new() { [_child] = 1, [_outside] = 2 };
+        _probe.numbers = [9, 8];
+        _probe.label = "copied";
+        _probe.onDone.AddPersistentCall(new PersistentCall(childMarker, "Point", CallArgumentKind.Object, _child));
+        _probe.onDone.AddListener(() => HookRecorder.Log.Add("runtime listener"));
+        HookRecorder.Log.Clear();
+    }
+
+    public void Dispose() => _rt.Dispose();
+
+    [Fact]
+    public void References_inside_the_tree_point_at_the_copies_and_outside_ones_stay()
+    {
+        var copy = SceneObject.Instantiate(_template);
+        var copyChild = copy.Transform.GetChild(0).Object;
+        var p = copy.GetComponent<ValueProbe>()!;
+        var copyMarker = copyChild.GetComponent<Marker>()!;
+
+        Assert.NotSame(_child, copyChild);
+        Assert.Same(copyChild, p.other);
+        Assert.Same(copyChild.Transform, p.otherTransform);
+        Assert.Same(copyMarker, p.marker);
+        Assert.Same(copyMarker, p.leg.target);
+        Assert.Same(copyMarker, p.legs[0].target);
+        Assert.Same(copyChild, p.step.at);
+        Assert.Same(_outside, p.prefabTemplate);
+        Assert.Equal(new Dictionary<SceneObject, int> { [copyChild] = 1, [_outside] = 2 }, p.byObject);
+        Assert.Equal(7, copyMarker.value);
+        Assert.Equal(("copied", 4), (p.label, p.step.order));
+    }
+
+    [Fact]
+    public void Collections_and_records_are_copied_not_shared()
+    {
+        var p = SceneObject.Instantiate(_template).GetComponent<ValueProbe>()!;
+        Assert.NotSame(_probe.numbers, p.numbers);
+        Assert.NotSame(_probe.leg, p.leg);
+        Assert.NotSame(_probe.leg.weights, p.leg.weights);
+        p.numbers.Add(1);
+        Assert.Equal([9, 8], _probe.numbers);
+    }
+
+    [Fact]
+    public void Names_flags_tags_layers_and_poses_are_copied()
+    {
+        var copy = SceneObject.Instantiate(_template);
+        Assert.Equal(("Template", "Player", 8), (copy.Name, copy.Tag, copy.Layer));
+        Assert.False(copy.GetComponent<ValueProbe>()!.Enabled);
+        var hidden = copy.Transform.GetChild(0).GetChild(0).Object;
+        Assert.Equal("Hidden", hidden.Name);
+        Assert.False(hidden.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 0), copy.Transform.Position);
+        Assert.Equal(new Vector3(1, 5, 0), copy.Transform.GetChild(0).Position);
+    }
+
+    [Fact]
+    public void A_pose_is_a_world_pose_and_a_parent_alone_keeps_the_local_pose()
+    {
+        var parent = new SceneObject("Parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+
+        var placed = SceneObject.Instantiate(_template, new Vector3(5, 5, 0), Rotation.AroundZ(90), parent.Transform);
+        Assert.Same(parent.Transform, placed.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(5, 5, 0), placed.Transform.Position) < 1e-4f);
+        Assert.Equal(90f, placed.Transform.EulerAngles.Z, 3);
+
+        var local = SceneObject.Instantiate(_template, parent.Transform);
+        Assert.Equal(new Vector3(1, 2, 0), local.Transform.LocalPosition);
+
+        var fromChild = SceneObject.Instantiate(_child);
+        Assert.Null(fromChild.Transform.Parent);
+        Assert.Equal(new Vector3(1, 5, 0), fromChild.Transform.Position);
+    }
+
+    [Fact]
+    public void The_copy_wakes_after_its_fields_are_remapped()
+    {
+        var copy = SceneObject.Instantiate(_template);
+        var recorder = copy.Transform.GetChild(0).Object.GetComponent<HookRecorder>()!;
+        Assert.Equal(["copy.wake(peer Template)", "copy.enable"], HookRecorder.Log);
+        Assert.Same(copy, recorder.PeerAtWake);
+    }
+
+    [Fact]
+    public void Event_calls_are_remapped_and_listeners_are_not_copied()
+    {
+        var p = SceneObject.Instantiate(_template).GetComponent<ValueProbe>()!;
+        var call = Assert.Single(p.onDone.PersistentCalls);
+        Assert.Same(p.marker, call.Target);
+        Assert.Same(p.other, call.ObjectArgument);
+        Assert.Equal((0, 1), (p.onDone.ListenerCount, _probe.onDone.ListenerCount));
+        p.onDone.Invoke();
+        Assert.Equal(["Point(Child)"], p.marker!.Calls);
+        Assert.Empty(_probe.marker!.Calls);
+        Assert.DoesNotContain("runtime listener", HookRecorder.Log);
+    }
+
+    [Fact]
+    public void Serialisation_hooks_run_around_the_copy()
+    {
+        var holder = _template.AddComponent<HookedHolder>();
+        holder.list.items = [2, 3];
+        holder.peer = _child;
+        HookRecorder.Log.Clear();
+        var copy = SceneObject.Instantiate(holder);
+        Assert.Equal(["holder.store", "record.store", "record.load(5)", "holder.load(peer Child)"], HookRecorder.Log.Where(l => !l.StartsWith("copy.", StringComparison.Ordinal)));
+        Assert.Same(copy.Object.Transform.GetChild(0).Object, copy.peer);
+        Assert.Equal(5, copy.list.Total);
+    }
+
+    [Fact]
+    public void A_transform_subtype_is_copied_with_its_fields()
+    {
+        var o = new SceneObject("Rect");
+        var rect = o.AddComponent<TestRectTransform>();
+        rect.anchorMin = new Vector2(0.5f, 1f);
+        rect.LocalPosition = new Vector3(3, 4, 0);
+        var copy = (TestRectTransform)SceneObject.Instantiate(o).Transform;
+        Assert.NotSame(rect, copy);
+        Assert.Equal((new Vector2(0.5f, 1f), new Vector2(100, 100)), (copy.anchorMin, copy.sizeDelta));
+        Assert.Equal(new Vector3(3, 4, 0), copy.LocalPosition);
+    }
+
+    [Fact]
+    public void A_destroyed_template_cannot_be_copied()
+    {
+        EngineObject.DestroyImmediate(_template);
+        Assert.Throws<ArgumentException>(() => SceneObject.Instantiate(_template));
+    }
+}

@@ -1,0 +1,6 @@
+namespace Sprig.Tests.Scenes.Probes;
+
+public sealed class LevelListProbe : DataAsset
+{
+    public List<LevelProbe> levelList = [];
+}

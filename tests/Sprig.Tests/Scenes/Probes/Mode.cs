@@ -1,0 +1,8 @@
+namespace Sprig.Tests.Scenes.Probes;
+
+public enum Mode
+{
+    Idle,
+    Run,
+    Jump = 7,
+}

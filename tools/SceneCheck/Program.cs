@@ -1,0 +1,31 @@
+using System.Reflection;
+using Sprig;
+using Sprig.Serialization;
+
+// Prints every fault of scene, prefab and data asset files: dotnet run --project tools/SceneCheck -- content/scenes/Home.scene.json
+if (args.Length == 0)
+{
+    Console.Error.WriteLine("usage: SceneCheck <file.scene.json | file.prefab.json | file.asset.json> ...");
+    return 2;
+}
+
+TypeRegistry.RegisterAssembly(Assembly.Load("Game"));
+// Faults carry what matters; only errors (why an asset file failed) are worth echoing.
+Log.SetHandler(e =>
+{
+    if (e.Type is LogType.Error or LogType.Exception)
+        Console.Error.WriteLine(e.Message);
+});
+
+var faulty = 0;
+foreach (var path in args)
+{
+    var faults = SceneValidator.Validate(path);
+    foreach (var fault in faults)
+        Console.WriteLine(fault);
+    if (faults.Count == 0)
+        Console.WriteLine($"{path}: no faults");
+    else
+        faulty++;
+}
+return faulty == 0 ? 0 : 1;
