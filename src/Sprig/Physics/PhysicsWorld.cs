@@ -8,9 +8,9 @@ namespace Sprig.Physics;
 ///
 /// Colliders are kept in creation order (instance id), which is the order overlap queries report and
 /// the last tie-break everywhere else. World shapes are brought up to date before every query and every
-/// fixed step; only colliders whose transform or shape fields changed are rebuilt. The broad phase is a
-/// list of the colliders sorted by the left edge of their world box (sweep and prune): a query looks only
-/// at the stretch whose left edges can reach its box, and the trigger pass sweeps the list once.
+/// fixed step; only colliders whose transform or shape fields changed are rebuilt. The broad phase
+/// (<see cref="BroadPhase2D"/>, sweep and prune) hands each query, and each collider with a body in the
+/// trigger pass, only the colliders whose world boxes meet its own.
 /// </summary>
 internal sealed class PhysicsWorld
 {
@@ -18,10 +18,7 @@ internal sealed class PhysicsWorld
     private readonly List<Body2D> _bodies = [];
     private readonly List<Collider3D> _colliders3D = [];
     private readonly HashSet<(int, int)> _ignoredPairs = [];
-    private int[] _byLeft = [];
-    private int[] _candidates = [];
-    private bool _orderDirty;
-    private float _widest;
+    private readonly BroadPhase2D _broad = new();
     private int _bodyVersion;
 
     public PhysicsWorld(Runtime runtime)
@@ -59,7 +56,7 @@ internal sealed class PhysicsWorld
         InsertById(_colliders, c);
         c.InWorld = true;
         c.BodyVersion = -1;
-        _orderDirty = true;
+        _broad.Invalidate();
     }
 
     public void Unregister(Collider2D c)
@@ -68,7 +65,7 @@ internal sealed class PhysicsWorld
             return;
         _colliders.Remove(c);
         c.InWorld = false;
-        _orderDirty = true;
+        _broad.Invalidate();
     }
 
     public void Register(Body2D b)
@@ -150,7 +147,7 @@ internal sealed class PhysicsWorld
         return !IsIgnored(a, b);
     }
 
-    /// <summary>Brings every world shape and the sorted broad-phase list up to date.</summary>
+    /// <summary>Brings every world shape, body link and the broad phase up to date.</summary>
     public void Sync(bool rebindBodies = false)
     {
         var n = _colliders.Count;
@@ -161,38 +158,7 @@ internal sealed class PhysicsWorld
             if (rebindBodies || c.BodyVersion != _bodyVersion)
                 BindBody(c);
         }
-        if (_orderDirty)
-        {
-            if (_byLeft.Length < n)
-            {
-                _byLeft = new int[Math.Max(n, _byLeft.Length * 2)];
-                _candidates = new int[_byLeft.Length];
-            }
-            for (var i = 0; i < n; i++)
-                _byLeft[i] = i;
-            _orderDirty = false;
-        }
-        // Insertion sort: between steps the order barely changes, so this is close to one pass.
-        for (var i = 1; i < n; i++)
-        {
-            var idx = _byLeft[i];
-            var key = _colliders[idx].Shape.MinX;
-            var j = i - 1;
-            while (j >= 0 && _colliders[_byLeft[j]].Shape.MinX > key)
-            {
-                _byLeft[j + 1] = _byLeft[j];
-                j--;
-            }
-            _byLeft[j + 1] = idx;
-        }
-        var widest = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var s = _colliders[i].Shape;
-            if (!s.IsEmpty)
-                widest = MathF.Max(widest, s.MaxX - s.MinX);
-        }
-        _widest = widest;
+        _broad.Update(_colliders);
     }
 
     public void SyncBody(Collider2D c)
@@ -223,60 +189,9 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Indices (into <see cref="Colliders"/>, so in creation order) of the colliders whose boxes meet the
-    /// given box. Valid until the next registration change; call <see cref="Sync"/> first.
+    /// Indices into <see cref="Colliders"/> (so in creation order) of the colliders whose world boxes meet the
+    /// given box; call <see cref="Sync"/> first, and read the span before the next call.
     /// </summary>
-    public ReadOnlySpan<int> Candidates(float minX, float minY, float maxX, float maxY)
-    {
-        var n = _colliders.Count;
-        var from = minX - _widest;
-        // First entry whose left edge can still reach the box.
-        int lo = 0, hi = n;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_colliders[_byLeft[mid]].Shape.MinX < from)
-                lo = mid + 1;
-            else
-                hi = mid;
-        }
-        var count = 0;
-        for (var k = lo; k < n; k++)
-        {
-            var idx = _byLeft[k];
-            var s = _colliders[idx].Shape;
-            if (s.MinX > maxX)
-                break;
-            if (s.BoxOverlaps(minX, minY, maxX, maxY))
-                _candidates[count++] = idx;
-        }
-        var span = _candidates.AsSpan(0, count);
-        span.Sort();
-        return span;
-    }
-
-    /// <summary>Broad-phase pairs (indices into <see cref="Colliders"/>, lower first) whose boxes overlap.</summary>
-    public void SweepPairs(List<(int, int)> pairs)
-    {
-        pairs.Clear();
-        var n = _colliders.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var a = _colliders[_byLeft[i]].Shape;
-            if (a.IsEmpty)
-                break; // empty shapes sort last
-            for (var j = i + 1; j < n; j++)
-            {
-                var b = _colliders[_byLeft[j]].Shape;
-                if (b.MinX > a.MaxX)
-                    break;
-                if (a.MinY <= b.MaxY && a.MaxY >= b.MinY)
-                {
-                    var x = _byLeft[i];
-                    var y = _byLeft[j];
-                    pairs.Add(x < y ? (x, y) : (y, x));
-                }
-            }
-        }
-    }
+    public ReadOnlySpan<int> Candidates(float minX, float minY, float maxX, float maxY) =>
+        _broad.Candidates(_colliders, minX, minY, maxX, maxY);
 }

@@ -18,7 +18,6 @@ namespace Sprig.Physics;
 internal sealed class TriggerContacts
 {
     private readonly PhysicsWorld _world;
-    private readonly List<(int, int)> _pairs = [];
     private readonly List<ContactPair> _exits = [];
     private readonly List<ContactPair> _enters = [];
     private readonly List<ContactPair> _stays = [];
@@ -42,14 +41,23 @@ internal sealed class TriggerContacts
     public void Step()
     {
         var colliders = _world.Colliders;
-        _world.SweepPairs(_pairs);
         _current.Clear();
-        foreach (var (i, j) in _pairs)
+        // Every reporting pair has a body on one side, and bodies are few: look around each collider that has one.
+        for (var i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
-            var b = colliders[j];
-            if (Reports(a, b) && ShapeMath.Overlaps(a.Shape, b.Shape))
-                _current.Add(new ContactPair(a, b));
+            var s = a.Shape;
+            if (a.Body is not { Simulated: true } || s.IsEmpty)
+                continue;
+            foreach (var j in _world.Candidates(s.MinX, s.MinY, s.MaxX, s.MaxY))
+            {
+                var b = colliders[j];
+                // A pair with bodies on both sides is taken once, from the side created first.
+                if (j == i || (j < i && b.Body is { Simulated: true }))
+                    continue;
+                if (Reports(a, b) && ShapeMath.Overlaps(a.Shape, b.Shape))
+                    _current.Add(j > i ? new ContactPair(a, b) : new ContactPair(b, a));
+            }
         }
         SpanSort.Sort(CollectionsMarshal.AsSpan(_current), ContactPair.Order);
         Compare();
