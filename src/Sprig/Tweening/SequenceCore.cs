@@ -7,8 +7,8 @@ namespace Sprig.Tweening;
 /// Moving forward, items are visited in start order (later starts win on a shared property); a child's
 /// start, update and complete callbacks and the sequence's own callbacks run as the playhead passes them.
 /// Moving backward (the return half of a yoyo loop, a rewind) only values are shown. A restart loop first
-/// winds every child back to its start, then plays again (incremental loops play as restarts). A child
-/// that loops forever makes the sequence endless.
+/// winds every child back to its start, then plays again; an incremental loop plays again from where
+/// each child ended. A child that loops forever makes the sequence endless.
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
@@ -122,11 +122,13 @@ internal sealed class SequenceCore : TweenCore
         if (pos < Position)
         {
             // Backward jumps replay silently from the start, so every child lands where a forward play puts it.
-            if (!Render(_local, 0.0, false, stamp))
+            // Incremental children not reached in this pass still show earlier passes: take them all back.
+            _pass = 0;
+            if (!Render(LoopType == LoopType.Incremental ? Duration : _local, 0.0, false, stamp))
                 return;
             ResetItems();
             Position = _local = 0.0;
-            CompletedLoops = _pass = 0;
+            CompletedLoops = 0;
             if (pos <= 0.0)
                 return;
             callbacks = false;
@@ -156,10 +158,20 @@ internal sealed class SequenceCore : TweenCore
             _local = target;
     }
 
-    /// <summary>Into the next loop: a restart winds every child back to its start; a yoyo turns round where it is.</summary>
+    /// <summary>
+    /// Into the next loop: a restart winds every child back to its start; a yoyo turns round where it is;
+    /// an incremental loop leaves each child where it ended until the playhead reaches it again.
+    /// </summary>
     private bool Wrap(int stamp)
     {
-        if (LoopType != LoopType.Yoyo)
+        if (LoopType == LoopType.Incremental)
+        {
+            // Children play their next run forward from their start, callbacks and all.
+            for (var i = 0; i < _count; i++)
+                _items[i].Tween?.ResetPlayhead();
+            _local = 0.0;
+        }
+        else if (LoopType == LoopType.Restart)
         {
             if (!Render(_local, 0.0, false, stamp))
                 return false;
@@ -186,6 +198,7 @@ internal sealed class SequenceCore : TweenCore
         // sequence entered at its time 0). Standing still on the way back does nothing.
         if (to == from && (!callbacks || reversed))
             return true;
+        var runs = RunsBefore * NetLoops + (LoopType == LoopType.Incremental ? _pass : 0);
         if (to >= from)
         {
             for (var i = 0; i < _count; i++)
@@ -204,6 +217,7 @@ internal sealed class SequenceCore : TweenCore
                 }
                 if (to + Epsilon < it.Start || c.PassCompleted || c.Faulted || c.TargetGone)
                     continue;
+                c.RunsBefore = runs;
                 if (!c.PassEntered)
                 {
                     c.PassEntered = true;
@@ -241,6 +255,7 @@ internal sealed class SequenceCore : TweenCore
             }
             if (it.Start > from + Epsilon || !c.Started || c.Faulted || c.TargetGone)
                 continue;
+            c.RunsBefore = runs;
             c.MoveTo(Math.Max(to, it.Start) - it.Start, false);
             if (it.End > to)
                 c.PassCompleted = false;
@@ -248,6 +263,16 @@ internal sealed class SequenceCore : TweenCore
                 c.PassEntered = false;
         }
         return true;
+    }
+
+    internal override void ResetPlayhead()
+    {
+        base.ResetPlayhead();
+        for (var i = 0; i < _count; i++)
+            _items[i].Tween?.ResetPlayhead();
+        _local = 0.0;
+        _pass = 0;
+        ResetItems();
     }
 
     internal override void ResetPass()

@@ -124,6 +124,7 @@ internal abstract partial class TweenCore
         DelayLeft = Position = 0.0;
         CompletedLoops = 0;
         PassEntered = PassCompleted = false;
+        RunsBefore = 0;
         _waiters?.Clear();
     }
 }

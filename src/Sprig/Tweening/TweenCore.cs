@@ -63,6 +63,17 @@ internal abstract partial class TweenCore
     internal bool PassEntered;
     internal bool PassCompleted;
 
+    /// <summary>Whole runs of this tween that an incrementally looping sequence above it has already added.</summary>
+    internal int RunsBefore;
+
+    /// <summary>How many times one whole run adds the tween's change (a yoyo of even loops comes back).</summary>
+    internal int NetLoops => Loops < 0 ? 0 : LoopType switch
+    {
+        LoopType.Incremental => Loops,
+        LoopType.Yoyo => Loops & 1,
+        _ => 1,
+    };
+
 
     internal double FullDuration => Loops < 0 ? double.PositiveInfinity : Duration * Loops;
 
@@ -184,6 +195,13 @@ internal abstract partial class TweenCore
         Show(1f, 0);
     }
 
+    /// <summary>Back to time 0 without showing anything: the value stays where it is until the next move.</summary>
+    internal virtual void ResetPlayhead()
+    {
+        Position = 0.0;
+        CompletedLoops = 0;
+    }
+
     /// <summary>Clears the per-pass flags before the owning sequence's playhead passes again.</summary>
     internal virtual void ResetPass()
     {
@@ -244,7 +262,7 @@ internal abstract partial class TweenCore
             return;
         try
         {
-            Apply(EaseAt(f), LoopType == LoopType.Incremental ? loop : 0);
+            Apply(EaseAt(f), (LoopType == LoopType.Incremental ? loop : 0) + RunsBefore * NetLoops);
         }
         catch (Exception e)
         {

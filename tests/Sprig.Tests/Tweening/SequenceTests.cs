@@ -108,6 +108,39 @@ public sealed class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void Incremental_loops_play_each_pass_on_from_where_the_last_ended()
+    {
+        Tweens.Sequence()
+            .Append(X(2f, 0.25f, "a"))
+            .AppendInterval(0.125f)
+            .SetLoops(3, LoopType.Incremental);
+        var xs = new List<float>();
+        for (var i = 0; i < 10; i++)
+        {
+            Run(1);
+            xs.Add(_x);
+        }
+        Assert.Equal([1f, 2f, 2f, 3f, 4f, 4f, 5f, 6f, 6f, 6f], xs);
+        Assert.Equal(["1:a.start", "2:a.complete", "4:a.start", "5:a.complete", "7:a.start", "8:a.complete"], _events);
+    }
+
+    [Fact]
+    public void An_incremental_path_with_an_interval_walks_on_and_rewinds_to_the_true_start()
+    {
+        var t = NewTransform();
+        Tween s = Tweens.Sequence()
+            .Append(t.MoveAlongPath([new Vector3(1, 1, 0), new Vector3(2, 0, 0)], 0.5f).SetEase(Ease.Linear))
+            .AppendInterval(0.25f)
+            .SetLoops(-1, LoopType.Incremental);
+        Step(6);
+        Near(new Vector3(2, 0, 0), t.Position);
+        Step(2);
+        Near(new Vector3(3, 1, 0), t.Position);
+        s.Rewind();
+        Near(Vector3.Zero, t.Position);
+    }
+
+    [Fact]
     public void Nested_sequences_and_a_child_delay_place_motion_on_the_parent_timeline()
     {
         var inner = Tweens.Sequence().Append(X(1f, 0.25f, "in1")).Append(X(0f, 0.25f, "in2"));
