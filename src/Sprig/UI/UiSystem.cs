@@ -1,21 +1,187 @@
+using System.Numerics;
+using Sprig.Animation;
+using Sprig.Rendering;
+
 namespace Sprig.UI;
 
-/// <summary>Lays out canvases and routes the pointer into the interface.</summary>
+/// <summary>
+/// Lays out canvases and routes the pointer into the interface. Each frame, after the late hooks, the layout
+/// pass runs in this order: root canvases take the screen size and scale, rects built by the loader apply,
+/// dirty layout groups and fitters rebuild, changed graphics rebuild their geometry, the canvases' draw
+/// orders are brought up to date. The pointer phase (before world colliders) raycasts into the same state.
+/// </summary>
 internal sealed class UiSystem
 {
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<Graphic> _graphics = [];
+    private readonly List<RectTransform> _pending = [];
+    private readonly List<RectTransform> _pendingBatch = [];
+    private int _structureVersion;
+    private int _sortedVersion = -1;
+
     public UiSystem(Runtime runtime)
     {
-        _ = runtime;
+        SceneObject.RectTransformFactory = static () => new RectTransform();
+        RegisterOnce();
+        Layouts = new LayoutScheduler();
+        Pointer = new UiPointerRouter(this, runtime);
+        Draw = new UiDrawBuilder(this);
     }
 
-    public void Layout()
+    private static bool _registered;
+
+    // Loaders and animation bindings are per process, like the asset loader registry itself.
+    private static void RegisterOnce()
     {
+        if (_registered)
+            return;
+        _registered = true;
+        Resources.RegisterLoader(new FontLoader());
+        Resources.RegisterLoader(new InlineSpriteTableLoader());
+        AnimatedGraphics.Register<Image>(static i => i.Color, static (i, c) => i.Color = c, static (i, s) => i.Sprite = s as Sprite, typeof(Sprite));
+        AnimatedGraphics.Register<Graphic>(static g => g.Color, static (g, c) => g.Color = c);
     }
+
+    public LayoutScheduler Layouts { get; }
+    public UiPointerRouter Pointer { get; }
+    public UiDrawBuilder Draw { get; }
+
+    /// <summary>Draw entries (root canvases and nested canvases with their own sorting), in draw order.</summary>
+    public IReadOnlyList<Canvas> SortedCanvases
+    {
+        get
+        {
+            EnsureSorted();
+            return _sorted;
+        }
+    }
+
+    public void Layout() => UpdateAll();
 
     /// <summary>Pointer phase: gives the interface the pointer first; true when it took this frame's pointer events.</summary>
-    public bool HandlePointer(PointerInput pointer)
+    public bool HandlePointer(PointerInput pointer) => Pointer.Handle(pointer);
+
+    /// <summary>The whole layout pass; also "update all canvases now".</summary>
+    public void UpdateAll()
     {
-        _ = pointer;
-        return false;
+        FlushPending();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsRootCanvas)
+                c.DriveRootRect();
+        }
+        FlushPending();
+        Layouts.Run();
+        for (var i = 0; i < _graphics.Count; i++)
+            _graphics[i].Refresh();
+        EnsureSorted();
+    }
+
+    public void Register(Canvas c)
+    {
+        Draw.EnsureRegistered();
+        if (!_canvases.Contains(c))
+            _canvases.Add(c);
+        StructureChanged();
+    }
+
+    public void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        StructureChanged();
+    }
+
+    public void Register(Graphic g)
+    {
+        if (g.RegistrySlot < 0)
+        {
+            g.RegistrySlot = _graphics.Count;
+            _graphics.Add(g);
+        }
+        StructureChanged();
+    }
+
+    public void Unregister(Graphic g)
+    {
+        var slot = g.RegistrySlot;
+        if (slot >= 0)
+        {
+            // Swap-remove keeps removal O(1); the order of this list means nothing.
+            var last = _graphics[^1];
+            _graphics[slot] = last;
+            last.RegistrySlot = slot;
+            _graphics.RemoveAt(_graphics.Count - 1);
+            g.RegistrySlot = -1;
+        }
+        StructureChanged();
+    }
+
+    public void AddPending(RectTransform rt) => _pending.Add(rt);
+
+    /// <summary>Something changed the draw order (enable, disable, parent or sibling order).</summary>
+    public void StructureChanged() => _structureVersion++;
+
+    private void FlushPending()
+    {
+        if (_pending.Count == 0)
+            return;
+        _pendingBatch.AddRange(_pending);
+        _pending.Clear();
+        foreach (var rt in _pendingBatch)
+        {
+            if (!rt.IsDestroyed && rt.Pending && !rt.InStagedTree)
+                rt.EnsureApplied();
+            else if (!rt.IsDestroyed && rt.Pending)
+                _pending.Add(rt); // still being built; try again next pass
+        }
+        _pendingBatch.Clear();
+    }
+
+    private void EnsureSorted()
+    {
+        if (_sortedVersion != _structureVersion)
+        {
+            _sortedVersion = _structureVersion;
+            _sorted.Clear();
+            foreach (var c in _canvases)
+            {
+                if (c.IsRootCanvas || c.OverrideSorting)
+                    _sorted.Add(c);
+            }
+            foreach (var c in _sorted)
+                UiOrder.BuildNodes(c);
+        }
+        UiOrder.SortStable(_sorted);
+    }
+
+    /// <summary>Every raycast-target graphic under the screen point, topmost first.</summary>
+    public void RaycastAll(Vector2 screen, List<UiHit> results, bool firstOnly = false)
+    {
+        results.Clear();
+        EnsureSorted();
+        var order = 0;
+        for (var i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            var root = canvas.RootCanvas;
+            var nodes = canvas.Nodes;
+            for (var j = nodes.Count - 1; j >= 0; j--)
+            {
+                var g = nodes[j].Graphic;
+                if (g == null || !g.RaycastTarget || !g.IsActiveAndEnabled || g.Transform is not RectTransform rt)
+                    continue;
+                if (!rt.ScreenPointToLocal(root, screen, out var local) || !g.HitTest(local))
+                    continue;
+                if (!CanvasGroup.AllowsRaycasts(g.Object) || !RectMask.PassesMasks(g.Object, screen))
+                    continue;
+                results.Add(new UiHit(g, canvas, order++));
+                if (firstOnly)
+                    return;
+            }
+        }
     }
 }

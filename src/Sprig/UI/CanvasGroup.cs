@@ -1,0 +1,65 @@
+namespace Sprig.UI;
+
+/// <summary>
+/// Fades and gates a whole subtree: its alpha multiplies every graphic below, and interaction and raycasts can be
+/// switched off for all of it. Groups nest multiplicatively unless <see cref="IgnoreParentGroups"/> is set.
+/// Read at every draw and raycast, so changes from code or tweens apply the same frame.
+/// </summary>
+public class CanvasGroup : Behaviour
+{
+    public float Alpha = 1f;
+
+    /// <summary>False makes every selectable below non-interactable.</summary>
+    public bool Interactable = true;
+
+    /// <summary>False lets the pointer pass through every graphic below.</summary>
+    public bool BlocksRaycasts = true;
+
+    /// <summary>Stops the walk up the groups here: outer groups do not affect this subtree.</summary>
+    public bool IgnoreParentGroups;
+
+    /// <summary>Alpha in force at <paramref name="obj"/> from all enabled groups at or above it.</summary>
+    public static float EffectiveAlpha(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Object.Components)
+            {
+                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    alpha *= Mathx.Clamp01(g.Alpha);
+                    if (g.IgnoreParentGroups)
+                        return alpha;
+                }
+            }
+        }
+        return alpha;
+    }
+
+    /// <summary>False when an enabled group at or above the object turns interaction off.</summary>
+    public static bool AllowsInteraction(SceneObject obj) => Walk(obj, static g => g.Interactable);
+
+    /// <summary>False when an enabled group at or above the object lets raycasts through.</summary>
+    public static bool AllowsRaycasts(SceneObject obj) => Walk(obj, static g => g.BlocksRaycasts);
+
+    private static bool Walk(SceneObject obj, Func<CanvasGroup, bool> allows)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var stop = false;
+            foreach (var c in t.Object.Components)
+            {
+                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!allows(g))
+                        return false;
+                    stop |= g.IgnoreParentGroups;
+                }
+            }
+            if (stop)
+                return true;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Sprig.UI;
+
+/// <summary>How a content-size fitter sizes one axis.</summary>
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}
