@@ -49,6 +49,7 @@ internal sealed class SceneBuilder
         // Without a rect transform its fields would only add faults that say the same thing again.
         if (!noRect)
             ApplyTransform(o.Transform, e["transform"] ?? e["rectTransform"], w);
+        _ctx.AddHook(o.Transform, w);
         AddComponents(o, e["components"], w);
         BuildChildren(o, e["children"], scope, w);
         return o;

@@ -155,6 +155,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.NotSame(rect, copy);
         Assert.Equal((new Vector2(0.5f, 1f), new Vector2(100, 100)), (copy.anchorMin, copy.sizeDelta));
         Assert.Equal(new Vector3(3, 4, 0), copy.LocalPosition);
+        Assert.Equal((0, 1), (rect.AfterLoads, copy.AfterLoads));
     }
 
     [Fact]

@@ -199,6 +199,7 @@ public sealed class SceneLoadTests : IDisposable
             var rect = Assert.IsType<TestRectTransform>(root.Transform);
             Assert.Equal((new Vector2(0, 1), new Vector2(200, 50)), (rect.anchorMin, rect.sizeDelta));
             Assert.Equal(new Vector3(1, 2, 0), rect.LocalPosition);
+            Assert.Equal(1, rect.AfterLoads);
 
             SceneObject.RectTransformFactory = null;
             var fault = Assert.Single(SceneValidator.Validate(file));
