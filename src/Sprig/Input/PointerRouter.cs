@@ -13,11 +13,12 @@ namespace Sprig;
 /// the press is the UI's and no collider hears of it.</item>
 /// <item>Otherwise a press converts the pointer's screen point to the world through <see cref="Camera.Main"/>
 /// (no camera, no press) and takes every collider containing that point, triggers included, on any layer.</item>
-/// <item>Of those the topmost wins: the one whose object (or nearest ancestor) has a renderer beats one without;
-/// between two with renderers, the later sorting layer (project order), then the higher order in layer;
-/// then the smaller world z of the collider's transform (the camera looks along +Z, so smaller z is nearer);
-/// then the collider created later, as it would be drawn later. A collider without pointer hooks still wins
-/// and so blocks what lies beneath it.</item>
+/// <item>Of those the topmost wins, as drawn (<see cref="PickOrder"/>): by its object's renderer (or the nearest
+/// ancestor's), within its sorting groups: the later sorting layer (project order), then the higher order in layer,
+/// then the smaller world z (the camera looks along +Z, so smaller z is nearer), then the later created. A collider
+/// whose object has no renderer and no sorting group ranks below all others; ties between colliders on the same
+/// renderer go to the smaller z of the collider's own transform, then to the collider created later. A collider
+/// without pointer hooks still wins and so blocks what lies beneath it.</item>
 /// <item>The winner's object is pressed: its enabled behaviours get the press hook on that frame, the drag hook
 /// on every following frame while the pointer stays down (moving or not, on or off the collider), and the
 /// release hook on the frame it goes up, wherever the pointer is then.</item>
@@ -28,6 +29,7 @@ internal sealed class PointerRouter
     private readonly Runtime _runtime;
     private readonly List<Collider2D> _under = [];
     private readonly List<Behaviour> _receivers = [];
+    private readonly PickOrder _order = new();
 
     public PointerRouter(Runtime runtime)
     {
@@ -102,39 +104,13 @@ internal sealed class PointerRouter
     {
         var q = _runtime.Physics.Queries;
         q.Overlap(q.Point(point), _under, null, Physics2D.AllLayers, triggers: true);
-        Collider2D? best = null;
-        Renderer? bestRenderer = null;
+        _order.Reset();
         foreach (var c in _under)
-        {
-            var r = c.Object.GetComponentInParent<Renderer>();
-            if (best == null || Above(c, r, best, bestRenderer))
-            {
-                best = c;
-                bestRenderer = r;
-            }
-        }
+            _order.Offer(c);
         _under.Clear();
+        var best = _order.Best;
+        _order.Reset();
         return best;
-    }
-
-    private static bool Above(Collider2D a, Renderer? ra, Collider2D b, Renderer? rb)
-    {
-        if ((ra != null) != (rb != null))
-            return ra != null;
-        if (ra != null && rb != null)
-        {
-            var layer = ra.SortingLayerIndex.CompareTo(rb.SortingLayerIndex);
-            if (layer != 0)
-                return layer > 0;
-            var order = ra.SortingOrder.CompareTo(rb.SortingOrder);
-            if (order != 0)
-                return order > 0;
-        }
-        var za = a.Transform.Position.Z;
-        var zb = b.Transform.Position.Z;
-        if (za != zb)
-            return za < zb;
-        return a.InstanceId > b.InstanceId;
     }
 
     private void Send(SceneObject o, Kind kind)

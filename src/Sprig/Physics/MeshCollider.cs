@@ -1,14 +1,21 @@
 using System.Numerics;
+using Sprig.Rendering;
 
 namespace Sprig.Physics;
 
 /// <summary>
 /// Triangles of a runtime mesh in local space, for the 3D ray; both faces of a triangle are hit.
-/// <see cref="SetMesh"/> marks the collider changed and the next ray takes a copy of the data, so a mesh
-/// rebuilt every frame costs nothing until someone casts at it. Indices out of range drop their triangle.
+/// Fed either a <see cref="SharedMesh"/> (followed through its version) or arrays through <see cref="SetMesh"/>;
+/// either way the collider copies the data at the next ray after a change, so a mesh rebuilt every frame
+/// costs nothing until someone casts at it. Indices out of range drop their triangle.
 /// </summary>
 public sealed class MeshCollider : Collider3D
 {
+    /// <summary>The mesh followed; takes precedence over arrays given to <see cref="SetMesh"/>.</summary>
+    public Mesh? SharedMesh;
+
+    private Mesh? _builtMesh;
+    private int _builtMeshVersion;
     private Vector3[] _sourceVertices = [];
     private int[] _sourceTriangles = [];
     private Vector2[]? _sourceUvs;
@@ -24,6 +31,7 @@ public sealed class MeshCollider : Collider3D
     /// <summary>Feeds the collider: positions, triangle indices (three per triangle) and optional texture coordinates per vertex.</summary>
     public void SetMesh(Vector3[] vertices, int[] triangles, Vector2[]? uvs = null)
     {
+        SharedMesh = null;
         _sourceVertices = vertices;
         _sourceTriangles = triangles;
         _sourceUvs = uvs;
@@ -36,22 +44,35 @@ public sealed class MeshCollider : Collider3D
     private void Rebuild()
     {
         _changed = false;
-        var vn = _sourceVertices.Length;
+        _builtMesh = SharedMesh;
+        if (SharedMesh != null)
+        {
+            _builtMeshVersion = SharedMesh.Version;
+            Take(SharedMesh.VertexSpan, SharedMesh.TriangleSpan, SharedMesh.UvSpan);
+        }
+        else
+        {
+            Take(_sourceVertices, _sourceTriangles, _sourceUvs);
+        }
+    }
+
+    private void Take(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uvs)
+    {
+        var vn = vertices.Length;
         if (_vertices.Length != vn)
         {
             _vertices = new Vector3[vn];
             _uvs = new Vector2[vn];
         }
-        Array.Copy(_sourceVertices, _vertices, vn);
-        var su = _sourceUvs;
+        vertices.CopyTo(_vertices);
         for (var i = 0; i < vn; i++)
-            _uvs[i] = su != null && i < su.Length ? su[i] : Vector2.Zero;
-        if (_triangles.Length < _sourceTriangles.Length)
-            _triangles = new int[_sourceTriangles.Length];
+            _uvs[i] = i < uvs.Length ? uvs[i] : Vector2.Zero;
+        if (_triangles.Length < triangles.Length)
+            _triangles = new int[triangles.Length];
         _triangleCount = 0;
-        for (var i = 0; i + 2 < _sourceTriangles.Length; i += 3)
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            int a = _sourceTriangles[i], b = _sourceTriangles[i + 1], c = _sourceTriangles[i + 2];
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             if ((uint)a >= (uint)vn || (uint)b >= (uint)vn || (uint)c >= (uint)vn)
                 continue;
             var k = _triangleCount++ * 3;
@@ -70,7 +91,7 @@ public sealed class MeshCollider : Collider3D
 
     internal override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 localNormal, out Vector2 uv, out int triangle)
     {
-        if (_changed)
+        if (_changed || !ReferenceEquals(SharedMesh, _builtMesh) || (SharedMesh != null && SharedMesh.Version != _builtMeshVersion))
             Rebuild();
         t = float.PositiveInfinity;
         localNormal = Vector3.Zero;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sprig.Rendering;
 
 namespace Sprig.Physics;
 
@@ -9,6 +10,10 @@ namespace Sprig.Physics;
 /// </summary>
 public static class Physics3D
 {
+    /// <summary>The ray from <see cref="Camera.ScreenPointToRay"/>, for example.</summary>
+    public static bool Raycast(Ray ray, out Hit3D hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out Hit3D hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics2D.AllLayers)
     {
         hit = default;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sprig.Physics;
+using Sprig.Rendering;
 
 namespace Sprig.Tests.Physics;
 
@@ -113,6 +114,19 @@ public sealed class ColliderShapeTests : PhysicsScene
         poly.SetPath(0, []);
         Assert.Equal(1, poly.PathCount);
         Assert.False(Hit(poly, 1f, 1f));
+    }
+
+    [Fact]
+    public void Polygon_takes_a_sprites_physics_outlines()
+    {
+        // A 100 × 100 pixel sprite at 100 pixels per unit, centred, with a triangle outline in its lower-left half.
+        var sprite = Sprite.Create(new Texture2D(100, 100), 100f);
+        sprite.OverridePhysicsShapes([[new(0f, 0f), new(100f, 0f), new(0f, 100f)]]);
+        var poly = Obj("door", new Vector3(2f, 0f, 0f)).AddComponent<PolygonCollider2D>();
+        poly.SetPaths(sprite.GetPhysicsShapes());
+        Assert.Equal(1, poly.PathCount);
+        Assert.True(Hit(poly, 1.6f, -0.4f));
+        Assert.False(Hit(poly, 2.4f, 0.4f));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sprig.Physics;
+using Sprig.Rendering;
 
 namespace Sprig.Tests.Physics;
 
@@ -89,6 +90,34 @@ public sealed class MeshRayTests : PhysicsScene
         var moved = CastAt(5.2f, 5.2f);
         Assert.Equal(Vector2.Zero, moved.TextureCoord); // no coordinates given
         Assert.Equal(0, moved.TriangleIndex);
+    }
+
+    [Fact]
+    public void A_shared_mesh_is_followed_through_its_changes()
+    {
+        var mesh = new Mesh();
+        mesh.SetVertices(QuadVertices);
+        mesh.SetUvs(QuadUvs);
+        mesh.SetTriangles(QuadTriangles);
+        var collider = Obj("plane").AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
+        Assert.Equal(0.6f, CastAt(0.1f, 0f).TextureCoord.X, 1e-4f);
+        mesh.SetUvs((Vector2[])[new(0f, 0f), new(0.5f, 0f), new(0.5f, 1f), new(0f, 1f)]);
+        Assert.Equal(0.3f, CastAt(0.1f, 0f).TextureCoord.X, 1e-4f);
+        mesh.Clear();
+        Assert.Null(CastAt(0.1f, 0f).Collider);
+    }
+
+    [Fact]
+    public void A_ray_through_the_pointer_from_the_camera_finds_the_texture_coordinate_under_it()
+    {
+        var cam = Obj("camera", new Vector3(0f, 0f, -10f)).AddComponent<Camera>();
+        Quad("canvas", new Vector3(0.5f, -1f, 0f), scale: 4f);
+        var screen = cam.WorldToScreen(new Vector3(1.5f, 0f, 0f));
+        Assert.True(Physics3D.Raycast(cam.ScreenPointToRay(screen), out var hit));
+        Assert.Equal("canvas", hit.Object!.Name);
+        Assert.Equal(0.75f, hit.TextureCoord.X, 1e-3f);
+        Assert.Equal(0.75f, hit.TextureCoord.Y, 1e-3f);
     }
 
     [Fact]

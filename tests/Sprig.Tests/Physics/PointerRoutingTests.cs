@@ -12,9 +12,6 @@ public sealed class PointerRoutingTests : PhysicsScene
     public PointerRoutingTests()
     {
         Lines.Clear();
-        // The list of enabled cameras is process-wide: switch off any left behind by earlier runtimes.
-        foreach (var stale in Camera.AllActive.ToArray())
-            stale.Enabled = false;
         var cam = Obj("camera", new Vector3(0f, 0f, -10f));
         cam.Tag = "MainCamera";
         _camera = cam.AddComponent<Camera>();
@@ -28,17 +25,13 @@ public sealed class PointerRoutingTests : PhysicsScene
         protected override void OnPointerUp() => Lines.Add(Object.Name + ".up");
     }
 
-    private sealed class Painted : Renderer
+    private static BoxCollider2D Target(string name, Vector2 p, float z = 0f, string? layer = null, int order = 0, bool renderer = true, Transform? parent = null)
     {
-    }
-
-    private static BoxCollider2D Target(string name, Vector2 p, float z = 0f, string? layer = null, int order = 0, bool renderer = true)
-    {
-        var c = Box(name, p, Vector2.One, z);
+        var c = Box(name, p, Vector2.One, z, parent);
         c.Object.AddComponent<PointerLog>();
         if (renderer)
         {
-            var r = c.Object.AddComponent<Painted>();
+            var r = c.Object.AddComponent<SpriteRenderer>();
             r.SortingLayerName = layer ?? "Default";
             r.SortingOrder = order;
         }
@@ -86,12 +79,55 @@ public sealed class PointerRoutingTests : PhysicsScene
     public void A_renderer_on_a_parent_ranks_a_child_collider()
     {
         var front = Obj("front");
-        front.AddComponent<Painted>().SortingOrder = 3;
+        front.AddComponent<SpriteRenderer>().SortingOrder = 3;
         var child = Box("child", Vector2.Zero, Vector2.One, z: 1f, parent: front.Transform);
         child.Object.AddComponent<PointerLog>();
         Target("plain", Vector2.Zero, z: -1f, order: 2);
         Pointer(Vector2.Zero, down: true);
         Assert.Equal("child.down", Drain());
+    }
+
+    [Fact]
+    public void A_sorting_group_ranks_everything_under_it_as_one()
+    {
+        // A held tool's group is lifted to "item" while its sprites keep their own low orders.
+        var tool = Obj("tool");
+        var group = tool.AddComponent<SortingGroup>();
+        Target("blade", Vector2.Zero, z: 5f, order: -3, parent: tool.Transform);
+        Target("skin", Vector2.Zero, z: -5f, order: 10);
+        Tap(Vector2.Zero);
+        Assert.Equal("skin.down skin.up", Drain());
+
+        group.SortingLayerName = "item";
+        Tap(Vector2.Zero);
+        Assert.Equal("blade.down blade.up", Drain());
+
+        // Inside the group its members go by their own sorting.
+        Target("handle", Vector2.Zero, z: 9f, order: 0, parent: tool.Transform);
+        Tap(Vector2.Zero);
+        Assert.Equal("handle.down handle.up", Drain());
+
+        group.Enabled = false;
+        Tap(Vector2.Zero);
+        Assert.Equal("skin.down skin.up", Drain());
+    }
+
+    [Fact]
+    public void A_collider_without_a_renderer_inside_a_group_ranks_by_the_group()
+    {
+        var tool = Obj("tool");
+        tool.AddComponent<SortingGroup>().SortingOrder = 4;
+        var grip = Box("grip", Vector2.Zero, Vector2.One, z: 3f, parent: tool.Transform);
+        grip.Object.AddComponent<PointerLog>();
+        Target("under", Vector2.Zero, z: -3f, order: 2);
+        Tap(Vector2.Zero);
+        Assert.Equal("grip.down grip.up", Drain());
+    }
+
+    private void Tap(Vector2 world)
+    {
+        Pointer(world, down: true);
+        Pointer(world, down: false);
     }
 
     [Fact]
@@ -132,7 +168,7 @@ public sealed class PointerRoutingTests : PhysicsScene
         Target("under", Vector2.Zero, z: 0f);
         var lid = Box("lid", Vector2.Zero, Vector2.One, z: -1f);
         lid.IsTrigger = true;
-        lid.Object.AddComponent<Painted>();
+        lid.Object.AddComponent<SpriteRenderer>();
         Pointer(Vector2.Zero, down: true);
         Pointer(Vector2.Zero, down: true);
         Pointer(Vector2.Zero, down: false);
