@@ -21,8 +21,10 @@ public static class Physics3D
         if (dir == Vector3.Zero || !(maxDistance >= 0f))
             return false;
         var best = float.PositiveInfinity;
-        foreach (var c in Runtime.Current.Physics.Colliders3D)
+        var colliders = Runtime.Current.Physics.Colliders3D;
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if ((layerMask & (1 << (c.Object.Layer & 31))) == 0)
                 continue;
             var toWorld = c.Transform.LocalToWorld;

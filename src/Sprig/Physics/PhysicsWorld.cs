@@ -42,7 +42,7 @@ internal sealed class PhysicsWorld
     /// <summary>One fixed step: move bodies, then raise trigger exit, enter and stay.</summary>
     public void StepFixed(float dt)
     {
-        // Bodies may be enabled or destroyed by nothing but code run outside this loop, so the list is stable here.
+        // No game code runs inside this loop, so the list cannot change under it.
         foreach (var b in _bodies)
             b.Step(dt, Gravity);
         Sync(rebindBodies: true);
