@@ -1,11 +1,12 @@
-using System.Linq.Expressions;
+using Sprig.Rendering;
 
 namespace Sprig.Animation;
 
 /// <summary>
 /// The component types whose colour and sprite clip tracks drive. The sprite renderer is known from the
 /// start; other graphics (UI images) register themselves once, so a clip's "color" and "sprite" tracks reach
-/// whichever graphic sits on the track's object (the first registered type found there wins).
+/// whichever graphic sits on the track's object (its first component of a registered type; for a component
+/// matching several registrations, the earliest registered).
 /// </summary>
 public static class AnimatedGraphics
 {
@@ -60,37 +61,6 @@ public static class AnimatedGraphics
         }
     }
 
-    // The sprite renderer is bound through its members by name, compiled once, so this file does not
-    // depend on the rendering folder's layout; a missing type simply leaves colour tracks unbound.
-    private static void RegisterSpriteRenderer()
-    {
-        var type = typeof(AnimatedGraphics).Assembly.GetType("Sprig.Rendering.SpriteRenderer");
-        if (type == null)
-            return;
-        var colorMember = MemberOf(type, "Color");
-        if (colorMember == null || MemberType(colorMember) != typeof(Color))
-            return;
-        var spriteMember = MemberOf(type, "Sprite");
-        var spriteType = spriteMember == null ? null : MemberType(spriteMember);
-
-        var c = Expression.Parameter(typeof(Component), "c");
-        var v = Expression.Parameter(typeof(Color), "v");
-        var s = Expression.Parameter(typeof(object), "s");
-        var typed = Expression.Convert(c, type);
-        var getColor = Expression.Lambda<Func<Component, Color>>(Expression.MakeMemberAccess(typed, colorMember), c).Compile();
-        var setColor = Expression.Lambda<Action<Component, Color>>(Expression.Assign(Expression.MakeMemberAccess(typed, colorMember), v), c, v).Compile();
-        Action<Component, object?>? setSprite = null;
-        if (spriteMember != null && spriteType != null)
-        {
-            setSprite = Expression.Lambda<Action<Component, object?>>(
-                Expression.Assign(Expression.MakeMemberAccess(typed, spriteMember), Expression.Convert(s, spriteType)), c, s).Compile();
-        }
-        Add(new GraphicAccess(type, getColor, setColor, setSprite, spriteType));
-    }
-
-    private static System.Reflection.MemberInfo? MemberOf(Type type, string name) =>
-        (System.Reflection.MemberInfo?)type.GetProperty(name) ?? type.GetField(name);
-
-    private static Type MemberType(System.Reflection.MemberInfo m) =>
-        m is System.Reflection.PropertyInfo p ? p.PropertyType : ((System.Reflection.FieldInfo)m).FieldType;
+    private static void RegisterSpriteRenderer() =>
+        Register<SpriteRenderer>(static r => r.Color, static (r, c) => r.Color = c, static (r, s) => r.Sprite = s as Sprite, typeof(Sprite));
 }

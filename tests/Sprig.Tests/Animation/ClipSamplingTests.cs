@@ -141,6 +141,20 @@ public sealed class ClipSamplingTests : IDisposable
     }
 
     [Fact]
+    public void Colour_tracks_drive_a_sprite_renderer()
+    {
+        var o = new SceneObject("o");
+        var r = o.AddComponent<Sprig.Rendering.SpriteRenderer>();
+        var clip = ClipReader.Parse("""
+            { "length": 1, "tracks": [ { "property": "color", "keys": [ { "time": 0, "value": "#000000ff" }, { "time": 1, "value": [1, 0.5, 0, 0] } ] } ] }
+            """, "fade");
+        var player = new ClipPlayer(o.Transform);
+        player.Play(clip, loop: false);
+        SampleAt(player, 0.5f);
+        Assert.Equal(new Color(0.5f, 0.25f, 0f, 0.5f), r.Color);
+    }
+
+    [Fact]
     public void A_path_with_no_object_is_reported_once_and_the_other_tracks_still_play()
     {
         using var log = new LogCapture();
