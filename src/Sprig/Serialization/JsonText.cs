@@ -36,6 +36,11 @@ internal static class JsonText
             var node = JsonNode.Parse(text, null, DocumentOptions);
             if (node == null)
                 ctx.FileFault(file, "is empty (null)");
+            if (RepeatedKey(node) is { } repeated)
+            {
+                ctx.FileFault(file, repeated);
+                return null;
+            }
             return node;
         }
         catch (JsonException e)
@@ -49,6 +54,37 @@ internal static class JsonText
             ctx.FileFault(file, $"is not valid JSON: {e.Message}");
             return null;
         }
+    }
+
+    // Objects fill in lazily and throw on a repeated key when first read; reading them all here turns that
+    // into one fault instead of an exception in the middle of a load.
+    private static string? RepeatedKey(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                try
+                {
+                    foreach (var (_, value) in obj)
+                    {
+                        if (RepeatedKey(value) is { } inner)
+                            return inner;
+                    }
+                }
+                catch (ArgumentException e)
+                {
+                    return $"has a key twice in the object at {obj.GetPath()} ({e.Message})";
+                }
+                break;
+            case JsonArray array:
+                foreach (var item in array)
+                {
+                    if (RepeatedKey(item) is { } inner)
+                        return inner;
+                }
+                break;
+        }
+        return null;
     }
 
     /// <summary>A short rendering of a value for messages.</summary>

@@ -51,20 +51,29 @@ public static class TypeRegistry
         {
             foreach (var asm in registered)
             {
-                var t = asm.GetType(candidate, throwOnError: false);
-                if (t != null)
+                if (Lookup(asm, candidate) is { } t)
                     return t;
             }
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (asm.IsDynamic)
-                    continue;
-                var t = asm.GetType(candidate, throwOnError: false);
-                if (t != null)
+                if (!asm.IsDynamic && Lookup(asm, candidate) is { } t)
                     return t;
             }
         }
         return null;
+    }
+
+    // A name from a data file may be malformed ("a[", "x,y"); that is a miss, not an error.
+    private static Type? Lookup(Assembly asm, string name)
+    {
+        try
+        {
+            return asm.GetType(name, throwOnError: false);
+        }
+        catch (Exception e) when (e is ArgumentException or FileLoadException or BadImageFormatException)
+        {
+            return null;
+        }
     }
 
     // "Outer.Inner" is how an author writes a nested type; the runtime spells it "Outer+Inner".

@@ -82,24 +82,33 @@ public sealed class SceneFaultTests : IDisposable
             Assert.Empty(SceneValidator.Validate(file));
     }
 
-    [Fact]
-    public void Files_outside_a_runtime_are_checked_against_their_content_folder()
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"name\": \"x\", \"tag\": \"Hero\" }, ] }", null)]
+    [InlineData("{ \"objects\": [ { \"name\": \"x\" }, ] ", "is not valid JSON (line 1)")]
+    [InlineData("{ \"objects\": [ { \"name\": \"x\", \"name\": \"y\" } ] }", "has a key twice in the object at $.objects[0]")]
+    [InlineData("[1, 2]", "must be an object")]
+    [InlineData("{ \"format\": 2, \"objects\": [] }", "unsupported format 2")]
+    [InlineData("{ \"objects\": [], \"extra\": 1 }", "unknown key \"extra\"")]
+    public void Files_outside_a_runtime_are_checked_against_their_own_content_folder(string text, string? fault)
     {
         var dir = Directory.CreateTempSubdirectory("scenecheck");
         try
         {
             File.WriteAllText(System.IO.Path.Combine(dir.FullName, "project.json"), "{ \"tags\": [\"Hero\"] }");
-            var bad = System.IO.Path.Combine(dir.FullName, "Bad.scene.json");
-            File.WriteAllText(bad, "{ \"objects\": [ { \"name\": \"x\", \"tag\": \"Hero\" }, ] ");
-            var good = System.IO.Path.Combine(dir.FullName, "Good.scene.json");
-            File.WriteAllText(good, "{ \"objects\": [ { \"name\": \"x\", \"tag\": \"Hero\" }, ] }");
+            var file = System.IO.Path.Combine(dir.FullName, "Check.scene.json");
+            File.WriteAllText(file, text);
             _rt.Dispose();
 
-            var fault = Assert.Single(SceneValidator.Validate(bad));
-            Assert.Equal("Bad.scene.json", fault.File);
-            Assert.Contains("is not valid JSON (line 1)", fault.Message, StringComparison.Ordinal);
-            Assert.Empty(SceneValidator.Validate(good));
+            var faults = SceneValidator.Validate(file);
             Assert.False(Runtime.HasCurrent);
+            if (fault == null)
+            {
+                Assert.Empty(faults);
+                return;
+            }
+            var only = Assert.Single(faults);
+            Assert.Equal("Check.scene.json", only.File);
+            Assert.Contains(fault, only.Message, StringComparison.Ordinal);
         }
         finally
         {
