@@ -14,17 +14,3 @@ public sealed class TestGraphic : Component
     /// <summary>Registration happens in the static constructor; touching this makes sure it ran.</summary>
     public static void EnsureRegistered() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(TestGraphic).TypeHandle);
 }
-
-public sealed class TestSprite : Asset
-{
-}
-
-/// <summary>Loads "*.tsprite" files as <see cref="TestSprite"/>s, so sprite keys resolve through the asset store.</summary>
-public sealed class TestSpriteLoader : IAssetLoader
-{
-    public IReadOnlyList<string> Extensions { get; } = [".tsprite"];
-
-    public bool CanLoad(Type requested) => requested.IsAssignableFrom(typeof(TestSprite));
-
-    public object Load(string fullPath, string contentPath, Type requested) => new TestSprite();
-}
