@@ -102,9 +102,29 @@ internal sealed class SerialType
             return false;
         if (typeof(Delegate).IsAssignableFrom(t) || t.Assembly == FrameworkAssembly || IsFrameworkAssembly(t.Assembly))
             return false;
-        if (t.IsValueType)
+        if (!t.IsValueType && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
+            return false;
+        return HasStoredFields(t);
+    }
+
+    [ThreadStatic]
+    private static HashSet<Type>? _checking;
+
+    // A type with nothing to store (a handle such as a tween) is not a record: a copy would alias its state.
+    // A type that holds itself is still being checked when it comes round again, and counts as a record.
+    private static bool HasStoredFields(Type t)
+    {
+        _checking ??= [];
+        if (!_checking.Add(t))
             return true;
-        return t.IsClass && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+        try
+        {
+            return SerializedFields.Of(t).Length > 0;
+        }
+        finally
+        {
+            _checking.Remove(t);
+        }
     }
 
     private static bool IsFrameworkAssembly(Assembly a)

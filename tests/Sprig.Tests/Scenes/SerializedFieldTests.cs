@@ -26,6 +26,7 @@ public sealed class SerializedFieldTests : IDisposable
     [InlineData("skipped")]
     [InlineData("callback")]
     [InlineData("stack")]
+    [InlineData("handle")]
     [InlineData("shared")]
     [InlineData("_unmarked")]
     public void Fields_that_are_not_stored_are_unknown_to_data(string field)
@@ -33,6 +34,16 @@ public sealed class SerializedFieldTests : IDisposable
         var probe = new SceneObject("p").AddComponent<FieldRulesProbe>();
         var e = Assert.Throws<SceneDataException>(() => SerializedData.Populate(probe, $$"""{ "{{field}}": 1 }"""));
         Assert.Equal($"FieldRulesProbe has no serialised field \"{field}\"", Assert.Single(e.Faults).Message);
+    }
+
+    [Fact]
+    public void A_record_may_hold_records_of_its_own_type()
+    {
+        var probe = new SceneObject("p").AddComponent<FieldRulesProbe>();
+        SerializedData.Populate(probe, """{ "tree": { "name": "a", "children": [ { "name": "b" } ], "next": { "name": "c" } } }""");
+        var copy = SceneObject.Instantiate(probe);
+        Assert.Equal(("a", "b", "c"), (copy.tree.name, copy.tree.children[0].name, copy.tree.next!.name));
+        Assert.NotSame(probe.tree.next, copy.tree.next);
     }
 
     [Fact]

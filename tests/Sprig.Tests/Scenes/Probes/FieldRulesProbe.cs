@@ -9,6 +9,8 @@ public sealed class FieldRulesProbe : FieldRulesBase
     public int skipped;
     public Action? callback;
     public Stack<int> stack = new();
+    public Handle handle;
+    public Node tree = new();
     public static int shared;
 
     [field: Serialized]
