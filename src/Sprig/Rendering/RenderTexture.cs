@@ -1,7 +1,7 @@
 namespace Sprig.Rendering;
 
 /// <summary>
-/// An RGBA8 target of any size (1 × 1 included) drawn into on the CPU by <c>RenderTextureCanvas</c>
+/// An RGBA8 target of any size (1 × 1 included) drawn into on the CPU by <see cref="RenderTextureCanvas"/>
 /// or by a camera, and used by materials like any texture. Each draw bumps <see cref="Texture.Version"/>.
 /// <para>
 /// Lifecycle: new (created, transparent) → drawn, cleared, read back → <see cref="Release"/> (contents dropped,

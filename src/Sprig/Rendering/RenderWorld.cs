@@ -23,6 +23,8 @@ internal sealed class RenderWorld
     {
         _runtime = runtime;
         Overlay = new RenderView(null);
+        Resources.RegisterLoader(new SpriteLoader());
+        Resources.RegisterLoader(new MaterialLoader());
     }
 
     public RenderView Overlay { get; }

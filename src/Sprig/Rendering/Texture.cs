@@ -14,6 +14,8 @@ namespace Sprig.Rendering;
 public abstract class Texture : Asset
 {
     private Color32[] _pixels;
+    private MaskCoverage[] _watchers = [];
+    private MaskCoverage? _meanRed;
 
     protected Texture(int width, int height)
     {
@@ -59,6 +61,21 @@ public abstract class Texture : Asset
         var c = GetPixel32(x0, y0 + 1).ToColor();
         var d = GetPixel32(x0 + 1, y0 + 1).ToColor();
         return Color.LerpUnclamped(Color.LerpUnclamped(a, b, tx), Color.LerpUnclamped(c, d, tx), ty);
+    }
+
+    /// <summary>The red-channel coverage the scratch progress shader reads on the CPU (made on first use).</summary>
+    internal MaskCoverage MeanRed => _meanRed ??= new MaskCoverage(this);
+
+    internal void AddWatcher(MaskCoverage c) => _watchers = [.. _watchers, c];
+
+    internal void RemoveWatcher(MaskCoverage c) => _watchers = _watchers.Where(w => w != c).ToArray();
+
+    /// <summary>The canvas drew into <paramref name="box"/>: one version step, and the watchers hear which pixels.</summary>
+    internal void Drawn(PixelBox box)
+    {
+        Version++;
+        foreach (var w in _watchers)
+            w.Touched(box);
     }
 
     /// <summary>Changes the size; the pixels become transparent.</summary>

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Sprig.Rendering;
+
+/// <summary>
+/// Loads SVG and PNG pictures as <see cref="Texture2D"/> (asked for a texture) or <see cref="Sprite"/>
+/// (anything else). The size comes from the file itself (SVG root, PNG header) times the sidecar's raster
+/// scale; pixels come from the host's <see cref="TextureDecoders"/>. A sprite of a path shares the texture
+/// loaded for that path.
+/// </summary>
+internal sealed class SpriteLoader : IAssetLoader
+{
+    private static readonly string[] Exts = [".svg", ".png"];
+
+    public IReadOnlyList<string> Extensions => Exts;
+
+    public bool CanLoad(Type requested) =>
+        requested == typeof(Sprite) || requested.IsAssignableFrom(typeof(Texture2D)) || requested.IsAssignableFrom(typeof(Sprite));
+
+    public object Load(string fullPath, string contentPath, Type requested)
+    {
+        if (requested == typeof(Texture2D) || requested == typeof(Texture))
+            return LoadTexture(fullPath, SpriteMeta.Read(fullPath), out _);
+        var meta = SpriteMeta.Read(fullPath);
+        var texture = Resources.Load<Texture2D>(contentPath);
+        float sourceWidth;
+        if (texture == null)
+            texture = LoadTexture(fullPath, meta, out sourceWidth);
+        else
+            sourceWidth = SourceSize(fullPath).X;
+        // Pixels per unit stay those of the source picture, so a finer raster keeps the world size.
+        var scale = sourceWidth > 0f ? texture.Width / sourceWidth : meta.RasterScale;
+        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), meta.Pivot, meta.PixelsPerUnit * scale, meta.Border * scale);
+        if (meta.PhysicsShapes.Count > 0)
+            sprite.OverridePhysicsShapes(meta.PhysicsShapes.Select(s => s.Select(p => p * scale).ToArray()).ToList());
+        return sprite;
+    }
+
+    private static Texture2D LoadTexture(string fullPath, SpriteMeta meta, out float sourceWidth)
+    {
+        var size = SourceSize(fullPath);
+        sourceWidth = size.X;
+        var w = Math.Max(1, (int)MathF.Round(size.X * meta.RasterScale));
+        var h = Math.Max(1, (int)MathF.Round(size.Y * meta.RasterScale));
+        var texture = new Texture2D(w, h) { SourceFile = fullPath, Filter = meta.Filter };
+        if (TextureDecoders.HasAny && !TextureDecoders.TryFill(texture, fullPath, w, h))
+            Log.Warning($"No decoder could read \"{fullPath}\"; it stays transparent.");
+        return texture;
+    }
+
+    private static Vector2 SourceSize(string fullPath)
+    {
+        if (fullPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            if (PngSize.TryRead(fullPath, out var pw, out var ph))
+                return new Vector2(pw, ph);
+            throw new InvalidDataException("not a PNG file (no IHDR header)");
+        }
+        if (SvgSize.TryRead(fullPath, out var w, out var h, out var error))
+            return new Vector2(w, h);
+        throw new InvalidDataException($"SVG size unreadable: {error}");
+    }
+}
