@@ -30,7 +30,8 @@ internal sealed class AssetStore
 
     public object? Load(string path, Type type, IAssetLoader[] loaders)
     {
-        var key = (path, type);
+        // "Sounds/x" and "Sounds/x.wav" are one asset: key the cache without the loader's extension.
+        var key = (CacheKey(path, type, loaders), type);
         if (_cache.TryGetValue(key, out var cached))
             return cached;
         var result = LoadUncached(path, type, loaders);
@@ -104,6 +105,17 @@ internal sealed class AssetStore
                 result.Add(asset);
         }
         return result;
+    }
+
+    private static string CacheKey(string path, Type type, IAssetLoader[] loaders)
+    {
+        var normalized = path.Replace('\\', '/');
+        foreach (var loader in loaders)
+        {
+            if (loader.CanLoad(type))
+                normalized = StripExtension(normalized, loader.Extensions);
+        }
+        return normalized;
     }
 
     private static string StripExtension(string path, IReadOnlyList<string> exts)

@@ -70,4 +70,13 @@ public sealed class ResourcesPathTests : IDisposable
         Assert.Single(Resources.LoadAll<Note>("Notes"));
         Assert.Empty(_log.Of(LogType.Error));
     }
+
+    [Fact]
+    public void A_path_with_or_without_its_extension_is_one_cached_asset()
+    {
+        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        var bare = Resources.Load<Note>("Notes/inside");
+        Assert.NotNull(bare);
+        Assert.Same(bare, Resources.Load<Note>("Notes/inside.note"));
+    }
 }
