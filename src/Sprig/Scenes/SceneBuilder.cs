@@ -12,16 +12,17 @@ internal sealed class SceneBuilder
 {
     private static readonly string[] ObjectKeys = ["id", "name", "active", "tag", "layer", "transform", "rectTransform", "components", "children"];
     private static readonly string[] InstanceKeys = ["id", "prefab", "name", "active", "tag", "layer", "transform", "rectTransform", "components", "children", "overrides"];
-    private static readonly string[] ObjectOverrideKeys = ["name", "active", "tag", "layer"];
     private static readonly string[] ComponentReserved = ["type", "enabled"];
 
     private readonly LoadContext _ctx;
     private readonly SceneLoader _loader;
+    private readonly TransformReader _transforms;
 
     public SceneBuilder(LoadContext ctx, SceneLoader loader)
     {
         _ctx = ctx;
         _loader = loader;
+        _transforms = new TransformReader(ctx);
     }
 
     /// <summary>One entry; <paramref name="at"/> names where it sits for faults found before the object exists.</summary>
@@ -48,7 +49,7 @@ internal sealed class SceneBuilder
         ApplyObjectFields(o, e, w);
         // Without a rect transform its fields would only add faults that say the same thing again.
         if (!noRect)
-            ApplyTransform(o.Transform, e["transform"] ?? e["rectTransform"], w);
+            _transforms.Apply(o.Transform, e["transform"] ?? e["rectTransform"], w);
         _ctx.AddHook(o.Transform, w);
         AddComponents(o, e["components"], w);
         BuildChildren(o, e["children"], scope, w);
@@ -84,15 +85,15 @@ internal sealed class SceneBuilder
         if (NameOf(e, w) is { } name)
             root.Name = name;
         ApplyObjectFields(root, e, w);
-        ApplyTransform(root.Transform, e["transform"] ?? e["rectTransform"], w);
+        _transforms.Apply(root.Transform, e["transform"] ?? e["rectTransform"], w);
         AddComponents(root, e["components"], w);
         BuildChildren(root, e["children"], scope, w);
         if (e["overrides"] is { } overrides)
-            ApplyOverrides(root, overrides, w);
+            new PrefabOverrides(_ctx, this, _transforms).Apply(root, overrides, w);
         return root;
     }
 
-    private string? NameOf(JsonObject e, in Where w)
+    public string? NameOf(JsonObject e, in Where w)
     {
         if (!e.TryGetPropertyValue("name", out var n))
             return null;
@@ -112,7 +113,7 @@ internal sealed class SceneBuilder
             _ctx.Fault(w.Member("id"), $"id \"{id}\" is used twice in {scope.File}");
     }
 
-    private void ApplyObjectFields(SceneObject o, JsonObject e, in Where w)
+    public void ApplyObjectFields(SceneObject o, JsonObject e, in Where w)
     {
         if (e.TryGetPropertyValue("active", out var active))
         {
@@ -141,55 +142,6 @@ internal sealed class SceneBuilder
             else
                 _ctx.Fault(w.Member("layer"), $"unknown layer {JsonText.Describe(layerNode)} (a number 0-31 or a layer name of project.json)");
         }
-    }
-
-    /// <summary>"position", "rotation" and "scale" set the local pose; other keys are fields of the transform's type.</summary>
-    public void ApplyTransform(Transform t, JsonNode? node, in Where at)
-    {
-        if (node == null)
-            return;
-        var w = at.ForComponent(t.GetType().Name);
-        if (node is not JsonObject obj)
-        {
-            _ctx.Fault(w, $"expected an object {{\"position\": [x, y]}}, found {JsonText.Describe(node)}");
-            return;
-        }
-        foreach (var (key, value) in obj)
-        {
-            var kw = w.Member(key);
-            switch (key)
-            {
-                case "position":
-                    if (_ctx.Values.Read(value, SerialType.Of(typeof(System.Numerics.Vector3)), null, kw, static _ => { }, out var p))
-                        t.LocalPosition = (System.Numerics.Vector3)p!;
-                    break;
-                case "rotation":
-                    if (_ctx.Values.ReadRotation(value, kw, out var r))
-                        t.LocalRotation = (System.Numerics.Quaternion)r!;
-                    break;
-                case "scale":
-                    ReadScale(t, value, kw);
-                    break;
-                default:
-                    var field = SerializedFields.Find(t.GetType(), key);
-                    if (field == null)
-                        _ctx.Fault(kw, $"{t.GetType().Name} has no field \"{key}\" (a transform takes position, rotation, scale)");
-                    else
-                        _ctx.Values.SetField(t, field, value, kw);
-                    break;
-            }
-        }
-    }
-
-    // A scale is a number (uniform), [x, y] (z stays 1) or [x, y, z].
-    private void ReadScale(Transform t, JsonNode? value, in Where w)
-    {
-        if (JsonText.KindOf(value) == JsonValueKind.Number)
-            t.LocalScale = new System.Numerics.Vector3(value!.GetValue<float>());
-        else if (ValueReader.ReadFloats(value, 2, 3, out var f))
-            t.LocalScale = new System.Numerics.Vector3(f[0], f[1], f.Length > 2 ? f[2] : 1f);
-        else
-            _ctx.Fault(w, $"expected a number, [x, y] or [x, y, z], found {JsonText.Describe(value)}");
     }
 
     private void AddComponents(SceneObject o, JsonNode? node, in Where w)
@@ -242,7 +194,7 @@ internal sealed class SceneBuilder
         ApplyComponent(c, entry, w);
     }
 
-    private void ApplyComponent(Component c, JsonObject entry, in Where w)
+    public void ApplyComponent(Component c, JsonObject entry, in Where w)
     {
         if (entry.TryGetPropertyValue("enabled", out var enabled))
         {
@@ -270,55 +222,7 @@ internal sealed class SceneBuilder
             BuildObject(list[i], o.Transform, scope, staged: false, scene: null, w.Member("children").Index(i));
     }
 
-    /// <summary>
-    /// Keys are "child/path/Type" (a component; "Type[1]" the second of its type; a transform takes position,
-    /// rotation, scale) or "child/path" (the object's name, active, tag, layer). Values resolve in the instancing file.
-    /// </summary>
-    private void ApplyOverrides(SceneObject root, JsonNode overrides, in Where w)
-    {
-        if (overrides is not JsonObject map)
-        {
-            _ctx.Fault(w.Member("overrides"), $"expected an object {{\"child/Type\": {{...}}}}, found {JsonText.Describe(overrides)}");
-            return;
-        }
-        foreach (var (key, value) in map)
-        {
-            var segments = key.Split('/');
-            var holder = Walk(root, segments, segments.Length - 1);
-            var (typeName, index) = IdScope.Selector(segments[^1]);
-            var component = holder == null ? null : IdScope.FindComponent(holder, typeName, index);
-            var target = component == null ? Walk(root, segments, segments.Length) : null;
-            var ow = new Where(w.File, w.Scope, component?.Object ?? target ?? root, component?.GetType().Name, "");
-            if (value is not JsonObject fields)
-            {
-                _ctx.Fault(ow.Member("overrides"), $"override \"{key}\" must be an object of fields, found {JsonText.Describe(value)}");
-                continue;
-            }
-            if (component is Transform t)
-                ApplyTransform(t, fields, ow);
-            else if (component != null)
-                ApplyComponent(component, fields, ow);
-            else if (target != null)
-            {
-                CheckKeys(fields, ObjectOverrideKeys, ow, "an object override");
-                if (NameOf(fields, ow) is { } name)
-                    target.Name = name;
-                ApplyObjectFields(target, fields, ow);
-            }
-            else
-                _ctx.Fault(ow.Member("overrides"), $"override \"{key}\": the prefab has no component or child there");
-        }
-    }
-
-    private static SceneObject? Walk(SceneObject root, string[] segments, int count)
-    {
-        var t = root.Transform;
-        for (var i = 0; i < count && t != null; i++)
-            t = t.FindChild(segments[i]);
-        return t?.Object;
-    }
-
-    private void CheckKeys(JsonObject e, string[] allowed, in Where w, string what)
+    public void CheckKeys(JsonObject e, string[] allowed, in Where w, string what)
     {
         foreach (var (key, _) in e)
         {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -18,9 +17,12 @@ internal sealed class ValueReader
     public ValueReader(LoadContext ctx)
     {
         _ctx = ctx;
+        Scalars = new ScalarReader(ctx);
         References = new ReferenceReader(ctx);
         Events = new EventReader(ctx, References);
     }
+
+    public ScalarReader Scalars { get; }
 
     public ReferenceReader References { get; }
 
@@ -69,9 +71,9 @@ internal sealed class ValueReader
                 }
                 return Wrong(node, "true or false", w);
             case ValueKind.Integer:
-                return ReadInteger(node, t.Type, w, out value);
+                return Scalars.ReadInteger(node, t.Type, w, out value);
             case ValueKind.Float:
-                return ReadFloat(node, t.Type, w, out value);
+                return Scalars.ReadFloat(node, t.Type, w, out value);
             case ValueKind.Char:
                 if (JsonText.TryString(node, out var ch) && ch.Length == 1)
                 {
@@ -89,13 +91,13 @@ internal sealed class ValueReader
                 }
                 return Wrong(node, "a string", w);
             case ValueKind.Enum:
-                return ReadEnum(node, t.Type, w, out value);
+                return Scalars.ReadEnum(node, t.Type, w, out value);
             case ValueKind.Vector2:
             case ValueKind.Vector3:
             case ValueKind.Vector4:
-                return ReadVector(node, t.Kind, w, out value);
+                return Scalars.ReadVector(node, t.Kind, w, out value);
             case ValueKind.Quaternion:
-                return ReadRotation(node, w, out value);
+                return Scalars.ReadRotation(node, w, out value);
             case ValueKind.Color:
                 if (JsonText.TryString(node, out var hex) && Color.TryParseHex(hex, out var color))
                 {
@@ -104,7 +106,7 @@ internal sealed class ValueReader
                 }
                 return Wrong(node, "a colour \"#rrggbb\" or \"#rrggbbaa\"", w);
             case ValueKind.Rect:
-                if (node is JsonArray && ReadFloats(node, 4, 4, out var r))
+                if (node is JsonArray && ScalarReader.ReadFloats(node, 4, 4, out var r))
                 {
                     value = new Rect(r[0], r[1], r[2], r[3]);
                     return true;
@@ -128,135 +130,7 @@ internal sealed class ValueReader
         }
     }
 
-    private bool Wrong(JsonNode? node, string expected, in Where w)
-    {
-        _ctx.Fault(w, $"expected {expected}, found {JsonText.Describe(node)}");
-        return false;
-    }
-
-    private bool ReadInteger(JsonNode? node, Type type, in Where w, out object? value)
-    {
-        value = null;
-        if (JsonText.KindOf(node) != JsonValueKind.Number)
-            return Wrong(node, "a whole number", w);
-        var v = node!.AsValue();
-        try
-        {
-            if (v.TryGetValue(out long l))
-                value = Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
-            else if (v.TryGetValue(out ulong u))
-                value = Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
-            else
-                return Wrong(node, "a whole number", w);
-            return true;
-        }
-        catch (OverflowException)
-        {
-            _ctx.Fault(w, $"{JsonText.Describe(node)} is out of range for {type.Name}");
-            return false;
-        }
-    }
-
-    private bool ReadFloat(JsonNode? node, Type type, in Where w, out object? value)
-    {
-        value = null;
-        if (JsonText.KindOf(node) != JsonValueKind.Number)
-            return Wrong(node, "a number", w);
-        var v = node!.AsValue();
-        if (type == typeof(decimal))
-        {
-            if (!v.TryGetValue(out decimal m))
-                return Wrong(node, "a number", w);
-            value = m;
-            return true;
-        }
-        var d = v.GetValue<double>();
-        value = type == typeof(float) ? (float)d : (object)d;
-        return true;
-    }
-
-    private bool ReadEnum(JsonNode? node, Type type, in Where w, out object? value)
-    {
-        value = null;
-        if (JsonText.KindOf(node) == JsonValueKind.Number && node!.AsValue().TryGetValue(out long number))
-        {
-            value = Enum.ToObject(type, number);
-            return true;
-        }
-        if (!JsonText.TryString(node, out var text))
-            return Wrong(node, $"a {type.Name} name or number", w);
-        if (TryParseEnum(type, text, out value))
-            return true;
-        var names = Enum.GetNames(type);
-        var list = string.Join(", ", names.Take(12)) + (names.Length > 12 ? ", ..." : "");
-        _ctx.Fault(w, $"unknown {type.Name} \"{text}\" (one of {list})");
-        return false;
-    }
-
-    /// <summary>A defined name, or several joined by commas for flags; numbers spelled as text are not names.</summary>
-    public static bool TryParseEnum(Type type, string text, out object? value)
-    {
-        value = null;
-        var names = Enum.GetNames(type);
-        foreach (var part in text.Split(','))
-        {
-            if (Array.IndexOf(names, part.Trim()) < 0)
-                return false;
-        }
-        value = Enum.Parse(type, text);
-        return true;
-    }
-
-    private bool ReadVector(JsonNode? node, ValueKind kind, in Where w, out object? value)
-    {
-        value = null;
-        var (min, max, shape) = kind switch
-        {
-            ValueKind.Vector2 => (2, 2, "[x, y]"),
-            ValueKind.Vector3 => (2, 3, "[x, y] or [x, y, z]"),
-            _ => (4, 4, "[x, y, z, w]"),
-        };
-        if (!ReadFloats(node, min, max, out var f))
-            return Wrong(node, shape, w);
-        value = kind switch
-        {
-            ValueKind.Vector2 => new Vector2(f[0], f[1]),
-            ValueKind.Vector3 => new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0f),
-            _ => (object)new Vector4(f[0], f[1], f[2], f[3]),
-        };
-        return true;
-    }
-
-    /// <summary>A number is degrees about Z; [x, y, z] Euler degrees (Z, then X, then Y); [x, y, z, w] a quaternion.</summary>
-    public bool ReadRotation(JsonNode? node, in Where w, out object? value)
-    {
-        value = null;
-        if (JsonText.KindOf(node) == JsonValueKind.Number)
-        {
-            value = Rotation.AroundZ(node!.GetValue<float>());
-            return true;
-        }
-        if (!ReadFloats(node, 3, 4, out var f))
-            return Wrong(node, "degrees about z, [x, y, z] Euler degrees or [x, y, z, w]", w);
-        value = f.Length == 3 ? Rotation.Euler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
-        return true;
-    }
-
-    public static bool ReadFloats(JsonNode? node, int min, int max, out float[] values)
-    {
-        values = [];
-        if (node is not JsonArray a || a.Count < min || a.Count > max)
-            return false;
-        var result = new float[a.Count];
-        for (var i = 0; i < a.Count; i++)
-        {
-            if (JsonText.KindOf(a[i]) != JsonValueKind.Number)
-                return false;
-            result[i] = a[i]!.GetValue<float>();
-        }
-        values = result;
-        return true;
-    }
+    private bool Wrong(JsonNode? node, string expected, in Where w) => Scalars.Wrong(node, expected, w);
 
     private bool ReadList(JsonNode? node, SerialType t, in Where w, out object? value)
     {
@@ -347,7 +221,7 @@ internal sealed class ValueReader
             case ValueKind.Enum when long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n):
                 key = Enum.ToObject(keyType.Type, n);
                 return true;
-            case ValueKind.Enum when TryParseEnum(keyType.Type, text, out var e):
+            case ValueKind.Enum when ScalarReader.TryParseEnum(keyType.Type, text, out var e):
                 key = e!;
                 return true;
         }
