@@ -1,0 +1,53 @@
+/// <summary>Common sound names; each value is the name of its clip under "Sounds", the same as the constant's own name.</summary>
+public static class AudioConstants
+{
+    public const string Bgm_home = "Bgm_home";
+    public const string Sound_win = "Sound_win";
+    public const string Sound_lose = "Sound_lose";
+    public const string Bgm_play = "Bgm_play";
+    public const string Sound_click_btn = "Sound_click_btn";
+    public const string Sound_open_close_popup = "Sound_open_close_popup";
+    public const string Sound_Wrong = "Sound_Wrong";
+    public const string Sound_Right = "Sound_Right";
+    public const string Sound_warning = "Sound_warning";
+    public const string Sound_Pick = "Sound_Pick";
+    public const string Sound_Water1 = "Sound_Water1";
+    public const string Sound_Water2 = "Sound_Water2";
+    public const string Sound_Soap = "Sound_Soap";
+    public const string Sound_SoapBrush = "Sound_SoapBrush";
+    public const string Sound_Brush_Hair = "Sound_Brush_Hair";
+    public const string Sound_wipe = "Sound_wipe";
+    public const string Sound_HairDryer = "Sound_HairDryer";
+    public const string Sound_Swabs = "Sound_Swabs";
+    public const string Sound_Spray = "Sound_Spray";
+    public const string Sound_Pour = "Sound_Pour";
+    public const string Sound_Makeup_Remove = "Sound_Makeup_Remove";
+    public const string Sound_Liner = "Sound_Liner";
+    public const string Sound_Makeup = "Sound_Makeup";
+    public const string Sound_grill = "Sound_grill";
+    public const string Sound_Cut = "Sound_Cut";
+    public const string Sound_shave = "Sound_shave";
+    public const string Sound_Bin = "Sound_Bin";
+    public const string Sound_Pour_Coffe = "Sound_Pour_Coffe";
+    public const string Sound_sweep = "Sound_sweep";
+    public const string Sound_EngineCut = "Sound_EngineCut";
+    public const string Sound_Done = "Sound_Done";
+    public const string Sound_waterclean = "Sound_waterclean";
+    public const string Sound_Sponge = "Sound_Sponge";
+    public const string Sound_IronBun = "Sound_IronBun";
+    public const string Sound_Mixing = "Sound_Mixing";
+    public const string Sound_Boiling = "Sound_Boiling";
+    public const string Sound_Pour2 = "Sound_Pour2";
+    public const string Sound_Stir = "Sound_Stir";
+    public const string Sound_Shape = "Sound_Shape";
+    public const string Sound_Fan = "Sound_Fan";
+    public const string Sound_Crisp = "Sound_Crisp";
+    public const string Sound_Cut2 = "Sound_Cut2";
+    public const string Sound_unwrapping = "Sound_unwrapping";
+    public const string Sound_electric_razor = "Sound_electric_razor";
+    public const string Sound_towel = "Sound_towel";
+    public const string Sound_fill = "Sound_fill";
+    public const string Sound_makup_brush = "Sound_makup_brush";
+    public const string Sound_water_drip = "Sound_water_drip";
+    public const string Sound_Cloth_Swipe = "Sound_Cloth_Swipe";
+}
