@@ -83,7 +83,8 @@ public class ScrollRect : Behaviour, IPressHandler, IDragStartHandler, IDragHand
 
     public void OnDragStart(PointerEvent e)
     {
-        if (!Content.Alive() || !PointerInContentParent(e.Position, out _pointerStart))
+        // Measured from the press, so the content stays under the finger instead of lagging by the threshold.
+        if (!Content.Alive() || !PointerInContentParent(e.PressPosition, out _pointerStart))
             return;
         _contentStart = Content!.AnchoredPosition;
         _dragging = true;

@@ -35,6 +35,8 @@ public class Selectable : Behaviour, IPressHandler, IReleaseHandler, IClickHandl
     /// <summary>Seconds a transition takes to reach its state.</summary>
     public float FadeDuration = 0.08f;
 
+    public RectTransform RectTransform => (RectTransform)Transform;
+
     /// <summary>True from a press on this control until its release or cancel.</summary>
     public bool IsPressed { get; private set; }
 
