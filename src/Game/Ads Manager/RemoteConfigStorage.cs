@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Sprig.Storage;
+
+/// <summary>Keeps the remote-configuration record in the preference "remote_config_cache".</summary>
+public static class RemoteConfigStorage
+{
+    public const string Key = "remote_config_cache";
+
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+
+    public static void Save(GameRemoteConfig config)
+    {
+        Prefs.SetString(Key, ToJson(config));
+        Prefs.Save();
+    }
+
+    /// <summary>The cached record, or null when there is none or its text cannot be read (logged).</summary>
+    public static GameRemoteConfig Load()
+    {
+        if (!Prefs.HasKey(Key))
+            return null;
+        var text = Prefs.GetString(Key, "");
+        try
+        {
+            var config = JsonSerializer.Deserialize<GameRemoteConfig>(text, Options);
+            if (config != null)
+                return config;
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("Remote config cache could not be read (" + e.Message + "); it is rebuilt from the defaults");
+            return null;
+        }
+        Log.Warning("Remote config cache is empty; it is rebuilt from the defaults");
+        return null;
+    }
+
+    public static string ToJson(GameRemoteConfig config) => JsonSerializer.Serialize(config, Options);
+}
