@@ -26,12 +26,7 @@ public sealed class DrawList
     private int[] _groupParents = new int[8];
     private int _groupCount;
     private bool _sorted;
-    private readonly OrderComparer _comparer;
-
-    public DrawList()
-    {
-        _comparer = new OrderComparer(this);
-    }
+    private int[] _scratch = new int[64];
 
     public int Count => _count;
 
@@ -158,7 +153,29 @@ public sealed class DrawList
     {
         for (var i = 0; i < _count; i++)
             _order[i] = i;
-        Array.Sort(_order, 0, _count, _comparer);
+        if (_scratch.Length < _count)
+            _scratch = new int[_order.Length];
+        // Bottom-up merge sort: stable, and Array.Sort with a comparer would allocate a delegate each call.
+        var src = _order;
+        var dst = _scratch;
+        for (var width = 1; width < _count; width *= 2)
+        {
+            for (var lo = 0; lo < _count; lo += 2 * width)
+            {
+                var mid = Math.Min(lo + width, _count);
+                var hi = Math.Min(lo + 2 * width, _count);
+                int a = lo, b = mid, k = lo;
+                while (a < mid && b < hi)
+                    dst[k++] = CompareItems(src[b], src[a]) < 0 ? src[b++] : src[a++];
+                while (a < mid)
+                    dst[k++] = src[a++];
+                while (b < hi)
+                    dst[k++] = src[b++];
+            }
+            (src, dst) = (dst, src);
+        }
+        if (!ReferenceEquals(src, _order))
+            Array.Copy(src, _order, _count);
         _sorted = true;
     }
 
@@ -224,17 +241,5 @@ public sealed class DrawList
         if ((ea >= 0) != (eb >= 0))
             return ea >= 0 ? -1 : 1;
         return ea >= 0 ? ea.CompareTo(eb) : a.CompareTo(b);
-    }
-
-    private sealed class OrderComparer : IComparer<int>
-    {
-        private readonly DrawList _list;
-
-        public OrderComparer(DrawList list)
-        {
-            _list = list;
-        }
-
-        public int Compare(int x, int y) => _list.CompareItems(x, y);
     }
 }

@@ -100,6 +100,7 @@ public sealed class Material : Asset
     public Vector4 GetVector(string name) => _values.TryGetValue(name, out var v) ? v.Vector : Vector4.Zero;
 
     /// <summary>Stores a copy of <paramref name="values"/>; a shader that declares a fixed length gets it padded or cut to that length.</summary>
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
     {
         var declared = _info?.Find(name)?.ArrayLength ?? 0;

@@ -88,6 +88,7 @@ public sealed class Mesh : Asset
         Version++;
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         Copy(ref _vertices, vertices);
@@ -99,6 +100,7 @@ public sealed class Mesh : Asset
 
     public void SetVertices(List<Vector3> vertices) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetUvs(ReadOnlySpan<Vector2> uv)
     {
         Copy(ref _uv, uv);
@@ -113,6 +115,7 @@ public sealed class Mesh : Asset
         Version++;
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetColors(ReadOnlySpan<Color> colors)
     {
         if (_colors.Length != colors.Length)
@@ -131,6 +134,7 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>Three indices per triangle; an index past the vertices is refused.</summary>
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> triangles)
     {
         if (triangles.Length % 3 != 0)

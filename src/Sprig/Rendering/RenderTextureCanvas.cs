@@ -169,7 +169,15 @@ public sealed class RenderTextureCanvas
         };
     }
 
-    private RenderTexture Active => _target ?? throw new InvalidOperationException("Call Begin with a target before drawing.");
+    private RenderTexture Active
+    {
+        get
+        {
+            var t = _target ?? throw new InvalidOperationException("Call Begin with a target before drawing.");
+            t.EnsureCreated();
+            return t;
+        }
+    }
 
     private static float MeanOf(Material material)
     {
