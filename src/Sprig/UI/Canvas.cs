@@ -36,6 +36,7 @@ public class Canvas : Behaviour
     internal readonly List<UiNode> Nodes = [];
     internal int BuiltVersion = -1;
     internal int Tiebreak;
+    internal bool WasEntry;
 
     /// <summary>Canvas units to screen pixels, from the scaler (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -49,8 +50,10 @@ public class Canvas : Behaviour
         {
             for (var t = Transform.Parent; t != null; t = t.Parent)
             {
-                foreach (var c in t.Object.Components)
+                var comps = t.Object.Components;
+                for (var ci = 0; ci < comps.Count; ci++)
                 {
+                    var c = comps[ci];
                     if (c is Canvas canvas && canvas.IsActiveAndEnabled)
                         return canvas;
                 }

@@ -24,8 +24,10 @@ public class CanvasGroup : Behaviour
         var alpha = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Object.Components)
+            var comps = t.Object.Components;
+            for (var ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is CanvasGroup g && g.IsActiveAndEnabled)
                 {
                     alpha *= Mathx.Clamp01(g.Alpha);
@@ -48,8 +50,10 @@ public class CanvasGroup : Behaviour
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
             var stop = false;
-            foreach (var c in t.Object.Components)
+            var comps = t.Object.Components;
+            for (var ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is CanvasGroup g && g.IsActiveAndEnabled)
                 {
                     if (!allows(g))

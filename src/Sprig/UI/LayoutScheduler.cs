@@ -63,8 +63,10 @@ internal sealed class LayoutScheduler
 
     private static bool HasGroup(RectTransform rt)
     {
-        foreach (var c in rt.Object.Components)
+        var comps = rt.Object.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is LayoutGroup g && g.IsActiveAndEnabled)
                 return true;
         }
@@ -87,8 +89,10 @@ internal sealed class LayoutScheduler
             return;
         for (var i = 0; i < t.ChildCount; i++)
             Calculate(t.GetChild(i), axis);
-        foreach (var c in t.Object.Components)
+        var comps = t.Object.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is not ILayoutElement e || (c is Behaviour b && !b.IsActiveAndEnabled))
                 continue;
             if (axis == 0)
@@ -105,8 +109,10 @@ internal sealed class LayoutScheduler
         // Self controllers size this rect before groups place the children inside it.
         for (var round = 0; round < 2; round++)
         {
-            foreach (var c in t.Object.Components)
+            var comps = t.Object.Components;
+            for (var ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is not ILayoutController lc || (c is Behaviour b && !b.IsActiveAndEnabled))
                     continue;
                 if ((lc is ILayoutSelfController) != (round == 0))
@@ -126,8 +132,10 @@ internal sealed class LayoutScheduler
     {
         if (!t.Object.ActiveInHierarchy)
             return;
-        foreach (var c in t.Object.Components)
+        var comps = t.Object.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is ILayoutWatcher w && c is Behaviour b && b.IsActiveAndEnabled)
                 w.CheckChanged();
         }

@@ -24,8 +24,10 @@ public static class LayoutUtility
     /// <summary>True when a <see cref="LayoutElement"/> on the object asks its parent group to skip it.</summary>
     public static bool IgnoresLayout(RectTransform rect)
     {
-        foreach (var c in rect.Object.Components)
+        var comps = rect.Object.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is LayoutElement e && e.IsActiveAndEnabled && e.IgnoreLayout)
                 return true;
         }
@@ -36,8 +38,10 @@ public static class LayoutUtility
     {
         var value = 0f;
         var best = int.MinValue;
-        foreach (var c in rect.Object.Components)
+        var comps = rect.Object.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (c is not ILayoutElement e || (c is Behaviour b && !b.IsActiveAndEnabled))
                 continue;
             var v = kind switch

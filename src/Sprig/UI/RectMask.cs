@@ -13,8 +13,10 @@ public class RectMask : Behaviour
     {
         for (var t = obj.Transform.Parent; t != null; t = t.Parent)
         {
-            foreach (var c in t.Object.Components)
+            var comps = t.Object.Components;
+            for (var ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is RectMask m && m.IsActiveAndEnabled && t is RectTransform rt && !rt.ContainsScreenPoint(screen))
                     return false;
             }

@@ -84,6 +84,14 @@ public class Toggle : Selectable
         ShowState();
     }
 
+    // The check mark and group are plain fields; follow changes made after enable.
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        ShowState();
+        SyncGroup();
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();

@@ -21,8 +21,10 @@ internal static class UiOrder
         if (!o.ActiveInHierarchy)
             return;
         RectMask? mask = null;
-        foreach (var c in o.Components)
+        var comps = o.Components;
+        for (var ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             switch (c)
             {
                 case Canvas nested when !isEntry && nested.IsActiveAndEnabled && nested.OverrideSorting:

@@ -145,8 +145,10 @@ internal sealed class UiPointerRouter
     {
         for (var t = start.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Object.Components)
+            var comps = t.Object.Components;
+            for (var ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c is T && (c is not Behaviour b || b.IsActiveAndEnabled))
                     return c;
             }

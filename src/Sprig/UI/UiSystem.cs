@@ -141,6 +141,17 @@ internal sealed class UiSystem
 
     private void EnsureSorted()
     {
+        // Override sorting is a plain field: a nested canvas turning it on or off changes the draw entries.
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var entry = c.IsRootCanvas || c.OverrideSorting;
+            if (entry != c.WasEntry)
+            {
+                c.WasEntry = entry;
+                StructureChanged();
+            }
+        }
         if (_sortedVersion != _structureVersion)
         {
             _sortedVersion = _structureVersion;
