@@ -5,7 +5,8 @@ using Sprig.Timing;
 /// <summary>
 /// Plays sound effects by name (the clip of that name under "Sounds", one source per clip, so a clip never
 /// overlaps itself) and the music: the home track looping in the home scene, a gameplay playlist in levels.
-/// Order: on the first frame it starts the bulk load when <see cref="_loadSoundOnPlay"/> is set, subscribes to
+/// Order: on waking it applies the sound switches when the settings manager is already awake; on the first
+/// frame it starts the bulk load when <see cref="_loadSoundOnPlay"/> is set, subscribes to
 /// scene changes for the rest of the run and plays the home track; each scene change picks the music; when
 /// destroyed it cancels the pending end-of-track wait.
 /// </summary>
@@ -183,6 +184,14 @@ public class AudioSystem : Singleton<AudioSystem>
     {
         yield return Yield.While(() => source.Alive() && source.IsPlaying);
         _poolAudio.Enqueue(source);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        // Whichever of the two managers wakes second applies the switches, so their order in the scene is free.
+        if (Find.First<GameSetting>() != null)
+            Notification();
     }
 
     protected override void OnStart()

@@ -4,7 +4,8 @@ using Sprig.Storage;
 /// <summary>
 /// The player's music, sound and vibration switches, kept in preferences ("music", "sound", "vibration";
 /// 1 on, anything else off, absent on). Order: wake (first copy only) reads them, sets the haptics switch and
-/// applies the sound switches; every change of a switch is applied and written at once.
+/// applies the sound switches to the audio manager when it is already awake; every change of a switch is
+/// applied and written at once.
 /// </summary>
 public class GameSetting : Singleton<GameSetting>
 {
@@ -65,7 +66,9 @@ public class GameSetting : Singleton<GameSetting>
         _isSound = Prefs.GetInt("sound", 1) == 1;
         _isVibration = Prefs.GetInt("vibration", 1) == 1;
         ApplyHaptics();
-        AudioSystem.Instance.Notification();
+        // Only an audio manager that is already awake: asking for the instance here would make a bare one in
+        // place of the authored manager that wakes later in the scene (which then applies the switches itself).
+        Find.First<AudioSystem>()?.Notification();
     }
 
     // Every haptic pulse of the game goes through the library's switch, so this mutes them all.

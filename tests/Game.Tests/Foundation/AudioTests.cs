@@ -15,16 +15,6 @@ public sealed class AudioTests : IDisposable
     public AudioTests()
     {
         _content.Write("project.json", "{ \"scenes\": [ \"scenes/Home.scene.json\", \"scenes/Level.scene.json\" ] }");
-        _content.Write("scenes/Home.scene.json", """
-            { "format": 1, "objects": [
-              { "id": "audio", "name": "AudioSystem", "components": [
-                { "type": "Sprig.Audio.AudioSource" },
-                { "type": "AudioSystem", "_isDontDestroyGameobject": true, "_loadSoundOnPlay": false,
-                  "_musicAudio": "#audio/AudioSource", "_soundMixer": "Audio/Sound", "_bgmVolume": 0.6,
-                  "_bgm_Home": "Sounds/Bgm_home", "_bgm_Gameplay": [ "Sounds/Bgm_play", "Sounds/Bgm_play2", "Sounds/Bgm_play3" ] } ] },
-              { "id": "settings", "name": "GameSetting", "components": [ { "type": "GameSetting", "_isDontDestroyGameobject": true } ] }
-            ] }
-            """);
         _content.Write("scenes/Level.scene.json", "{ \"format\": 1, \"objects\": [] }");
         _content.Write("Audio/Sound.mixer.json", "{ \"volumeParameter\": \"SoundVolume\" }");
         _content.Write("Sounds/Sound_Pick.wav", TinyWav.Seconds(0.2f));
@@ -63,8 +53,22 @@ public sealed class AudioTests : IDisposable
 
     private AudioSource Effect(string clip) => Effects.Single(s => s.Clip?.Name == clip);
 
-    private void StartHome(Action? beforeLoad = null)
+    private const string AudioObject = """
+          { "id": "audio", "name": "AudioSystem", "components": [
+            { "type": "Sprig.Audio.AudioSource" },
+            { "type": "AudioSystem", "_isDontDestroyGameobject": true, "_loadSoundOnPlay": false,
+              "_musicAudio": "#audio/AudioSource", "_soundMixer": "Audio/Sound", "_bgmVolume": 0.6,
+              "_bgm_Home": "Sounds/Bgm_home", "_bgm_Gameplay": [ "Sounds/Bgm_play", "Sounds/Bgm_play2", "Sounds/Bgm_play3" ] } ] }
+        """;
+
+    private const string SettingsObject = """
+          { "id": "settings", "name": "GameSetting", "components": [ { "type": "GameSetting", "_isDontDestroyGameobject": true } ] }
+        """;
+
+    private void StartHome(Action? beforeLoad = null, bool settingsFirst = false)
     {
+        var objects = settingsFirst ? SettingsObject + "," + AudioObject : AudioObject + "," + SettingsObject;
+        _content.Write("scenes/Home.scene.json", "{ \"format\": 1, \"objects\": [" + objects + "] }");
         _rt = new GameRuntime(_content.Root, _data.Root);
         beforeLoad?.Invoke();
         Rt.Runtime.Scenes.LoadNow("Home");
@@ -73,11 +77,14 @@ public sealed class AudioTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, 0.6f, 0f)]
-    [InlineData(1, 1, 0.6f, 0f)]
-    [InlineData(0, 0, 0f, -80f)]
-    [InlineData(2, 0, 0f, -80f)]
-    public void Stored_switches_apply_from_the_start(int? music, int? sound, float musicVolume, float soundDb)
+    [InlineData(null, null, false, 0.6f, 0f)]
+    [InlineData(1, 1, false, 0.6f, 0f)]
+    [InlineData(0, 0, false, 0f, -80f)]
+    [InlineData(2, 0, false, 0f, -80f)]
+    // The scene may wake the settings before the audio manager.
+    [InlineData(0, 0, true, 0f, -80f)]
+    [InlineData(null, null, true, 0.6f, 0f)]
+    public void Stored_switches_apply_from_the_start(int? music, int? sound, bool settingsFirst, float musicVolume, float soundDb)
     {
         StartHome(() =>
         {
@@ -85,7 +92,9 @@ public sealed class AudioTests : IDisposable
                 Rt.Runtime.Preferences.SetInt("music", m);
             if (sound is { } s)
                 Rt.Runtime.Preferences.SetInt("sound", s);
-        });
+        }, settingsFirst);
+        Assert.Single(Find.All<AudioSystem>());
+        Assert.Single(Find.All<GameSetting>());
         Assert.Equal(musicVolume, Music.Volume);
         Assert.Equal(soundDb, MixerDb);
         Assert.True(Music.IsPlaying);

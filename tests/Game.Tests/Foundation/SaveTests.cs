@@ -260,4 +260,27 @@ public sealed class SaveTests : IDisposable
         var p = Load("{\"SaveVersion\":3,\"playerLevel\":2,\"ratesStar\":[],\"levelsUnlocked\":[{\"levelUnlocked\":\"Level3\",\"star\":2,\"playIndex\":4,\"lose_index\":1}]}");
         Assert.Equal("Level1:0:1:0,Level3:2:4:1", Records(p));
     }
+
+    [Theory]
+    [InlineData(true, "Level1:0:1:0")]
+    [InlineData(false, "")]
+    public void The_home_scene_must_wake_the_level_list_before_the_save_and_the_list_survives_either_way(bool listFirst, string records)
+    {
+        using var content = new TempFolder();
+        content.Write("project.json", "{ \"scenes\": [ \"Home.scene.json\" ] }");
+        content.Write("Data/Level1.asset.json", "{ \"type\": \"LevelData\", \"sceneTarget\": \"Beach\" }");
+        content.Write("Data/Catalogue.asset.json", "{ \"type\": \"LevelListData\", \"levelList\": [ \"Data/Level1\" ] }");
+        const string list = "{ \"id\": \"list\", \"name\": \"LevelManager\", \"components\": [ { \"type\": \"LevelManager\", \"_levelListData\": \"Data/Catalogue\" } ] }";
+        const string save = "{ \"id\": \"save\", \"name\": \"PlayerData\", \"components\": [ { \"type\": \"PlayerData\" } ] }";
+        content.Write("Home.scene.json", "{ \"format\": 1, \"objects\": [" + (listFirst ? list + "," + save : save + "," + list) + "] }");
+        _rt.Dispose();
+        _rt = new GameRuntime(content.Root, _data.Root);
+        using var log = new LogCapture();
+        _rt.Runtime.Scenes.LoadNow("Home");
+        _rt.Step();
+        var levels = Assert.Single(Find.All<LevelManager>());
+        Assert.Equal("Level1", levels.LevelListData.LevelList.Single().Name);
+        Assert.Equal(records, Records(PlayerData.Instance));
+        Assert.Equal(!listFirst, log.Of(LogType.Error).Any(m => m.Contains("before the level list", StringComparison.Ordinal)));
+    }
 }

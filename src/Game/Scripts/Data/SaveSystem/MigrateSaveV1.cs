@@ -13,7 +13,7 @@ public class MigrateSaveV1 : IMigrateSave
             playerLevel = SaveJson.Int(root, "playerLevel"),
             ratesStar = SaveJson.IntList(root, "ratesStar"),
         };
-        var catalogue = LevelManager.Instance.LevelListData;
+        var catalogue = SaveJson.Catalogue();
         var count = catalogue?.Count ?? 0;
         for (var i = 0; i < save.ratesStar.Count; i++)
         {

@@ -71,15 +71,27 @@ internal static class SaveJson
         return list;
     }
 
+    /// <summary>
+    /// The level list's catalogue. The list must be awake before the save loads (it comes first in the home
+    /// scene); asking for its instance earlier would make a bare one, and the authored list would then give way.
+    /// </summary>
+    public static LevelListData Catalogue()
+    {
+        var levels = Find.First<LevelManager>();
+        if (levels == null)
+            Log.Error("The save is loading before the level list (LevelManager) is awake, so it has no level catalogue.");
+        return levels?.LevelListData;
+    }
+
     /// <summary>The asset name of catalogue entry 0, or null (logged) when there is no catalogue to take it from.</summary>
     public static string FirstLevelName()
     {
-        var catalogue = LevelManager.Instance.LevelListData;
+        var catalogue = Catalogue();
         var first = catalogue != null && catalogue.Count > 0 ? catalogue[0] : null;
         if (first == null)
             Log.Error("The level catalogue has no first level, so the save has no level to start from.");
         return first?.Name;
     }
 
-    public static int CatalogueCount() => LevelManager.Instance.LevelListData?.Count ?? 0;
+    public static int CatalogueCount() => Catalogue()?.Count ?? 0;
 }
