@@ -226,6 +226,8 @@ public class AudioSystem : Singleton<AudioSystem>
 
     private void PlayHome()
     {
+        // The home track loops; a playlist wait left over from a level has nothing more to do.
+        CancelEndOfBGM();
         if (!_musicAudio.Alive())
             return;
         _musicAudio.Clip = _bgm_Home;
