@@ -12,6 +12,8 @@ public static class Program
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 3000;
         foreach (var line in FrameBench.Run(behaviours: 1000, tweens: 500, frames))
             Console.WriteLine(line);
+        foreach (var line in StampBench.Run(frames))
+            Console.WriteLine(line);
         return 0;
     }
 }

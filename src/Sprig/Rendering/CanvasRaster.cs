@@ -60,15 +60,18 @@ internal sealed class CanvasRaster
             var ta = _rowA[jj] * tw;
             if (!bilinear)
             {
-                for (var ii = 0; ii < cols; ii++)
+                var dstRow = dst.AsSpan(row, cols);
+                var colA = _colA.AsSpan(0, cols);
+                var srcRow = src.AsSpan(ta, tw);
+                for (var ii = 0; ii < dstRow.Length; ii++)
                 {
-                    var s = src[ta + _colA[ii]];
+                    var s = srcRow[colA[ii]];
                     if (s.A == 0 && TOp.SkipsClear)
                         continue;
                     if (white)
-                        TOp.Apply(ref dst[row + ii], s.R, s.G, s.B, s.A);
+                        TOp.Apply(ref dstRow[ii], s.R, s.G, s.B, s.A);
                     else
-                        TOp.Apply(ref dst[row + ii], PixelBlend.Mul(s.R, tint.R), PixelBlend.Mul(s.G, tint.G), PixelBlend.Mul(s.B, tint.B), PixelBlend.Mul(s.A, tint.A));
+                        TOp.Apply(ref dstRow[ii], PixelBlend.Mul(s.R, tint.R), PixelBlend.Mul(s.G, tint.G), PixelBlend.Mul(s.B, tint.B), PixelBlend.Mul(s.A, tint.A));
                 }
             }
             else

@@ -101,6 +101,17 @@ public sealed class MaskCoverage : IDisposable
         _seenVersion = _mask.Version;
         if (box.IsEmpty)
             return;
+        // Stamps along a stroke overlap: fold a box into the last one when that costs no extra pixels.
+        if (_dirtyCount > 0)
+        {
+            var last = _dirty[_dirtyCount - 1];
+            var union = last.Union(box);
+            if (union.Area <= last.Area + box.Area)
+            {
+                _dirty[_dirtyCount - 1] = union;
+                return;
+            }
+        }
         if (_dirtyCount == MaxDirty)
         {
             // Too many small boxes: fold them into one.
@@ -153,22 +164,23 @@ public sealed class MaskCoverage : IDisposable
         var last = _last;
         var inc = _include;
         var th = Threshold;
-        var red = Channel == MaskChannel.Red;
+        var offset = Channel == MaskChannel.Red ? 0 : 3;
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan());
         long sum = 0;
         var above = 0;
         for (var y = box.Y0; y < box.Y1; y++)
         {
             var row = y * w;
-            for (var x = box.X0; x < box.X1; x++)
+            var lastRow = last.AsSpan(row + box.X0, box.X1 - box.X0);
+            var incRow = inc == null ? default : inc.AsSpan(row + box.X0, box.X1 - box.X0);
+            var b = (row + box.X0) * 4 + offset;
+            for (var x = 0; x < lastRow.Length; x++, b += 4)
             {
-                var i = row + x;
-                if (inc != null && inc[i] == 0)
+                int v = bytes[b];
+                int old = lastRow[x];
+                if (v == old || (inc != null && incRow[x] == 0))
                     continue;
-                int v = red ? px[i].R : px[i].A;
-                int old = last[i];
-                if (v == old)
-                    continue;
-                last[i] = (byte)v;
+                lastRow[x] = (byte)v;
                 sum += v - old;
                 above += (v > th ? 1 : 0) - (old > th ? 1 : 0);
             }

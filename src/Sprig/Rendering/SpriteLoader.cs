@@ -21,13 +21,10 @@ internal sealed class SpriteLoader : IAssetLoader
     {
         if (requested == typeof(Texture2D) || requested == typeof(Texture))
             return LoadTexture(fullPath, SpriteMeta.Read(fullPath), out _);
+        // Read the size first: a damaged file then fails here once, not again inside the texture load.
+        var sourceWidth = SourceSize(fullPath).X;
         var meta = SpriteMeta.Read(fullPath);
-        var texture = Resources.Load<Texture2D>(contentPath);
-        float sourceWidth;
-        if (texture == null)
-            texture = LoadTexture(fullPath, meta, out sourceWidth);
-        else
-            sourceWidth = SourceSize(fullPath).X;
+        var texture = Resources.Load<Texture2D>(contentPath) ?? LoadTexture(fullPath, meta, out _);
         // Pixels per unit stay those of the source picture, so a finer raster keeps the world size.
         var scale = sourceWidth > 0f ? texture.Width / sourceWidth : meta.RasterScale;
         var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), meta.Pivot, meta.PixelsPerUnit * scale, meta.Border * scale);
