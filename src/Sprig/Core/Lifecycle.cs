@@ -106,6 +106,31 @@ internal sealed class Lifecycle
         RefreshActivation(root);
     }
 
+    /// <summary>
+    /// Scene load: every root becomes active in the hierarchy first, then hooks run root by root in file order,
+    /// so a lookup made inside an early wake finds objects that have not woken yet.
+    /// </summary>
+    public void UnstageAll(IReadOnlyList<SceneObject> roots)
+    {
+        var activated = new List<SceneObject>(roots.Count);
+        foreach (var root in roots)
+        {
+            if (!root.Alive())
+                continue;
+            root.Staged = false;
+            if (!root.ActiveInHierarchyCache && ComputeActive(root))
+            {
+                MarkActive(root);
+                activated.Add(root);
+            }
+        }
+        foreach (var root in activated)
+        {
+            if (root.ActiveInHierarchyCache)
+                RunActivationHooks(root);
+        }
+    }
+
     public void RefreshActivation(SceneObject o)
     {
         var now = ComputeActive(o);
@@ -144,11 +169,27 @@ internal sealed class Lifecycle
             SetSceneRecursive(c.Object, scene);
     }
 
+    // The whole subtree reads as active before any hook runs (a wake may look its siblings up).
     private void Activate(SceneObject o)
     {
+        MarkActive(o);
+        RunActivationHooks(o);
+    }
+
+    private static void MarkActive(SceneObject o)
+    {
         o.ActiveInHierarchyCache = true;
-        var comps = o.ComponentList.ToArray();
-        foreach (var c in comps)
+        foreach (var child in o.Transform.Children)
+        {
+            var co = child.Object;
+            if (!co.IsDestroyed && !co.ActiveInHierarchyCache && ComputeActive(co))
+                MarkActive(co);
+        }
+    }
+
+    private void RunActivationHooks(SceneObject o)
+    {
+        foreach (var c in o.ComponentList.ToArray())
         {
             if (!o.ActiveInHierarchyCache)
                 return;
@@ -163,9 +204,8 @@ internal sealed class Lifecycle
         {
             if (!o.ActiveInHierarchyCache)
                 return;
-            var co = child.Object;
-            if (!co.IsDestroyed && !co.ActiveInHierarchyCache && ComputeActive(co))
-                Activate(co);
+            if (!child.Object.IsDestroyed && child.Object.ActiveInHierarchyCache)
+                RunActivationHooks(child.Object);
         }
     }
 

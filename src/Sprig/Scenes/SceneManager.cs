@@ -113,11 +113,7 @@ public sealed class SceneManager
         try
         {
             var roots = _runtime.SceneLoader.BuildScene(path, scene);
-            foreach (var root in roots)
-            {
-                if (root.Alive())
-                    _runtime.Lifecycle.Unstage(root);
-            }
+            _runtime.Lifecycle.UnstageAll(roots);
         }
         catch (Exception e)
         {

@@ -169,6 +169,32 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    private sealed class Finder : Behaviour
+    {
+        public static readonly List<string> Seen = [];
+
+        protected override void OnWake()
+        {
+            var other = Find.First<Recorder>();
+            Seen.Add(other == null ? "none" : other.Label + (other.Woken ? ".woken" : ".asleep"));
+        }
+    }
+
+    [Fact]
+    public void A_wake_finds_later_objects_of_the_same_activation_that_have_not_woken_yet()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        new SceneObject("a", parent.Transform).AddComponent<Finder>();
+        var b = new SceneObject("b", parent.Transform).AddComponent<Recorder>();
+        b.Label = "b";
+        Finder.Seen.Clear();
+        Recorder.Calls.Clear();
+        parent.SetActive(true);
+        Assert.Equal(["b.asleep"], Finder.Seen);
+        Assert.Equal(["b.wake", "b.enable"], Recorder.Calls);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
