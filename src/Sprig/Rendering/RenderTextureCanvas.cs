@@ -23,6 +23,9 @@ public sealed class RenderTextureCanvas
     private Matrix4x4 _clipToPixel = Matrix4x4.Identity;
     private Vector2[] _points = new Vector2[64];
 
+    [ThreadStatic]
+    private static RenderTextureCanvas? _blitter;
+
     public RenderTexture? Target => _target;
 
     public Matrix4x4 Projection => _projection;
@@ -147,7 +150,7 @@ public sealed class RenderTextureCanvas
             destination.Drawn(new PixelBox(0, 0, destination.Width, destination.Height));
             return;
         }
-        var canvas = new RenderTextureCanvas();
+        var canvas = _blitter ??= new RenderTextureCanvas();
         canvas.Begin(destination, UnitOrtho);
         canvas.DrawQuad(source, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.White, BlendMode.Replace);
         canvas.End();

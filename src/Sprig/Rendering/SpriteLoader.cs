@@ -19,8 +19,11 @@ internal sealed class SpriteLoader : IAssetLoader
 
     public object Load(string fullPath, string contentPath, Type requested)
     {
-        if (requested == typeof(Texture2D) || requested == typeof(Texture))
+        if (requested == typeof(Texture2D))
             return LoadTexture(fullPath, SpriteMeta.Read(fullPath), out _);
+        // Asked for any texture: hand out the one cached as Texture2D, so a path means one texture.
+        if (requested == typeof(Texture))
+            return Resources.Load<Texture2D>(contentPath) ?? throw new InvalidDataException("the picture could not be read");
         // Read the size first: a damaged file then fails here once, not again inside the texture load.
         var sourceWidth = SourceSize(fullPath).X;
         var meta = SpriteMeta.Read(fullPath);

@@ -125,6 +125,7 @@ public class MaterialTests
         Assert.Equal(MaterialPropertyKind.Int, brush.Values["_BlendOpValue"].Kind);
         Assert.Equal(BlendMode.ReverseSubtract, RenderTextureCanvas.BlendFor(brush));
         Assert.Equal((8, 4), (brush.MainTexture!.Width, brush.MainTexture.Height));
+        Assert.Same(Resources.Load<Sprite>("Sprites/brush")!.Texture, brush.MainTexture);
 
         var odd = Resources.Load<Material>("Materials/Odd")!;
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), odd.GetColor("_Color"));
