@@ -92,6 +92,15 @@ public sealed class Mesh : Asset
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         Copy(ref _vertices, vertices);
+        foreach (var t in _triangles)
+        {
+            if (t >= _vertices.Length)
+            {
+                Log.Warning($"Mesh \"{Name}\": its triangles use vertices past the new {_vertices.Length}; they were dropped.");
+                _triangles = [];
+                break;
+            }
+        }
         if (_vertices.Length > 65535 && _indexFormat == IndexFormat.UInt16)
             Log.Warning($"Mesh \"{Name}\" has {_vertices.Length} vertices with 16-bit indices; set IndexFormat to UInt32.");
         RecalculateBounds();

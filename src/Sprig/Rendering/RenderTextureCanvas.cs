@@ -117,6 +117,9 @@ public sealed class RenderTextureCanvas
         ReadOnlySpan<int> indices, Matrix4x4 matrix, Texture? texture, Color tint, BlendMode blend = BlendMode.Alpha)
     {
         var t = Active;
+        // Colours that do not cover every vertex are ignored, as a mesh without colours would be.
+        if (colors.Length < positions.Length)
+            colors = default;
         if (_points.Length < positions.Length)
             _points = new Vector2[Math.Max(positions.Length, _points.Length * 2)];
         var toPixel = matrix * _projection * _clipToPixel;
@@ -127,14 +130,14 @@ public sealed class RenderTextureCanvas
         var k = 0;
         while (k + 2 < indices.Length)
         {
-            if (k + 5 < indices.Length && TryRect(indices.Slice(k, 6), uvs, colors, out var r))
+            if (k + 5 < indices.Length && QuadSpotter.TryRect(_points.AsSpan(0, positions.Length), indices.Slice(k, 6), uvs, colors, out var r))
             {
                 var col = colors.IsEmpty ? tint32 : Multiply(colors[indices[k]], tint32);
                 box = box.Union(Fill(t, r.X0, r.Y0, r.X1, r.Y1, r.U0, r.V0, r.U1, r.V1, texture, col, blend));
                 k += 6;
                 continue;
             }
-            box = box.Union(Triangle(t, indices[k], indices[k + 1], indices[k + 2], uvs, colors, tint32, texture, blend));
+            box = box.Union(Triangle(t, positions.Length, indices[k], indices[k + 1], indices[k + 2], uvs, colors, tint32, texture, blend));
             k += 3;
         }
         t.Drawn(box);
@@ -202,9 +205,8 @@ public sealed class RenderTextureCanvas
             _ => _raster.FillRect<AlphaBlendOp>(t.Pixels, t.Width, t.Height, x0, y0, x1, y1, u0, v0, u1, v1, tex, tint),
         };
 
-    private PixelBox Triangle(RenderTexture t, int a, int b, int c, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> colors, Color32 tint, Texture? tex, BlendMode blend)
+    private PixelBox Triangle(RenderTexture t, int n, int a, int b, int c, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> colors, Color32 tint, Texture? tex, BlendMode blend)
     {
-        var n = _points.Length;
         if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
             return default;
         Vector2 ta = Uv(uvs, a), tb = Uv(uvs, b), tc = Uv(uvs, c);
@@ -225,98 +227,6 @@ public sealed class RenderTextureCanvas
         Span<Vector2> q = [new(uv.XMin, uv.YMin), new(uv.XMax, uv.YMin), new(uv.XMax, uv.YMax), new(uv.XMin, uv.YMax)];
         ReadOnlySpan<int> idx = [0, 1, 2, 0, 2, 3];
         DrawTriangles(p, q, default, idx, Matrix4x4.Identity, texture, tint, blend);
-    }
-
-    private readonly record struct PixelRect(float X0, float Y0, float X1, float Y1, float U0, float V0, float U1, float V1);
-
-    // Two triangles over four corners of an axis-aligned pixel rectangle, uv axis-aligned, one colour.
-    private bool TryRect(ReadOnlySpan<int> six, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color32> colors, out PixelRect rect)
-    {
-        rect = default;
-        Span<int> corner = stackalloc int[4];
-        var count = 0;
-        foreach (var v in six)
-        {
-            if ((uint)v >= (uint)_points.Length)
-                return false;
-            var seen = false;
-            for (var i = 0; i < count; i++)
-                seen |= corner[i] == v;
-            if (!seen)
-            {
-                if (count == 4)
-                    return false;
-                corner[count++] = v;
-            }
-        }
-        if (count != 4 || six[0] == six[1] || six[1] == six[2] || six[0] == six[2] || six[3] == six[4] || six[4] == six[5] || six[3] == six[5])
-            return false;
-        var p0 = _points[corner[0]];
-        float xa = p0.X, xb = p0.X, ya = p0.Y, yb = p0.Y;
-        for (var i = 1; i < 4; i++)
-        {
-            var p = _points[corner[i]];
-            xa = MathF.Min(xa, p.X);
-            xb = MathF.Max(xb, p.X);
-            ya = MathF.Min(ya, p.Y);
-            yb = MathF.Max(yb, p.Y);
-        }
-        if (!(xb > xa) || !(yb > ya))
-            return false;
-        float u0 = 0, u1 = 0, v0 = 0, v1 = 0;
-        var mask = 0;
-        for (var i = 0; i < 4; i++)
-        {
-            var p = _points[corner[i]];
-            var right = p.X == xb;
-            var top = p.Y == yb;
-            if (!right && p.X != xa || !top && p.Y != ya)
-                return false;
-            mask |= 1 << ((right ? 1 : 0) + (top ? 2 : 0));
-            var uv = Uv(uvs, corner[i]);
-            if (!right && !top)
-            {
-                u0 = uv.X;
-                v0 = uv.Y;
-            }
-            if (right && top)
-            {
-                u1 = uv.X;
-                v1 = uv.Y;
-            }
-        }
-        if (mask != 15)
-            return false;
-        // The diagonal both triangles share must join opposite corners, and the mapping must be axis-aligned.
-        for (var i = 0; i < 4; i++)
-        {
-            var p = _points[corner[i]];
-            var uv = Uv(uvs, corner[i]);
-            if (uv.X != (p.X == xb ? u1 : u0) || uv.Y != (p.Y == yb ? v1 : v0))
-                return false;
-            if (!colors.IsEmpty && colors[corner[i]] != colors[corner[0]])
-                return false;
-        }
-        var shared = 0;
-        Span<int> diag = stackalloc int[2];
-        for (var i = 0; i < 3; i++)
-        {
-            var v = six[i];
-            if (v == six[3] || v == six[4] || v == six[5])
-            {
-                if (shared == 2)
-                    return false;
-                diag[shared++] = v;
-            }
-        }
-        if (shared != 2)
-            return false;
-        var d0 = _points[diag[0]];
-        var d1 = _points[diag[1]];
-        if (d0.X == d1.X || d0.Y == d1.Y)
-            return false;
-        rect = new PixelRect(xa, ya, xb, yb, u0, v0, u1, v1);
-        return true;
     }
 
     private static Vector2 Uv(ReadOnlySpan<Vector2> uvs, int i) => (uint)i < (uint)uvs.Length ? uvs[i] : Vector2.Zero;
