@@ -16,6 +16,7 @@ public abstract class Texture : Asset
     private Color32[] _pixels;
     private MaskCoverage[] _watchers = [];
     private MaskCoverage? _meanRed;
+    private FilterMode _filter = FilterMode.Bilinear;
 
     protected Texture(int width, int height)
     {
@@ -27,7 +28,20 @@ public abstract class Texture : Asset
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    /// <summary>Sampling between texels; a change counts as a change of the texture.</summary>
+    public FilterMode Filter
+    {
+        get => _filter;
+        set
+        {
+            if (_filter == value)
+                return;
+            _filter = value;
+            // Version 0 keeps meaning "never filled", so setting up a fresh texture does not count.
+            if (Version > 0)
+                Version++;
+        }
+    }
 
     public int Version { get; private set; }
 

@@ -117,10 +117,25 @@ public class SortingTests
         using var f = new RenderFixture();
         for (var i = 0; i < 50; i++)
             f.AddSprite("s" + i, new Vector3(i * 0.01f, 0, 0), "Default", i % 7);
-        f.Step(3);
+        var fx = new SceneObject("fx").AddComponent<ParticleSystem>();
+        fx.RateOverTime = 100f;
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2, 0, 0)]);
+        var dough = new SceneObject("dough");
+        var bone = new SceneObject("bone", dough.Transform).Transform;
+        var skin = dough.AddComponent<SkinnedSpriteRenderer>();
+        skin.Sprite = RenderFixture.SpriteOf();
+        skin.Bones = [bone];
+        skin.Columns = 6;
+        var group = new SceneObject("group");
+        group.AddComponent<SortingGroup>();
+        f.AddSprite("grouped", Vector3.Zero, "Default", 0, group.Transform);
+        f.Step(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        RenderFrame.Prepare();
-        RenderFrame.Prepare();
+        f.Runtime.Render.Prepare();
+        bone.LocalPosition = new Vector3(0, 1, 0);
+        f.Step(2);
+        Assert.True(fx.ParticleCount > 50);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
