@@ -18,6 +18,12 @@ public class GameSystem : Singleton<GameSystem>
     /// <summary>0-based index of the level being played.</summary>
     public int LevelActive { get; set; }
 
+    /// <summary>Tutorials show their hand while set (every level start sets it, and so does the hint booster).</summary>
+    public bool IsHintTutorial { get; set; }
+
+    /// <summary>Set while a popup blocks play; stops the play-time clock, the next-step wait, the skip offer and every tool.</summary>
+    public bool IsGamePause { get; set; }
+
     /// <summary>Play time of this run in seconds, counted only while not paused.</summary>
     public float PlayTime { get; set; }
 
@@ -26,6 +32,13 @@ public class GameSystem : Singleton<GameSystem>
     public GameTimer GameTimer => _gameTimer;
 
     public LevelData LevelData => _levelListData[LevelActive];
+
+    /// <summary>Adds <paramref name="seconds"/> to the countdown, never beyond the level's full time.</summary>
+    public void BootTime(int seconds)
+    {
+        TotalBootTime += seconds;
+        _gameTimer.CurrentTime = _gameTimer.currentTime + seconds;
+    }
 
     protected override void Initialize()
     {

@@ -9,4 +9,7 @@ public class QuestSystem : Singleton<QuestSystem>
     public int CurrentQuestIndex => _currentQuestIndex;
 
     public int QuestLength => _quest?.Length ?? 0;
+
+    /// <summary>While set, the next step does not start (camera moves, flips and phase changes hold it back).</summary>
+    public bool IsDelayNextQuest { get; set; }
 }

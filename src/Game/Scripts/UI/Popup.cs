@@ -1,0 +1,55 @@
+using Sprig.Tweening;
+
+/// <summary>
+/// Base of every popup: one popup is current at a time, and each opens and closes with a short scale of its
+/// main form on unscaled time, so it plays while the game is paused.
+/// Order: <see cref="Show"/> hides the current popup at once, becomes current, activates and scales in;
+/// <see cref="Close"/> scales out and deactivates at the end (the current slot is not cleared). Subclasses call
+/// the base first, then their own steps. Virtual operations: <see cref="Show"/>, then <see cref="Close"/>.
+/// </summary>
+public class Popup : Behaviour
+{
+    protected const float ScaleSeconds = 0.2f;
+
+    /// <summary>The popup shown last; opening another hides it at once.</summary>
+    protected static Popup _currentPopup;
+
+    [Serialized]
+    protected Transform _mainForm;
+
+    public virtual void Show()
+    {
+        AudioSystem.Instance.PlayFX(AudioConstants.Sound_open_close_popup, false, 1f);
+        MakeCurrent();
+        if (_mainForm.Alive())
+        {
+            _mainForm.LocalScale = Vector3.Zero;
+            _mainForm.ScaleTo(1f, ScaleSeconds).SetEase(Ease.OutBack).SetUnscaled();
+        }
+    }
+
+    public virtual void Close()
+    {
+        AudioSystem.Instance.PlayFX(AudioConstants.Sound_open_close_popup, false, 1f);
+        if (!_mainForm.Alive())
+        {
+            Object.SetActive(false);
+            return;
+        }
+        _mainForm.LocalScale = Vector3.One;
+        _mainForm.ScaleTo(0f, ScaleSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
+        {
+            if (this.Alive())
+                Object.SetActive(false);
+        });
+    }
+
+    /// <summary>Hides the popup shown before (without its closing animation), then this one becomes current and active.</summary>
+    protected void MakeCurrent()
+    {
+        if (_currentPopup.Alive() && _currentPopup != this)
+            _currentPopup.Object.SetActive(false);
+        _currentPopup = this;
+        Object.SetActive(true);
+    }
+}
