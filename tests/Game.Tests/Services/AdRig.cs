@@ -46,7 +46,9 @@ internal sealed class AdRig
     {
         Prefs.SetInt("isFirstOpen", 1);
         var rig = new AdRig(world) { Loading = new SceneObject("LoadingSystem").AddComponent<LoadingSystem>() };
+        rig.Loading.Object.KeepAcrossLoads();
         var root = new SceneObject("AdManager");
+        root.KeepAcrossLoads();
         if (withAdmob)
         {
             rig.Admob = root.AddComponent<GoogleAdMob>();
@@ -77,6 +79,15 @@ internal sealed class AdRig
     {
         if (!_world.RunUntil(() => Admob.SplashEnded, 25))
             throw new InvalidOperationException("the splash never ended");
+    }
+
+    /// <summary>The splash with its ad (shown at about 3 s), closed again: the state every later request starts from.</summary>
+    public void StartPastSplash()
+    {
+        FinishSplash();
+        if (Overlay != null)
+            CloseAd();
+        _world.Run(1.5);
     }
 
     /// <summary>Waits for the close button of the ad on screen and presses it; the close reaches the game.</summary>
