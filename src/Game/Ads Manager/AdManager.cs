@@ -81,6 +81,12 @@ public class AdManager : Singleton<AdManager>
 
     protected override void OnStart()
     {
+        // A facade made on demand outside the home scene (a level opened on its own) has nothing to start.
+        if (!admobMediation.Alive() && !AdController.Alive() && Runtime.Current.Scenes.ActiveScene.BuildIndex != 0)
+        {
+            Log.Warning("AdManager: this scene holds no ad objects; ads are off");
+            return;
+        }
         configuration = LoadConfiguration();
         if (adNetwork == AdNetwork.GOOGLE_ADMOB)
             AdController = admobMediation;
