@@ -77,7 +77,12 @@ internal sealed class HomeRig
         rig.Loading = new SceneObject("LoadingSystem").AddComponent<LoadingSystem>();
         rig.Loading.Object.KeepAcrossLoads();
 
+        // The list's object is kept across loads and carries its canvas, so the panel survives level scenes.
+        var host = new SceneObject("LevelManager");
+        host.SetActive(false);
+        host.KeepAcrossLoads();
         var canvas = UiBuild.Canvas("HomeCanvas");
+        canvas.Transform.SetParent(host.Transform);
         var panel = UiBuild.Rect("LevelPanel", canvas.Transform, new Vector2(1080, 1920));
         rig.Panel = panel.Object;
         var view = UiBuild.Rect("Scroll", panel, new Vector2(1000, 400));
@@ -105,7 +110,7 @@ internal sealed class HomeRig
         var cell = Cell(templates.Transform, "Cell", hard: false);
         var hardCell = Cell(templates.Transform, "HardCell", hard: true);
 
-        rig.List = HomeObjects.Woken<LevelManager>("LevelManager", m =>
+        var m = host.AddComponent<LevelManager>();
         {
             m.LevelListData = catalogue;
             UiBuild.Set(m, "_scrollView", rig.Scroll);
@@ -118,9 +123,10 @@ internal sealed class HomeRig
             UiBuild.Set(m, "_scrollSlider", rig.Slider);
             UiBuild.Set(m, "_popupUnlock", rig.Unlock);
             scene?.Invoke(m);
-        });
-        rig.List.Object.KeepAcrossLoads();
-        _ = PlayerData.Instance;
+        }
+        host.SetActive(true);
+        rig.List = m;
+        PlayerData.Instance.Object.KeepAcrossLoads();
         rig.Remote = HomeObjects.RemoteConfig();
         return rig;
     }
