@@ -151,6 +151,7 @@ public class TutorialStep : Behaviour
             .Append(hand.MoveAlongPath(points.ToArray(), timeDrag, PathKind.Linear).SetEase(Ease.Linear))
             .AppendInterval(timeDelayLoopStep)
             .SetLoops(-1, _loopType)
+            .SetTarget(hand)
             .OnStart(() =>
             {
                 if (hand.Alive())
