@@ -1,0 +1,261 @@
+using Raylib_cs;
+using Sprig.Desktop.Audio;
+using Sprig.Desktop.Graphics;
+using Sprig.Desktop.Images;
+using Sprig.Desktop.Text;
+using Sprig.Rendering;
+using Sprig.UI;
+using Font = Sprig.UI.Font;
+using RlColor = Raylib_cs.Color;
+
+namespace Sprig.Desktop;
+
+/// <summary>
+/// The game's window: opens it, feeds Sprig the game area's size, the pointer, the back key and the app's
+/// states, steps the game and draws its views, the host layers and the banners above them.
+/// <para>
+/// Lifecycle: constructed (window, GPU, fonts, picture decoder, audio; the content can load from here on) →
+/// <see cref="Run"/> or repeated <see cref="RunFrame"/>; each frame: window events and app states, keys,
+/// game area and pointer, <see cref="Step"/> (the game's frame), drawing, layers, screenshot →
+/// when the window closes or the frame limit is reached: pause and focus loss, preferences saved
+/// (<see cref="Shutdown"/>) → <see cref="Dispose"/> closes the window.
+/// </para>
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const float LongestFrame = 0.25f;
+
+    private readonly Runtime _runtime;
+    private readonly DesktopSettings _settings;
+    private readonly FontLibrary _fonts;
+    private readonly FontMeasurer _measurer;
+    private readonly SkiaTextureDecoder _decoder;
+    private readonly FrameRenderer _renderer;
+    private readonly ScreenPainter _painter;
+    private readonly RaylibAudioDevice _audio;
+    private readonly AppLifecycle _lifecycle;
+    private readonly PointerFeed _pointer = new();
+    private readonly List<IScreenLayer> _layers = [];
+    private double _lastTime;
+    private int _frames;
+    private int _targetFps;
+    private bool _shutDown;
+    private string? _screenshot;
+    private bool _disposed;
+
+    public DesktopHost(Runtime runtime, DesktopSettings settings)
+    {
+        _runtime = runtime;
+        _settings = settings;
+        ContentRoot = settings.ContentRoot ?? runtime.Options.ContentRoot
+            ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
+        Step = runtime.Step;
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(1, settings.WindowWidth), Math.Max(1, settings.WindowHeight), settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The game window could not be opened (no display?).");
+        Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        // Escape is the phone's back button, not "quit".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _targetFps = settings.TargetFps;
+        Raylib.SetTargetFPS(_targetFps);
+        if (settings.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}.");
+
+        var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
+        if (!File.Exists(defaultFont))
+            Log.Error($"The default font {defaultFont} is missing; labels without a font are not drawn.");
+        _fonts = new FontLibrary(defaultFont);
+        _measurer = new FontMeasurer(_fonts);
+        TextMeasure.Register(_measurer);
+        if (Font.Default == null && File.Exists(defaultFont))
+            Font.Default = new Font(defaultFont) { Name = "Comfortaa-Regular" };
+
+        // Pictures are rasterised once per run, at the scale the window opens with.
+        var area = GameArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(area));
+        TextureDecoders.Register(_decoder);
+
+        _renderer = new FrameRenderer(ContentRoot, _fonts);
+        _painter = new ScreenPainter(_renderer, _measurer);
+        _audio = new RaylibAudioDevice();
+        runtime.Audio.Device = _audio;
+        _lifecycle = new AppLifecycle(runtime);
+        _lifecycle.BackgroundChanged += b => BackgroundChanged?.Invoke(b);
+        ApplyArea(area);
+        _lastTime = Raylib.GetTime();
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>Runs one game frame; the runtime's own step unless replaced (the services' bridge steps it instead).</summary>
+    public Action<float> Step { get; set; }
+
+    /// <summary>Raised with true when the window is minimised and false when restored, before the game hears of it.</summary>
+    public event Action<bool>? BackgroundChanged;
+
+    public IList<IScreenLayer> Layers => _layers;
+
+    /// <summary>What the last frame cost the GPU side.</summary>
+    public DrawStats Stats => _renderer.Stats;
+
+    public FrameRenderer Renderer => _renderer;
+
+    public GameArea Area { get; private set; }
+
+    public int FrameCount => _frames;
+
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    /// <summary>Frames until the window closes (or the frame limit is reached), then the quit sequence; returns the exit code.</summary>
+    public int Run()
+    {
+        while (RunFrame())
+        {
+        }
+        Shutdown();
+        return 0;
+    }
+
+    /// <summary>One frame; false once the window should close or the frame limit was reached.</summary>
+    public bool RunFrame()
+    {
+        if (Raylib.WindowShouldClose())
+            return false;
+        _runtime.Time.UtcNow = DateTime.UtcNow;
+        var now = Raylib.GetTime();
+        var dt = _settings.FixedDelta > 0f ? _settings.FixedDelta : (float)Math.Clamp(now - _lastTime, 0.0, LongestFrame);
+        _lastTime = now;
+
+        _lifecycle.Poll(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+        if (_lifecycle.InBackground)
+        {
+            // A phone app in the background does not run; only the window's events are read.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.05);
+            return true;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        var area = GameArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        ApplyArea(area);
+        FeedPointer(area);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !AnyModal())
+            _runtime.Pointer.PressBack();
+        FollowFrameRate();
+
+        Step(dt);
+        Draw(area);
+        _frames++;
+        return _settings.FrameLimit <= 0 || _frames < _settings.FrameLimit;
+    }
+
+    /// <summary>The quit sequence: pause and focus loss, then the preferences saved. Runs once.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+            return;
+        _shutDown = true;
+        _lifecycle.Quit();
+        _runtime.Preferences.Save();
+    }
+
+    private void ApplyArea(GameArea area)
+    {
+        Area = area;
+        Screen.Width = area.Width;
+        Screen.Height = area.Height;
+        // A phone's 1920-pixel-tall screen has about 480 dots per inch; drag thresholds scale with it.
+        Screen.Dpi = area.Height * 0.25f;
+    }
+
+    private void FeedPointer(GameArea area)
+    {
+        var scale = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        var mouse = area.FromWindow(Raylib.GetMousePosition() * scale);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _pointer.Update(mouse, down, area, _layers, out var position, out var gameDown);
+        _runtime.Pointer.Set(position, gameDown);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && !AnyModal())
+            _runtime.Pointer.AddScroll(wheel);
+    }
+
+    private bool AnyModal()
+    {
+        foreach (var layer in _layers)
+        {
+            if (layer.IsModal)
+                return true;
+        }
+        return false;
+    }
+
+    private void FollowFrameRate()
+    {
+        if (_settings.TargetFps <= 0)
+            return;
+        var wanted = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : _settings.TargetFps;
+        if (wanted == _targetFps)
+            return;
+        _targetFps = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    private void Draw(GameArea area)
+    {
+        var fbW = Raylib.GetRenderWidth();
+        var fbH = Raylib.GetRenderHeight();
+        _renderer.BeginFrame();
+        Raylib.BeginDrawing();
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        _renderer.DrawViews(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime);
+        if (_layers.Count > 0)
+        {
+            _painter.Begin(area);
+            foreach (var layer in _layers)
+                layer.Draw(_painter);
+        }
+        _renderer.Flush();
+        if (_settings.ScreenshotPath != null && _settings.FrameLimit > 0 && _frames + 1 >= _settings.FrameLimit)
+            _screenshot = _settings.ScreenshotPath;
+        if (_screenshot != null)
+        {
+            WriteScreenshot(_screenshot);
+            _screenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+            Log.Info($"Screenshot written to {full}.");
+        else
+            Log.Error($"The screenshot could not be written to {full}.");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _runtime.Audio.Device = null;
+        _audio.Dispose();
+        TextureDecoders.Unregister(_decoder);
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

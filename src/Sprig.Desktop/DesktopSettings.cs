@@ -1,0 +1,34 @@
+namespace Sprig.Desktop;
+
+/// <summary>How the window opens and how long the host runs.</summary>
+public sealed class DesktopSettings
+{
+    /// <summary>Window size in screen units before any resize.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public int MinWidth { get; init; } = 270;
+
+    public int MinHeight { get; init; } = 480;
+
+    /// <summary>Start borderless fullscreen (F11 toggles it at any time).</summary>
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Tolven Game";
+
+    /// <summary>Frames to run before quitting, or 0 to run until the window closes.</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>Where the last frame is written as a PNG before quitting, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A fixed frame time in seconds (reproducible runs), or 0 for the real frame time.</summary>
+    public float FixedDelta { get; init; }
+
+    /// <summary>Frames per second the loop is held to; 0 runs unthrottled.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Content folder with fonts/ and shaders/; the runtime's own when null.</summary>
+    public string? ContentRoot { get; init; }
+}

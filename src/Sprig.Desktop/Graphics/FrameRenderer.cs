@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using Sprig.Desktop.Text;
+using Sprig.Rendering;
+using Sprig.UI;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+using SprigBlend = Sprig.Rendering.BlendMode;
+
+namespace Sprig.Desktop.Graphics;
+
+/// <summary>
+/// Draws one frame of Sprig's views: render-texture cameras into their GPU targets, then the screen cameras
+/// by depth and the screen overlay, each clipped to its pixel rect inside the game area and cleared as its
+/// camera says. Items go in list order: geometry through the material binder and batcher, text runs through
+/// the text drawer, masks as scissor rects.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly DrawBatcher _batcher = new();
+    private readonly GpuTextures _textures;
+    private readonly ShaderLibrary _shaders;
+    private readonly MaterialBinder _binder;
+    private readonly TextDrawer _text;
+    private int _frames;
+
+    public FrameRenderer(string contentRoot, FontLibrary fonts)
+    {
+        Fonts = fonts;
+        _textures = new GpuTextures(new CameraTargets());
+        _shaders = new ShaderLibrary(contentRoot);
+        _binder = new MaterialBinder(_shaders, _textures, _batcher);
+        _text = new TextDrawer(fonts, _batcher);
+        _shaders.LoadAll();
+    }
+
+    public DrawStats Stats => _batcher.Stats;
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Texture uploads since start.</summary>
+    public int Uploads => _textures.Uploads;
+
+    internal DrawBatcher Batcher => _batcher;
+
+    internal MaterialBinder Binder => _binder;
+
+    internal TextDrawer Text => _text;
+
+    internal ShaderLibrary Shaders => _shaders;
+
+    /// <summary>Before any drawing of a frame: counters restart, unused fonts and textures are freed now and then.</summary>
+    public void BeginFrame()
+    {
+        _batcher.Stats.Reset();
+        Fonts.BeginFrame();
+        if (++_frames % 300 == 0)
+            _textures.Sweep();
+    }
+
+    /// <summary>Draws the views (in the order given: targets first) into the game area of a framebuffer of the given size.</summary>
+    public void DrawViews(IReadOnlyList<RenderView> views, GameArea area, int framebufferWidth, int framebufferHeight, float time)
+    {
+        _binder.Time = time;
+        var onScreen = false;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (view.Target != null)
+            {
+                DrawTargetView(view, view.Target);
+                onScreen = false;
+                continue;
+            }
+            if (!onScreen)
+            {
+                BeginScreen(framebufferWidth, framebufferHeight);
+                onScreen = true;
+            }
+            DrawScreenView(view, area, framebufferHeight);
+        }
+        if (!onScreen)
+            BeginScreen(framebufferWidth, framebufferHeight);
+    }
+
+    internal void BeginScreen(int width, int height)
+    {
+        _batcher.BeginPass(width, height);
+        _binder.Reset();
+    }
+
+    private void DrawScreenView(RenderView view, GameArea area, int framebufferHeight)
+    {
+        var r = view.PixelRect;
+        var areaBox = new PixelBox(area.X, area.Y, area.Width, area.Height);
+        var box = PixelBox.FromEdges(area.X + r.XMin, area.Y + r.YMin, area.X + r.XMax, area.Y + r.YMax).Intersect(areaBox);
+        if (box.IsEmpty)
+            return;
+        _binder.ScreenParams = new Vector4(box.X, framebufferHeight - (box.Y + box.Height), box.Width, box.Height);
+        Clear(view, box);
+        DrawItems(view, PixelMapping.ForView(view, area.X, area.Y), box);
+    }
+
+    private void DrawTargetView(RenderView view, RenderTexture texture)
+    {
+        var target = _textures.Targets.Get(texture);
+        _batcher.Flush();
+        Raylib.BeginTextureMode(target);
+        _batcher.BeginPass(texture.Width, texture.Height);
+        _binder.Reset();
+        var r = view.PixelRect;
+        var box = PixelBox.FromEdges(r.XMin, r.YMin, r.XMax, r.YMax).Intersect(new PixelBox(0, 0, texture.Width, texture.Height));
+        if (!box.IsEmpty)
+        {
+            _binder.ScreenParams = new Vector4(box.X, texture.Height - (box.Y + box.Height), box.Width, box.Height);
+            Clear(view, box);
+            DrawItems(view, PixelMapping.ForView(view, 0f, 0f), box);
+        }
+        _batcher.Flush();
+        Raylib.EndTextureMode();
+    }
+
+    private void Clear(RenderView view, PixelBox box)
+    {
+        if (view.ClearFlags != CameraClearFlags.SolidColor)
+            return;
+        _batcher.SetScissor(box);
+        _batcher.Flush();
+        var c = Color32.FromColor(view.Background);
+        Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
+    }
+
+    private void DrawItems(RenderView view, Matrix4x4 toPixel, PixelBox box)
+    {
+        var list = view.Items;
+        var stats = _batcher.Stats;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            stats.Items++;
+            var clip = item.HasClip ? box.Intersect(PixelMapping.Box(item.ClipRect, toPixel)) : box;
+            if (clip.IsEmpty)
+                continue;
+            _batcher.SetScissor(clip);
+            _batcher.SetBlend(BlendOf(item));
+            if (item.Tag is TextRun run)
+                DrawText(item, run, toPixel);
+            else if (item.IndexCount > 0)
+                DrawGeometry(list, item, toPixel);
+        }
+    }
+
+    private void DrawGeometry(DrawList list, in DrawItem item, in Matrix4x4 toPixel)
+    {
+        var texture = _textures.Resolve(item.Texture);
+        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4);
+        _batcher.SetTexture(texture.Id);
+        _batcher.Triangles(list.VerticesOf(item), list.IndicesOf(item), toPixel);
+    }
+
+    private void DrawText(in DrawItem item, TextRun run, in Matrix4x4 toPixel)
+    {
+        var m = item.Matrix * toPixel;
+        var atlas = _text.AtlasFor(run, m);
+        if (atlas == null)
+            return;
+        var texture = new RlTexture { Id = atlas.TextureId, Width = atlas.TextureWidth, Height = atlas.TextureHeight, Mipmaps = 1 };
+        _binder.Bind(item.Material, Sprig.Rendering.Shaders.UiDefault, texture, run.Text.Length * 4);
+        _text.Draw(atlas, run.Font, run.Style, run.Text, run.Size, run.Origin, Color32.FromColor(item.Color), m);
+    }
+
+    private static SprigBlend BlendOf(in DrawItem item) =>
+        item.Material != null && item.Material.TryGetValue("_BlendOpValue", out _) ? RenderTextureCanvas.BlendFor(item.Material) : item.Blend;
+
+    /// <summary>Sends everything queued (before reading the framebuffer back).</summary>
+    public void Flush() => _batcher.Flush();
+
+    public void Dispose()
+    {
+        _batcher.Flush();
+        _shaders.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Sprig.Rendering;
+using RlTexture = Raylib_cs.Texture2D;
+using SprigTexture2D = Sprig.Rendering.Texture2D;
+
+namespace Sprig.Desktop.Graphics;
+
+/// <summary>
+/// The GPU copies of Sprig's textures. A texture is uploaded on first use and again whenever its
+/// <see cref="Texture.Version"/> moved (scratch and paint masks change every frame). Pictures loaded from
+/// content get transparent edges bled and mipmaps, so they stay clean when drawn smaller; one that could not be
+/// decoded draws as a checkered placeholder and is named in the log once. Render textures a camera drew
+/// into resolve to that camera's target.
+/// </summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private readonly ConditionalWeakTable<Texture, Entry> _entries = [];
+    private readonly List<(WeakReference<Texture> Owner, Entry Entry)> _all = [];
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly AlphaBleed _bleed = new();
+    private Color32[] _scratch = [];
+    private RlTexture _placeholder;
+    private RlTexture _black;
+
+    public GpuTextures(CameraTargets targets)
+    {
+        Targets = targets;
+        _placeholder = MakePlaceholder();
+        _black = MakeSolid(new Color32(0, 0, 0, 255));
+    }
+
+    public CameraTargets Targets { get; }
+
+    /// <summary>Uploads since start (for the bench and the log).</summary>
+    public int Uploads { get; private set; }
+
+    public RlTexture Black => _black;
+
+    /// <summary>The GPU texture to sample for <paramref name="texture"/>; raylib's white texture for null.</summary>
+    public RlTexture Resolve(Texture? texture)
+    {
+        if (texture == null)
+            return White;
+        if (texture is RenderTexture rt && Targets.TryGet(rt, out var target))
+            return target.Texture;
+        if (texture is SprigTexture2D { IsDecoded: false, SourceFile: { } file } && texture.Version == 0)
+        {
+            if (_reported.Add(file))
+                Log.Error($"Picture {file} could not be decoded; it draws as a placeholder.");
+            return _placeholder;
+        }
+        if (!_entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry();
+            _entries.Add(texture, e);
+            _all.Add((new WeakReference<Texture>(texture), e));
+        }
+        if (e.Version != texture.Version || e.Texture.Id == 0)
+            Upload(texture, e);
+        return e.Texture;
+    }
+
+    public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void Upload(Texture texture, Entry e)
+    {
+        Uploads++;
+        var w = texture.Width;
+        var h = texture.Height;
+        // A picture from a file changes once (its decode); anything that changes again is live and skips mipmaps.
+        var still = texture is SprigTexture2D { SourceFile: not null } && e.Uploads == 0;
+        var pixels = texture.Pixels;
+        if (still)
+        {
+            if (_scratch.Length < pixels.Length)
+                _scratch = new Color32[pixels.Length];
+            Array.Copy(pixels, _scratch, pixels.Length);
+            _bleed.Apply(_scratch, w, h);
+            pixels = _scratch;
+        }
+        fixed (Color32* p = pixels)
+        {
+            var reuse = e.Texture.Id != 0 && e.Texture.Width == w && e.Texture.Height == h && !e.Mipmapped && !still;
+            if (reuse)
+            {
+                Raylib.UpdateTexture(e.Texture, p);
+            }
+            else
+            {
+                if (e.Texture.Id != 0)
+                    Raylib.UnloadTexture(e.Texture);
+                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = Raylib.LoadTextureFromImage(image);
+                e.Mipmapped = still && texture.Filter == FilterMode.Bilinear;
+                if (e.Mipmapped)
+                    Raylib.GenTextureMipmaps(ref e.Texture);
+                Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+            }
+        }
+        Raylib.SetTextureFilter(e.Texture, texture.Filter == FilterMode.Point ? TextureFilter.Point
+            : e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        e.Version = texture.Version;
+        e.Uploads++;
+    }
+
+    /// <summary>Frees GPU copies of textures that are gone; only with nothing waiting to draw.</summary>
+    public void Sweep()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Owner.TryGetTarget(out _))
+                continue;
+            if (_all[i].Entry.Texture.Id != 0)
+                Raylib.UnloadTexture(_all[i].Entry.Texture);
+            _all.RemoveAt(i);
+        }
+        Targets.Sweep();
+    }
+
+    private static RlTexture MakePlaceholder()
+    {
+        const int size = 8;
+        var px = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+                px[y * size + x] = ((x / 2 + y / 2) & 1) == 0 ? new Color32(255, 0, 200, 255) : new Color32(30, 30, 30, 255);
+        }
+        var t = FromPixels(px, size, size);
+        Raylib.SetTextureFilter(t, TextureFilter.Point);
+        return t;
+    }
+
+    private static RlTexture MakeSolid(Color32 c) => FromPixels([c], 1, 1);
+
+    private static RlTexture FromPixels(Color32[] px, int w, int h)
+    {
+        fixed (Color32* p = px)
+        {
+            var t = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            return t;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, e) in _all)
+        {
+            if (e.Texture.Id != 0)
+                Raylib.UnloadTexture(e.Texture);
+        }
+        _all.Clear();
+        Raylib.UnloadTexture(_placeholder);
+        Raylib.UnloadTexture(_black);
+        Targets.Dispose();
+    }
+
+    private sealed class Entry
+    {
+        public RlTexture Texture;
+        public int Version = -1;
+        public bool Mipmapped;
+        public int Uploads;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Sprig.Rendering;
+using Material = Sprig.Rendering.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Sprig.Desktop.Graphics;
+
+/// <summary>
+/// Puts a material's shader and values on the GPU before its triangles. Every value the material holds goes
+/// to the uniform of the same name, converted to the type the shader declares; uniforms the material leaves
+/// unset get neutral values ("_Color" white, "_ST" identity, masks black, other samplers white). Besides the
+/// material's values a shader may declare "_Time" (seconds/20, seconds, ×2, ×3), "_ScreenParams" (the drawn
+/// area in framebuffer pixels: x, y from the bottom, width, height) and "_MainTex_TexelSize".
+/// <para>
+/// Batching: items whose materials are the same object at the same version, or plain (nothing set but a
+/// white colour) on the same shader, share one bind. Extra samplers are bound again whenever the batch was
+/// sent in between, because the batch forgets them each time.
+/// </para>
+/// </summary>
+internal sealed unsafe class MaterialBinder
+{
+    private readonly ShaderLibrary _shaders;
+    private readonly GpuTextures _textures;
+    private readonly DrawBatcher _batcher;
+    private readonly ConditionalWeakTable<Material, PlainState> _plain = [];
+    private ShaderProgram? _program;
+    private Material? _material;
+    private int _version;
+    private uint _texelFor;
+    private int _generation = -1;
+
+    public MaterialBinder(ShaderLibrary shaders, GpuTextures textures, DrawBatcher batcher)
+    {
+        _shaders = shaders;
+        _textures = textures;
+        _batcher = batcher;
+    }
+
+    /// <summary>Seconds the "_Time" uniform counts from.</summary>
+    public float Time { get; set; }
+
+    public Vector4 ScreenParams { get; set; }
+
+    /// <summary>Forgets the bound material (a new pass or target).</summary>
+    public void Reset()
+    {
+        _program = null;
+        _material = null;
+    }
+
+    public void Bind(Material? material, string defaultShader, RlTexture mainTexture, int vertexCount)
+    {
+        var program = _shaders.Get(material?.Shader ?? defaultShader);
+        var samplers = program.Samplers.Length > 0;
+        if (samplers)
+            _batcher.Reserve(vertexCount);
+        var stale = samplers && _generation != _batcher.Generation;
+        var texel = program.UsesTexelSize && mainTexture.Id != _texelFor;
+        if (!stale && !texel && ReferenceEquals(program, _program) && SameValues(material))
+            return;
+        if (ReferenceEquals(program, _program) || program.Shader.Id == _batcher.ShaderId)
+            _batcher.BreakForUniforms();
+        else
+            _batcher.UseShader(program.Shader);
+        _program = program;
+        _material = material;
+        _version = material?.Version ?? 0;
+        _texelFor = mainTexture.Id;
+        Upload(program, material, mainTexture);
+        _generation = _batcher.Generation;
+    }
+
+    private bool SameValues(Material? material)
+    {
+        if (ReferenceEquals(material, _material))
+            return material == null || material.Version == _version;
+        return IsPlain(material) && IsPlain(_material);
+    }
+
+    private bool IsPlain(Material? m)
+    {
+        if (m == null)
+            return true;
+        var state = _plain.GetOrCreateValue(m);
+        if (state.Version != m.Version)
+        {
+            state.Version = m.Version;
+            state.Plain = ComputePlain(m);
+        }
+        return state.Plain;
+    }
+
+    private static bool ComputePlain(Material m)
+    {
+        foreach (var (name, v) in m.Values)
+        {
+            if (name == Material.MainTextureProperty)
+                continue;
+            if (name == Material.ColorProperty && v.Kind == MaterialPropertyKind.Color && v.Vector == Vector4.One)
+                continue;
+            if (name.EndsWith("_ST", StringComparison.Ordinal) && v.Vector == new Vector4(1f, 1f, 0f, 0f))
+                continue;
+            return false;
+        }
+        return true;
+    }
+
+    private void Upload(ShaderProgram program, Material? material, RlTexture main)
+    {
+        var shader = program.Shader;
+        foreach (var u in program.UniformList)
+        {
+            switch (u.Name)
+            {
+                case "texture0":
+                    continue;
+                case "_Time":
+                    Raylib.SetShaderValue(shader, u.Location, new Vector4(Time / 20f, Time, Time * 2f, Time * 3f), ShaderUniformDataType.Vec4);
+                    continue;
+                case "_ScreenParams":
+                    Raylib.SetShaderValue(shader, u.Location, ScreenParams, ShaderUniformDataType.Vec4);
+                    continue;
+                case "_MainTex_TexelSize":
+                    Raylib.SetShaderValue(shader, u.Location, new Vector4(1f / Math.Max(1, main.Width), 1f / Math.Max(1, main.Height), main.Width, main.Height), ShaderUniformDataType.Vec4);
+                    continue;
+            }
+            if (material != null && material.TryGetValue(u.Name, out var value))
+                Set(shader, u, value);
+            else
+                SetNeutral(shader, u);
+        }
+    }
+
+    private void Set(Shader shader, ShaderProgram.Uniform u, MaterialValue v)
+    {
+        var loc = u.Location;
+        switch (u.Type)
+        {
+            case "float":
+                Raylib.SetShaderValue(shader, loc, v.Float, ShaderUniformDataType.Float);
+                break;
+            case "int":
+            case "bool":
+                Raylib.SetShaderValue(shader, loc, v.Kind == MaterialPropertyKind.Int ? v.Int : (int)MathF.Round(v.Vector.X), ShaderUniformDataType.Int);
+                break;
+            case "vec2":
+                Raylib.SetShaderValue(shader, loc, new Vector2(v.Vector.X, v.Vector.Y), ShaderUniformDataType.Vec2);
+                break;
+            case "vec3":
+                Raylib.SetShaderValue(shader, loc, new Vector3(v.Vector.X, v.Vector.Y, v.Vector.Z), ShaderUniformDataType.Vec3);
+                break;
+            case "vec4":
+                if (u.Length > 1 && v.Array is { Length: > 0 } array)
+                {
+                    fixed (Vector4* p = array)
+                        Raylib.SetShaderValueV(shader, loc, p, ShaderUniformDataType.Vec4, Math.Min(array.Length, u.Length));
+                }
+                else
+                {
+                    Raylib.SetShaderValue(shader, loc, v.Kind == MaterialPropertyKind.Float ? new Vector4(v.Float) : v.Vector, ShaderUniformDataType.Vec4);
+                }
+                break;
+            case "sampler2D":
+                var tex = v.Texture != null ? _textures.Resolve(v.Texture) : NeutralTexture(u.Name);
+                Raylib.SetShaderValueTexture(shader, loc, tex);
+                break;
+        }
+    }
+
+    private void SetNeutral(Shader shader, ShaderProgram.Uniform u)
+    {
+        if (u.Type == "sampler2D")
+            Raylib.SetShaderValueTexture(shader, u.Location, NeutralTexture(u.Name));
+        else if (u.Name == Material.ColorProperty && u.Type == "vec4")
+            Raylib.SetShaderValue(shader, u.Location, Vector4.One, ShaderUniformDataType.Vec4);
+        else if (u.Name.EndsWith("_ST", StringComparison.Ordinal) && u.Type == "vec4")
+            Raylib.SetShaderValue(shader, u.Location, new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
+    }
+
+    // An unset mask reveals (or scratches) nothing; any other unset picture is plain white.
+    private RlTexture NeutralTexture(string name) => name == "_MaskTex" ? _textures.Black : GpuTextures.White;
+
+    private sealed class PlainState
+    {
+        public int Version = -1;
+        public bool Plain;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using Sprig.Rendering;
+
+namespace Sprig.Desktop.Graphics;
+
+/// <summary>
+/// Fragment shaders by Sprig shader name, from "shaders/&lt;name&gt;.fs" under the content folder (GLSL 330,
+/// raylib's default vertex shader). Every listed shader is compiled at start; a name met later is compiled on
+/// first use. A missing file or a compile failure is logged once, naming the file, and that shader's materials
+/// draw with the plain sprite shader.
+/// </summary>
+internal sealed unsafe partial class ShaderLibrary : IDisposable
+{
+    private readonly string _folder;
+    private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
+    private ShaderProgram? _plain;
+
+    public ShaderLibrary(string contentRoot)
+    {
+        _folder = Path.Combine(contentRoot, "shaders");
+    }
+
+    /// <summary>Compiles every shader the engine lists.</summary>
+    public void LoadAll()
+    {
+        foreach (var info in Shaders.All)
+            Get(info.Name);
+    }
+
+    /// <summary>The plain textured, tinted shader used when a material has none.</summary>
+    public ShaderProgram Plain => _plain ??= Get(Shaders.SpritesDefault);
+
+    public ShaderProgram Get(string name)
+    {
+        if (_programs.TryGetValue(name, out var p))
+            return p;
+        p = Load(name);
+        _programs[name] = p;
+        return p;
+    }
+
+    public int Count => _programs.Count;
+
+    private ShaderProgram Load(string name)
+    {
+        var file = PathOf(name);
+        if (file == null || !File.Exists(file))
+        {
+            Log.Error($"Shader \"{name}\" has no file {file ?? name}; its materials draw as plain sprites.");
+            return Fallback(name);
+        }
+        var source = File.ReadAllText(file);
+        Shader shader;
+        var bytes = Encoding.UTF8.GetBytes(source + "\0");
+        fixed (byte* fs = bytes)
+            shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"Shader file {file} did not compile; its materials draw as plain sprites.");
+            return Fallback(name);
+        }
+        var uniforms = new Dictionary<string, ShaderProgram.Uniform>(StringComparer.Ordinal);
+        foreach (Match m in UniformPattern().Matches(StripComments(source)))
+        {
+            var uname = m.Groups["name"].Value;
+            var length = m.Groups["len"].Success ? int.Parse(m.Groups["len"].Value, System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var loc = Raylib.GetShaderLocation(shader, uname);
+            if (loc >= 0)
+                uniforms[uname] = new ShaderProgram.Uniform(uname, m.Groups["type"].Value, length, loc);
+        }
+        return new ShaderProgram(name, shader, uniforms, false);
+    }
+
+    // Shader names are paths ("Custom/Foam"); anything that would climb out of the folder is refused.
+    private string? PathOf(string name)
+    {
+        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name) || name.Contains('\\'))
+            return null;
+        return Path.Combine(_folder, name + ".fs");
+    }
+
+    private static ShaderProgram Fallback(string name)
+    {
+        var shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        return new ShaderProgram(name, shader, [], true);
+    }
+
+    private static string StripComments(string s) => CommentPattern().Replace(s, " ");
+
+    [GeneratedRegex(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[\s*(?<len>\d+)\s*\])?\s*;")]
+    private static partial Regex UniformPattern();
+
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
+    private static partial Regex CommentPattern();
+
+    public void Dispose()
+    {
+        foreach (var p in _programs.Values)
+        {
+            if (!p.IsFallback)
+                Raylib.UnloadShader(p.Shader);
+        }
+        _programs.Clear();
+    }
+}
