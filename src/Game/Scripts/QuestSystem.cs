@@ -1,10 +1,84 @@
-/// <summary>The level's ordered steps; the index of the current step equals the step count after the last one.</summary>
-public class QuestSystem : Singleton<QuestSystem>
+using Sdk;
+using Sprig.Events;
+using Sprig.Rendering;
+using Sprig.Timing;
+using Sprig.Tweening;
+using Sprig.UI;
+
+/// <summary>
+/// The level's ordered steps: starts them one after another, owns the current step's progress and its bar,
+/// decides when a step is complete, plays the completion and, after the last step, raises
+/// <see cref="questDoneEvent"/>. Tools only read the current step and report work through
+/// <see cref="AddThreashold"/> or <see cref="CompleteQuest()"/>; they never advance steps themselves.
+/// Order: the first frame waits for the tap to play, raises the start event and starts step 0; each step
+/// waits while it is held back or play is paused, resets the bar and starts; a completion waits for the bar,
+/// finishes the step, moves the index on and runs the next step (or the end of the list) before it lets the
+/// next completion in. The skip offer's members live in the other part of this class.
+/// </summary>
+public partial class QuestSystem : Singleton<QuestSystem>
 {
+    private const float Snap = 0.0001f;
+    private const float BarSeconds = 0.5f;
+    private const float BarWaitSeconds = 1f;
+
+    // Percent labels are rewritten on every bar update; the texts are made once.
+    private static readonly string[] PercentTexts = BuildPercentTexts();
+
     [Serialized]
     private Quest[] _quest = [];
 
+    public GameEvent questDoneEvent = new();
+
+    [Serialized]
+    private Image _imgFillBar;
+
+    [Serialized]
+    private Label _txt;
+
+    [Serialized]
+    private Label _txtQuestDescription;
+
+    private QuestType _currentQuestType;
+
     private int _currentQuestIndex;
+
+    [Serialized]
+    private Material _matHint;
+
+    [Serialized]
+    private GameEvent _onStart = new();
+
+    [Serialized]
+    private bool _canSkipQuests;
+
+    private float _fillBarValue;
+
+    private bool _isCompleteQuest;
+
+    private Tween tweenProgress;
+
+    private float _progressTarget;
+
+    private Action<float> _onProgressValue;
+
+    private Action _onProgressComplete;
+
+    // Waits that outlive the level scene would reach for managers of the next one.
+    private readonly CancellationTokenSource _life = new();
+
+    public QuestType CurrentQuest => _currentQuestType;
+
+    public ItemController ItemTarget => Current.targetItem;
+
+    public SkinStatus SkinStatusTarget => Current.skinStatusTarget;
+
+    public float FillBarValue => _fillBarValue;
+
+    public float Threshold => Current.threshold;
+
+    public List<SkinBase> SkinsBase => Current.skinBases;
+
+    public TutorialStep TutorialStep => Current.tutorialStep;
 
     public int CurrentQuestIndex => _currentQuestIndex;
 
@@ -12,4 +86,240 @@ public class QuestSystem : Singleton<QuestSystem>
 
     /// <summary>While set, the next step does not start (camera moves, flips and phase changes hold it back).</summary>
     public bool IsDelayNextQuest { get; set; }
+
+    /// <summary>Every step is finished, or the current one has reached its (positive) threshold.</summary>
+    public bool IsDone
+    {
+        get
+        {
+            if (_currentQuestIndex >= QuestLength)
+                return true;
+            var threshold = Current.threshold;
+            if (!(threshold > 0f))
+                return false;
+            return _fillBarValue >= threshold;
+        }
+    }
+
+    private Quest Current => _quest[_currentQuestIndex];
+
+    private bool HasCurrent => _currentQuestIndex < QuestLength && _quest[_currentQuestIndex] != null;
+
+    /// <summary>Adds work to the current step; true when the bar stands full and the step completes by itself.</summary>
+    public bool AddThreashold(float val)
+    {
+        if (!HasCurrent)
+            return false;
+        if (float.IsNaN(val))
+            val = 0f;
+        var quest = Current;
+        var threshold = quest.threshold;
+        if (_fillBarValue < threshold)
+        {
+            _fillBarValue = Math.Clamp(_fillBarValue + val, 0f, threshold);
+            if (Math.Abs(threshold - _fillBarValue) <= Snap)
+            {
+                _fillBarValue = threshold;
+                Progress(1f);
+            }
+            else
+            {
+                Progress(_fillBarValue / threshold);
+            }
+        }
+        if (Math.Abs(threshold - _fillBarValue) <= Snap)
+        {
+            _fillBarValue = threshold;
+            if (quest.autoCompleteQuest)
+            {
+                CompleteQuestAsync(_currentQuestType).Forget();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>For scene events, which cannot take a result.</summary>
+    public void AddThreasholdNotReturn(float val) => AddThreashold(val);
+
+    /// <summary>Completes the current step when it is of <paramref name="typeQuest"/>; ignored otherwise.</summary>
+    public void CompleteQuest(QuestType typeQuest) => CompleteQuestAsync(typeQuest).Forget();
+
+    public void CompleteQuest(int typeQuest) => CompleteQuestAsync((QuestType)typeQuest).Forget();
+
+    /// <summary>Completes the current step whatever its kind.</summary>
+    public void CompleteQuest()
+    {
+        if (HasCurrent)
+            CompleteQuestAsync(Current.questType).Forget();
+    }
+
+    /// <summary>Jumps the bar to its end, then completes the current step whatever its kind (a cleared scratch card).</summary>
+    public void HotComplete()
+    {
+        if (tweenProgress.IsActive)
+            tweenProgress.Complete();
+        CompleteQuest();
+    }
+
+    public void CompleteQuestIfDone()
+    {
+        if (HasCurrent && _fillBarValue >= Current.threshold)
+            CompleteQuest();
+    }
+
+    public void Hint()
+    {
+        if (HasCurrent && Current.targetItem.Alive())
+            Current.targetItem.ShowHint(_matHint);
+    }
+
+    public void SetSkinStatus(int status)
+    {
+        if (!HasCurrent || Current.skinBases == null)
+            return;
+        foreach (var skin in Current.skinBases)
+        {
+            // The setter re-initialises the skin's sprite for the new state.
+            if (skin.Alive())
+                skin.SkinStatus = (SkinStatus)status;
+        }
+    }
+
+    public void LogQuestDesc() => Log.Info(GetDescriptions());
+
+    public string GetDescriptions()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < QuestLength; i++)
+            text.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, "Quest {0}: {1}\n", i + 1, _quest[i]?.description);
+        return text.ToString();
+    }
+
+    protected override void OnStart() => StartQuests().Forget();
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _life.Cancel();
+        CancelShowSkipQuest();
+        tweenProgress.Kill();
+    }
+
+    private async Task StartQuests()
+    {
+        await Wait.Until(static () => GameSystem.Instance.IsGameStarted, _life.Token);
+        _onStart?.Invoke();
+        NextQuest().Forget();
+    }
+
+    private async Task NextQuest()
+    {
+        await Wait.While(() => IsDelayNextQuest || GameSystem.Instance.IsGamePause, _life.Token);
+        _fillBarValue = 0f;
+        if (_imgFillBar.Alive())
+            _imgFillBar.FillAmount = 0f;
+        if (_txt.Alive())
+            _txt.Text = PercentTexts[0];
+        if (!HasCurrent)
+        {
+            Log.Error("QuestSystem: step " + _currentQuestIndex + " is missing from the step list");
+            return;
+        }
+        var quest = Current;
+        _currentQuestType = quest.questType;
+        if (_txtQuestDescription.Alive())
+        {
+            _txtQuestDescription.Text = quest.description ?? "";
+            // The description box must fit its text before the frame is drawn.
+            LayoutRebuilder.ForceRebuild(_txtQuestDescription.RectTransform);
+        }
+        quest.Start();
+        SkipQuestShowed = false;
+        InGameUI.Instance.HideSkipTask();
+        if (quest.canSkip)
+            IntervalShowSkipQuest().Forget();
+    }
+
+    private async Task CompleteQuestAsync(QuestType typeQuest)
+    {
+        if (_isCompleteQuest || !HasCurrent || typeQuest != Current.questType)
+            return;
+        _isCompleteQuest = true;
+        InGameUI.Instance.HideSkipTask();
+        if (tweenProgress.IsActive)
+        {
+            try
+            {
+                await tweenProgress.AsTask().Timeout(BarWaitSeconds);
+            }
+            catch (TimeoutException e)
+            {
+                Log.Warning("Timeout waiting for progress tween to complete: " + e.Message);
+            }
+            if (!this.Alive())
+                return;
+        }
+        await Current.Done();
+        Character.Instance.ReactionTym();
+        if (SdkServices.IsSet)
+            SdkServices.Current.Haptics.SoftImpact();
+        _currentQuestIndex++;
+        if (_currentQuestIndex >= QuestLength)
+        {
+            Done();
+            _isCompleteQuest = false;
+            return;
+        }
+        if (HasCurrent)
+            _currentQuestType = Current.questType;
+        try
+        {
+            await NextQuest();
+        }
+        finally
+        {
+            _isCompleteQuest = false;
+        }
+    }
+
+    private void Done()
+    {
+        InGameUI.Instance.HideUI();
+        questDoneEvent?.Invoke();
+    }
+
+    private void Progress(float valueTo)
+    {
+        if (tweenProgress.IsActive)
+            tweenProgress.Kill();
+        _progressTarget = Math.Clamp(valueTo, 0f, 1f);
+        _onProgressValue ??= ShowProgress;
+        _onProgressComplete ??= EndProgress;
+        var from = _imgFillBar.Alive() ? _imgFillBar.FillAmount : 0f;
+        tweenProgress = Tweens.Value(from, _progressTarget, BarSeconds, _onProgressValue).OnComplete(_onProgressComplete);
+    }
+
+    private void ShowProgress(float value)
+    {
+        if (_imgFillBar.Alive())
+            _imgFillBar.FillAmount = value;
+        if (_txt.Alive())
+            _txt.Text = PercentTexts[Math.Clamp(Mathx.RoundToInt(value * 100f), 0, 100)];
+    }
+
+    private void EndProgress()
+    {
+        tweenProgress = default;
+        if (_imgFillBar.Alive())
+            _imgFillBar.FillAmount = _progressTarget;
+    }
+
+    private static string[] BuildPercentTexts()
+    {
+        var texts = new string[101];
+        for (var i = 0; i <= 100; i++)
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
 }

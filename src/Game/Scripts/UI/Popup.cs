@@ -44,6 +44,19 @@ public class Popup : Behaviour
         });
     }
 
+    /// <summary>
+    /// The banners while play goes on: the bottom banner stays only when remote configuration wants banners in
+    /// levels; the medium rectangle always goes.
+    /// </summary>
+    protected static void HideBannersForPlay()
+    {
+        var ads = AdManager.Instance;
+        var remote = FirebaseRemoteConfigs.Instance;
+        if (remote == null || !remote.banner_in_game)
+            ads.HideBanner();
+        ads.HideMRECBanner();
+    }
+
     /// <summary>Hides the popup shown before (without its closing animation), then this one becomes current and active.</summary>
     protected void MakeCurrent()
     {

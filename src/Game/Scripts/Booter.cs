@@ -1,0 +1,86 @@
+using Sprig.Events;
+using Sprig.UI;
+
+/// <summary>
+/// A booster button paid for with a rewarded ad. Order: wake finds the button and makes a click run
+/// <see cref="RewardBooter"/> (through the virtual slot, so a subclass's version runs); the level start calls
+/// <see cref="Setup"/>; an earned reward raises the booster's event with its name and counts one use.
+/// Virtual operations after the engine object's: <see cref="RewardBooter"/>.
+/// </summary>
+public class Booter : Behaviour
+{
+    [Serialized]
+    protected string _name = "";
+
+    [Serialized]
+    protected bool _unLimited;
+
+    [Serialized]
+    protected Label _txt;
+
+    [Serialized]
+    protected GameEvent<string> _booterEvent;
+
+    protected Button _button;
+
+    [Serialized]
+    protected byte _maximumAllowed = 1;
+
+    [Serialized]
+    protected byte _currentUsed = 1;
+
+    public Booter()
+    {
+        _booterEvent = new GameEvent<string>();
+    }
+
+    public Label Txt => _txt;
+
+    /// <summary>Each call adds <paramref name="callback"/> to the booster's event; the use count starts again.</summary>
+    public void Setup(bool unLimited, byte maximumAllowed, Action<string> callback)
+    {
+        _maximumAllowed = maximumAllowed;
+        _unLimited = unLimited;
+        _currentUsed = 0;
+        _booterEvent ??= new GameEvent<string>();
+        if (callback != null)
+            _booterEvent.AddListener(callback);
+        UpdateBooter();
+    }
+
+    public void UpdateBooter()
+    {
+        if (!_unLimited && _button.Alive())
+            _button.Interactable = _currentUsed < _maximumAllowed;
+    }
+
+    public virtual void RewardBooter()
+    {
+        GoogleFirebase.Instance?.TrackingNormal("Btn_" + _name);
+        AdManager.Instance.ShowReward(OnRewardAnswer);
+    }
+
+    protected override void OnWake()
+    {
+        _button = GetComponent<Button>();
+        if (_button.Alive())
+            _button.OnClick.AddListener(RewardBooter);
+    }
+
+    private void OnRewardAnswer(bool earned)
+    {
+        // The answer may come after the level scene has gone.
+        if (!this.Alive())
+            return;
+        if (earned)
+        {
+            _booterEvent?.Invoke(_name);
+            _currentUsed++;
+            UpdateBooter();
+        }
+        else
+        {
+            InGameUI.Instance.WaringNetwork();
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Sprig.Timing;
+
+/// <summary>
+/// A tool's part of the skip offer: holding the tool for 15 s, dropping it twice, or leaving the step alone for
+/// 20 s after a drop offers the skip. Every tool adds one to its own object when it wakes.
+/// Order: enabling clears the drop count; each pickup cancels the quest engine's pending offer and starts this
+/// tool's 15 s wait; each drop cancels that wait; disabling cancels it too.
+/// </summary>
+public class ItemTaskEvent : Behaviour
+{
+    private const float HoldSeconds = 15f;
+
+    public short countPickup;
+
+    public CancellationTokenSource cts;
+
+    public void OnPickup()
+    {
+        QuestSystem.Instance.CancelShowSkipQuest();
+        CancelWait();
+        cts = new CancellationTokenSource();
+        OfferAfterHold(cts.Token).Forget();
+    }
+
+    public void OnDrop()
+    {
+        countPickup++;
+        CancelWait();
+        var quest = QuestSystem.Instance;
+        if (countPickup >= 2)
+            quest.ShowSkipQuest();
+        if (quest.CurrentQuestCanSkip)
+            quest.IntervalShowSkipQuest().Forget();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        countPickup = 0;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        CancelWait();
+    }
+
+    private static async Task OfferAfterHold(CancellationToken token)
+    {
+        await Wait.Seconds(HoldSeconds, token);
+        QuestSystem.Instance.ShowSkipQuest();
+    }
+
+    private void CancelWait()
+    {
+        if (cts == null)
+            return;
+        cts.Cancel();
+        cts = null;
+    }
+}

@@ -1,0 +1,86 @@
+using Sprig.Timing;
+
+// The skip offer: when the player seems stuck on a step, the head-up display offers a button that skips it.
+// The first skip of a level costs a rewarded ad; after that the button is offered as soon as each step starts.
+public partial class QuestSystem
+{
+    private const float SkipOfferSeconds = 20f;
+
+    public CancellationTokenSource skipTaskCTS;
+
+    /// <summary>The level allows the skip button at all.</summary>
+    public bool CanSkipQuests => _canSkipQuests;
+
+    /// <summary>The skip button has been shown during the current step; cleared at each step's start.</summary>
+    public bool SkipQuestShowed { get; set; }
+
+    /// <summary>A rewarded skip was bought in this level, so later steps offer the button at once.</summary>
+    public bool UnlockedSkipQuest { get; set; }
+
+    /// <summary>The current step exists and lets the skip offer show.</summary>
+    internal bool CurrentQuestCanSkip => HasCurrent && Current.canSkip;
+
+    /// <summary>
+    /// The offer's wait: while play is paused nothing counts; then the button shows at once after a bought
+    /// skip, or after 20 s of play. Callers cancel a previous wait first where it matters.
+    /// </summary>
+    public async Task IntervalShowSkipQuest()
+    {
+        skipTaskCTS = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
+        var token = skipTaskCTS.Token;
+        await Wait.Until(static () => !GameSystem.Instance.IsGamePause, token);
+        if (UnlockedSkipQuest)
+        {
+            Log.Info("Unlocked Skip Quest");
+            InGameUI.Instance.ShowSkipTask();
+            return;
+        }
+        await Wait.Seconds(SkipOfferSeconds, token);
+        if (!SkipQuestShowed)
+            InGameUI.Instance.ShowSkipTask();
+    }
+
+    /// <summary>Shows the button now, unless a completion runs, it was shown in this step, or the step forbids skipping.</summary>
+    public void ShowSkipQuest()
+    {
+        if (_isCompleteQuest || SkipQuestShowed || !CurrentQuestCanSkip)
+            return;
+        InGameUI.Instance.ShowSkipTask();
+    }
+
+    public void CancelShowSkipQuest()
+    {
+        if (skipTaskCTS == null)
+            return;
+        skipTaskCTS.Cancel();
+        skipTaskCTS = null;
+    }
+
+    /// <summary>Skips the current step: its tutorial is put away, its skip event raised, and it completes when it may.</summary>
+    public async Task SkipQuestAsync()
+    {
+        if (!HasCurrent)
+            return;
+        var quest = Current;
+        var tutorial = quest.tutorialStep;
+        if (tutorial.Alive())
+        {
+            if (tutorial is TutorialStepByStep chain)
+                chain.DeactiveAll();
+            else
+                tutorial.Deactive();
+        }
+        await quest.Skip();
+        if (!this.Alive())
+            return;
+        if (quest.canCompleteQuestWithSkip)
+            await CompleteQuestAsync(CurrentQuest);
+    }
+
+    /// <summary>For scene events: raises the current step's skip event only.</summary>
+    public void SkipQuest()
+    {
+        if (HasCurrent)
+            Current.Skip().Forget();
+    }
+}

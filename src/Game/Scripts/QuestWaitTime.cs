@@ -1,0 +1,69 @@
+using Sprig.Events;
+using Sprig.Tweening;
+
+/// <summary>
+/// A step that completes after a set time, shown on the clock widget unless told otherwise. Every operation
+/// is for scene events. Order of one wait: <see cref="StartWaitTime"/> runs the clock (or an unscaled delay);
+/// at its end the clock hides, the step of <see cref="QuestType"/> completes (unless
+/// <see cref="IgnoreCompleteQuest"/> was set for this one wait) and the completion event is raised.
+/// </summary>
+public class QuestWaitTime : Behaviour
+{
+    [Serialized]
+    private QuestType _questType;
+
+    [Serialized]
+    private bool _ignoreClockUI;
+
+    /// <summary>The next completion raises the event without completing the step; it applies to one wait only.</summary>
+    public bool IgnoreCompleteQuest { get; set; }
+
+    [Serialized]
+    private GameEvent _onQuestComplete = new();
+
+    public QuestType QuestType
+    {
+        get => _questType;
+        set => _questType = value;
+    }
+
+    public bool IgnoreClockUI
+    {
+        get => _ignoreClockUI;
+        set => _ignoreClockUI = value;
+    }
+
+    public void SetQuestType(int type) => _questType = (QuestType)type;
+
+    public void StartWaitTime(float time)
+    {
+        var done = new GameEvent();
+        done.AddListener(CompleteWait);
+        if (_ignoreClockUI)
+            Tweens.Delay(time, done.Invoke, unscaled: true).SetTarget(this);
+        else
+            ClockTimeUI.Instance.SetClock(time, done);
+    }
+
+    /// <summary>Raises <paramref name="onStop"/>; a running wait goes on.</summary>
+    public void StopWaitTime(GameEvent onStop) => onStop?.Invoke();
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Tweens.Kill(this);
+    }
+
+    private void CompleteWait()
+    {
+        if (!this.Alive())
+            return;
+        Log.Info("Complete Wait Time");
+        if (!_ignoreClockUI)
+            ClockTimeUI.Instance.Hide();
+        if (!IgnoreCompleteQuest)
+            QuestSystem.Instance.CompleteQuest(_questType);
+        IgnoreCompleteQuest = false;
+        _onQuestComplete?.Invoke();
+    }
+}
