@@ -42,7 +42,18 @@ internal sealed class TrueTypeInfo
     /// <summary>Reads the file; throws <see cref="InvalidDataException"/> naming what is missing.</summary>
     public static TrueTypeInfo Read(string path)
     {
-        var data = File.ReadAllBytes(path);
+        try
+        {
+            return Parse(path, File.ReadAllBytes(path));
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            throw new InvalidDataException($"{path} is damaged: a table points outside the file");
+        }
+    }
+
+    private static TrueTypeInfo Parse(string path, byte[] data)
+    {
         if (data.Length < 12)
             throw new InvalidDataException($"{path} is too short to be a font file");
         var tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
@@ -77,7 +88,15 @@ internal sealed class TrueTypeInfo
     {
         if (_glyphs.TryGetValue(codepoint, out var g))
             return g;
-        g = _cmapFormat == 12 ? LookupFormat12(codepoint) : LookupFormat4(codepoint);
+        try
+        {
+            g = _cmapFormat == 12 ? LookupFormat12(codepoint) : LookupFormat4(codepoint);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A damaged map: the character counts as missing.
+            g = 0;
+        }
         _glyphs[codepoint] = g;
         return g;
     }
@@ -90,7 +109,7 @@ internal sealed class TrueTypeInfo
         var glyph = GlyphOf(codepoint);
         var index = Math.Min(glyph, Math.Max(_metricCount - 1, 0));
         var at = _hmtx + index * 4;
-        return at + 2 <= _data.Length ? U16(at) : 0;
+        return at >= 0 && at + 2 <= _data.Length ? U16(at) : 0;
     }
 
     private static (int Offset, int Format) PickCharacterMap(byte[] data, int cmap)

@@ -1,0 +1,6 @@
+using Sprig;
+
+namespace Game.Desktop;
+
+/// <summary>A button of a service overlay: where it is (game-area pixels) and what it does.</summary>
+internal readonly record struct OverlayButton(Rect Box, OverlayAction Action, int Argument, string Label, bool Enabled);

@@ -1,0 +1,56 @@
+using SkiaSharp;
+using Sprig.Desktop;
+
+namespace Desktop.Tests;
+
+/// <summary>A PNG the game wrote, read back for checks on its game area and its bars.</summary>
+internal sealed class Screenshot
+{
+    private readonly SKBitmap _bitmap;
+
+    private Screenshot(SKBitmap bitmap)
+    {
+        _bitmap = bitmap;
+        Area = GameArea.Fit(bitmap.Width, bitmap.Height);
+    }
+
+    public int Width => _bitmap.Width;
+
+    public int Height => _bitmap.Height;
+
+    public GameArea Area { get; }
+
+    public static Screenshot Load(string path) => new(SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a readable PNG"));
+
+    /// <summary>Distinct colours inside the game area, each channel cut to 4 bits so edge blending does not count.</summary>
+    public int DistinctAreaColours()
+    {
+        var seen = new HashSet<int>();
+        for (var y = Area.Y; y < Area.Y + Area.Height; y += 2)
+        {
+            for (var x = Area.X; x < Area.X + Area.Width; x += 2)
+            {
+                var c = _bitmap.GetPixel(x, y);
+                seen.Add((c.Red >> 4) << 8 | (c.Green >> 4) << 4 | c.Blue >> 4);
+            }
+        }
+        return seen.Count;
+    }
+
+    /// <summary>Whether every pixel outside the game area is black.</summary>
+    public bool BarsAreBlack()
+    {
+        for (var y = 0; y < Height; y += 3)
+        {
+            for (var x = 0; x < Width; x += 3)
+            {
+                if (x >= Area.X && x < Area.X + Area.Width && y >= Area.Y && y < Area.Y + Area.Height)
+                    continue;
+                var c = _bitmap.GetPixel(x, y);
+                if (c.Red > 8 || c.Green > 8 || c.Blue > 8)
+                    return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,95 @@
+using Sprig.Desktop;
+using Sprig.Desktop.Images;
+
+namespace Desktop.Tests;
+
+public sealed class SkiaTextureDecoderTests : IDisposable
+{
+    private const string TwoColours = """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" viewBox="0 0 40 20"><rect width="20" height="20" fill="#ff0000"/><rect x="20" width="20" height="20" fill="#0000ff" fill-opacity="0.5"/></svg>""";
+
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private static (byte R, byte G, byte B, byte A) Pixel(byte[] rgba, int width, int x, int y)
+    {
+        var i = (y * width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
+    [Theory]
+    [InlineData(1f, 40, 20)]
+    [InlineData(0.5f, 20, 10)]
+    [InlineData(2f, 80, 40)]
+    public void Svg_is_rasterised_at_the_asked_size_times_the_window_s_scale(float scale, int width, int height)
+    {
+        var path = _temp.File("pair.svg");
+        File.WriteAllText(path, TwoColours);
+        Assert.True(new SkiaTextureDecoder(scale).TryDecode(path, 40, 20, out var rgba, out var w, out var h));
+        Assert.Equal((width, height), (w, h));
+        // Rows top-down, straight alpha: the half-transparent blue keeps its full colour.
+        Assert.Equal((255, 0, 0, 255), Pixel(rgba, w, w / 4, h / 2));
+        var blue = Pixel(rgba, w, w * 3 / 4, h / 2);
+        Assert.Equal((0, 0, 255), (blue.R, blue.G, blue.B));
+        Assert.InRange(blue.A, 126, 129);
+    }
+
+    [Fact]
+    public void Png_decodes_at_its_own_size_with_rows_top_down()
+    {
+        var svg = _temp.File("src.svg");
+        File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="4" fill="#00ff00"/><rect y="4" width="8" height="4" fill="#ffffff"/></svg>""");
+        var decoder = new SkiaTextureDecoder(1f);
+        Assert.True(decoder.TryDecode(svg, 8, 8, out var pixels, out _, out _));
+        var png = _temp.File("strip.png");
+        WritePng(png, pixels, 8, 8);
+        Assert.True(decoder.TryDecode(png, 999, 999, out var rgba, out var w, out var h));
+        Assert.Equal((8, 8), (w, h));
+        Assert.Equal((0, 255, 0, 255), Pixel(rgba, w, 3, 1));
+        Assert.Equal((255, 255, 255, 255), Pixel(rgba, w, 3, 6));
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect")]
+    [InlineData("<!DOCTYPE svg [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><text>&x;</text></svg>")]
+    public void Damaged_or_entity_laden_svg_is_refused_as_damaged(string text)
+    {
+        var path = _temp.File("bad.svg");
+        File.WriteAllText(path, text);
+        Assert.Throws<InvalidDataException>(() => new SkiaTextureDecoder(1f).TryDecode(path, 10, 10, out _, out _, out _));
+    }
+
+    [Fact]
+    public void A_png_that_is_not_one_is_refused_as_damaged()
+    {
+        var path = _temp.File("fake.png");
+        File.WriteAllText(path, "not really a png");
+        Assert.Throws<InvalidDataException>(() => new SkiaTextureDecoder(1f).TryDecode(path, 1, 1, out _, out _, out _));
+    }
+
+    [Fact]
+    public void Other_files_are_left_to_other_decoders()
+    {
+        Assert.False(new SkiaTextureDecoder(1f).TryDecode(_temp.File("a.gif"), 1, 1, out _, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1920, 1080, 0.75f)]
+    [InlineData(270, 480, 0.5f)]
+    [InlineData(2160, 3840, 2f)]
+    [InlineData(8000, 8000, 2f)]
+    public void The_raster_scale_follows_the_game_area_in_quarter_steps(int w, int h, float scale)
+    {
+        Assert.Equal(scale, SkiaTextureDecoder.ScaleFor(GameArea.Fit(w, h)));
+    }
+
+    private static void WritePng(string path, byte[] rgba, int w, int h)
+    {
+        var info = new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var image = SkiaSharp.SKImage.FromPixelCopy(info, rgba);
+        using var data = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+}

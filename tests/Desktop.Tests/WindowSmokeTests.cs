@@ -1,0 +1,47 @@
+namespace Desktop.Tests;
+
+/// <summary>
+/// The built game in a real window (a virtual display where there is none): it opens, draws its first scene
+/// letterboxed in windows of three shapes, writes a screenshot and quits cleanly without an error in its log.
+/// </summary>
+public sealed class WindowSmokeTests
+{
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1600)]
+    public void The_game_opens_draws_letterboxed_and_quits_cleanly(int width, int height)
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shot.png");
+        var (code, output) = GameProcess.Run(true, "--data-dir", data.Path, "--window", $"{width}x{height}", "--frames", "90", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var log = File.ReadAllLines(data.File("tolven-game.log"));
+        Assert.DoesNotContain(log, l => l.Contains("[Error]", StringComparison.Ordinal) || l.Contains("[Exception]", StringComparison.Ordinal));
+        var picture = Screenshot.Load(shot);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctAreaColours() >= 8, $"the game area looks blank ({picture.DistinctAreaColours()} colours)");
+        Assert.True(picture.BarsAreBlack(), "something drew outside the game area");
+    }
+
+    [WindowFact]
+    public void An_unknown_start_scene_is_an_error_naming_it()
+    {
+        using var data = new TempFolder();
+        var (code, _) = GameProcess.Run(true, "--data-dir", data.Path, "--scene", "NoSuchScene", "--frames", "2");
+        Assert.Equal(2, code);
+        Assert.Contains(File.ReadAllLines(data.File("tolven-game.log")), l => l.Contains("[Error]", StringComparison.Ordinal) && l.Contains("NoSuchScene", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--no-such-option")]
+    [InlineData(2, "--frames", "many")]
+    public void The_command_line_answers_without_opening_a_window(int expectedCode, params string[] args)
+    {
+        var (code, output) = GameProcess.Run(false, args);
+        Assert.Equal(expectedCode, code);
+        Assert.Contains("--data-dir PATH", output);
+    }
+}
