@@ -57,7 +57,7 @@ public class RattingManager : Singleton<RattingManager>
     /// <summary>1-based number of the level the rating is about.</summary>
     internal static string LevelNumber()
     {
-        var run = Find.First<GameSystem>();
+        var run = Find.First<GameSystem>(includeInactive: true);
         var index = run.Alive() ? run.LevelActive : Prefs.GetInt("LevelActive", 0);
         return (index + 1).ToString(CultureInfo.InvariantCulture);
     }

@@ -76,6 +76,10 @@ internal sealed class HomeRig
         var rig = new HomeRig(world) { Catalogue = catalogue };
         rig.Loading = new SceneObject("LoadingSystem").AddComponent<LoadingSystem>();
         rig.Loading.Object.KeepAcrossLoads();
+        // The ad facade stays off: without its networks its start-up would end the splash in the middle of a test.
+        var ads = HomeObjects.Woken<AdManager>("AdManager");
+        ads.Enabled = false;
+        ads.Object.KeepAcrossLoads();
 
         // The list's object is kept across loads and carries its canvas, so the panel survives level scenes.
         var host = new SceneObject("LevelManager");
