@@ -166,6 +166,8 @@ internal sealed class HomeRig
         UiBuild.Set(cell, "_lock", new SceneObject("Lock", rect));
         UiBuild.Set(cell, "_ads", new SceneObject("Ads", rect));
         UiBuild.Set(cell, "_stars", Enumerable.Range(1, 3).Select(i => new SceneObject("Star" + i, rect)).ToArray());
+        var picture = UiBuild.Rect("Picture", rect, new Vector2(300, 200), active: false);
+        cell.skeletonGraphic = UiBuild.Add<SkeletonGraphic>(picture);
         var hand = new SceneObject("hand", rect);
         hand.SetActive(false);
         return cell;

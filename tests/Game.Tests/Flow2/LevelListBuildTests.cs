@@ -82,6 +82,28 @@ public sealed class LevelListBuildTests : IDisposable
     }
 
     [Fact]
+    public void A_level_with_a_skeleton_plays_it_in_place_of_its_picture()
+    {
+        var catalogue = HomeRig.MakeCatalogue(2);
+        var spin = new Sprig.Animation.ClipTrack("Body", Sprig.Animation.ClipProperty.RotationZ,
+            [new Sprig.Animation.ClipKey(0f, 0f), new Sprig.Animation.ClipKey(1f, 90f)]);
+        catalogue.LevelList[0].skeleton = new Sprig.Animation.SkeletonData("cat",
+            [new KeyValuePair<string, Sprig.Animation.AnimationClip>("animation", new Sprig.Animation.AnimationClip("spin", 1f, true, [spin]))],
+            [new Sprig.Animation.SkeletonBone("Body", "", Vector3.Zero, 0f, Vector2.One, null, 0)], new Rect(-1f, 0f, 2f, 3f));
+        var rig = HomeRig.Build(_world, catalogue);
+        rig.BuildList();
+
+        var cell = rig.CellOf(1);
+        var picture = cell.skeletonGraphic;
+        Assert.True(picture.Object.ActiveSelf);
+        Assert.Equal("animation", picture.Animator!.CurrentAnimation);
+        Assert.Equal(new Vector2(200, 300), picture.RectTransform.Size);
+        Assert.False(UiBuild.Get<Sprig.UI.Image>(cell, "_imageThumb").Object.ActiveSelf);
+        Assert.False(rig.CellOf(2).skeletonGraphic.Object.ActiveSelf);
+        Assert.True(UiBuild.Get<Sprig.UI.Image>(rig.CellOf(2), "_imageThumb").Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Progress_changes_refresh_every_cell_and_the_total_is_read_again_on_return()
     {
         var rig = HomeRig.Build(_world, HomeRig.MakeCatalogue(2));
