@@ -1,0 +1,109 @@
+using Sprig.Physics;
+using Sprig.Rendering;
+
+// The tests every tool family shares: the run gate, the quest-tool test, the sample point and the tap test.
+public partial class ItemController
+{
+    // Dragging is not one of the replaceable operations: families change MouseDragItem instead.
+    protected sealed override void OnPointerDrag() => MouseDragItem();
+
+    /// <summary>The run gate of every press, drag and release: play has started and nothing pauses it.</summary>
+    protected static bool IsRunGateOpen()
+    {
+        var game = GameSystem.Instance;
+        return game.IsGameStarted && !game.IsGamePause;
+    }
+
+    /// <summary>The quest-tool test: the step is not done, this is its tool and its kind is one this tool serves.</summary>
+    protected bool IsQuestTool()
+    {
+        var quest = QuestSystem.Instance;
+        return !quest.IsDone && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
+    }
+
+    /// <summary>The kind-only test: the step is not done and its kind is one this tool serves, whoever its tool is.</summary>
+    protected bool IsQuestKind()
+    {
+        var quest = QuestSystem.Instance;
+        return !quest.IsDone && HasQuestType(quest.CurrentQuest);
+    }
+
+    protected bool HasQuestType(QuestType type)
+    {
+        if (_questTypes == null)
+            return false;
+        for (var i = 0; i < _questTypes.Length; i++)
+        {
+            if (_questTypes[i] == type)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The current step's bar over its threshold (0 when the threshold is not positive).</summary>
+    protected static float StepRatio()
+    {
+        var quest = QuestSystem.Instance;
+        var threshold = quest.Threshold;
+        return threshold > 0f ? quest.FillBarValue / threshold : 0f;
+    }
+
+    /// <summary>The working tip: <see cref="_point"/> when set, else the tool itself.</summary>
+    protected Vector3 SamplePoint() => _point != null ? _point.Position : Transform.Position;
+
+    /// <summary>The pointer's screen position through the tool's camera.</summary>
+    protected Vector3 PointerWorldPoint()
+    {
+        if (!cam.Alive())
+            cam = Camera.Main;
+        return cam.Alive() ? cam.ScreenToWorld(Runtime.Current.Pointer.Position) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Credits <paramref name="amount"/> to the skin of every collider under the sampling circle, once per collider,
+    /// and runs <see cref="OnItemSwipe"/> for each skin that accepted it.
+    /// </summary>
+    protected void CreditSkinsAt(Vector3 point, float amount)
+    {
+        Physics2D.OverlapCircleAll(new Vector2(point.X, point.Y), _radius, _sampleHits);
+        for (var i = 0; i < _sampleHits.Count; i++)
+        {
+            var collider = _sampleHits[i];
+            if (!collider.Alive())
+                continue;
+            var skin = collider.GetComponent<SkinBase>();
+            if (skin != null && skin.isActiveForQuest && skin.AddThreshold(amount))
+                OnItemSwipe();
+        }
+        _sampleHits.Clear();
+    }
+
+    /// <summary>
+    /// The colliders under the sampling circle, in a buffer of their own (a swipe hook may probe while the skins
+    /// of a sample are still being credited); the next probe replaces them.
+    /// </summary>
+    protected List<Collider2D> OverlapSampleCircle(Vector3 point, int layerMask = Physics2D.AllLayers)
+    {
+        Physics2D.OverlapCircleAll(new Vector2(point.X, point.Y), _radius, _probeHits, layerMask);
+        return _probeHits;
+    }
+
+    /// <summary>The tap test: a zero-length ray at the pointer's world point whose first hit is this tool's own object.</summary>
+    protected bool IsTapOnSelf()
+    {
+        var world = PointerWorldPoint();
+        var hit = Physics2D.Raycast(new Vector2(world.X, world.Y), Vector2.Zero);
+        return hit.Found && hit.Collider.Object == Object;
+    }
+
+    /// <summary>The sorting group on the renderer's object (or this object) when there is one, else the renderer itself.</summary>
+    private void SetHolderLayer(string layerName)
+    {
+        var holderObject = _rendererMe != null ? _rendererMe.Object : Object;
+        var group = holderObject.GetComponent<SortingGroup>();
+        if (group != null)
+            group.SortingLayerName = layerName;
+        else if (_rendererMe != null)
+            _rendererMe.SortingLayerName = layerName;
+    }
+}

@@ -1,0 +1,119 @@
+using Sprig.Events;
+using Sprig.Rendering;
+using Sprig.Tweening;
+using Varnel;
+
+/// <summary>
+/// A rub tool whose accepted samples fade its groups by the step's ratio (<see cref="FadeType.FadeIn"/> groups to
+/// the ratio, <see cref="FadeType.FadeOut"/> groups to one minus it), with an optional lid held in
+/// <see cref="_openableOption"/>. While closed it neither follows the finger, nor changes layer, nor shows its
+/// hint markers, nor zooms; a tap on it opens it. Order: each accepted sample runs <see cref="OnItemSwipe"/>,
+/// which sets the groups (during its own step only) and raises <see cref="_eventSwipe"/>.
+/// </summary>
+public class ItemSwipeFadeGroup : ItemController
+{
+    private const float LidSeconds = 0.5f;
+
+    [Serialized]
+    protected bool _isOpenable;
+
+    [Serialized]
+    protected OpenableOption _openableOption = new();
+
+    [Serialized]
+    protected SerializableDictionary<FadeType, ListWrapper<AlphaGroup>> _masksFade = new();
+
+    [Serialized]
+    protected GameEvent _eventSwipe = new();
+
+    /// <summary>A lidded tool whose lid has not gone yet.</summary>
+    public bool IsClosed => _isOpenable && (_openableOption == null || !_openableOption.opened);
+
+    public override void MouseDragItem()
+    {
+        if (!IsClosed)
+            base.MouseDragItem();
+    }
+
+    public override void OnMouseUpItem()
+    {
+        // A closed tool cannot have moved, so it has no way home to go.
+        if (!IsClosed)
+            base.OnMouseUpItem();
+        else if (IsTapOnSelf())
+            DoOpen();
+    }
+
+    public override void ActiveHint(bool active)
+    {
+        if (!IsClosed)
+            base.ActiveHint(active);
+    }
+
+    public override void OnScaleOnMouseTouch(bool _isDown)
+    {
+        if (!IsClosed)
+            base.OnScaleOnMouseTouch(_isDown);
+    }
+
+    public override void ChangeSortingLayer()
+    {
+        if (!IsClosed)
+            base.ChangeSortingLayer();
+    }
+
+    public override void OnItemSwipe()
+    {
+        if (_masksFade != null && _masksFade.Count > 0)
+        {
+            if (!IsItemQuest())
+                return;
+            var ratio = StepRatio();
+            foreach (var entry in _masksFade)
+                SetGroups(entry.Value, entry.Key == FadeType.FadeOut ? 1f - ratio : ratio);
+        }
+        _eventSwipe?.Invoke();
+    }
+
+    public void DoOpen()
+    {
+        _isBlocked = true;
+        if (_rendererMe == null)
+            _rendererMe = GetComponent<SpriteRenderer>();
+        if (_rendererMe != null && _openableOption != null)
+            _rendererMe.Sprite = _openableOption.spriteOpened;
+        AudioSystem.Instance.SoundPick();
+        var lid = _openableOption?.lid;
+        var to = _openableOption?.to;
+        if (lid == null || to == null)
+        {
+            Log.Warning("ItemSwipeFadeGroup: the lid or its target is not set; the tool opens at once.", this);
+            LidGone();
+            return;
+        }
+        lid.LocalMoveTo(to.LocalPosition, LidSeconds).SetEase(Ease.OutBack).OnComplete(LidGone);
+    }
+
+    public void DoHotOpen() => DoOpen();
+
+    protected static void SetGroups(ListWrapper<AlphaGroup> groups, float value)
+    {
+        if (groups == null)
+            return;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (groups[i].Alive())
+                groups[i].SetAlpha(value);
+        }
+    }
+
+    private void LidGone()
+    {
+        _isBlocked = false;
+        _openableOption ??= new OpenableOption();
+        _openableOption.opened = true;
+        if (_openableOption.lid.Alive())
+            _openableOption.lid.Object.SetActive(false);
+        _openableOption.onOpened?.Invoke();
+    }
+}

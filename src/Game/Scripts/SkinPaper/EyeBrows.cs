@@ -1,0 +1,4 @@
+/// <summary>A plain skin under its own name, for the brows.</summary>
+public class EyeBrows : SkinBase
+{
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Sprig.Events;
+using Sprig.Rendering;
+using Sprig.Tweening;
+using Varnel;
+
+/// <summary>
+/// A surface a step works on. It accepts work up to its threshold, forwards every accepted amount to the quest
+/// bar, and on reaching its threshold switches to the step's target state with a 0.5 s cross-fade on unscaled
+/// time (so a fade started in a pause still ends).
+/// Order: the quest engine arms it at a step's start (<see cref="isActiveForQuest"/>, <see cref="ThresholdSwipe"/>);
+/// tools call <see cref="AddThreshold"/>; on completion <see cref="OnCompileteSwipe"/> disarms it and
+/// <see cref="InitSkin()"/> cross-fades; the fade's end shows the new picture and, for <see cref="_statusDone"/>,
+/// raises <see cref="_eventDone"/>; the step's end resets it (<see cref="ResetSkin"/>).
+/// </summary>
+public class SkinBase : Behaviour
+{
+    private const float CrossFadeSeconds = 0.5f;
+
+    [Serialized]
+    protected SpriteRenderer _renderer;
+
+    [Serialized]
+    protected SkinStatus _skinStatus;
+
+    [Serialized]
+    protected SkinStatus _statusDone;
+
+    [Serialized]
+    protected float _thresholdSwipe = 1f;
+
+    [Serialized]
+    protected GameEvent _eventDone = new();
+
+    [Serialized]
+    protected SerializableDictionary<SkinStatus, Sprite> _skins = new();
+
+    private bool _isActiveForQuest;
+
+    protected int _swipeCount;
+
+    protected float _swipeValue;
+
+    protected Vector3 _lastPositionSwipe;
+
+    public SkinStatus SkinStatus
+    {
+        get => _skinStatus;
+        set
+        {
+            _skinStatus = value;
+            InitSkin();
+        }
+    }
+
+    public float SwipeValue => _swipeValue;
+
+    // ---- virtual operations, in slot order ----
+
+    public virtual bool isActiveForQuest
+    {
+        get => _isActiveForQuest;
+        set => _isActiveForQuest = value;
+    }
+
+    public virtual float ThresholdSwipe
+    {
+        get => _thresholdSwipe;
+        set => _thresholdSwipe = value;
+    }
+
+    protected override void OnStart()
+    {
+    }
+
+    public virtual void InitSkin()
+    {
+        _swipeCount = 0;
+        _lastPositionSwipe = Vector3.Zero;
+        if (_skins != null && _skins.TryGetValue(_skinStatus, out var sprite) && sprite != null)
+            InitSkin(sprite);
+    }
+
+    public virtual void InitSkin(Sprite spriteTarget)
+    {
+        if (_renderer == null || spriteTarget == null)
+            return;
+        var material = _renderer.Material;
+        material.SetTexture("_TargetTex", spriteTarget.Texture);
+        if (material.HasProperty("_TargetTex_ST"))
+        {
+            // The target may be one cell of an atlas: tell the shader where it lies in its texture.
+            var size = spriteTarget.Texture.Size;
+            var rect = spriteTarget.Rect;
+            var offset = new Vector2(rect.X / size.X, rect.Y / size.Y);
+            var scale = new Vector2(rect.Width / size.X, rect.Height / size.Y);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Offset: {0}, Scale: {1}", offset, scale), this);
+            material.SetVector("_TargetTex_ST", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        }
+        material.SetFloat("_BlendAmount", 0f);
+        material.FloatTo("_BlendAmount", 1f, CrossFadeSeconds).SetUnscaled().OnComplete(() => EndCrossFade(material, spriteTarget));
+    }
+
+    public virtual void HighLight(object[] args)
+    {
+    }
+
+    public virtual bool AddThreshold(float val)
+    {
+        if (!isActiveForQuest)
+            return false;
+        val = Math.Clamp(val, 0f, Math.Max(0f, _thresholdSwipe - _swipeValue));
+        if (val <= 0f)
+            return false;
+        _swipeValue += val;
+        _swipeCount++;
+        // The skin starts changing before the bar receives the last amount.
+        if (_swipeValue >= _thresholdSwipe)
+            OnCompileteSwipe();
+        QuestSystem.Instance.AddThreashold(val);
+        return true;
+    }
+
+    public virtual void OnCompileteSwipe()
+    {
+        _swipeValue = 0f;
+        isActiveForQuest = false;
+        _skinStatus = QuestSystem.Instance.SkinStatusTarget;
+        InitSkin();
+    }
+
+    // ---- other members ----
+
+    /// <summary>For scene events: clears the work and disarms the skin.</summary>
+    public void ResetSkin()
+    {
+        _swipeCount = 0;
+        _swipeValue = 0f;
+        isActiveForQuest = false;
+    }
+
+    private void EndCrossFade(Material material, Sprite spriteTarget)
+    {
+        if (!_renderer.Alive())
+            return;
+        _renderer.Sprite = spriteTarget;
+        material.SetFloat("_BlendAmount", 0f);
+        if (_skinStatus == _statusDone)
+            _eventDone?.Invoke();
+    }
+}
