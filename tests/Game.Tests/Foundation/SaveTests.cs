@@ -261,10 +261,11 @@ public sealed class SaveTests : IDisposable
         Assert.Equal("Level1:0:1:0,Level3:2:4:1", Records(p));
     }
 
+    // Objects of a loading scene are active before any of them wakes, so the save finds the list in either order.
     [Theory]
-    [InlineData(true, "Level1:0:1:0")]
-    [InlineData(false, "")]
-    public void The_home_scene_must_wake_the_level_list_before_the_save_and_the_list_survives_either_way(bool listFirst, string records)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_save_finds_the_level_list_whichever_wakes_first(bool listFirst)
     {
         using var content = new TempFolder();
         content.Write("project.json", "{ \"scenes\": [ \"Home.scene.json\" ] }");
@@ -280,7 +281,7 @@ public sealed class SaveTests : IDisposable
         _rt.Step();
         var levels = Assert.Single(Find.All<LevelManager>());
         Assert.Equal("Level1", levels.LevelListData.LevelList.Single().Name);
-        Assert.Equal(records, Records(PlayerData.Instance));
-        Assert.Equal(!listFirst, log.Of(LogType.Error).Any(m => m.Contains("before the level list", StringComparison.Ordinal)));
+        Assert.Equal("Level1:0:1:0", Records(PlayerData.Instance));
+        Assert.Empty(log.Of(LogType.Error));
     }
 }
