@@ -1,7 +1,6 @@
 using System.Collections;
 using Sprig.Storage;
 using Sprig.Timing;
-using Sprig.Tweening;
 using Sprig.UI;
 
 /// <summary>
@@ -203,19 +202,6 @@ public partial class LevelManager : Singleton<LevelManager>
             _levelPanel.SetActive(false);
     }
 
-    public void ScrollPage(byte pageIndex)
-    {
-        if (!_scrollView.Alive())
-            return;
-        var target = GetVerticalScrollValue(pageIndex);
-        _scrollView.VerticalPositionTo(target, PageSeconds).OnComplete(() =>
-        {
-            _currentPage = pageIndex;
-            if (_scrollView.Alive())
-                _scrollView.VerticalNormalizedPosition = target;
-        });
-    }
-
     /// <summary>The settings button: only the "home" interstitial; the popup itself is wired in the scene.</summary>
     public void ShowSetting() => AdManager.Instance.ShowInterHome();
 
@@ -330,81 +316,5 @@ public partial class LevelManager : Singleton<LevelManager>
             return null;
         }
         return SceneObject.Instantiate(template, row);
-    }
-
-    private void StartScroll()
-    {
-        StopRoutine(_scrollRoutine);
-        _scrollRoutine = StartRoutine(ScrollToCurrent());
-    }
-
-    private IEnumerator ScrollToCurrent()
-    {
-        if (_scrollView.Alive())
-            _scrollView.VerticalNormalizedPosition = 0f;
-        yield return Yield.Until(static () => LoadingSystem.Instance.IsLoadDone && !LoadingSystem.Instance.ViewActive);
-        if (!_scrollView.Alive())
-            yield break;
-        if (Prefs.GetInt("tap_to_home", 0) == 1)
-        {
-            var target = 1f / _totalPages / 3f + GetVerticalScrollValue(1);
-            _scrollView.VerticalPositionTo(target, ScrollSeconds).OnComplete(() =>
-            {
-                if (_scrollView.Alive())
-                    _scrollView.VerticalNormalizedPosition = target;
-                ShowScrollHint();
-            });
-            Prefs.SetInt("tap_to_home", 2);
-            Prefs.Save();
-        }
-        else
-        {
-            _scrollView.VerticalPositionTo(1f, ScrollSeconds).OnComplete(() =>
-            {
-                if (_scrollView.Alive())
-                    _scrollView.VerticalNormalizedPosition = 1f;
-            });
-        }
-    }
-
-    // The hint points at the fifth cell; a shorter list, or a cell without its hand, simply has no hint.
-    private void ShowScrollHint()
-    {
-        var cell = _levels.Count > 4 ? _levels[4] : null;
-        var hand = cell.Alive() ? cell.Transform.FindChild("hand") : null;
-        if (hand.Alive())
-            hand.Object.SetActive(true);
-        else
-            Log.Warning("LevelManager: no \"hand\" in the fifth level cell; the scroll hint is skipped");
-    }
-
-    private void OnScrollChanged(Vector2 position)
-    {
-        if (_scrollSlider.Alive() && _scrollView.Alive())
-            _scrollSlider.SetValueWithoutNotify(_scrollView.VerticalNormalizedPosition);
-    }
-
-    private void OnSliderChanged(float value)
-    {
-        if (_scrollView.Alive())
-            _scrollView.VerticalNormalizedPosition = value;
-    }
-
-    private void OnActiveSceneChanged(Scene previous, Scene next)
-    {
-        if (next.BuildIndex != 0)
-        {
-            Close();
-            if (previous == null || previous.BuildIndex != 0)
-                AudioSystem.Instance.StopAllSFX();
-            return;
-        }
-        var camera = Sprig.Rendering.Camera.Main;
-        foreach (var canvas in _canvases)
-        {
-            if (canvas.Alive())
-                canvas.WorldCamera = camera;
-        }
-        Show();
     }
 }
