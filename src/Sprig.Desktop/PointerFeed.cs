@@ -23,11 +23,12 @@ internal sealed class PointerFeed
         _wasDown = down;
         var pointer = new ScreenPointer(areaPoint, down, wentDown, wentUp);
 
+        // Index loops: the layers come as an interface list, whose enumerator would allocate every frame.
         IScreenLayer? modal = null;
-        foreach (var layer in layers)
+        for (var i = 0; i < layers.Count; i++)
         {
-            if (layer.IsModal)
-                modal = layer;
+            if (layers[i].IsModal)
+                modal = layers[i];
         }
         if (wentDown)
         {
@@ -37,10 +38,10 @@ internal sealed class PointerFeed
                 _owner = modal;
             else
             {
-                foreach (var layer in layers)
+                for (var i = 0; i < layers.Count; i++)
                 {
-                    if (layer.HitTest(areaPoint))
-                        _owner = layer;
+                    if (layers[i].HitTest(areaPoint))
+                        _owner = layers[i];
                 }
             }
             _swallow = _owner != null || !area.Contains(areaPoint);

@@ -18,7 +18,11 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            var message = "raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
+            var line = Logging.GetLogMessage((nint)text, (nint)args);
+            // Accented capitals reach above the font's ascender; the atlas still holds them whole.
+            if (line.StartsWith("FONT: Character", StringComparison.Ordinal) && line.Contains("bigger than expected", StringComparison.Ordinal))
+                return;
+            var message = "raylib: " + line;
             if (level >= (int)TraceLogLevel.Error)
                 Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning)

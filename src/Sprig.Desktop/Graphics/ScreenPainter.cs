@@ -98,5 +98,9 @@ public sealed class ScreenPainter
         DrawText(text, new Vector2(box.Center.X - width * 0.5f, box.Center.Y - height * 0.5f), pixelSize, color, bold);
     }
 
-    private void Plain() => _renderer.Binder.Bind(null, Shaders.UiDefault, GpuTextures.White, 6);
+    private void Plain()
+    {
+        _renderer.Binder.Bind(null, Shaders.UiDefault, GpuTextures.White, 6);
+        _renderer.Batcher.SetTexture(_renderer.Batcher.WhiteTexture);
+    }
 }
