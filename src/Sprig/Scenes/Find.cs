@@ -3,18 +3,16 @@ namespace Sprig;
 /// <summary>Lookups across every loaded scene and the kept objects, in scene then hierarchy order.</summary>
 public static class Find
 {
-    /// <summary>First component of type T on an active object (or any object when <paramref name="includeInactive"/>).</summary>
+    /// <summary>First component of type T on an object active in the hierarchy (enabled or not), or on any object when <paramref name="includeInactive"/>.</summary>
     public static T? First<T>(bool includeInactive = false) where T : class
     {
         foreach (var scene in Runtime.Current.Scenes.AllScenes())
         {
             foreach (var root in scene.RootTransforms)
             {
-                foreach (var c in root.Object.GetComponentsInChildren<T>(includeInactive))
-                {
-                    if (includeInactive || IsEnabled(c))
-                        return c;
-                }
+                var found = root.Object.GetComponentInChildren<T>(includeInactive);
+                if (found != null)
+                    return found;
             }
         }
         return null;
@@ -27,11 +25,7 @@ public static class Find
         {
             foreach (var root in scene.RootTransforms)
             {
-                foreach (var c in root.Object.GetComponentsInChildren<T>(includeInactive))
-                {
-                    if (includeInactive || IsEnabled(c))
-                        list.Add(c);
-                }
+                list.AddRange(root.Object.GetComponentsInChildren<T>(includeInactive));
             }
         }
         return list;
@@ -66,7 +60,4 @@ public static class Find
         }
         return null;
     }
-
-    // A disabled behaviour on an active object does not count as "active" for a first-active lookup.
-    private static bool IsEnabled<T>(T c) => c is not Behaviour b || b.Enabled;
 }

@@ -147,6 +147,8 @@ public sealed class LifecycleTests : IDisposable
         kept.KeepAcrossLoads();
         Assert.Same(rk, Find.First<Recorder>());
         Assert.Equal(2, Find.All<Recorder>(includeInactive: true).Count);
+        rk.Enabled = false;
+        Assert.Same(rk, Find.First<Recorder>());
     }
 
     [Fact]
