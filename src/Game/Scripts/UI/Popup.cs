@@ -17,9 +17,13 @@ public class Popup : Behaviour
     [Serialized]
     protected Transform _mainForm;
 
+    private Tween _closing;
+
     public virtual void Show()
     {
         AudioSystem.Instance.PlayFX(AudioConstants.Sound_open_close_popup, false, 1f);
+        // Shown again while it still closes: the end of that animation must not switch it off.
+        _closing.Kill();
         MakeCurrent();
         if (_mainForm.Alive())
         {
@@ -37,7 +41,7 @@ public class Popup : Behaviour
             return;
         }
         _mainForm.LocalScale = Vector3.One;
-        _mainForm.ScaleTo(0f, ScaleSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
+        _closing = _mainForm.ScaleTo(0f, ScaleSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
         {
             if (this.Alive())
                 Object.SetActive(false);
