@@ -17,9 +17,8 @@ public sealed class Animator : Behaviour
     public float Speed = 1f;
     public bool UnscaledTime;
 
-    private ClipPlayer? _player;
     private AnimatorState? _current;
-    private Host? _host;
+    private AnimatorHost? _host;
 
     /// <summary>Raised with the state's name at each loop end of a looping state and at the end of a once state.</summary>
     public event Action<string>? ClipEnded;
@@ -28,16 +27,18 @@ public sealed class Animator : Behaviour
 
     public AnimationClip? CurrentClip => _current?.Clip;
 
-    public bool IsPlaying => _player != null && _player.IsPlaying;
+    public bool IsPlaying => Player != null && Player.IsPlaying;
+
+    private ClipPlayer? Player => _host?.Player;
 
     /// <summary>Position in the current pass of the current state, 0 to 1. Setting it jumps without firing events.</summary>
     public float NormalizedTime
     {
-        get => _player?.NormalizedTime ?? 0f;
+        get => Player?.NormalizedTime ?? 0f;
         set
         {
-            if (_player != null)
-                _player.NormalizedTime = value;
+            if (Player != null)
+                Player.NormalizedTime = value;
         }
     }
 
@@ -66,8 +67,8 @@ public sealed class Animator : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        _player ??= CreatePlayer();
-        _host ??= new Host(this);
+        _host ??= new AnimatorHost(this, OnPassEnded, () => Speed * (_current?.Speed ?? 1f), () => UnscaledTime);
+        _host.EnsurePlayer();
         Runtime.Current.Animation.Add(_host);
         var state = DefaultState.Length > 0 ? FindState(DefaultState) : States.Count > 0 ? States[0] : null;
         if (state == null)
@@ -82,16 +83,9 @@ public sealed class Animator : Behaviour
     protected override void OnDisable()
     {
         base.OnDisable();
-        _player?.Stop();
+        Player?.Stop();
         if (_host != null)
             Runtime.Current.Animation.Remove(_host);
-    }
-
-    private ClipPlayer CreatePlayer()
-    {
-        var p = new ClipPlayer(Transform);
-        p.PassEnded += OnPassEnded;
-        return p;
     }
 
     private void Begin(AnimatorState state, float normalizedTime)
@@ -100,10 +94,10 @@ public sealed class Animator : Behaviour
         if (state.Clip == null)
         {
             Log.Warning($"Animator on '{Object.Name}': state '{state.Name}' has no clip.", this);
-            _player!.Stop();
+            Player!.Stop();
             return;
         }
-        _player!.Play(state.Clip, state.Loops, normalizedTime);
+        Player!.Play(state.Clip, state.Loops, normalizedTime);
     }
 
     private AnimatorState? FindState(string name)
@@ -126,31 +120,5 @@ public sealed class Animator : Behaviour
         var name = _current?.Name;
         if (name != null)
             ClipEnded?.Invoke(name);
-    }
-
-    private void Advance(float scaled, float unscaled)
-    {
-        var p = _player;
-        if (p == null)
-            return;
-        p.Speed = Speed * (_current?.Speed ?? 1f);
-        p.Advance(UnscaledTime ? unscaled : scaled);
-    }
-
-    // Keeps the frame pass's bookkeeping off the component's public surface.
-    private sealed class Host : IAnimated
-    {
-        private readonly Animator _owner;
-
-        public Host(Animator owner)
-        {
-            _owner = owner;
-        }
-
-        public int AnimationSlot { get; set; } = -1;
-
-        public void Advance(float scaledDelta, float unscaledDelta) => _owner.Advance(scaledDelta, unscaledDelta);
-
-        public override string ToString() => _owner.ToString();
     }
 }

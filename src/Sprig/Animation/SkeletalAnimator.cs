@@ -19,9 +19,8 @@ public sealed class SkeletalAnimator : Behaviour
     public float TimeScale = 1f;
     public bool UnscaledTime;
 
-    private ClipPlayer? _player;
     private string? _current;
-    private Host? _host;
+    private AnimatorHost? _host;
 
     /// <summary>Raised with the animation's name at each loop end and at the end of a once animation.</summary>
     public event Action<string>? AnimationCompleted;
@@ -32,10 +31,10 @@ public sealed class SkeletalAnimator : Behaviour
     /// <summary>The animation on track 0, or null when the track is empty.</summary>
     public string? CurrentAnimation => _current;
 
-    public bool IsPlaying => _player != null && _player.IsPlaying;
+    public bool IsPlaying => Player != null && Player.IsPlaying;
 
     /// <summary>Seconds into the current pass of track 0.</summary>
-    public float TrackTime => _player?.Time ?? 0f;
+    public float TrackTime => Player?.Time ?? 0f;
 
     public bool HasAnimation(string name) => Skeleton != null && Skeleton.HasAnimation(name);
 
@@ -58,9 +57,8 @@ public sealed class SkeletalAnimator : Behaviour
                 : $"Skeletal animator on '{Object.Name}': skeleton '{Skeleton.Name}' has no animation '{name}'.", this);
             return false;
         }
-        _player ??= CreatePlayer();
         _current = name;
-        _player.Play(clip, loop);
+        Host.EnsurePlayer().Play(clip, loop);
         return true;
     }
 
@@ -69,7 +67,7 @@ public sealed class SkeletalAnimator : Behaviour
     {
         if (track != 0)
             return;
-        _player?.Stop();
+        Player?.Stop();
         _current = null;
     }
 
@@ -83,8 +81,7 @@ public sealed class SkeletalAnimator : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        _host ??= new Host(this);
-        Runtime.Current.Animation.Add(_host);
+        Runtime.Current.Animation.Add(Host);
     }
 
     protected override void OnDisable()
@@ -94,41 +91,13 @@ public sealed class SkeletalAnimator : Behaviour
             Runtime.Current.Animation.Remove(_host);
     }
 
-    private ClipPlayer CreatePlayer()
-    {
-        var p = new ClipPlayer(Transform);
-        p.PassEnded += OnPassEnded;
-        return p;
-    }
+    private AnimatorHost Host => _host ??= new AnimatorHost(this, OnPassEnded, () => TimeScale, () => UnscaledTime);
+
+    private ClipPlayer? Player => _host?.Player;
 
     private void OnPassEnded(ClipPlayer player)
     {
         if (_current != null)
             AnimationCompleted?.Invoke(_current);
-    }
-
-    private void Advance(float scaled, float unscaled)
-    {
-        var p = _player;
-        if (p == null)
-            return;
-        p.Speed = TimeScale;
-        p.Advance(UnscaledTime ? unscaled : scaled);
-    }
-
-    private sealed class Host : IAnimated
-    {
-        private readonly SkeletalAnimator _owner;
-
-        public Host(SkeletalAnimator owner)
-        {
-            _owner = owner;
-        }
-
-        public int AnimationSlot { get; set; } = -1;
-
-        public void Advance(float scaledDelta, float unscaledDelta) => _owner.Advance(scaledDelta, unscaledDelta);
-
-        public override string ToString() => _owner.ToString();
     }
 }
