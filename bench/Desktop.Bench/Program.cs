@@ -62,6 +62,8 @@ public static class Program
                 var times = new double[frames];
                 var frameWatch = new Stopwatch();
                 var counted = 0;
+                long allocated = 0;
+                double submit = 0;
                 int drawCalls = 0, flushes = 0, items = 0;
                 for (var f = 0; f < Warmup + frames; f++)
                 {
@@ -70,12 +72,15 @@ public static class Program
                         stepWatch.Reset();
                     if (shots != null && f == Warmup + frames - 1)
                         host.RequestScreenshot(Path.Combine(shots, $"bench-{name}-{width}x{height}.png"));
+                    var before = GC.GetAllocatedBytesForCurrentThread();
                     frameWatch.Restart();
                     if (!host.RunFrame())
                         return 1;
                     frameWatch.Stop();
                     if (f < Warmup)
                         continue;
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    submit += host.Stats.SubmitMilliseconds;
                     times[counted++] = frameWatch.Elapsed.TotalMilliseconds;
                     drawCalls = host.Stats.DrawCalls;
                     flushes = host.Stats.Flushes;
@@ -83,9 +88,11 @@ public static class Program
                 }
                 Array.Sort(times);
                 var mean = times.Average();
+                var stepMs = stepWatch.Elapsed.TotalMilliseconds / frames;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {name,-12} frame mean {mean,7:F2} ms  median {times[frames / 2],7:F2}  p95 {times[(int)(frames * 0.95)],7:F2}  " +
-                    $"engine step {stepWatch.Elapsed.TotalMilliseconds / frames,6:F2} ms  draw calls {drawCalls}  state flushes {flushes}  items {items}"));
+                    $"  {name,-12} frame mean {mean,6:F2} ms  median {times[frames / 2],6:F2}  p95 {times[(int)(frames * 0.95)],6:F2}  " +
+                    $"(engine step {stepMs,5:F2}, submit {submit / frames,5:F2}, swap {mean - stepMs - submit / frames,6:F2})  draw calls {drawCalls}  state flushes {flushes}  " +
+                    $"items {items}  allocated {allocated / frames} B/frame"));
                 scene.SetCaption($"{name}: {mean:F1} ms a frame");
             }
             host.Shutdown();

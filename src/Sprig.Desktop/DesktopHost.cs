@@ -212,6 +212,7 @@ public sealed class DesktopHost : IDisposable
         var fbW = Raylib.GetRenderWidth();
         var fbH = Raylib.GetRenderHeight();
         _renderer.BeginFrame();
+        var start = Raylib.GetTime();
         Raylib.BeginDrawing();
         Rlgl.DisableScissorTest();
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -223,6 +224,7 @@ public sealed class DesktopHost : IDisposable
                 layer.Draw(_painter);
         }
         _renderer.Flush();
+        Stats.SubmitMilliseconds = (Raylib.GetTime() - start) * 1000.0;
         if (_settings.ScreenshotPath != null && _settings.FrameLimit > 0 && _frames + 1 >= _settings.FrameLimit)
             _screenshot = _settings.ScreenshotPath;
         if (_screenshot != null)

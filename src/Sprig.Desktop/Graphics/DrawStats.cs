@@ -13,6 +13,9 @@ public sealed class DrawStats
     /// <summary>Draw items and text runs handled.</summary>
     public int Items { get; internal set; }
 
+    /// <summary>Wall-clock time the CPU spent handing the frame to the GPU (before the buffer swap waits for it).</summary>
+    public double SubmitMilliseconds { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;
