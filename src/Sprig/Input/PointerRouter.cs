@@ -28,7 +28,7 @@ internal sealed class PointerRouter
 {
     private readonly Runtime _runtime;
     private readonly List<Collider2D> _under = [];
-    private readonly List<Behaviour> _receivers = [];
+    private readonly ObjectHookSender _sender = new();
     private readonly PickOrder _order = new();
 
     public PointerRouter(Runtime runtime)
@@ -113,40 +113,19 @@ internal sealed class PointerRouter
         return best;
     }
 
-    private void Send(SceneObject o, Kind kind)
+    private void Send(SceneObject o, Kind kind) => _sender.Send(o, Hooks.Pointer, kind, static (b, k) =>
     {
-        _receivers.Clear();
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
+        switch (k)
         {
-            if (comps[i] is Behaviour b && (b.HookMask & Hooks.Pointer) != 0)
-                _receivers.Add(b);
+            case Kind.Down:
+                b.CallPointerDown();
+                break;
+            case Kind.Drag:
+                b.CallPointerDrag();
+                break;
+            default:
+                b.CallPointerUp();
+                break;
         }
-        // A hook may add, remove or disable components: run over a snapshot and check each again.
-        foreach (var b in _receivers)
-        {
-            if (!b.IsActiveAndEnabled)
-                continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Kind.Down:
-                        b.CallPointerDown();
-                        break;
-                    case Kind.Drag:
-                        b.CallPointerDrag();
-                        break;
-                    default:
-                        b.CallPointerUp();
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, b);
-            }
-        }
-        _receivers.Clear();
-    }
+    });
 }

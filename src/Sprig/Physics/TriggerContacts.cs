@@ -21,7 +21,7 @@ internal sealed class TriggerContacts
     private readonly List<ContactPair> _exits = [];
     private readonly List<ContactPair> _enters = [];
     private readonly List<ContactPair> _stays = [];
-    private readonly List<Behaviour> _receivers = [];
+    private readonly ObjectHookSender _sender = new();
     private List<ContactPair> _current = [];
     private List<ContactPair> _previous = [];
 
@@ -125,38 +125,20 @@ internal sealed class TriggerContacts
         var o = self.Object;
         if (o.IsDestroyed)
             return;
-        _receivers.Clear();
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
+        _sender.Send(o, Hooks.Trigger, (other, kind), static (b, e) =>
         {
-            if (comps[i] is Behaviour b && (b.HookMask & Hooks.Trigger) != 0)
-                _receivers.Add(b);
-        }
-        // Hooks may add or remove components, so they run over a snapshot and each is checked again.
-        foreach (var b in _receivers)
-        {
-            if (!b.IsActiveAndEnabled)
-                continue;
-            try
+            switch (e.kind)
             {
-                switch (kind)
-                {
-                    case Kind.Enter:
-                        b.CallTriggerEnter(other);
-                        break;
-                    case Kind.Stay:
-                        b.CallTriggerStay(other);
-                        break;
-                    default:
-                        b.CallTriggerExit(other);
-                        break;
-                }
+                case Kind.Enter:
+                    b.CallTriggerEnter(e.other);
+                    break;
+                case Kind.Stay:
+                    b.CallTriggerStay(e.other);
+                    break;
+                default:
+                    b.CallTriggerExit(e.other);
+                    break;
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, b);
-            }
-        }
-        _receivers.Clear();
+        });
     }
 }
