@@ -105,6 +105,9 @@ public sealed class LocalAdNetwork : IAdNetwork
         return null;
     }
 
+    /// <summary>What one impression pays, as the settings say.</summary>
+    internal AdValue PaidValue() => new(Settings.Get(SettingKeys.AdsPaidMicros), Settings.Get(SettingKeys.AdsCurrency));
+
     internal ResponseInfo NewResponse(AdFormat format, string adUnitId) =>
         new("local-" + (++_responses).ToString(CultureInfo.InvariantCulture), adUnitId, format, ResponseInfo.LocalSourceName);
 

@@ -109,7 +109,7 @@ internal abstract class LocalFullScreenAd : IFullScreenAd, IAdOverlayListener
             return;
         }
         _rewardEarned = rewardEarned;
-        var value = new AdValue(settings.Get(SettingKeys.AdsPaidMicros), settings.Get(SettingKeys.AdsCurrency));
+        var value = Network.PaidValue();
         Network.Host.Post(() =>
         {
             Record("opened");

@@ -1,46 +1,23 @@
 namespace Sdk.Ads;
 
 /// <summary>A native ad box drawn by the window once rendered and shown.</summary>
-internal sealed class LocalNativeOverlayAd : INativeOverlayAd, IScreenBanner
+internal sealed class LocalNativeOverlayAd : LocalScreenAd, INativeOverlayAd
 {
-    private readonly LocalAdNetwork _network;
     private bool _rendered;
     private bool _shown;
-    private bool _destroyed;
     private bool _impressed;
 
     public LocalNativeOverlayAd(LocalAdNetwork network, string adUnitId, ResponseInfo responseInfo)
+        : base(network, AdFormat.NativeOverlay, adUnitId, AdSize.MediumRectangle, new ScreenPlacement(AdPosition.Center))
     {
-        _network = network;
-        AdUnitId = adUnitId;
         ResponseInfo = responseInfo;
     }
 
-    public string Network => LocalAdNetwork.NetworkName;
-
-    public AdFormat Format => AdFormat.NativeOverlay;
-
-    public string AdUnitId { get; }
-
     public ResponseInfo ResponseInfo { get; }
-
-    public AdSize Size { get; private set; } = AdSize.MediumRectangle;
-
-    public ScreenPlacement Placement { get; private set; } = new(AdPosition.Center);
 
     public string Template { get; private set; } = "medium";
 
-    public bool IsVisible => _rendered && _shown && !_destroyed;
-
-    public event Action<AdValue>? Paid;
-
-    public event Action? Impression;
-
-    public event Action? Clicked;
-
-    public event Action? Opened;
-
-    public event Action? Closed;
+    public override bool IsVisible => _rendered && _shown && !IsDestroyed;
 
     public void Render(string template, AdSize size, ScreenPlacement placement)
     {
@@ -57,7 +34,7 @@ internal sealed class LocalNativeOverlayAd : INativeOverlayAd, IScreenBanner
         _shown = true;
         Record("show");
         if (!_rendered)
-            _network.Host.Log(SdkLogLevel.Warning, "[ads] a native overlay ad is shown only once it is rendered");
+            AdNetwork.Host.Log(SdkLogLevel.Warning, "[ads] a native overlay ad is shown only once it is rendered");
         Update();
     }
 
@@ -68,44 +45,13 @@ internal sealed class LocalNativeOverlayAd : INativeOverlayAd, IScreenBanner
         Update();
     }
 
-    public void Destroy()
-    {
-        if (_destroyed)
-            return;
-        _destroyed = true;
-        Record("destroy");
-        Update();
-    }
-
-    public void Click()
-    {
-        if (!IsVisible)
-            return;
-        _network.Host.Post(() =>
-        {
-            Record("clicked");
-            Clicked?.Invoke();
-            Opened?.Invoke();
-            Closed?.Invoke();
-        });
-    }
-
     private void Update()
     {
-        _network.Context.Overlays.SetBannerVisible(this, IsVisible);
+        UpdateScreen();
         if (!IsVisible || _impressed)
             return;
         _impressed = true;
-        var value = new AdValue(_network.Settings.Get(SettingKeys.AdsPaidMicros), _network.Settings.Get(SettingKeys.AdsCurrency));
-        _network.Host.Post(() =>
-        {
-            Record("impression");
-            Impression?.Invoke();
-            Record("paid", $"{value.Micros} {value.CurrencyCode}");
-            Paid?.Invoke(value);
-        });
+        var value = AdNetwork.PaidValue();
+        AdNetwork.Host.Post(() => RaiseImpression(value));
     }
-
-    private void Record(string eventName, string? detail = null) =>
-        _network.Records.Add(LocalAdNetwork.NetworkName, eventName, Format, AdUnitId, detail);
 }
