@@ -95,7 +95,9 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
         var left = 1f - turned;
         if (_circleMask.Alive())
             _circleMask.FillAmount = left;
-        WriteSeconds((int)MathF.Floor(left * duration));
+        // The label keeps its "0" until the hand has actually moved; it then counts the whole seconds left.
+        if (left < 1f)
+            WriteSeconds((int)MathF.Floor(left * duration));
     }
 
     private void WriteSeconds(int seconds)
