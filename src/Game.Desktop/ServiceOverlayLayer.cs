@@ -96,8 +96,9 @@ internal sealed class ServiceOverlayLayer : IScreenLayer
     private void DrawAd(ScreenPainter painter, AdOverlay ad, Rect card, float u)
     {
         painter.DrawTextCentered(FormatName(ad.Format), new Rect(card.X, card.Y + 70 * u, card.Width, 60 * u), 46 * u, Text, bold: true);
-        painter.DrawTextCentered("network: " + ad.Network, new Rect(card.X, card.Y + 160 * u, card.Width, 34 * u), 24 * u, Muted);
-        painter.DrawTextCentered("ad unit: " + ad.AdUnitId, new Rect(card.X, card.Y + 200 * u, card.Width, 34 * u), 22 * u, Muted);
+        var inner = new Rect(card.X + 24 * u, card.Y, card.Width - 48 * u, card.Height);
+        painter.DrawTextCentered("network: " + ad.Network, new Rect(inner.X, card.Y + 160 * u, inner.Width, 34 * u), 24 * u, Muted);
+        painter.DrawTextCentered("ad unit: " + ad.AdUnitId, new Rect(inner.X, card.Y + 200 * u, inner.Width, 34 * u), 22 * u, Muted);
         painter.DrawTextCentered(Countdown(ad), new Rect(card.X, card.Y + 270 * u, card.Width, 44 * u), 32 * u, Accent, bold: true);
     }
 

@@ -229,23 +229,10 @@ public sealed class DesktopHost : IDisposable
             _screenshot = _settings.ScreenshotPath;
         if (_screenshot != null)
         {
-            WriteScreenshot(_screenshot);
+            ScreenshotWriter.Write(_screenshot);
             _screenshot = null;
         }
         Raylib.EndDrawing();
-    }
-
-    private static void WriteScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok)
-            Log.Info($"Screenshot written to {full}.");
-        else
-            Log.Error($"The screenshot could not be written to {full}.");
     }
 
     public void Dispose()

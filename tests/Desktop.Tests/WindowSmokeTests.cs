@@ -6,6 +6,13 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class WindowSmokeTests
 {
+    // The ad code's design logs these at error level in normal play (an interstitial showing, a reward asked for).
+    private static readonly string[] ErrorLinesByDesign = ["[Error] ResetAllInterstitialCounter!", "[Error] Reward request!"];
+
+    private static bool IsFault(string line) =>
+        line.Contains("[Exception]", StringComparison.Ordinal)
+        || (line.Contains("[Error]", StringComparison.Ordinal) && !ErrorLinesByDesign.Any(d => line.EndsWith(d, StringComparison.Ordinal)));
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -18,7 +25,7 @@ public sealed class WindowSmokeTests
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var log = File.ReadAllLines(data.File("tolven-game.log"));
-        Assert.DoesNotContain(log, l => l.Contains("[Error]", StringComparison.Ordinal) || l.Contains("[Exception]", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, IsFault);
         var picture = Screenshot.Load(shot);
         Assert.Equal((width, height), (picture.Width, picture.Height));
         Assert.True(picture.DistinctAreaColours() >= 8, $"the game area looks blank ({picture.DistinctAreaColours()} colours)");

@@ -89,10 +89,15 @@ public sealed class ScreenPainter
         _renderer.Text.Draw(atlas, null, style, text, pixelSize, Vector2.Zero, Color32.FromColor(color), toPixel);
     }
 
-    /// <summary>Text centred in a box.</summary>
+    /// <summary>Text centred in a box, made smaller when it would not fit the box's width.</summary>
     public void DrawTextCentered(string text, Rect box, float pixelSize, Color color, bool bold = false)
     {
         var width = MeasureText(text, pixelSize, bold);
+        if (width > box.Width && width > 0f)
+        {
+            pixelSize *= box.Width / width;
+            width = box.Width;
+        }
         var metrics = _measurer.GetMetrics(null, pixelSize, bold ? FontStyle.Bold : FontStyle.Normal);
         var height = metrics.Ascent + metrics.Descent;
         DrawText(text, new Vector2(box.Center.X - width * 0.5f, box.Center.Y - height * 0.5f), pixelSize, color, bold);

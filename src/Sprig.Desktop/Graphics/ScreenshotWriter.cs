@@ -1,0 +1,28 @@
+using Raylib_cs;
+
+namespace Sprig.Desktop.Graphics;
+
+/// <summary>Writes what the window shows to a PNG: the whole window, bars included, read back before the buffer swap.</summary>
+internal static class ScreenshotWriter
+{
+    public static void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full) ?? ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+            Log.Info($"Screenshot written to {full}.");
+        else
+            Log.Error($"The screenshot could not be written to {full}.");
+    }
+}
