@@ -46,7 +46,14 @@ internal sealed class ToolWorld : IDisposable
 
     public Runtime Runtime => Rt.Runtime;
 
-    public void Dispose() => Rt.Dispose();
+    public void Dispose()
+    {
+        // Everything is switched off before anything is destroyed, so that no disable handler finds a manager gone
+        // and makes a fresh one that would outlive this runtime.
+        foreach (var root in Runtime.Scenes.ActiveScene.GetRootObjects())
+            root.SetActive(false);
+        Rt.Dispose();
+    }
 
     public void Step(int frames = 1) => Rt.Step(frames, Frame);
 
@@ -142,6 +149,10 @@ internal sealed class ToolWorld : IDisposable
         o.AddComponent<BoxCollider2D>().Size = new Vector2(size, size);
         return o.AddComponent<T>();
     }
+
+    /// <summary>Positions that went through the screen and back agree to a ten-thousandth of a unit.</summary>
+    public static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
     private static string ContentRoot()
     {

@@ -85,7 +85,7 @@ public sealed class TouchCycleTests : IDisposable
         Close(gate);
         _w.Release();
         Assert.True(_tool.Get<bool>("_isPickUpItem"));
-        Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
+        ToolWorld.Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
         Assert.Equal("item", Renderer.SortingLayerName);
         if (gate != "blocked")
             Assert.True(_hint.ActiveSelf);
@@ -97,7 +97,7 @@ public sealed class TouchCycleTests : IDisposable
         _w.Press(1f, -2f);
         _tool.IsBlock = true;
         _w.Drag(0f, 0f);
-        Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
+        ToolWorld.Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
     }
 
     [Fact]
@@ -167,8 +167,6 @@ public sealed class TouchCycleTests : IDisposable
         Assert.Equal(1, Sprig.Tweening.Tweens.Kill("punchScale"));
         Assert.NotEqual(Vector3.One, during);
     }
-
-    private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
     private void Close(string gate)
     {

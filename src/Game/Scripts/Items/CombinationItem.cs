@@ -58,7 +58,7 @@ public class CombinationItem : ItemController
         if (_isBlocked)
             return;
         base.OnItemSwipe();
-        if (_mask == null || !IsQuestTool())
+        if (_mask == null || (!IsQuestTool() && !IsOwnStepJustFilled()))
             return;
         _mask.Alpha = Math.Clamp(StepRatio(), 0f, 1f);
         AudioSystem.Instance.SoundSoap();

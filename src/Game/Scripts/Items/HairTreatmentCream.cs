@@ -7,7 +7,7 @@ public class HairTreatmentCream : OpenableItem
     public override void OnItemSwipe()
     {
         base.OnItemSwipe();
-        if (_mask != null && IsQuestTool())
+        if (_mask != null && (IsQuestTool() || IsOwnStepJustFilled()))
             _mask.Alpha = Math.Clamp(StepRatio(), 0f, 1f);
     }
 }

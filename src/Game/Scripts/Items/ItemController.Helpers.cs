@@ -14,18 +14,54 @@ public partial class ItemController
         return game.IsGameStarted && !game.IsGamePause;
     }
 
+    /// <summary>
+    /// The level's quest engine, found but never made: these tests also run from disable handlers while a level
+    /// unloads, and an engine made then would outlive its scene and stand in for the next level's own.
+    /// </summary>
+    protected static QuestSystem QuestEngine
+    {
+        get
+        {
+            if (!_questEngine.Alive())
+                _questEngine = Find.First<QuestSystem>();
+            return _questEngine;
+        }
+    }
+
     /// <summary>The quest-tool test: the step is not done, this is its tool and its kind is one this tool serves.</summary>
     protected bool IsQuestTool()
     {
-        var quest = QuestSystem.Instance;
-        return !quest.IsDone && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
+        var quest = QuestEngine;
+        return quest != null && !quest.IsDone && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
     }
 
     /// <summary>The kind-only test: the step is not done and its kind is one this tool serves, whoever its tool is.</summary>
     protected bool IsQuestKind()
     {
-        var quest = QuestSystem.Instance;
-        return !quest.IsDone && HasQuestType(quest.CurrentQuest);
+        var quest = QuestEngine;
+        return quest != null && !quest.IsDone && HasQuestType(quest.CurrentQuest);
+    }
+
+    /// <summary>
+    /// The tool's own step with its bar just filled (the completion is on its way). The sample that fills the bar is
+    /// already past the quest-tool test, so progress pictures that followed it would stop one sample short of full.
+    /// </summary>
+    protected bool IsOwnStepJustFilled(bool anyTool = false)
+    {
+        var quest = QuestEngine;
+        if (quest == null || quest.CurrentQuestIndex >= quest.QuestLength)
+            return false;
+        return (anyTool || quest.ItemTarget == this) && HasQuestType(quest.CurrentQuest) && quest.Threshold > 0f && quest.FillBarValue >= quest.Threshold;
+    }
+
+    /// <summary>The current step's tutorial, or none once every step is finished.</summary>
+    protected static TutorialStep CurrentTutorial()
+    {
+        var quest = QuestEngine;
+        if (quest == null || quest.CurrentQuestIndex >= quest.QuestLength)
+            return null;
+        var tutorial = quest.TutorialStep;
+        return tutorial.Alive() ? tutorial : null;
     }
 
     protected bool HasQuestType(QuestType type)
@@ -43,7 +79,9 @@ public partial class ItemController
     /// <summary>The current step's bar over its threshold (0 when the threshold is not positive).</summary>
     protected static float StepRatio()
     {
-        var quest = QuestSystem.Instance;
+        var quest = QuestEngine;
+        if (quest == null || quest.CurrentQuestIndex >= quest.QuestLength)
+            return quest != null ? 1f : 0f;
         var threshold = quest.Threshold;
         return threshold > 0f ? quest.FillBarValue / threshold : 0f;
     }

@@ -75,6 +75,8 @@ public partial class ItemController : Behaviour
 
     private readonly List<Collider2D> _probeHits = [];
 
+    private static QuestSystem _questEngine;
+
     public bool IsBlock
     {
         get => _isBlocked;
@@ -182,12 +184,10 @@ public partial class ItemController : Behaviour
 
     public virtual void OnTutorialClicked()
     {
-        var quest = QuestSystem.Instance;
-        if (quest.IsDone || !HasQuestType(quest.CurrentQuest) || quest.ItemTarget != this)
+        var quest = QuestEngine;
+        if (quest == null || quest.IsDone || !HasQuestType(quest.CurrentQuest) || quest.ItemTarget != this)
             return;
-        var tutorial = quest.TutorialStep;
-        if (tutorial.Alive())
-            tutorial.Deactive();
+        CurrentTutorial()?.Deactive();
     }
 
     public virtual void ResetSortingLayer() => SetHolderLayer(SortingLayer.IdToName(_sortingLayerIDBefor));

@@ -8,7 +8,8 @@ using Varnel;
 /// the ratio, <see cref="FadeType.FadeOut"/> groups to one minus it), with an optional lid held in
 /// <see cref="_openableOption"/>. While closed it neither follows the finger, nor changes layer, nor shows its
 /// hint markers, nor zooms; a tap on it opens it. Order: each accepted sample runs <see cref="OnItemSwipe"/>,
-/// which sets the groups (during its own step only) and raises <see cref="_eventSwipe"/>.
+/// which sets the groups (during its own step only, the sample that fills the bar included, so the groups end at
+/// exactly 1 and 0) and raises <see cref="_eventSwipe"/>.
 /// </summary>
 public class ItemSwipeFadeGroup : ItemController
 {
@@ -66,7 +67,7 @@ public class ItemSwipeFadeGroup : ItemController
     {
         if (_masksFade != null && _masksFade.Count > 0)
         {
-            if (!IsItemQuest())
+            if (!IsItemQuest() && !IsOwnStepJustFilled())
                 return;
             var ratio = StepRatio();
             foreach (var entry in _masksFade)

@@ -46,12 +46,10 @@ public class ItemTrash : ItemController
 
     public override void OnTutorialClicked()
     {
-        var quest = QuestSystem.Instance;
-        if (quest.CurrentQuest != QuestType.Clean_Trash || GameSystem.Instance.LevelActive != 1)
+        var quest = QuestEngine;
+        if (quest == null || quest.CurrentQuest != QuestType.Clean_Trash || GameSystem.Instance.LevelActive != 1)
             return;
-        var tutorial = quest.TutorialStep;
-        if (tutorial.Alive())
-            tutorial.Deactive();
+        CurrentTutorial()?.Deactive();
     }
 
     public override void OnItemThreshold()

@@ -22,7 +22,7 @@ public class LiptickItem : OpenableItem
     public override void OnItemSwipe()
     {
         base.OnItemSwipe();
-        if (_mouthLiptickLayer != null && IsQuestKind())
+        if (_mouthLiptickLayer != null && (IsQuestKind() || IsOwnStepJustFilled(anyTool: true)))
             _mouthLiptickLayer.SetAlpha(StepRatio());
     }
 

@@ -30,7 +30,7 @@ public class RollerItem : ItemController
     {
         if (IsItemQuest() && TryApply())
         {
-            if (QuestSystem.Instance.IsDone)
+            if (QuestEngine.IsDone)
             {
                 Object.SetActive(false);
                 return;
@@ -41,9 +41,9 @@ public class RollerItem : ItemController
 
     public override void OnTutorialClicked()
     {
-        var tutorial = QuestSystem.Instance.TutorialStep;
-        if (tutorial.Alive() && tutorial.Hand.Alive())
-            tutorial.Hand.Object.SetActive(false);
+        var hand = CurrentTutorial()?.Hand;
+        if (hand.Alive())
+            hand.Object.SetActive(false);
     }
 
     public override void OnItemThreshold()
