@@ -18,8 +18,6 @@ internal sealed class SequenceCore : TweenCore
     private double _local;
     private int _pass;
 
-    internal int ItemCount => _count;
-
     internal bool CanBuild(string what)
     {
         if (!Started && !Dead)

@@ -34,7 +34,6 @@ public class Canvas : Behaviour
     public string SortingLayerName = "Default";
 
     internal readonly List<UiNode> Nodes = [];
-    internal int BuiltVersion = -1;
     internal int Tiebreak;
     internal bool WasEntry;
 
