@@ -61,9 +61,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = settings.TargetFps;
         Raylib.SetTargetFPS(_targetFps);
+        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}"
+            + (settings.Fullscreen ? ", going fullscreen." : "."));
         if (settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
-        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}.");
 
         var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
         if (!File.Exists(defaultFont))

@@ -1,4 +1,4 @@
-namespace Sprig.Tests.Animation;
+namespace Sprig.Tests;
 
 /// <summary>A throw-away content folder for asset-loading tests.</summary>
 public sealed class ContentFolder : IDisposable
@@ -11,13 +11,14 @@ public sealed class ContentFolder : IDisposable
 
     public string Root { get; }
 
-    public void Write(string relativePath, string text) => Write(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
+    public string Write(string relativePath, string text) => Write(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
 
-    public void Write(string relativePath, byte[] bytes)
+    public string Write(string relativePath, byte[] bytes)
     {
         var full = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllBytes(full, bytes);
+        return full;
     }
 
     public void Dispose()

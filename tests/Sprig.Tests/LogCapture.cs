@@ -1,4 +1,4 @@
-namespace Sprig.Tests.Animation;
+namespace Sprig.Tests;
 
 /// <summary>Collects log lines for the life of a test, then restores the previous handler.</summary>
 public sealed class LogCapture : IDisposable
@@ -12,9 +12,9 @@ public sealed class LogCapture : IDisposable
 
     public List<LogEntry> Entries { get; } = [];
 
-    public IEnumerable<string> Warnings => Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message);
+    public List<string> Warnings => Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message).ToList();
 
-    public IEnumerable<string> Errors => Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message);
+    public List<string> Errors => Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
 
     public void Dispose() => Log.SetHandler(_previous);
 }

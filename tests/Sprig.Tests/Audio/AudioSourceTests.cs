@@ -118,7 +118,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Playing_without_a_clip_or_while_disabled_is_reported_and_does_nothing()
     {
-        using var log = new Animation.LogCapture();
+        using var log = new LogCapture();
         var s = Source(null!);
         s.Play();
         s.Clip = Wav.Silence("a", 1f);

@@ -1,5 +1,4 @@
 using Sprig.Audio;
-using Sprig.Tests.Animation;
 
 namespace Sprig.Tests.Audio;
 

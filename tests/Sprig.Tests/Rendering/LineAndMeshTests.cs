@@ -108,7 +108,7 @@ public class LineAndMeshTests
         Assert.True(m.NormalSpan[0].Z > 0.9f);
 
         // Fewer vertices than the triangles use: the triangles go, with a warning, so nothing reads past the end.
-        using var log = new RenderLog();
+        using var log = new LogCapture();
         m.SetVertices([new(0, 0, 0), new(1, 0, 0)]);
         Assert.Equal(0, m.TriangleSpan.Length);
         Assert.Single(log.Warnings);

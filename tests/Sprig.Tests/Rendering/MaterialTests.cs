@@ -51,7 +51,7 @@ public class MaterialTests
     [Fact]
     public void Unlisted_shaders_accept_any_property_and_are_reported_once()
     {
-        using var log = new RenderLog();
+        using var log = new LogCapture();
         var name = "Custom/NotListed" + Guid.NewGuid().ToString("N");
         var a = new Material(name);
         var b = new Material(name);
@@ -104,7 +104,7 @@ public class MaterialTests
     [Fact]
     public void Material_files_load_with_kinds_from_the_shader_or_the_value_form()
     {
-        using var content = new TempContent();
+        using var content = new ContentFolder();
         content.Write("Sprites/brush.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"/>""");
         content.Write("Materials/Brush.mat.json", """
             {
@@ -118,7 +118,7 @@ public class MaterialTests
             { "shader": "Custom/Highlight", "properties": { "_Color": "#ff000080", "_Centers": [[0.5, 0.5, 0.1, 0]], "_Count": "many", "_Extra": {"int": 4} } }
             """);
         using var f = new RenderFixture(contentRoot: content.Root);
-        using var log = new RenderLog();
+        using var log = new LogCapture();
         var brush = Resources.Load<Material>("Materials/Brush")!;
         Assert.Equal(Shaders.ScratchBrush, brush.Shader);
         Assert.Equal(3100, brush.RenderQueue);

@@ -32,7 +32,7 @@ public class SpriteAssetTests
     [Fact]
     public void Sprites_load_with_their_sidecar_and_share_the_texture()
     {
-        using var content = new TempContent();
+        using var content = new ContentFolder();
         content.Write("Sprites/door.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"/>""");
         content.Write("Sprites/door.svg.meta.json", """
             { "pixelsPerUnit": 50, "pivot": [0.5, 0], "border": [10, 0, 10, 20], "rasterScale": 2, "filter": "point",
@@ -62,7 +62,7 @@ public class SpriteAssetTests
     [Fact]
     public void A_registered_decoder_fills_the_pixels_bottom_row_first()
     {
-        using var content = new TempContent();
+        using var content = new ContentFolder();
         content.Write("Sprites/two.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1" height="2"/>""");
         var decoder = new StripeDecoder();
         TextureDecoders.Register(decoder);
@@ -86,14 +86,14 @@ public class SpriteAssetTests
     [Fact]
     public void Png_size_comes_from_the_header_and_bad_files_are_logged()
     {
-        using var content = new TempContent();
+        using var content = new ContentFolder();
         var png = new byte[] { 137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 1, 0, 0, 0, 0, 48, 8, 6, 0, 0, 0 };
         content.Write("Sprites/icon.png", png);
         content.Write("Sprites/broken.png", "nope");
         content.Write("Sprites/broken2.svg", "<svg/>");
         content.Write("Sprites/icon.png.meta.json", """{ "pixelsPerUnit": "many", "pivot": [0, 0] }""");
         using var f = new RenderFixture(contentRoot: content.Root);
-        using var log = new RenderLog();
+        using var log = new LogCapture();
         var icon = Resources.Load<Sprite>("Sprites/icon")!;
         Assert.Equal((256, 48), (icon.Texture.Width, icon.Texture.Height));
         Assert.Equal((100f, Vector2.Zero), (icon.PixelsPerUnit, icon.Pivot));
