@@ -68,17 +68,18 @@ public partial class QuestSystem : Singleton<QuestSystem>
 
     public QuestType CurrentQuest => _currentQuestType;
 
-    public ItemController ItemTarget => Current.targetItem;
+    // The step's own values are only meaningful while a step is current; after the last one they read empty.
+    public ItemController ItemTarget => Current?.targetItem;
 
-    public SkinStatus SkinStatusTarget => Current.skinStatusTarget;
+    public SkinStatus SkinStatusTarget => Current?.skinStatusTarget ?? default;
 
     public float FillBarValue => _fillBarValue;
 
-    public float Threshold => Current.threshold;
+    public float Threshold => Current?.threshold ?? 0f;
 
-    public List<SkinBase> SkinsBase => Current.skinBases;
+    public List<SkinBase> SkinsBase => Current?.skinBases;
 
-    public TutorialStep TutorialStep => Current.tutorialStep;
+    public TutorialStep TutorialStep => Current?.tutorialStep;
 
     public int CurrentQuestIndex => _currentQuestIndex;
 
@@ -94,16 +95,16 @@ public partial class QuestSystem : Singleton<QuestSystem>
         {
             if (_currentQuestIndex >= QuestLength)
                 return true;
-            var threshold = Current.threshold;
+            var threshold = Threshold;
             if (!(threshold > 0f))
                 return false;
             return _fillBarValue >= threshold;
         }
     }
 
-    private Quest Current => _quest[_currentQuestIndex];
+    private Quest Current => HasCurrent ? _quest[_currentQuestIndex] : null;
 
-    private bool HasCurrent => _currentQuestIndex < QuestLength && _quest[_currentQuestIndex] != null;
+    private bool HasCurrent => _currentQuestIndex >= 0 && _currentQuestIndex < QuestLength && _quest[_currentQuestIndex] != null;
 
     /// <summary>Adds work to the current step; true when the bar stands full and the step completes by itself.</summary>
     public bool AddThreashold(float val)
