@@ -51,20 +51,8 @@ public sealed class DesktopHost : IDisposable
             ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
         Step = runtime.Step;
 
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(1, settings.WindowWidth), Math.Max(1, settings.WindowHeight), settings.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened (no display?).");
-        Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
-        // Escape is the phone's back button, not "quit".
-        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowSetup.Open(settings);
         _targetFps = settings.TargetFps;
-        Raylib.SetTargetFPS(_targetFps);
-        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}"
-            + (settings.Fullscreen ? ", going fullscreen." : "."));
-        if (settings.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
 
         var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
         if (!File.Exists(defaultFont))
@@ -77,7 +65,7 @@ public sealed class DesktopHost : IDisposable
 
         // Pictures are rasterised once per run, at the scale the window opens with.
         var area = GameArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(area));
+        _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings)));
         TextureDecoders.Register(_decoder);
 
         _renderer = new FrameRenderer(ContentRoot, _fonts);
