@@ -66,7 +66,7 @@ public class AppleOil : ItemController
         {
             Log.Warning("AppleOil: no drop template is set; the drop is not shown.", this);
         }
-        AudioSystem.Instance.PlayFX("Sound_water_drip", false, 1f);
+        AudioSystem.Instance.PlayFX(AudioConstants.Sound_water_drip, false, 1f);
         Invoke(nameof(OnOilTriggle), 1f);
     }
 

@@ -12,7 +12,7 @@ using Varnel;
 /// </summary>
 public class HandFoarm : ItemController
 {
-    protected const string SoapSound = "Sound_SoapBrush";
+    protected const string SoapSound = AudioConstants.Sound_SoapBrush;
     protected const float FillRate = 0.3f;
 
     [Serialized]

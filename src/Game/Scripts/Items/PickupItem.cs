@@ -22,6 +22,6 @@ public class PickupItem : Behaviour
             collider.Enabled = false;
         Transform.SetParent(parent, keepWorldPose: true);
         Transform.LocalPosition = Vector3.Zero;
-        AudioSystem.Instance.PlayFX("Sound_Pick", false, 1f);
+        AudioSystem.Instance.PlayFX(AudioConstants.Sound_Pick, false, 1f);
     }
 }

@@ -5,7 +5,7 @@
 /// </summary>
 public class ShowerItem : ItemController
 {
-    private const string WaterSound = "Sound_Water1";
+    private const string WaterSound = AudioConstants.Sound_Water1;
 
     [Serialized]
     protected SceneObject _water;

@@ -14,7 +14,7 @@ namespace NewCode;
 /// </summary>
 public class HandFoarm : ItemController
 {
-    private const string SoapSound = "Sound_SoapBrush";
+    private const string SoapSound = AudioConstants.Sound_SoapBrush;
     private const float FillRate = 0.3f;
     private const float ShortTapSeconds = 0.3f;
 
