@@ -18,37 +18,38 @@ internal static class GameLauncher
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
         TypeRegistry.RegisterAssembly(typeof(global::Logger).Assembly);
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
-        try
+        var code = RunWindow(runtime, options, contentRoot, dataDirectory);
+        // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
+        runtime.Dispose();
+        return code;
+    }
+
+    private static int RunWindow(Runtime runtime, LaunchOptions options, string contentRoot, string dataDirectory)
+    {
+        var scripted = options.Frames > 0;
+        var settings = new DesktopSettings
         {
-            var scripted = options.Frames > 0;
-            var settings = new DesktopSettings
-            {
-                WindowWidth = options.WindowWidth,
-                WindowHeight = options.WindowHeight,
-                Fullscreen = options.Fullscreen,
-                Title = ProjectSettings.Current.Title,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                // A scripted run steps a fixed 60th of a second as fast as it can, so it shows the same every time.
-                FixedDelta = scripted ? 1f / 60f : 0f,
-                TargetFps = scripted ? 0 : 60,
-                ContentRoot = contentRoot,
-            };
-            using var host = new DesktopHost(runtime, settings);
-            using var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
-            host.Step = bridge.Step;
-            host.BackgroundChanged += background => bridge.NotifyAppState(background ? AppState.Background : AppState.Foreground);
-            var overlays = bridge.Services.Context.Overlays;
-            host.Layers.Add(new BannerLayer(overlays));
-            host.Layers.Add(new ServiceOverlayLayer(overlays));
-            Log.Info($"{settings.Title}: content {contentRoot}, data {dataDirectory}.");
-            if (!StartScene.Open(runtime, contentRoot, options.Scene))
-                return 2;
-            return host.Run();
-        }
-        finally
-        {
-            runtime.Dispose();
-        }
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Title = ProjectSettings.Current.Title,
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            // A scripted run steps a fixed 60th of a second as fast as it can, so it shows the same every time.
+            FixedDelta = scripted ? 1f / 60f : 0f,
+            TargetFps = scripted ? 0 : 60,
+            ContentRoot = contentRoot,
+        };
+        using var host = new DesktopHost(runtime, settings);
+        using var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
+        host.Step = bridge.Step;
+        host.BackgroundChanged += background => bridge.NotifyAppState(background ? AppState.Background : AppState.Foreground);
+        var overlays = bridge.Services.Context.Overlays;
+        host.Layers.Add(new BannerLayer(overlays));
+        host.Layers.Add(new ServiceOverlayLayer(overlays));
+        Log.Info($"{settings.Title}: content {contentRoot}, data {dataDirectory}.");
+        if (!StartScene.Open(runtime, contentRoot, options.Scene))
+            return 2;
+        return host.Run();
     }
 }
