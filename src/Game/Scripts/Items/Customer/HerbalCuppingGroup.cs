@@ -36,9 +36,11 @@ public class HerbalCuppingGroup : Behaviour
             var cup = _herbalCuppingItems[i];
             if (cup == null)
                 continue;
+            // Dealt before the group's first frame, a cup goes back to where it stands now.
+            var place = i < _lastPositon.Length ? _lastPositon[i] : cup.Transform.LocalPosition;
             cup.Transform.LocalPosition = Vector3.Zero;
             cup.Object.SetActive(true);
-            sequence.Join(cup.Transform.LocalMoveTo(_lastPositon[i], DealSeconds).SetEase(Ease.OutSine));
+            sequence.Join(cup.Transform.LocalMoveTo(place, DealSeconds).SetEase(Ease.OutSine));
         }
         sequence.OnStart(() => _eventStartCupping?.Invoke()).OnComplete(() => _eventEndMove?.Invoke()).SetTarget(this);
     }
