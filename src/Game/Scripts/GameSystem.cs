@@ -18,6 +18,7 @@ public class GameSystem : Singleton<GameSystem>
 {
     private const float WarningSeconds = 30f;
     private const int BoostSeconds = 120;
+    private const int DefaultTimeOut = 300;
 
     private static readonly Color WarningColor = new(1f, 0f, 0f, 1f);
 
@@ -126,8 +127,8 @@ public class GameSystem : Singleton<GameSystem>
         LevelActive = Prefs.GetInt("LevelActive", 0);
         var level = LevelData;
         if (level == null)
-            Log.Error("GameSystem: no level at index " + LevelActive + " in the catalogue; the run keeps its default timing");
-        var timeOut = Math.Max(0, level?.timeOut ?? 0);
+            Log.Error("GameSystem: no level at index " + LevelActive + " in the catalogue; the run counts down " + DefaultTimeOut + " s");
+        var timeOut = Math.Max(0, level?.timeOut ?? DefaultTimeOut);
         _gameTimer.MaxTime = timeOut;
         _gameTimer.CurrentTime = timeOut;
 

@@ -56,6 +56,17 @@ public sealed class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void A_level_index_outside_the_catalogue_is_logged_and_the_run_still_starts()
+    {
+        var level = Play(7);
+
+        Assert.Contains(_world.Log.Of(LogType.Error), m => m.StartsWith("GameSystem: no level at index 7", StringComparison.Ordinal));
+        Assert.True(level.Game.IsGameStarted);
+        Assert.InRange(level.Game.CooldownTime, 299f, 300f);
+        Assert.Empty(_world.Analytics.EventsNamed("level_start"));
+    }
+
+    [Fact]
     public void A_tap_while_the_wipe_still_opens_is_not_frozen_afterwards()
     {
         _world.Loading.IsLoadDone = false;
