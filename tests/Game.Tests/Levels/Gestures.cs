@@ -1,0 +1,157 @@
+using Sprig.Physics;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The gestures a person makes with the level tools, as pointer strokes at world points. A gesture finds its
+/// tool and surface by object name (a path below a root, such as "Customer/Skin"), aims by what it sees
+/// (where the tool's tip rides relative to the finger) and keeps at it until the step is over.
+/// </summary>
+internal static class Gestures
+{
+    private const double Reach = 0.45;
+    private const double Stroke = 0.3;
+
+    /// <summary>Drags every piece of trash off the customer, one by one, and lets go at <paramref name="dropAt"/>.</summary>
+    public static Gesture ClearTrash(Vector2 dropAt) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var piece = Find.All<ItemTrash>().FirstOrDefault(t => t.Alive() && !t.IsBlock);
+            if (piece == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var at = Grab(piece);
+            play.Finger.Down(at);
+            play.Finger.MoveTo(dropAt, Reach);
+            play.Finger.Up();
+            play.Finger.Hold(0.15);
+        }
+    };
+
+    /// <summary>Picks the tool up and rubs it over the surface in strokes from side to side, row after row.</summary>
+    public static Gesture Rub(string tool, string surface) => play =>
+    {
+        var item = Tool(tool);
+        WaitUntilFree(play, item);
+        RubStrokes(play, item, Area(surface));
+    };
+
+    /// <summary>Taps the closed tool to take its lid off, waits for the lid to go, then rubs as <see cref="Rub"/>.</summary>
+    public static Gesture OpenThenRub(string tool, string surface) => play =>
+    {
+        var item = Tool(tool);
+        WaitUntilFree(play, item);
+        if (!LevelWorld.Peek<bool>(item, "_isOpened"))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => LevelWorld.Peek<bool>(item, "_isOpened") && !item.IsBlock, 3);
+        }
+        RubStrokes(play, item, Area(surface));
+    };
+
+    /// <summary>Presses the tool where it lies and holds it there.</summary>
+    public static Gesture Hold(string tool) => play =>
+    {
+        var item = Tool(tool, waitActive: play);
+        play.Finger.Down(Grab(item));
+        while (play.KeepGoing)
+            play.World.Step();
+        play.Finger.Up();
+    };
+
+    /// <summary>
+    /// Waits for the tool to come to rest, takes it and sweeps it from side to side across the surface's width
+    /// (a shower head that only slides sideways).
+    /// </summary>
+    public static Gesture Sweep(string tool, string surface) => play =>
+    {
+        var item = Tool(tool);
+        WaitUntilFree(play, item);
+        var area = Area(surface);
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        var left = area.Min.X + area.Size.X * 0.2f;
+        var right = area.Max.X - area.Size.X * 0.2f;
+        var offset = item.Transform.Position.X - play.Finger.World.X;
+        var toRight = true;
+        while (play.KeepGoing)
+        {
+            var x = (toRight ? right : left) - offset;
+            play.Finger.MoveTo(new Vector2(x, grab.Y), Stroke * 2);
+            toRight = !toRight;
+        }
+        play.Finger.Up();
+    };
+
+    private static void RubStrokes(StepPlay play, ItemController item, Bounds area)
+    {
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        // The tool lifts off the finger and turns as it is picked up; see where its tip settles.
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        var offset = Tip(item) - play.Finger.World;
+        var centre = new Vector2(area.Center.X, area.Center.Y);
+        play.Finger.MoveTo(centre - offset, Reach);
+        var left = area.Min.X + area.Size.X * 0.15f;
+        var right = area.Max.X - area.Size.X * 0.15f;
+        float[] rows = [0.3f, 0f, -0.3f, 0f];
+        var row = 0;
+        var toRight = true;
+        while (play.KeepGoing)
+        {
+            var y = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
+            var x = toRight ? right : left;
+            play.Finger.MoveTo(new Vector2(x, y) - offset, Stroke);
+            toRight = !toRight;
+            row++;
+        }
+        play.Finger.Up();
+        play.Finger.Hold(0.1);
+    }
+
+    private static void WaitUntilFree(StepPlay play, ItemController item) =>
+        play.World.RunUntil(() => item.Object.ActiveInHierarchy && !item.IsBlock, Math.Min(5, play.SecondsLeft));
+
+    /// <summary>The middle of what can be pressed on the tool.</summary>
+    private static Vector2 Grab(ItemController item)
+    {
+        var collider = item.GetComponent<Collider2D>();
+        var c = collider != null ? collider.Bounds.Center : item.Transform.Position;
+        return new Vector2(c.X, c.Y);
+    }
+
+    private static Vector2 Tip(ItemController item)
+    {
+        var point = LevelWorld.Peek<Transform>(item, "_point");
+        var p = point.Alive() ? point.Position : item.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static ItemController Tool(string path, StepPlay? waitActive = null)
+    {
+        if (waitActive != null)
+            waitActive.World.RunUntil(() => Object(path, includeInactive: false) != null, Math.Min(5, waitActive.SecondsLeft));
+        var o = Object(path) ?? throw new InvalidOperationException($"no tool \"{path}\" in the scene");
+        return o.GetComponent<ItemController>() ?? throw new InvalidOperationException($"\"{path}\" is not a tool");
+    }
+
+    private static Bounds Area(string path)
+    {
+        var o = Object(path) ?? throw new InvalidOperationException($"no surface \"{path}\" in the scene");
+        var collider = o.GetComponent<Collider2D>() ?? throw new InvalidOperationException($"\"{path}\" has no collider");
+        return collider.Bounds;
+    }
+
+    private static SceneObject? Object(string path, bool includeInactive = true)
+    {
+        var parts = path.Split('/', 2);
+        var root = Find.All<Transform>(includeInactive).FirstOrDefault(t => t.Parent == null && t.Name == parts[0]);
+        var found = root == null ? null : parts.Length == 1 ? root : root.Find(parts[1]);
+        if (found == null || (!includeInactive && !found.Object.ActiveInHierarchy))
+            return null;
+        return found.Object;
+    }
+}

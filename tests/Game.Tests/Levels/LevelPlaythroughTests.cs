@@ -1,0 +1,66 @@
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// Every level of the catalogue is played from launch by a scripted player, through the real input path,
+/// and must be won with at least one star before its countdown ends, every step finished by its own work,
+/// with nothing wrong in the log. A level's row plays the levels before it on the way (the first launch opens
+/// the first level; each win popup's next button opens the next one).
+/// </summary>
+public sealed class LevelPlaythroughTests
+{
+    // Error lines the ad code writes by design on every run.
+    private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
+
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in CatalogueNames())
+            data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_scripted_player_wins_the_level(string level)
+    {
+        using var world = new LevelWorld();
+        var player = new Playthrough(world);
+        player.Launch();
+        var names = CatalogueNames();
+        var upTo = names.IndexOf(level);
+        for (var i = 0; i <= upTo; i++)
+        {
+            Assert.True(LevelScript.All.TryGetValue(names[i], out var script), $"no script plays {names[i]}; add one beside Level1Script");
+            var result = player.Play(script);
+            Assert.True(result.Won, result.ToString());
+            Assert.True(result.Stars >= 1, result.ToString());
+            Assert.False(result.MoreTimeOffered, result.ToString());
+            Assert.True(result.TimeLeft > 0f, result.ToString());
+            Assert.Equal(script.Steps.Count, result.Steps.Count);
+            Assert.All(result.Steps, s => Assert.True(s.Filled, $"{s} was not finished by its own work"));
+            if (i < upTo)
+                player.Next();
+        }
+        var faults = world.Log.Lines
+            .Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert)
+            .Where(l => !ErrorLinesByDesign.Contains(l.Message))
+            .Select(l => $"[{l.Type}] {l.Message}")
+            .ToList();
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+    }
+
+    private static List<string> CatalogueNames()
+    {
+        // The catalogue file lists its levels by asset path; a level's name is its file name.
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "TolvenGame.slnx")))
+            root = root.Parent;
+        var file = Path.Combine(root!.FullName, "content", "Data", "LevelList.asset.json");
+        var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        return json.RootElement.GetProperty("levelList").EnumerateArray().Select(e => Path.GetFileName(e.GetString()!)).ToList();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Reflection;
+using Game.Tests.Foundation;
+using Sdk;
+using Sprig.Serialization;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The game as the desktop launcher wires it, without a window: the repository's content, a temporary data
+/// folder, the service stand-ins stepped beside the runtime (ads as overlays that suspend the game), a phone
+/// screen of 1080 × 1920 and a fixed frame of 1/30 s. The player closes an ad as soon as it can be closed.
+/// </summary>
+internal sealed class LevelWorld : IDisposable
+{
+    public const float Frame = 1f / 30f;
+
+    private readonly TempFolder _data = new();
+    private readonly GameRuntime _game;
+    private readonly SprigSdkBridge _bridge;
+
+    public LevelWorld()
+    {
+        Log = new LogCapture();
+        Screen.Width = 1080;
+        Screen.Height = 1920;
+        TypeRegistry.RegisterAssembly(typeof(global::Logger).Assembly);
+        _game = new GameRuntime(ContentRoot(), _data.Root);
+        // A stand-in from an earlier world in this process must not answer for this one.
+        GoogleAdMob._isInitialized = false;
+        GoogleAdMob.enableGdpr = true;
+        FirebaseRemoteConfigs.gameRemoteConfigStorage = null;
+        RateUsConfig.Instance = null;
+        _bridge = SprigSdkBridge.Start(Runtime, _data.Root, static _ => null);
+    }
+
+    public Runtime Runtime => _game.Runtime;
+
+    public LogCapture Log { get; }
+
+    public string DataFolder => _data.Root;
+
+    /// <summary>Seconds of the runtime's clock, which the frames advance whether or not the game is paused.</summary>
+    public double Now => Runtime.Time.RealTime;
+
+    public SdkOverlays Overlays => _bridge.Services.Context.Overlays;
+
+    /// <summary>Opens build index 0, as the executable does.</summary>
+    public void Launch() => Runtime.Scenes.LoadNow(ProjectSettings.Current.BuildScenes[0]);
+
+    /// <summary>Raised after every frame, for observers that must not miss a single one.</summary>
+    public event Action? Stepped;
+
+    /// <summary>One frame of the game (or of real time only under an overlay), then the stand-ins; an ad that can be closed is closed.</summary>
+    public void Step()
+    {
+        _bridge.Step(Frame);
+        if (Overlays.Current is AdOverlay { CanClose: true } ad)
+            ad.Close();
+        Stepped?.Invoke();
+    }
+
+    public void Run(double seconds)
+    {
+        var end = Now + seconds - Frame / 2;
+        while (Now < end)
+            Step();
+    }
+
+    /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="limit"/> seconds; false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, double limit)
+    {
+        var end = Now + limit;
+        while (!condition())
+        {
+            if (Now >= end)
+                return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _bridge.Dispose();
+        _game.Dispose();
+        SdkServices.Clear();
+        Log.Dispose();
+        _data.Dispose();
+    }
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "TolvenGame.slnx")))
+                return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("No folder above the test assembly holds TolvenGame.slnx.");
+    }
+
+    /// <summary>A field of a component, read the way a person reads the screen: to aim, never to act.</summary>
+    public static T Peek<T>(object target, string name)
+    {
+        for (var type = target.GetType(); type != null; type = type.BaseType)
+        {
+            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (field != null)
+                return (T)field.GetValue(target)!;
+        }
+        throw new ArgumentException($"{target.GetType().Name} has no field {name}");
+    }
+}

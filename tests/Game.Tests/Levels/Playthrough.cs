@@ -1,0 +1,135 @@
+using Sprig.UI;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// Plays the game from launch: the first launch jumps into the first level by itself; each level is played
+/// from its tap-to-play cover to its win popup by its script, and the popup's next button leads to the next.
+/// Every step's end is watched frame by frame, so a step that moved on without its bar full is seen.
+/// </summary>
+internal sealed class Playthrough
+{
+    private const double LoadLimit = 60;
+    private const double WinLimit = 15;
+
+    private readonly LevelWorld _world;
+    private readonly Finger _finger;
+    private readonly List<StepRecord> _steps = [];
+    private QuestSystem? _watchedQuests;
+    private int _watchedIndex = -1;
+    private float _watchedThreshold;
+    private double _stepStartedAt;
+
+    public Playthrough(LevelWorld world)
+    {
+        _world = world;
+        _finger = new Finger(world);
+        world.Stepped += Watch;
+    }
+
+    /// <summary>Launches the game; the first launch opens the first level of the catalogue on its own.</summary>
+    public void Launch() => _world.Launch();
+
+    /// <summary>Plays the level that is opening now with <paramref name="script"/>; fails when it cannot be finished.</summary>
+    public LevelResult Play(LevelScript script)
+    {
+        var catalogue = LevelManager.Instance.LevelListData;
+        var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == script.Level, -1);
+        Assert.True(index >= 0, $"the catalogue has no level {script.Level}");
+        var level = catalogue[index];
+        Assert.True(_world.RunUntil(() => IsWaitingBehindCover(level.sceneTarget), LoadLimit),
+            $"{script.Level}: the scene {level.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
+
+        var quests = QuestSystem.Instance;
+        Assert.Equal(script.Steps.Count, quests.QuestLength);
+        _steps.Clear();
+        _watchedIndex = -1;
+        TapToPlay();
+        Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
+
+        for (var i = 0; i < script.Steps.Count; i++)
+        {
+            _world.RunUntil(() => QuestSystem.Instance.CurrentQuestIndex >= i, 5);
+            Assert.Equal(i, QuestSystem.Instance.CurrentQuestIndex);
+            Assert.Equal(script.Steps[i].Kind, QuestSystem.Instance.CurrentQuest);
+            var play = new StepPlay(_world, _finger, i, LevelScript.StepLimit);
+            script.Steps[i].Gesture(play);
+            Assert.True(_world.RunUntil(() => play.IsOver, 5),
+                $"{script.Level}: step {i + 1} ({script.Steps[i].Kind}) was not finished; bar {QuestSystem.Instance.FillBarValue:0.###} of {QuestSystem.Instance.Threshold:0.###}");
+        }
+
+        var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
+        var won = _world.RunUntil(() => popup.Alive() && popup.Object.ActiveInHierarchy && Time.Scale == 0f, WinLimit);
+        var game = GameSystem.Instance;
+        var stars = PlayerData.Instance.TryGetLevelSave(level.Name, out var record) ? record.star : 0;
+        return new LevelResult(script.Level, [.. _steps], won, stars, game.CooldownTime,
+            LevelWorld.Peek<bool>(game, "_isGetMoreTime"), game.PlayTime);
+    }
+
+    /// <summary>The win popup's next button.</summary>
+    public void Next()
+    {
+        var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
+        var next = LevelWorld.Peek<Transform>(popup, "_nextButton");
+        Assert.True(next is RectTransform { } rect && rect.Object.ActiveInHierarchy, "the win popup shows no next button");
+        _finger.Tap((RectTransform)next);
+    }
+
+    /// <summary>What the screen shows, for a failure message.</summary>
+    private string Situation() =>
+        $"scene {Runtime.Current.Scenes.ActiveScene.Name} at {_world.Now:0.0} s, loaded {Find.First<LoadingSystem>()?.IsLoadDone}, "
+        + $"time scale {Time.Scale}, overlay {_world.Overlays.Current?.Title ?? "none"}";
+
+    private static bool IsWaitingBehindCover(string scene)
+    {
+        if (Runtime.Current.Scenes.ActiveScene.Name != scene || !LoadingSystem.Instance.IsLoadDone || Time.Scale != 0f)
+            return false;
+        var cover = Find.First<InGameUI>() is { } ui ? LevelWorld.Peek<SceneObject>(ui, "_tabToPlay") : null;
+        return cover != null && cover.Alive() && cover.ActiveInHierarchy;
+    }
+
+    private void TapToPlay()
+    {
+        var cover = LevelWorld.Peek<SceneObject>(InGameUI.Instance, "_tabToPlay");
+        if (cover.Transform is RectTransform rect)
+            _finger.Tap(rect);
+        else
+            _finger.TapScreen(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+    }
+
+    // After every frame: a step's bar is still that step's in the frame its successor is announced.
+    private void Watch()
+    {
+        var quests = Find.First<QuestSystem>();
+        var game = Find.First<GameSystem>();
+        if (quests != _watchedQuests)
+        {
+            // A new level's steps: nothing of the last one carries over.
+            _watchedQuests = quests;
+            _watchedIndex = -1;
+        }
+        if (quests == null || game == null || !game.IsGameStarted && _watchedIndex < 0)
+            return;
+        var index = quests.CurrentQuestIndex;
+        if (_watchedIndex < 0)
+        {
+            _watchedIndex = index;
+            _stepStartedAt = _world.Now;
+        }
+        if (index == _watchedIndex && index < quests.QuestLength)
+        {
+            _watchedThreshold = quests.Threshold;
+            return;
+        }
+        if (index == _watchedIndex)
+            return;
+        _steps.Add(new StepRecord(_watchedIndex, KindOf(quests, _watchedIndex), _watchedThreshold, quests.FillBarValue, _world.Now - _stepStartedAt));
+        _watchedIndex = index;
+        _stepStartedAt = _world.Now;
+        if (index < quests.QuestLength)
+            _watchedThreshold = quests.Threshold;
+    }
+
+    private static QuestType KindOf(QuestSystem quests, int index) =>
+        LevelWorld.Peek<Quest[]>(quests, "_quest")[index].questType;
+}
