@@ -355,6 +355,22 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Destroys every root of a scene, then whatever their disable and destroy hooks created in it meanwhile
+    /// (a manager looked up during teardown would otherwise outlive the scene).
+    /// </summary>
+    public void DestroyScene(Scene scene)
+    {
+        for (var pass = 0; pass < 4 && scene.RootTransforms.Count > 0; pass++)
+        {
+            foreach (var root in scene.GetRootObjects())
+                DestroyNow(root);
+            FlushDestroys();
+        }
+        if (scene.RootTransforms.Count > 0)
+            Log.Warning($"Scene '{scene.Name}' kept {scene.RootTransforms.Count} object(s) that its teardown hooks keep re-creating.");
+    }
+
     public void DestroyNow(EngineObject? obj)
     {
         if (!obj.Alive())

@@ -185,11 +185,7 @@ public sealed class Runtime : IDisposable
         if (_current != this)
             return;
         foreach (var scene in Scenes.AllScenes().ToArray())
-        {
-            foreach (var root in scene.GetRootObjects())
-                Lifecycle.DestroyNow(root);
-        }
-        Lifecycle.FlushDestroys();
+            Lifecycle.DestroyScene(scene);
         _current = null;
     }
 }

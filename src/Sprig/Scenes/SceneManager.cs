@@ -102,9 +102,7 @@ public sealed class SceneManager
     private void Perform(SceneLoad op)
     {
         var previous = ActiveScene;
-        foreach (var root in previous.GetRootObjects())
-            _runtime.Lifecycle.DestroyNow(root);
-        _runtime.Lifecycle.FlushDestroys();
+        _runtime.Lifecycle.DestroyScene(previous);
         previous.IsLoaded = false;
 
         var path = ProjectSettings.Current.ScenePaths.GetValueOrDefault(op.Name, op.Name);
@@ -135,8 +133,7 @@ public sealed class SceneManager
     public Scene CreateEmpty(string name)
     {
         var previous = ActiveScene;
-        foreach (var root in previous.GetRootObjects())
-            _runtime.Lifecycle.DestroyNow(root);
+        _runtime.Lifecycle.DestroyScene(previous);
         previous.IsLoaded = false;
         ActiveScene = new Scene(name, -1, null);
         ActiveSceneChanged?.Invoke(previous, ActiveScene);

@@ -197,6 +197,20 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["b.wake", "b.enable"], Recorder.Calls);
     }
 
+    private sealed class Respawner : Behaviour
+    {
+        protected override void OnDisable() => new SceneObject("made during teardown");
+    }
+
+    [Fact]
+    public void Objects_made_by_teardown_hooks_go_with_the_scene()
+    {
+        new SceneObject("a").AddComponent<Respawner>();
+        var next = _rt.Runtime.Scenes.CreateEmpty("next");
+        Assert.Empty(next.GetRootObjects());
+        Assert.Null(Find.Object("made during teardown"));
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
