@@ -11,6 +11,7 @@ internal sealed class Playthrough
 {
     private const double LoadLimit = 60;
     private const double WinLimit = 15;
+    private const double ReactionSeconds = 0.4;
 
     private readonly LevelWorld _world;
     private readonly Finger _finger;
@@ -49,8 +50,10 @@ internal sealed class Playthrough
 
         for (var i = 0; i < script.Steps.Count; i++)
         {
-            _world.RunUntil(() => QuestSystem.Instance.CurrentQuestIndex >= i, 5);
+            // The step is on screen once its predecessor's completion has let go; then a person reads it.
+            _world.RunUntil(() => QuestSystem.Instance.CurrentQuestIndex >= i && !LevelWorld.Peek<bool>(QuestSystem.Instance, "_isCompleteQuest"), 5);
             Assert.Equal(i, QuestSystem.Instance.CurrentQuestIndex);
+            _world.Run(ReactionSeconds);
             Assert.Equal(script.Steps[i].Kind, QuestSystem.Instance.CurrentQuest);
             var play = new StepPlay(_world, _finger, i, LevelScript.StepLimit);
             script.Steps[i].Gesture(play);
