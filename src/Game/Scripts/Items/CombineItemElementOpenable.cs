@@ -1,6 +1,5 @@
 using Sprig.Events;
 using Sprig.Rendering;
-using Sprig.Tweening;
 
 /// <summary>
 /// A lidded ingredient: while closed it neither follows the finger, nor changes layer, nor shows its hint markers,
@@ -55,19 +54,8 @@ public class CombineItemElementOpenable : CombineItemElement
 
     public void DoOpen()
     {
-        _isBlocked = true;
-        if (_rendererMe == null)
-            _rendererMe = GetComponent<SpriteRenderer>();
-        if (_rendererMe != null)
-            _rendererMe.Sprite = _openedSprite;
-        AudioSystem.Instance.SoundPick();
-        if (_lid == null || _To == null)
-        {
-            Log.Warning("CombineItemElementOpenable: the lid or its target is not set; the ingredient opens at once.", this);
-            LidGone();
-            return;
-        }
-        _lid.LocalMoveTo(_To.LocalPosition, LidSeconds).SetEase(Ease.OutBack).OnComplete(LidGone);
+        ShowOpenedSprite(_openedSprite);
+        OpenLid(_lid, _To, LidSeconds, "CombineItemElementOpenable: the lid or its target is not set; the ingredient opens at once.", LidGone);
     }
 
     public void DoHotOpen() => DoOpen();

@@ -1,6 +1,5 @@
 using Sprig.Events;
 using Sprig.Rendering;
-using Sprig.Tweening;
 
 /// <summary>
 /// A lidded face mask that is dropped on a skin rather than rubbed: dragging never feeds a skin, and the scene's
@@ -73,19 +72,8 @@ public class FaceMaskItemLevel6 : ItemController
     {
         if (_isOpened || _isBlocked)
             return;
-        _isBlocked = true;
-        if (_rendererMe == null)
-            _rendererMe = GetComponent<SpriteRenderer>();
-        if (_rendererMe != null)
-            _rendererMe.Sprite = _openedSprite;
-        AudioSystem.Instance.SoundPick();
-        if (_lid == null || _To == null)
-        {
-            Log.Warning("FaceMaskItemLevel6: the lid or its target is not set; the mask opens at once.", this);
-            LidGone();
-            return;
-        }
-        _lid.LocalMoveTo(_To.LocalPosition, LidSeconds).SetEase(Ease.OutBack).OnComplete(LidGone);
+        ShowOpenedSprite(_openedSprite);
+        OpenLid(_lid, _To, LidSeconds, "FaceMaskItemLevel6: the lid or its target is not set; the mask opens at once.", LidGone);
     }
 
     public void DoHotOpen() => DOOpen();

@@ -1,7 +1,9 @@
 using Sprig.Physics;
 using Sprig.Rendering;
+using Sprig.Tweening;
 
-// The tests every tool family shares: the run gate, the quest-tool test, the sample point and the tap test.
+// The tests every tool family shares: the run gate, the quest-tool test, the sample point and the tap test;
+// and the lid opening of the lidded families.
 public partial class ItemController
 {
     // Dragging is not one of the replaceable operations: families change MouseDragItem instead.
@@ -132,6 +134,35 @@ public partial class ItemController
         var world = PointerWorldPoint();
         var hit = Physics2D.Raycast(new Vector2(world.X, world.Y), Vector2.Zero);
         return hit.Found && hit.Collider.Object == Object;
+    }
+
+    /// <summary>Shows <paramref name="sprite"/> on the tool's renderer, taking the renderer first when a tap beats the first frame.</summary>
+    private protected void ShowOpenedSprite(Sprite sprite)
+    {
+        if (_rendererMe == null)
+            _rendererMe = GetComponent<SpriteRenderer>();
+        if (_rendererMe != null)
+            _rendererMe.Sprite = sprite;
+    }
+
+    /// <summary>
+    /// Blocks the tool and plays the pick sound, then moves <paramref name="lid"/> to <paramref name="target"/>
+    /// (OutBack) and runs <paramref name="lidGone"/>; without a lid or a target the tool opens at once, after
+    /// <paramref name="missingWarning"/>. <paramref name="showLidOnStart"/> shows a lid the scene keeps hidden.
+    /// </summary>
+    private protected void OpenLid(Transform lid, Transform target, float seconds, string missingWarning, Action lidGone, bool showLidOnStart = false)
+    {
+        _isBlocked = true;
+        AudioSystem.Instance.SoundPick();
+        if (lid == null || target == null)
+        {
+            Log.Warning(missingWarning, this);
+            lidGone();
+            return;
+        }
+        var move = lid.LocalMoveTo(target.LocalPosition, seconds).SetEase(Ease.OutBack).OnComplete(lidGone);
+        if (showLidOnStart)
+            move.OnStart(() => lid.Object.SetActive(true));
     }
 
     /// <summary>The sorting group on the renderer's object (or this object) when there is one, else the renderer itself.</summary>

@@ -1,6 +1,5 @@
 using Sprig.Events;
 using Sprig.Rendering;
-using Sprig.Tweening;
 using Varnel;
 
 /// <summary>
@@ -78,21 +77,12 @@ public class ItemSwipeFadeGroup : ItemController
 
     public void DoOpen()
     {
-        _isBlocked = true;
-        if (_rendererMe == null)
+        var option = _openableOption;
+        if (option != null)
+            ShowOpenedSprite(option.spriteOpened);
+        else if (_rendererMe == null)
             _rendererMe = GetComponent<SpriteRenderer>();
-        if (_rendererMe != null && _openableOption != null)
-            _rendererMe.Sprite = _openableOption.spriteOpened;
-        AudioSystem.Instance.SoundPick();
-        var lid = _openableOption?.lid;
-        var to = _openableOption?.to;
-        if (lid == null || to == null)
-        {
-            Log.Warning("ItemSwipeFadeGroup: the lid or its target is not set; the tool opens at once.", this);
-            LidGone();
-            return;
-        }
-        lid.LocalMoveTo(to.LocalPosition, LidSeconds).SetEase(Ease.OutBack).OnComplete(LidGone);
+        OpenLid(option?.lid, option?.to, LidSeconds, "ItemSwipeFadeGroup: the lid or its target is not set; the tool opens at once.", LidGone);
     }
 
     public void DoHotOpen() => DoOpen();

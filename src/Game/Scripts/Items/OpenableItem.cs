@@ -1,6 +1,5 @@
 using Sprig.Events;
 using Sprig.Rendering;
-using Sprig.Tweening;
 
 /// <summary>
 /// A tool that starts closed and opens on a tap: while closed it neither follows the finger, nor shows its hint
@@ -63,22 +62,8 @@ public class OpenableItem : ItemController
     /// <summary>No guard of its own: the tap path calls it only while closed, and the tool is blocked while the lid moves.</summary>
     public virtual void DoOpen()
     {
-        _isBlocked = true;
-        if (_rendererMe == null)
-            _rendererMe = GetComponent<SpriteRenderer>();
-        if (_rendererMe != null)
-            _rendererMe.Sprite = _openedSprite;
-        AudioSystem.Instance.SoundPick();
-        if (_lid == null || _To == null)
-        {
-            Log.Warning("OpenableItem: the lid or its target is not set; the tool opens at once.", this);
-            LidGone();
-            return;
-        }
-        var lid = _lid;
-        lid.LocalMoveTo(_To.LocalPosition, LidSeconds).SetEase(Ease.OutBack)
-            .OnStart(() => lid.Object.SetActive(true))
-            .OnComplete(LidGone);
+        ShowOpenedSprite(_openedSprite);
+        OpenLid(_lid, _To, LidSeconds, "OpenableItem: the lid or its target is not set; the tool opens at once.", LidGone, showLidOnStart: true);
     }
 
     public void DoHotOpen() => DoOpen();
