@@ -24,8 +24,6 @@ public class CEventTrigger : Behaviour, ISerializationHooks
 
     private float dragIdleTimer;
 
-    private Vector3 _lastMouseDragPosition;
-
     public float DragIdleTimer
     {
         get => dragIdleTimer;
@@ -90,7 +88,6 @@ public class CEventTrigger : Behaviour, ISerializationHooks
         CallEvent("mouseDown");
         dragIdleTimer = 0f;
         _isDowning = true;
-        _lastMouseDragPosition = PointerWorld.Position;
     }
 
     protected override void OnPointerDrag() => CallEvent("mouseDrag");
