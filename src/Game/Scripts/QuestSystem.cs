@@ -17,7 +17,8 @@ using Sprig.UI;
 /// </summary>
 public partial class QuestSystem : Singleton<QuestSystem>
 {
-    private const float Snap = 0.0001f;
+    // A bar this close to its threshold counts as full; skins use the same tolerance so they switch with it.
+    internal const float Snap = 0.0001f;
     private const float BarSeconds = 0.5f;
     private const float BarWaitSeconds = 1f;
 

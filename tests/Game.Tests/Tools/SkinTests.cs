@@ -42,6 +42,17 @@ public sealed class SkinTests : IDisposable
         Assert.False(skin.AddThreshold(0.5f));
     }
 
+    [Fact]
+    public void Frame_times_summing_a_hair_short_of_the_threshold_still_switch_the_skin_with_the_bar()
+    {
+        var skin = Skin();
+        _w.Steps(ToolWorld.Step(QuestType.Wetting, null, 1.5f, skin));
+        for (var i = 0; i < 45; i++)
+            skin.AddThreshold(1f / 30f);
+        Assert.Equal(SkinStatus.Wet, skin.SkinStatus);
+        Assert.False(skin.isActiveForQuest);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -115,7 +115,8 @@ public class SkinBase : Behaviour
         _swipeValue += val;
         _swipeCount++;
         // The skin starts changing before the bar receives the last amount.
-        if (_swipeValue >= _thresholdSwipe)
+        // Summed frame times fall a hair short of the threshold; the bar forgives that, so must the skin.
+        if (_swipeValue >= _thresholdSwipe - QuestSystem.Snap)
             OnCompileteSwipe();
         QuestSystem.Instance.AddThreashold(val);
         return true;
