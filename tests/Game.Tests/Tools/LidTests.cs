@@ -1,7 +1,6 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Sprig.Events;
 using Sprig.Physics;
 using Sprig.Rendering;
 
@@ -15,28 +14,11 @@ public sealed class LidTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static (GameEvent evt, Func<int> count) Counter()
-    {
-        var n = 0;
-        var evt = new GameEvent();
-        evt.AddListener(() => n++);
-        return (evt, () => n);
-    }
-
-    private (Transform lid, Transform to) Lid(ItemController tool)
-    {
-        var lid = new SceneObject("lid", tool.Transform).Transform;
-        lid.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var to = new SceneObject("lid target", tool.Transform).Transform;
-        to.LocalPosition = new Vector3(1f, 1.5f, 0f);
-        return (lid, to);
-    }
-
     private (OpenableItem jar, Transform lid, Func<int> opened) Jar()
     {
         var jar = ToolWorld.Tool<OpenableItem>("jar", 0f, -2f);
-        var (lid, to) = Lid(jar);
-        var (onOpened, opened) = Counter();
+        var (lid, to) = ToolWorld.Lid(jar);
+        var (onOpened, opened) = ToolWorld.Counter();
         var hint = new SceneObject("jar hint");
         hint.SetActive(false);
         jar.Set("_openedSprite", _opened).Set("_lid", lid).Set("_To", to).Set("_onOpened", onOpened).Set("_hintTargets", new List<SceneObject> { hint });
@@ -102,7 +84,7 @@ public sealed class LidTests : IDisposable
         Assert.Equal(2, opened());
 
         var mask = ToolWorld.Tool<FaceMaskItemLevel6>("mask", 2f, -2f);
-        var (lid, to) = Lid(mask);
+        var (lid, to) = ToolWorld.Lid(mask);
         var final = Pictures.Square("mask on");
         mask.Set("_openedSprite", _opened).Set("_lid", lid).Set("_To", to).Set("_spriteMask", final);
         _w.Show(mask);
@@ -120,7 +102,7 @@ public sealed class LidTests : IDisposable
     public void The_face_mask_dropped_on_an_armed_skin_tells_the_scene_and_feeds_nothing_itself()
     {
         var mask = ToolWorld.Tool<FaceMaskItemLevel6>("mask", 0f, -3f);
-        var (onDrop, drops) = Counter();
+        var (onDrop, drops) = ToolWorld.Counter();
         mask.Set("_isOpened", true).Set("_radius", 0.3f).Set("_eventDrop", onDrop).Set("_questTypes", new[] { QuestType.HairMask });
         _w.Show(mask);
         var face = ToolWorld.Skin<SkinBase>("face skin", 0f, 1f, 2f);

@@ -1,7 +1,6 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Sprig.Events;
 using Sprig.Rendering;
 using Varnel;
 
@@ -15,30 +14,13 @@ public sealed class SwipeFadeTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static (GameEvent evt, Func<int> count) Counter()
-    {
-        var n = 0;
-        var evt = new GameEvent();
-        evt.AddListener(() => n++);
-        return (evt, () => n);
-    }
-
-    private (Transform lid, Transform to) Lid(ItemController tool)
-    {
-        var lid = new SceneObject("lid", tool.Transform).Transform;
-        lid.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var to = new SceneObject("lid target", tool.Transform).Transform;
-        to.LocalPosition = new Vector3(1f, 1.5f, 0f);
-        return (lid, to);
-    }
-
     private (T tool, AlphaGroup fadeIn, AlphaGroup fadeOut, Func<int> swipes) SwipeFade<T>(bool withGroups, bool openable = false) where T : ItemSwipeFadeGroup, new()
     {
         var tool = ToolWorld.Tool<T>("spray", 0f, -3f);
         var fadeIn = new SceneObject("clean").AddComponent<AlphaGroup>();
         var fadeOut = new SceneObject("dirty").AddComponent<AlphaGroup>();
         fadeOut.Alpha = 1f;
-        var (onSwipe, swipes) = Counter();
+        var (onSwipe, swipes) = ToolWorld.Counter();
         var map = new SerializableDictionary<FadeType, ListWrapper<AlphaGroup>>();
         if (withGroups)
         {
@@ -48,7 +30,7 @@ public sealed class SwipeFadeTests : IDisposable
         tool.Set("_radius", 0.3f).Set("_questTypes", new[] { QuestType.Wetting }).Set("_masksFade", map).Set("_eventSwipe", onSwipe).Set("_isOpenable", openable);
         if (openable)
         {
-            var (lid, to) = Lid(tool);
+            var (lid, to) = ToolWorld.Lid(tool);
             tool.Set("_openableOption", new OpenableOption { lid = lid, to = to, spriteOpened = _opened });
         }
         _w.Show(tool);

@@ -2,6 +2,7 @@
 #nullable disable
 
 using System.Reflection;
+using Sprig.Events;
 using Sprig.Physics;
 using Sprig.Rendering;
 
@@ -148,6 +149,25 @@ internal sealed class ToolWorld : IDisposable
         o.AddComponent<SpriteRenderer>();
         o.AddComponent<BoxCollider2D>().Size = new Vector2(size, size);
         return o.AddComponent<T>();
+    }
+
+    /// <summary>An event and how many times it has been raised.</summary>
+    public static (GameEvent evt, Func<int> count) Counter()
+    {
+        var n = 0;
+        var evt = new GameEvent();
+        evt.AddListener(() => n++);
+        return (evt, () => n);
+    }
+
+    /// <summary>A lid on <paramref name="tool"/> and the point it moves to, both children of the tool.</summary>
+    public static (Transform lid, Transform to) Lid(ItemController tool)
+    {
+        var lid = new SceneObject("lid", tool.Transform).Transform;
+        lid.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var to = new SceneObject("lid target", tool.Transform).Transform;
+        to.LocalPosition = new Vector3(1f, 1.5f, 0f);
+        return (lid, to);
     }
 
     /// <summary>Positions that went through the screen and back agree to a ten-thousandth of a unit.</summary>
