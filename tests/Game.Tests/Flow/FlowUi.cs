@@ -53,15 +53,5 @@ internal static class FlowUi
 
     public static void Set(object target, string name, object? value) => Services.ServiceWorld.SetField(target, name, value);
 
-    public static T Get<T>(object target, string name)
-    {
-        for (var type = target.GetType(); type != null; type = type.BaseType)
-        {
-            var field = type.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
-            if (field != null)
-                return (T)field.GetValue(target)!;
-        }
-        throw new ArgumentException($"{target.GetType().Name} has no field {name}");
-    }
+    public static T Get<T>(object target, string name) => Services.ServiceWorld.GetField<T>(target, name);
 }

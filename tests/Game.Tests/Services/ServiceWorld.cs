@@ -113,16 +113,18 @@ internal sealed class ServiceWorld : IDisposable
     }
 
     /// <summary>Sets a field the scene data would set (private serialised ones included).</summary>
-    public static void SetField(object target, string name, object? value)
+    public static void SetField(object target, string name, object? value) => FindField(target, name).SetValue(target, value);
+
+    /// <summary>Reads a field the scene data would set (private serialised ones included).</summary>
+    public static T GetField<T>(object target, string name) => (T)FindField(target, name).GetValue(target)!;
+
+    private static FieldInfo FindField(object target, string name)
     {
         for (var type = target.GetType(); type != null; type = type.BaseType)
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (field != null)
-            {
-                field.SetValue(target, value);
-                return;
-            }
+                return field;
         }
         throw new ArgumentException($"{target.GetType().Name} has no field {name}");
     }
