@@ -33,6 +33,22 @@ public sealed class WindowSmokeTests
     }
 
     [WindowFact]
+    public void A_first_launch_goes_through_the_splash_ad_straight_into_the_first_level()
+    {
+        using var data = new TempFolder();
+        // Nobody presses Close in a scripted run, so the simulated splash ad closes itself.
+        File.WriteAllText(data.File("services.json"), "{ \"ads\": { \"autoCloseSeconds\": 1 } }");
+        var shot = data.File("shot.png");
+        var (code, output) = GameProcess.Run(true, "--data-dir", data.Path, "--frames", "600", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var log = File.ReadAllLines(data.File("tolven-game.log"));
+        Assert.DoesNotContain(log, IsFault);
+        Assert.Contains(log, l => l.EndsWith("LoadScene: Level1", StringComparison.Ordinal));
+        Assert.True(Screenshot.Load(shot).DistinctAreaColours() >= 8, "the level looks blank");
+    }
+
+    [WindowFact]
     public void An_unknown_start_scene_is_an_error_naming_it()
     {
         using var data = new TempFolder();
