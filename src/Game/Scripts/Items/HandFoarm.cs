@@ -1,6 +1,5 @@
 using Sprig.Animation;
 using Sprig.Rendering;
-using Sprig.Tweening;
 using Varnel;
 
 /// <summary>
@@ -159,10 +158,6 @@ public class HandFoarm : ItemController
     {
         if (hand == null)
             return;
-        var copy = new Material(hint);
-        hand.Material = copy;
-        copy.SetTexture(Material.MainTextureProperty, hand.Sprite?.Texture);
-        copy.SetFloat("_AlphaTintFade", 0f);
-        copy.FloatTo("_AlphaTintFade", 1f, 0.4f).SetLoops(5, LoopType.Yoyo);
+        BlinkHintMaterial(hint, hand, "_AlphaTintFade");
     }
 }

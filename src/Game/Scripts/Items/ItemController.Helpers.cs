@@ -165,6 +165,19 @@ public partial class ItemController
             move.OnStart(() => lid.Object.SetActive(true));
     }
 
+    /// <summary>
+    /// Gives <paramref name="renderer"/> its own copy of the hint material (others share the template) and blinks
+    /// its <paramref name="fadeProperty"/> five times.
+    /// </summary>
+    private protected static void BlinkHintMaterial(Material hint, SpriteRenderer renderer, string fadeProperty)
+    {
+        var copy = new Material(hint);
+        renderer.Material = copy;
+        copy.SetTexture(Material.MainTextureProperty, renderer.Sprite?.Texture);
+        copy.SetFloat(fadeProperty, 0f);
+        copy.FloatTo(fadeProperty, 1f, 0.4f).SetLoops(5, LoopType.Yoyo);
+    }
+
     /// <summary>The sorting group on the renderer's object (or this object) when there is one, else the renderer itself.</summary>
     private void SetHolderLayer(string layerName)
     {

@@ -213,11 +213,7 @@ public partial class ItemController : Behaviour
     {
         if (_rendererMe == null || _matHint == null)
             return;
-        var copy = new Material(_matHint);
-        _rendererMe.Material = copy;
-        copy.SetTexture(Material.MainTextureProperty, _rendererMe.Sprite?.Texture);
-        copy.SetFloat("_OuterOutlineFade", 0f);
-        copy.FloatTo("_OuterOutlineFade", 1f, 0.4f).SetLoops(5, LoopType.Yoyo);
+        BlinkHintMaterial(_matHint, _rendererMe, "_OuterOutlineFade");
         StartRoutine(PlayShake());
     }
 
