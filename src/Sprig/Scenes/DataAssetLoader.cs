@@ -31,6 +31,7 @@ internal sealed class DataAssetLoader : IAssetLoader
             runtime.SceneLoader.RecordDataAssetFaults(fullPath, ctx.Faults);
             if (ctx.HasFaults || asset == null)
                 throw new SceneDataException(file, [.. ctx.Faults]);
+            ctx.LogRecoverable();
             return asset;
         }
         finally

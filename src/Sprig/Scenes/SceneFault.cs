@@ -8,6 +8,12 @@ namespace Sprig;
 /// </summary>
 public sealed record SceneFault(string File, string? ObjectPath, string? Component, string? Field, string Message)
 {
+    /// <summary>
+    /// A fault a player's game can live with (a missing asset file: the field stays empty). Validation reports
+    /// it like any other; a load logs it and goes on.
+    /// </summary>
+    public bool Recoverable { get; init; }
+
     public override string ToString()
     {
         var sb = new StringBuilder(File);

@@ -41,6 +41,7 @@ internal sealed class SceneLoader
         Finish(ctx, roots);
         if (ctx.HasFaults)
             throw new SceneDataException(file, [.. ctx.Faults]);
+        ctx.LogRecoverable();
         return roots;
     }
 
@@ -172,7 +173,8 @@ internal sealed class SceneLoader
         if (t.Faults.Length > 0)
         {
             ctx.AddFaults(t.Faults);
-            ctx.Fault(at, $"prefab \"{path}\" does not load (its faults are listed under its file)");
+            if (t.Prefab == null)
+                ctx.Fault(at, $"prefab \"{path}\" does not load (its faults are listed under its file)");
         }
         return t.Prefab;
     }
@@ -199,11 +201,10 @@ internal sealed class SceneLoader
             t.Prefab = new Prefab(root) { Name = DataAssetReader.NameOf(full), Path = ContentPathWithoutExtension(full) };
         }
         Finish(ctx, root == null ? [] : [root]);
+        // Recoverable faults stay with the template so validation still lists them wherever it is placed.
+        t.Faults = [.. ctx.Faults];
         if (ctx.HasFaults)
-        {
             t.Prefab = null;
-            t.Faults = [.. ctx.Faults];
-        }
         return t;
     }
 

@@ -33,13 +33,17 @@ internal sealed class LoadContext
 
     public IReadOnlyList<SceneFault> Faults => _faults;
 
-    public bool HasFaults => _faults.Count > 0;
+    /// <summary>True when a fault that stops the load was found (recoverable ones are only logged by a load).</summary>
+    public bool HasFaults => _faults.Exists(static f => !f.Recoverable);
 
     public int PendingCount => _pending.Count;
 
-    public void Fault(in Where w, string message)
+    public void Fault(in Where w, string message, bool recoverable = false)
     {
-        var fault = new SceneFault(w.File, w.Object == null ? null : PathOf(w.Object), w.Component, w.Field.Length == 0 ? null : w.Field, message);
+        var fault = new SceneFault(w.File, w.Object == null ? null : PathOf(w.Object), w.Component, w.Field.Length == 0 ? null : w.Field, message)
+        {
+            Recoverable = recoverable,
+        };
         if (_faultTexts.Add(fault.ToString()))
             _faults.Add(fault);
     }
@@ -51,6 +55,16 @@ internal sealed class LoadContext
         {
             if (_faultTexts.Add(f.ToString()))
                 _faults.Add(f);
+        }
+    }
+
+    /// <summary>A load that goes on logs what it could live with, once per load.</summary>
+    public void LogRecoverable()
+    {
+        foreach (var f in _faults)
+        {
+            if (f.Recoverable)
+                Log.Error(f + "; it stays empty.");
         }
     }
 

@@ -134,7 +134,7 @@ internal sealed class ReferenceReader
         var file = ExistingFile(full, path, loaders);
         if (file == null)
         {
-            _ctx.Fault(w, $"missing asset \"{path}\" ({type.Name})");
+            _ctx.Fault(w, $"missing asset \"{path}\" ({type.Name})", recoverable: true);
             return false;
         }
         var inner = _ctx.Runtime.SceneLoader.FaultsOfDataAsset(file);

@@ -76,6 +76,21 @@ public sealed class SceneFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_asset_file_is_a_fault_to_validation_but_a_load_logs_it_and_goes_on()
+    {
+        var fault = Assert.Single(SceneValidator.Validate("scenes/MissingArt.scene.json"));
+        Assert.Contains("missing asset \"sprites/none\"", fault.Message, StringComparison.Ordinal);
+
+        var load = _rt.Runtime.Scenes.Load("MissingArt");
+        _rt.Step();
+        Assert.Null(load.Error);
+        var probe = Find.First<Probes.ValueProbe>()!;
+        Assert.Null(probe.icon);
+        Assert.Equal(3, probe.count);
+        Assert.Contains(_rt.Lines(LogType.Error), l => l.Contains("missing asset \"sprites/none\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Fixture_files_other_than_the_faulty_ones_are_clean()
     {
         foreach (var file in new[] { "scenes/Values.scene.json", "scenes/First.scene.json", "scenes/Second.scene.json", "prefabs/Tool.prefab.json", "Data/Levels.asset.json", "Data/Level1.asset.json" })
