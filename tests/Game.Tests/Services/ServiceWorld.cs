@@ -110,6 +110,8 @@ internal sealed class ServiceWorld : IDisposable
         Log.Dispose();
         _content.Dispose();
         _data.Dispose();
+        // Remote configuration hands the rating settings to a static; a test class without a world would see them.
+        RateUsConfig.Instance = null;
     }
 
     /// <summary>Sets a field the scene data would set (private serialised ones included).</summary>
