@@ -8,7 +8,7 @@ namespace Sprig.Animation;
 /// when <see cref="DefaultState"/> is empty); each frame's animation pass, after tweens and before late hooks,
 /// advances it on scaled time (or unscaled with <see cref="UnscaledTime"/>), applies the pose and fires clip
 /// events on the behaviours of its object; disabling it stops playback and leaves the pose where it is.
-/// <see cref="Play"/> while disabled does nothing, since enabling starts the default state anyway.
+/// <see cref="Play(string, float)"/> while disabled does nothing, since enabling starts the default state anyway.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -43,6 +43,9 @@ public sealed class Animator : Behaviour
     }
 
     public bool HasState(string name) => FindState(name) != null;
+
+    /// <summary>Plays a state from its start; the one-argument form scene events can call.</summary>
+    public void Play(string stateName) => Play(stateName, 0f);
 
     /// <summary>
     /// Plays the state <paramref name="stateName"/> (or, failing that, the state whose clip has that name) from
