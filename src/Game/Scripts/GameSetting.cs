@@ -66,9 +66,8 @@ public class GameSetting : Singleton<GameSetting>
         _isSound = Prefs.GetInt("sound", 1) == 1;
         _isVibration = Prefs.GetInt("vibration", 1) == 1;
         ApplyHaptics();
-        // Only an audio manager that is already awake: asking for the instance here would make a bare one in
-        // place of the authored manager that wakes later in the scene (which then applies the switches itself).
-        Find.First<AudioSystem>()?.Notification();
+        // Finds the scene's audio manager even when it has not woken yet (a loading scene is active before any wake).
+        AudioSystem.Instance.Notification();
     }
 
     // Every haptic pulse of the game goes through the library's switch, so this mutes them all.
