@@ -38,6 +38,7 @@ public sealed class LevelPlaythroughTests
             Assert.True(result.TimeLeft > 0f, result.ToString());
             Assert.Equal(script.Steps.Count, result.Steps.Count);
             Assert.All(result.Steps, s => Assert.True(s.Filled, $"{s} was not finished by its own work"));
+            Assert.All(result.Steps, s => Assert.True(s.SurfacesTurned, $"{s}: its surfaces did not reach the step's state"));
             if (i < upTo)
                 player.Next();
         }

@@ -126,13 +126,12 @@ internal sealed class Playthrough
         }
         if (index == _watchedIndex)
             return;
-        _steps.Add(new StepRecord(_watchedIndex, KindOf(quests, _watchedIndex), _watchedThreshold, quests.FillBarValue, _world.Now - _stepStartedAt));
+        var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
+        var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, quests.FillBarValue, turned, _world.Now - _stepStartedAt));
         _watchedIndex = index;
         _stepStartedAt = _world.Now;
         if (index < quests.QuestLength)
             _watchedThreshold = quests.Threshold;
     }
-
-    private static QuestType KindOf(QuestSystem quests, int index) =>
-        LevelWorld.Peek<Quest[]>(quests, "_quest")[index].questType;
 }

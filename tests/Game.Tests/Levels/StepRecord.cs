@@ -1,10 +1,14 @@
 namespace Game.Tests.Levels;
 
-/// <summary>How one step went: its kind, its threshold, the bar when the level moved past it, and how long it took.</summary>
-internal sealed record StepRecord(int Index, QuestType Kind, float Threshold, float BarAtEnd, double Seconds)
+/// <summary>
+/// How one step went: its kind, its threshold, the bar when the level moved past it, whether every surface the step
+/// works on had reached the step's target state by then, and how long it took.
+/// </summary>
+internal sealed record StepRecord(int Index, QuestType Kind, float Threshold, float BarAtEnd, bool SurfacesTurned, double Seconds)
 {
     /// <summary>The step was finished by its own work, the bar full, rather than skipped.</summary>
     public bool Filled => Threshold > 0f && BarAtEnd >= Threshold - 0.0001f;
 
-    public override string ToString() => $"step {Index + 1} {Kind}: {BarAtEnd:0.###}/{Threshold:0.###} in {Seconds:0.0} s";
+    public override string ToString() =>
+        $"step {Index + 1} {Kind}: {BarAtEnd:0.###}/{Threshold:0.###}{(SurfacesTurned ? "" : ", surfaces unchanged")} in {Seconds:0.0} s";
 }
