@@ -203,34 +203,22 @@ public sealed class TouchCycleTests : IDisposable
         Assert.NotEqual(Vector3.One, during);
     }
 
-    private void Open(string gate)
-    {
-        switch (gate)
-        {
-            case "not started":
-                _w.Game.IsGameStarted = true;
-                break;
-            case "paused":
-                _w.Game.IsGamePause = false;
-                break;
-            default:
-                _tool.IsBlock = false;
-                break;
-        }
-    }
+    private void Open(string gate) => SetGate(gate, closed: false);
 
-    private void Close(string gate)
+    private void Close(string gate) => SetGate(gate, closed: true);
+
+    private void SetGate(string gate, bool closed)
     {
         switch (gate)
         {
             case "not started":
-                _w.Game.IsGameStarted = false;
+                _w.Game.IsGameStarted = !closed;
                 break;
             case "paused":
-                _w.Game.IsGamePause = true;
+                _w.Game.IsGamePause = closed;
                 break;
             default:
-                _tool.IsBlock = true;
+                _tool.IsBlock = closed;
                 break;
         }
     }
