@@ -15,27 +15,6 @@ public sealed class AccessoryTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    /// <summary>A spot on the customer whose own picture shows once equipped.</summary>
-    private static Transform Spot(string name, float x, float y, float angle = 0f)
-    {
-        var spot = new SceneObject(name).Transform;
-        spot.Position = new Vector3(x, y, 0f);
-        spot.EulerAngles = new Vector3(0f, 0f, angle);
-        spot.Object.AddComponent<SpriteRenderer>().Enabled = false;
-        return spot;
-    }
-
-    private static Character Customer(params Transform[] spots)
-    {
-        var o = new SceneObject("customer");
-        o.SetActive(false);
-        var character = o.AddComponent<Character>().Set("_accessoryTransform", spots.ToList());
-        o.SetActive(true);
-        return character;
-    }
-
-    private static List<Transform> Pending(Character customer) => customer.Get<List<Transform>>("_accessoryTransform");
-
     /// <summary>Presses the tool at its place and drags it so that it stands at (x, y): it rides one unit above the finger.</summary>
     private void Carry(ItemController tool, float x, float y)
     {
@@ -47,11 +26,11 @@ public sealed class AccessoryTests : IDisposable
     private (AccessoryItem earring, Transform spot, Character customer, Func<int> dropped) Earring(QuestType stepKind = QuestType.Equip_Accessory)
     {
         var earring = ToolWorld.Tool<AccessoryItem>("earring", 0f, -3f, 0.5f);
-        var spot = Spot("ear spot", 1f, 1f, 30f);
+        var spot = Spots.Spot("ear spot", 1f, 1f, 30f);
         var (onDrop, dropped) = ToolWorld.Counter();
         earring.Set("_targetTransform", spot).Set("_onDrop", onDrop).Set("_questTypes", new[] { QuestType.Equip_Accessory });
         _w.Show(earring);
-        var customer = Customer(spot);
+        var customer = Spots.Customer(spot);
         var sponge = _w.Show(ToolWorld.Tool<ItemController>("sponge", 4f, 4f));
         if (stepKind == QuestType.Equip_Accessory)
             _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, earring, 2f));
@@ -86,7 +65,7 @@ public sealed class AccessoryTests : IDisposable
         _w.Run(0.25f);
         Assert.Equal(1, dropped());
         Assert.Equal(1f, _w.Quests.FillBarValue);
-        Assert.Empty(Pending(customer));
+        Assert.Empty(Spots.Pending(customer));
         Assert.True(spot.GetComponent<SpriteRenderer>().Enabled);
         Assert.False(earring.Alive());
     }
@@ -116,18 +95,18 @@ public sealed class AccessoryTests : IDisposable
         Assert.Equal(new Vector3(0f, -3f, 0f), earring.Transform.Position);
         Assert.Equal(0, dropped());
         Assert.Equal(0f, _w.Quests.FillBarValue);
-        Assert.Single(Pending(customer));
+        Assert.Single(Spots.Pending(customer));
     }
 
     [Fact]
     public void Clips_visit_their_spots_one_by_one_and_never_fly_back_to_a_done_one()
     {
         var clips = ToolWorld.Tool<AccessoryMultiTarget>("clips", 0f, -3f, 0.5f);
-        var left = Spot("left", -1f, 2f);
-        var right = Spot("right", 1f, 2f);
+        var left = Spots.Spot("left", -1f, 2f);
+        var right = Spots.Spot("right", 1f, 2f);
         clips.Set("_targetTransforms", new[] { left, right }).Set("_questTypes", new[] { QuestType.Equip_Accessory });
         _w.Show(clips);
-        var customer = Customer(left, right);
+        var customer = Spots.Customer(left, right);
         _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, clips, 2f));
 
         Carry(clips, -1.2f, 2f);
@@ -148,14 +127,14 @@ public sealed class AccessoryTests : IDisposable
         _w.Release();
         _w.Run(0.55f);
         Assert.Equal(2f, _w.Quests.FillBarValue);
-        Assert.Empty(Pending(customer));
+        Assert.Empty(Spots.Pending(customer));
         Assert.True(clips.Alive());
     }
 
     private (EarCleanItem stick, SceneObject[] marks) EarStick()
     {
         var stick = ToolWorld.Tool<EarCleanItem>("ear stick", 0f, -3f, 0.5f);
-        var ears = new[] { Spot("ear 0", -2f, 1f), Spot("ear 1", 2f, 1f) };
+        var ears = new[] { Spots.Spot("ear 0", -2f, 1f), Spots.Spot("ear 1", 2f, 1f) };
         var marks = new[] { new SceneObject("mark 0"), new SceneObject("mark 1") };
         foreach (var mark in marks)
             mark.SetActive(false);
@@ -214,7 +193,7 @@ public sealed class AccessoryTests : IDisposable
     public void A_curler_snaps_mid_drag_curls_and_credits_when_its_curl_ends()
     {
         var curler = ToolWorld.Tool<EyelashCurler>("curler", 0f, -3f, 0.5f);
-        var lashes = new[] { Spot("lash left", -1f, 1f), Spot("lash right", 1f, 1f) };
+        var lashes = new[] { Spots.Spot("lash left", -1f, 1f), Spots.Spot("lash right", 1f, 1f) };
         var hint = new SceneObject("lash hint");
         var animator = curler.Object.AddComponent<Animator>();
         animator.Enabled = false;
@@ -250,7 +229,7 @@ public sealed class AccessoryTests : IDisposable
         var wand = ToolWorld.Tool<Mascara>("mascara", 0f, -3f, 0.5f);
         wand.Transform.EulerAngles = new Vector3(0f, 0f, 20f);
         var (lid, to) = ToolWorld.Lid(wand);
-        var lashes = new[] { Spot("lash right", 1f, 1f), Spot("lash left", -1f, 1f) };
+        var lashes = new[] { Spots.Spot("lash right", 1f, 1f), Spots.Spot("lash left", -1f, 1f) };
         wand.Set("_lid", lid).Set("_To", to).Set("_targetTransforms", lashes).Set("_questTypes", new[] { QuestType.Mascara });
         _w.Show(wand);
         return (wand, lashes);
@@ -302,7 +281,7 @@ public sealed class AccessoryTests : IDisposable
     public void A_pillow_let_go_far_from_its_spot_flies_there_from_home_stays_and_completes_the_step()
     {
         var pillow = ToolWorld.Tool<PillowItem>("pillow", 0f, -3f, 0.5f);
-        var spot = Spot("pillow spot", 2f, 2f);
+        var spot = Spots.Spot("pillow spot", 2f, 2f);
         pillow.Set("_targetTransform", spot).Set("_questTypes", new[] { QuestType.Equip_Accessory });
         _w.Show(pillow);
         pillow.GetComponent<SpriteRenderer>().SortingOrder = 3;
@@ -324,10 +303,10 @@ public sealed class AccessoryTests : IDisposable
     public void An_auto_accessory_snaps_as_soon_as_it_comes_within_reach_while_dragged()
     {
         var bow = ToolWorld.Tool<AccessoryAutoComplete>("bow", 0f, -3f, 0.5f);
-        var spot = Spot("bow spot", 0f, 1f);
+        var spot = Spots.Spot("bow spot", 0f, 1f);
         bow.Set("_targetTransform", spot).Set("_questTypes", new[] { QuestType.Equip_Accessory });
         _w.Show(bow);
-        Customer(spot);
+        Spots.Customer(spot);
         _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, bow, 2f));
         _w.Press(0f, -3f);
         _w.DragBy(0f, 3.6f, 6);

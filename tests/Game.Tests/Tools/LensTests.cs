@@ -15,23 +15,6 @@ public sealed class LensTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static Transform Eye(string name, float x, float y)
-    {
-        var eye = new SceneObject(name).Transform;
-        eye.Position = new Vector3(x, y, 0f);
-        eye.Object.AddComponent<SpriteRenderer>().Enabled = false;
-        return eye;
-    }
-
-    private static Character Customer(params Transform[] spots)
-    {
-        var o = new SceneObject("customer");
-        o.SetActive(false);
-        var character = o.AddComponent<Character>().Set("_accessoryTransform", spots.ToList());
-        o.SetActive(true);
-        return character;
-    }
-
     private static SceneObject Marker(string name) => new(name);
 
     // ---- the lens case ----
@@ -41,13 +24,13 @@ public sealed class LensTests : IDisposable
         var box = ToolWorld.Tool<LensItem>("lens case", 0f, -3f);
         var (lid, to) = ToolWorld.Lid(box);
         var lenses = new[] { LooseLens("lens a", -0.3f), LooseLens("lens b", 0.3f) };
-        var eyes = new[] { Eye("eye left", -1f, 1f), Eye("eye right", 1f, 1f) };
+        var eyes = new[] { Spots.Spot("eye left", -1f, 1f), Spots.Spot("eye right", 1f, 1f) };
         var (onOpen, opened) = ToolWorld.Counter();
         var hints = new OdinDictionary<Lens, Transform> { [lenses[0]] = Marker("hint a").Transform };
         box.Set("_lid", lid).Set("_To", to).Set("_lens", lenses).Set("_targetTransforms", eyes).Set("_eventOpenable", onOpen)
             .Set("_hintTargetsDics", hints).Set("_questTypes", new[] { QuestType.Equip_Accessory });
         _w.Show(box);
-        Customer(eyes);
+        Spots.Customer(eyes);
         return (box, lenses, eyes, opened);
     }
 
@@ -146,11 +129,11 @@ public sealed class LensTests : IDisposable
     [Fact]
     public void The_first_lens_to_land_on_an_eye_takes_it_and_the_other_lens_no_longer_aims_there()
     {
-        var eyes = new[] { Eye("eye left", -1f, 1f), Eye("eye right", 1f, 1f) };
+        var eyes = new[] { Spots.Spot("eye left", -1f, 1f), Spots.Spot("eye right", 1f, 1f) };
         var leftMarkerOfB = Marker("b's left marker");
         var first = ToolLens("lens a", -2f, eyes);
         var second = ToolLens("lens b", 2f, eyes, new OdinDictionary<Transform, SceneObject> { [eyes[0]] = leftMarkerOfB });
-        Customer(eyes);
+        Spots.Customer(eyes);
         _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, first, 2f));
 
         _w.Press(-2f, -3f);
@@ -186,7 +169,7 @@ public sealed class LensTests : IDisposable
     [MemberData(nameof(OddPayloads))]
     public void An_apply_lens_signal_without_a_spot_after_its_name_changes_nothing(object[] payload)
     {
-        var eyes = new[] { Eye("eye left", -1f, 1f), Eye("eye right", 1f, 1f) };
+        var eyes = new[] { Spots.Spot("eye left", -1f, 1f), Spots.Spot("eye right", 1f, 1f) };
         var marker = Marker("marker");
         var lens = ToolLens("lens", 0f, eyes, new OdinDictionary<Transform, SceneObject> { [eyes[0]] = marker });
         EventDispatcher.Instance.Dispatch("ApplyLens", payload);
@@ -199,7 +182,7 @@ public sealed class LensTests : IDisposable
     [Fact]
     public void A_disabled_lens_stops_listening_and_an_enabled_one_listens_again()
     {
-        var eyes = new[] { Eye("eye left", -1f, 1f), Eye("eye right", 1f, 1f) };
+        var eyes = new[] { Spots.Spot("eye left", -1f, 1f), Spots.Spot("eye right", 1f, 1f) };
         var lens = ToolLens("lens", 0f, eyes);
         lens.Object.SetActive(false);
         EventDispatcher.Instance.Dispatch("ApplyLens", eyes[0]);
@@ -212,9 +195,9 @@ public sealed class LensTests : IDisposable
     [Fact]
     public void A_lens_dragged_over_an_eye_during_another_step_does_not_snap()
     {
-        var eyes = new[] { Eye("eye left", -1f, 1f) };
+        var eyes = new[] { Spots.Spot("eye left", -1f, 1f) };
         var lens = ToolLens("lens", 0f, eyes);
-        Customer(eyes);
+        Spots.Customer(eyes);
         var sponge = _w.Show(ToolWorld.Tool<ItemController>("sponge", 4f, 4f));
         _w.Steps(ToolWorld.Step(QuestType.Wetting, sponge, 2f), ToolWorld.Step(QuestType.Equip_Accessory, lens, 1f));
         _w.Press(0f, -3f);
@@ -233,7 +216,7 @@ public sealed class LensTests : IDisposable
     {
         var under = ToolWorld.Skin<SkinBase>("under eyes", 0f, 1f, 4f);
         var lid = ToolWorld.Skin<SkinBase>("lid", 0f, 2.5f, 1f);
-        var spots = new[] { Eye("under left", -1f, 1f), Eye("under right", 1f, 1f), Eye("lid", 0f, 2.5f), Eye("brow", 2.5f, 2.5f) };
+        var spots = new[] { Spots.Spot("under left", -1f, 1f), Spots.Spot("under right", 1f, 1f), Spots.Spot("lid", 0f, 2.5f), Spots.Spot("brow", 2.5f, 2.5f) };
         var markers = spots.Select(s => Marker("marker " + s.Object.Name)).ToArray();
         var roller = ToolWorld.Tool<NewRoller>("eye roller", 0f, -3f, 0.4f);
         var (onDrop, drops) = ToolWorld.Counter();

@@ -1,3 +1,6 @@
+using Sprig.Rendering;
+using Sprig.Tweening;
+
 /// <summary>
 /// An accessory that visits several spots: each approach to a remaining spot flies it there and equips that
 /// spot, then it comes home, unblocked, for the next; a done spot leaves <see cref="_targetTransforms"/> for good.
@@ -64,5 +67,24 @@ public class AccessoryMultiTarget : AccessoryItem
         base.MouseDragItem();
         if (IsRunGateOpen() && _isPickUpItem)
             DoFollowTarget();
+    }
+
+    /// <summary>
+    /// The capped members' opening: the opened picture, the pick sound, and the cap sliding to
+    /// <paramref name="to"/> (0.5 s, OutBack) before <paramref name="gone"/>. The tool stays usable meanwhile, so
+    /// a second tap starts the slide again; without a cap or its target it opens at once.
+    /// </summary>
+    protected void SlideCapOff(Sprite opened, Transform cap, Transform to, string missingWarning, Action gone)
+    {
+        ShowOpenedSprite(opened);
+        AudioSystem.Instance.SoundPick();
+        if (cap == null || to == null)
+        {
+            Log.Warning(missingWarning, this);
+            gone();
+            return;
+        }
+        Tweens.Kill(cap);
+        cap.LocalMoveTo(to.LocalPosition, 0.5f).SetEase(Ease.OutBack).OnComplete(gone);
     }
 }

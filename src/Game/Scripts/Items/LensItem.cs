@@ -13,8 +13,6 @@ using Varnel.Odin;
 /// </summary>
 public class LensItem : AccessoryMultiTarget
 {
-    private const float LidSeconds = 0.5f;
-
     [Serialized]
     private bool _isOpened;
 
@@ -123,19 +121,7 @@ public class LensItem : AccessoryMultiTarget
         OnEndMoveItem();
     }
 
-    private void Open()
-    {
-        ShowOpenedSprite(_openedSprite);
-        AudioSystem.Instance.SoundPick();
-        if (_lid == null || _To == null)
-        {
-            Log.Warning("LensItem: the lid or its target is not set; the case opens at once.", this);
-            LidGone();
-            return;
-        }
-        Tweens.Kill(_lid);
-        _lid.LocalMoveTo(_To.LocalPosition, LidSeconds).SetEase(Ease.OutBack).OnComplete(LidGone);
-    }
+    private void Open() => SlideCapOff(_openedSprite, _lid, _To, "LensItem: the lid or its target is not set; the case opens at once.", LidGone);
 
     private void LidGone()
     {

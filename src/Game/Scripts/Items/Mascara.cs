@@ -13,7 +13,6 @@ using Varnel.Odin;
 /// </summary>
 public class Mascara : AccessoryMultiTarget
 {
-    private const float LidSeconds = 0.5f;
     private const float BrushSeconds = 0.5f;
 
     [Serialized]
@@ -87,19 +86,7 @@ public class Mascara : AccessoryMultiTarget
     }
 
     /// <summary>For scene events and the tap: the cap moves off (a tap during the move starts it again).</summary>
-    public void DoOpenLid()
-    {
-        ShowOpenedSprite(_openedSprite);
-        AudioSystem.Instance.SoundPick();
-        if (_lid == null || _To == null)
-        {
-            Log.Warning("Mascara: the cap or its target is not set; the mascara opens at once.", this);
-            LidGone();
-            return;
-        }
-        Tweens.Kill(_lid);
-        _lid.LocalMoveTo(_To.LocalPosition, LidSeconds).SetEase(Ease.OutBack).OnComplete(LidGone);
-    }
+    public void DoOpenLid() => SlideCapOff(_openedSprite, _lid, _To, "Mascara: the cap or its target is not set; the mascara opens at once.", LidGone);
 
     private void EndBrush()
     {
