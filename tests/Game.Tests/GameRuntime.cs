@@ -5,6 +5,7 @@ public sealed class GameRuntime : IDisposable
 {
     public GameRuntime(string? contentRoot = null, string? dataDirectory = null)
     {
+        GameStartup.Register();
         Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
     }
 
