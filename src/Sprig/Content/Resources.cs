@@ -1,7 +1,7 @@
 namespace Sprig;
 
 /// <summary>
-/// Loads assets by content-relative path ("Sounds/Sound_win", "Data/Hair/Red"), with or without extension.
+/// Loads assets by content-relative path ("Sounds/click", "Data/Colours/Red"), with or without extension.
 /// Results are cached for the run. A path that would leave the content folder is refused.
 /// </summary>
 public static class Resources

@@ -17,7 +17,7 @@ public sealed class ProjectSettings
         internal set => _current = value;
     }
 
-    public string Title { get; set; } = "Tolven Game";
+    public string Title { get; set; } = "Sprig";
 
     /// <summary>Scene names in build order; index 0 opens first.</summary>
     public List<string> BuildScenes { get; } = [];
@@ -78,7 +78,7 @@ public sealed class ProjectSettings
         }
     }
 
-    /// <summary>"scenes/Home.scene.json" is the scene "Home": the double extension goes whole.</summary>
+    /// <summary>"scenes/Title.scene.json" is the scene "Title": the double extension goes whole.</summary>
     public static string SceneName(string scenePath)
     {
         var file = System.IO.Path.GetFileName(scenePath);
