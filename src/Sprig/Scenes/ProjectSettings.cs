@@ -9,13 +9,8 @@ namespace Sprig;
 /// </summary>
 public sealed class ProjectSettings
 {
-    private static ProjectSettings? _current;
-
-    public static ProjectSettings Current
-    {
-        get => _current ??= new ProjectSettings();
-        internal set => _current = value;
-    }
+    /// <summary>The current runtime's settings (<see cref="Runtime.Project"/>); the defaults without a runtime.</summary>
+    public static ProjectSettings Current => Runtime.HasCurrent ? Runtime.Current.Project : new ProjectSettings();
 
     public string Title { get; set; } = "Sprig";
 

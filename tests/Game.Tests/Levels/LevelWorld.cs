@@ -20,8 +20,6 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld()
     {
         Log = new LogCapture();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
         _game = new GameRuntime(ContentRoot(), _data.Root);
         // A stand-in from an earlier world in this process must not answer for this one.
         GoogleAdMob._isInitialized = false;
