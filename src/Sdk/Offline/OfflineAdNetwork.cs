@@ -4,7 +4,8 @@ namespace Sdk.Offline;
 
 /// <summary>
 /// The ad network when none is set up: it never becomes ready, answers no request and raises no event, so the
-/// game's own time-outs and fallbacks run as they would on a device that cannot reach the network.
+/// game's own time-outs and fallbacks run as they would on a device that cannot reach the network. Its
+/// main-thread executor still works, on the current runtime's frame loop.
 /// </summary>
 public sealed class OfflineAdNetwork : IAdNetwork
 {
@@ -41,4 +42,11 @@ public sealed class OfflineAdNetwork : IAdNetwork
     }
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, ScreenPlacement placement) => new OfflineBannerView(adUnitId, size);
+
+    /// <summary>The executor is the SDK's own code, not the network's: it still hands the action to the game's frame loop.</summary>
+    public void ExecuteInUpdate(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Sprig.Runtime.Current.Post(action);
+    }
 }
