@@ -80,6 +80,18 @@ internal sealed class ToolRig : IDisposable
 
     public void Run(double seconds) => Step((int)Math.Ceiling(seconds / Frame));
 
+    /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; false if it never did.</summary>
+    public bool RunUntilTrue(Func<bool> condition, double seconds)
+    {
+        for (var i = 0; i < seconds / Frame; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
     public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreen(new Vector3(world, 0f));
 
     public void Press(Vector2 world)
