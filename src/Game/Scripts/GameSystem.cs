@@ -140,7 +140,11 @@ public class GameSystem : Singleton<GameSystem>
 
         if (level != null)
         {
-            PlayerData.Instance.AddLevelPlayIndex(level.Name);
+            var player = PlayerData.Instance;
+            // Only a level opened on its own (an author's start option) can be played without a record.
+            if (!player.IsLevelUnlocked(level.Name))
+                player.UnlockLevel(level.Name);
+            player.AddLevelPlayIndex(level.Name);
             GoogleFirebase.Instance?.TrackingLevelStart();
         }
         ui.SetLevelText("Level " + (LevelActive + 1));

@@ -31,6 +31,7 @@ public class PopupRevive : Popup
         if (level != null)
             player.LevelLose(level.Name);
         GoogleFirebase.Instance?.TrackingLevelEnd();
+        player.SaveGame();
         game.IsGameStarted = false;
         game.IsGamePause = true;
         QuestSystem.Instance.CancelShowSkipQuest();
