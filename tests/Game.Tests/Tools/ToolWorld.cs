@@ -25,9 +25,7 @@ internal sealed class ToolWorld : IDisposable
 
     public ToolWorld(bool started = true)
     {
-        Rt = new GameRuntime(ContentRoot());
-        Screen.Width = 540;
-        Screen.Height = 960;
+        Rt = new GameRuntime(ContentRoot(), screenWidth: 540, screenHeight: 960);
         var cam = new SceneObject("camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         Camera = cam.AddComponent<Camera>();
