@@ -1,6 +1,4 @@
-using System.Reflection;
 using ContentChecks;
-using Sprig.Serialization;
 
 namespace Game.Tests;
 
@@ -11,7 +9,6 @@ public sealed class ContentValidationTests
     public void The_content_folder_has_no_faults()
     {
         var content = Path.Combine(RepositoryRoot(), "content");
-        TypeRegistry.RegisterAssembly(Assembly.Load("Game"));
         using var runtime = new GameRuntime(content);
         var faults = ContentCheck.Run(content).Select(f => f.ToString()).ToList();
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));

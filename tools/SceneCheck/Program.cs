@@ -1,7 +1,5 @@
-using System.Reflection;
 using ContentChecks;
 using Sprig;
-using Sprig.Serialization;
 
 // Prints every fault of the content folder, or of single files:
 //   dotnet run --project tools/SceneCheck -- content
@@ -12,7 +10,7 @@ if (args.Length == 0)
     return 2;
 }
 
-TypeRegistry.RegisterAssembly(Assembly.Load("Game"));
+GameStartup.Register();
 // Faults carry what matters; only errors (why an asset file failed) are worth echoing.
 Log.SetHandler(e =>
 {
