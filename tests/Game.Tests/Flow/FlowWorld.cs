@@ -1,4 +1,3 @@
-using Game.Tests.Foundation;
 using Sdk;
 using Game.Tests.Services;
 using Sprig.Storage;

@@ -1,4 +1,3 @@
-using Game.Tests.Foundation;
 using Game.Tests.Services;
 
 namespace Game.Tests.Flow2;
@@ -17,7 +16,7 @@ internal sealed class LevelRig : IDisposable
     public LevelRig(int levelActive = 0)
     {
         Log = new LogCapture();
-        _rt = new GameRuntime(dataDirectory: _data.Root);
+        _rt = new GameRuntime(dataDirectory: _data.Path);
         var catalogue = HomeObjects.Catalogue("Level01", "Level02", "Level03", "Level04");
         Game = HomeObjects.Woken<GameSystem>("GameSystem", g => UiBuild.Set(g, "_levelListData", catalogue));
         Game.Enabled = false;

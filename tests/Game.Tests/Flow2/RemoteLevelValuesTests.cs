@@ -1,4 +1,3 @@
-using Game.Tests.Foundation;
 using Game.Tests.Services;
 
 namespace Game.Tests.Flow2;
@@ -12,7 +11,7 @@ public sealed class RemoteLevelValuesTests : IDisposable
 
     public RemoteLevelValuesTests()
     {
-        _rt = new GameRuntime(dataDirectory: _data.Root);
+        _rt = new GameRuntime(dataDirectory: _data.Path);
         var catalogue = new LevelListData();
         foreach (var n in new[] { "A", "B", "C" })
             catalogue.AddLevel(new LevelData { Name = "Level" + n, sceneTarget = n });
@@ -68,7 +67,7 @@ public sealed class RemoteLevelValuesTests : IDisposable
         _list.RemoteSortLevel(sortData);
         Assert.Equal("A,B,C", Order);
         Assert.Single(_log.Of(LogType.Warning), w => w.StartsWith("Remote config key \"sort_levels\" is not a JSON array", StringComparison.Ordinal));
-        Assert.DoesNotContain(_log.Lines, l => l.Type is LogType.Exception or LogType.Error);
+        Assert.DoesNotContain(_log.Entries, l => l.Type is LogType.Exception or LogType.Error);
     }
 
     [Fact]

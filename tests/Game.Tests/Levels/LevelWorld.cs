@@ -1,5 +1,4 @@
 using System.Reflection;
-using Game.Tests.Foundation;
 using Sdk;
 
 namespace Game.Tests.Levels;
@@ -20,20 +19,20 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld()
     {
         Log = new LogCapture();
-        _game = new GameRuntime(ContentRoot(), _data.Root);
+        _game = new GameRuntime(ContentRoot(), _data.Path);
         // A stand-in from an earlier world in this process must not answer for this one.
         GoogleAdMob._isInitialized = false;
         GoogleAdMob.enableGdpr = true;
         FirebaseRemoteConfigs.gameRemoteConfigStorage = null;
         RateUsConfig.Instance = null;
-        _bridge = SprigSdkBridge.Start(Runtime, _data.Root, static _ => null);
+        _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);
     }
 
     public Runtime Runtime => _game.Runtime;
 
     public LogCapture Log { get; }
 
-    public string DataFolder => _data.Root;
+    public string DataFolder => _data.Path;
 
     /// <summary>Seconds of the runtime's clock, which the frames advance whether or not the game is paused.</summary>
     public double Now => Runtime.Time.RealTime;

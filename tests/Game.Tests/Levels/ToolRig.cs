@@ -1,5 +1,4 @@
 using Game.Tests.Flow2;
-using Game.Tests.Foundation;
 using Sprig.Physics;
 using Sprig.Rendering;
 
@@ -20,7 +19,7 @@ internal sealed class ToolRig : IDisposable
     public ToolRig()
     {
         Log = new LogCapture();
-        _rt = new GameRuntime(dataDirectory: _data.Root);
+        _rt = new GameRuntime(dataDirectory: _data.Path);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         Camera = cam.AddComponent<Camera>();

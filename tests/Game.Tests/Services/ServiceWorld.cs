@@ -1,5 +1,4 @@
 using System.Reflection;
-using Game.Tests.Foundation;
 using Sdk;
 
 namespace Game.Tests.Services;
@@ -39,8 +38,8 @@ internal sealed class ServiceWorld : IDisposable
         if (withConfiguration)
             _content.Write("AdsConfiguration.asset.json", Configuration);
         Log = new LogCapture();
-        _game = new GameRuntime(_content.Root, _data.Root);
-        Host = new ManualSdkHost(_data.Root);
+        _game = new GameRuntime(_content.Path, _data.Path);
+        Host = new ManualSdkHost(_data.Path);
         var settings = ServiceSettings.Defaults();
         configure?.Invoke(settings);
         Local = new LocalServices(new SdkContext(Host, settings, secrets ?? ServiceSecrets.None)).Install();
@@ -62,7 +61,7 @@ internal sealed class ServiceWorld : IDisposable
 
     public LogCapture Log { get; }
 
-    public string DataFolder => _data.Root;
+    public string DataFolder => _data.Path;
 
     public double Now => Runtime.Time.RealTime;
 

@@ -2,7 +2,6 @@
 #nullable disable
 
 using Game.Tests.Flow2;
-using Game.Tests.Foundation;
 using Sprig.Animation;
 using Sprig.Rendering;
 using Sprig.UI;

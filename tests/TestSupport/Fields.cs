@@ -1,14 +1,11 @@
-// The game code these tests drive has no nullable annotations; scene references here are null until set.
-#nullable disable
-
 using System.Reflection;
 
-namespace Game.Tests.Tools;
+namespace TestSupport;
 
-/// <summary>Reads and writes the serialised (often private) fields that scene data would set.</summary>
-internal static class Fields
+/// <summary>Sets and reads the fields scene data would set (private serialised ones included), as a scene file does.</summary>
+public static class Fields
 {
-    public static T Set<T>(this T target, string field, object value) where T : class
+    public static T Set<T>(this T target, string field, object? value) where T : class
     {
         Find(target.GetType(), field).SetValue(target, value);
         return target;
