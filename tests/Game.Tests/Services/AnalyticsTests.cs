@@ -24,7 +24,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         _world.LoadLevelScene();
         var catalogue = HomeObjects.Catalogue("Level01", "Level02");
-        var game = HomeObjects.Woken<GameSystem>("GameSystem", g => ServiceWorld.SetField(g, "_levelListData", catalogue));
+        var game = HomeObjects.Woken<GameSystem>("GameSystem", g => Fields.Set(g, "_levelListData", catalogue));
         game.LevelActive = 1;
         game.GameTimer.MaxTime = 300;
         game.GameTimer.CurrentTime = 100.4567f;
@@ -33,8 +33,8 @@ public sealed class AnalyticsTests : IDisposable
         game.PlayTime = 42.5f;
         HomeObjects.Woken<QuestSystem>("QuestSystem", q =>
         {
-            ServiceWorld.SetField(q, "_quest", new[] { new Quest(), new Quest(), new Quest(), new Quest() });
-            ServiceWorld.SetField(q, "_currentQuestIndex", 2);
+            Fields.Set(q, "_quest", new[] { new Quest(), new Quest(), new Quest(), new Quest() });
+            Fields.Set(q, "_currentQuestIndex", 2);
         });
         var save = PlayerData.Instance;
         save.UnlockLevel("Level02");

@@ -1,7 +1,7 @@
 using Game.Tests.Services;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// The head-up display's choose-an-item popup: the sliding form, a horizontal strip of pooled cells, the dimmed

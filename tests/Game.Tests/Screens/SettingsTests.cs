@@ -3,7 +3,7 @@ using Sdk.Haptics;
 using Sprig.Storage;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class SettingsTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Game.Tests.Services;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class RemoteLevelValuesTests : IDisposable
 {

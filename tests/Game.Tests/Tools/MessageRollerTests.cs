@@ -1,6 +1,6 @@
 using Level1;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Tools;
 
 /// <summary>The face roller rubbed over the customer: the rolls follow the stroke and each accepted sample is announced.</summary>
 public sealed class MessageRollerTests

@@ -4,7 +4,7 @@ using Sdk;
 using Sprig.Storage;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class RatingTests : IDisposable
 {

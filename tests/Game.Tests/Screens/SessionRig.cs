@@ -2,7 +2,7 @@ using Game.Tests.Services;
 using Sprig.Rendering;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// A level with customer sessions: the head-up display's bar, the icon template (pooled), the session popup

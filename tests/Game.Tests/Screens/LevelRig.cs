@@ -1,6 +1,6 @@
 using Game.Tests.Services;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// A bare level scene for the tutorial and session tests: the level run and the quest engine as the scene
@@ -16,7 +16,7 @@ internal sealed class LevelRig : IDisposable
     public LevelRig(int levelActive = 0)
     {
         Log = new LogCapture();
-        _rt = new GameRuntime(dataDirectory: _data.Path);
+        _rt = new GameRuntime(dataDirectory: _data.Path, frame: Frame);
         var catalogue = HomeObjects.Catalogue("Level01", "Level02", "Level03", "Level04");
         Game = HomeObjects.Woken<GameSystem>("GameSystem", g => UiBuild.Set(g, "_levelListData", catalogue));
         Game.Enabled = false;
@@ -33,16 +33,12 @@ internal sealed class LevelRig : IDisposable
 
     public QuestSystem Quests { get; }
 
-    public void Step(int frames = 1) => _rt.Step(frames, Frame);
+    public void Step(int frames = 1) => _rt.Step(frames);
 
-    public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
+    public void Run(double seconds) => _rt.Run(seconds);
 
     /// <summary>Runs <paramref name="action"/> inside the next frame, so what it starts continues on the frame loop.</summary>
-    public void InFrame(Action action)
-    {
-        Runtime.Post(action);
-        Step();
-    }
+    public void InFrame(Action action) => _rt.InFrame(action);
 
     public void Dispose()
     {

@@ -1,6 +1,6 @@
 using Sprig.Animation;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class TutorialStepTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Game.Tests.Services;
 using Sprig.Storage;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class LevelListBuildTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Sprig.Storage;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class ChoicePopupTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Sprig.Rendering;
 using Sprig.Storage;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class LevelSelectTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 /// <summary>Interface objects built in code the way scene data would lay them out.</summary>
 internal static class UiBuild
@@ -32,7 +32,7 @@ internal static class UiBuild
         Sprig.Rendering.Sprite.Create(new Sprig.Rendering.Texture2D(width, height), 100f);
 
     /// <summary>Sets a field the scene data would set (private serialised ones included).</summary>
-    public static void Set(object target, string name, object? value) => Services.ServiceWorld.SetField(target, name, value);
+    public static void Set(object target, string name, object? value) => Fields.Set(target, name, value);
 
-    public static T Get<T>(object target, string name) => Services.ServiceWorld.GetField<T>(target, name);
+    public static T Get<T>(object target, string name) => Fields.Get<T>(target, name);
 }

@@ -1,8 +1,8 @@
-using Game.Tests.Flow2;
+using Game.Tests.Screens;
 using Sprig.Physics;
 using Sprig.Rendering;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Tools;
 
 /// <summary>
 /// A level's bare bones for one tool: the main camera over the 1080 × 1920 screen, the level run already started
@@ -19,7 +19,7 @@ internal sealed class ToolRig : IDisposable
     public ToolRig()
     {
         Log = new LogCapture();
-        _rt = new GameRuntime(dataDirectory: _data.Path);
+        _rt = new GameRuntime(dataDirectory: _data.Path, frame: Frame);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         Camera = cam.AddComponent<Camera>();
@@ -73,21 +73,12 @@ internal sealed class ToolRig : IDisposable
         return tool;
     }
 
-    public void Step(int frames = 1) => _rt.Step(frames, Frame);
+    public void Step(int frames = 1) => _rt.Step(frames);
 
-    public void Run(double seconds) => Step((int)Math.Ceiling(seconds / Frame));
+    public void Run(double seconds) => _rt.Run(seconds);
 
     /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; false if it never did.</summary>
-    public bool RunUntilTrue(Func<bool> condition, double seconds)
-    {
-        for (var i = 0; i < seconds / Frame; i++)
-        {
-            if (condition())
-                return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool RunUntilTrue(Func<bool> condition, double seconds) => _rt.RunUntil(condition, seconds);
 
     public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreen(new Vector3(world, 0f));
 

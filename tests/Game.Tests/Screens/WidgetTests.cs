@@ -2,7 +2,7 @@ using Assets.Scripts.UI;
 using Game.Tests.Services;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class WidgetTests : IDisposable
 {

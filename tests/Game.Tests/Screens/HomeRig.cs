@@ -3,7 +3,7 @@ using Sdk;
 using Sprig.Storage;
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// The home screen's list as the home scene lays it out: a panel with a scroll view whose content is the row

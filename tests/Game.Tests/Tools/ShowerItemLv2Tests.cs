@@ -1,7 +1,7 @@
-using Game.Tests.Flow2;
+using Game.Tests.Screens;
 using Level2;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Tools;
 
 /// <summary>The shower head that hides at the top edge and slides to its spot for its step.</summary>
 public sealed class ShowerItemLv2Tests

@@ -1,6 +1,6 @@
 using Sprig.UI;
 
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 public sealed class SessionTests : IDisposable
 {

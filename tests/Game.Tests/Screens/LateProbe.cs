@@ -1,4 +1,4 @@
-namespace Game.Tests.Flow2;
+namespace Game.Tests.Screens;
 
 /// <summary>Runs a check in the late phase of every frame: after tweens, before the end of the frame.</summary>
 internal sealed class LateProbe : Behaviour
