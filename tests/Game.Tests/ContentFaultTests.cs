@@ -1,5 +1,4 @@
 using ContentChecks;
-using Game.Tests.Foundation;
 
 namespace Game.Tests;
 
@@ -58,7 +57,7 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
         public FaultyContent()
         {
             var source = Path.Combine(ContentValidationTests.RepositoryRoot(), "content");
-            var root = Path.Combine(_folder.Root, "content");
+            var root = _folder.File("content");
             Copy(source, root);
             foreach (var (file, find, replace) in Edits)
             {

@@ -38,7 +38,7 @@ public sealed class LevelPlaythroughTests
             if (i < upTo)
                 player.Next();
         }
-        var faults = world.Log.Lines
+        var faults = world.Log.Entries
             .Where(l => LogFaults.IsFault(l.Type, l.Message))
             .Select(l => $"[{l.Type}] {l.Message}")
             .ToList();

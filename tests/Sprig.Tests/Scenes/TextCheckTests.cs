@@ -19,14 +19,14 @@ public sealed class TextCheckTests : IDisposable
     [Fact]
     public void A_text_a_check_refuses_is_a_fault_in_the_file_that_wrote_it_and_the_load_goes_on()
     {
-        using var folder = new ContentFolder();
+        using var folder = new TempFolder();
         folder.Write("scenes/Texts.scene.json", """
             { "objects": [ { "id": "a", "name": "A", "components": [
               { "type": "Sprig.Tests.Scenes.Probes.ValueProbe", "label": "unheard-of",
                 "onDone": [ { "target": "#a/Marker", "method": "Say", "arg": "unheard-of" }, { "target": "#a/Marker", "method": "Say", "arg": "fine" } ] },
               { "type": "Sprig.Tests.Scenes.Probes.Marker" } ] } ] }
             """);
-        var faults = SceneValidator.Validate(Path.Combine(folder.Root, "scenes/Texts.scene.json"));
+        var faults = SceneValidator.Validate(folder.File("scenes/Texts.scene.json"));
         Assert.Equal(2, faults.Count);
         Assert.All(faults, f => Assert.True(f.Recoverable));
         Assert.Contains(faults, f => f.Field == "label" && f.Message == "\"unheard-of\" is unknown to label of ValueProbe");
