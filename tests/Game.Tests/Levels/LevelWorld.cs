@@ -50,10 +50,15 @@ internal sealed class LevelWorld : IDisposable
     /// <summary>Raised after every frame, for observers that must not miss a single one.</summary>
     public event Action? Stepped;
 
+    /// <summary>Bytes the last frame allocated: the game's frame alone, not the script's work around it.</summary>
+    public long FrameBytes { get; private set; }
+
     /// <summary>One frame of the game (or of real time only under an overlay), then the stand-ins; an ad that can be closed is closed.</summary>
     public void Step()
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _bridge.Step(Frame);
+        FrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (Overlays.Current is AdOverlay { CanClose: true } ad)
             ad.Close();
         Stepped?.Invoke();
