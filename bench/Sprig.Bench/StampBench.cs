@@ -19,9 +19,18 @@ public static class StampBench
     private const int StampsPerFrame = 10;
     private const double StampTarget = 10;
 
+    // The brush and progress shaders as a scratch-card game lists them.
+    private static readonly ShaderInfo BrushShader = new("Bench/ScratchBrush", Shaders.TransparentQueue,
+        new ShaderProperty("_MainTex", MaterialPropertyKind.Texture), new ShaderProperty("_BlendOpValue", MaterialPropertyKind.Int));
+
+    private static readonly ShaderInfo ProgressShader =
+        new("Bench/ScratchProgress", Shaders.TransparentQueue, new ShaderProperty("_MainTex", MaterialPropertyKind.Texture)) { CanvasFill = new MaskMeanFill() };
+
     public static IEnumerable<string> Run(int frames)
     {
         using var runtime = new Runtime();
+        Shaders.Register(BrushShader);
+        Shaders.Register(ProgressShader);
         var brushTexture = SoftBrush();
         var mask = new RenderTexture(MaskSize, MaskSize);
         var canvas = new RenderTextureCanvas();
@@ -46,8 +55,8 @@ public static class StampBench
         var holesShare = coverage.Share;
 
         mask.Fill(default);
-        var brush = new Material(Shaders.ScratchBrush) { MainTexture = brushTexture };
-        var progress = new Material(Shaders.ScratchProgress) { MainTexture = mask };
+        var brush = new Material(BrushShader.Name) { MainTexture = brushTexture };
+        var progress = new Material(ProgressShader.Name) { MainTexture = mask };
         var one = new RenderTexture(1, 1);
         var line = new LineMesh();
         var lines = new FrameStats(frames);

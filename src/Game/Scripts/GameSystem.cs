@@ -155,11 +155,8 @@ public class GameSystem : Singleton<GameSystem>
         StartRoutine(FreezeWhenLoaded());
         IsHintTutorial = true;
         Prefs.DeleteKey("lose_by");
-        if (SdkServices.IsSet)
-        {
-            SdkServices.Current.Ads.AppStateChanged += OnAppStateChanged;
-            _subscribed = true;
-        }
+        SdkServices.Current.Ads.AppStateChanged += OnAppStateChanged;
+        _subscribed = true;
     }
 
     protected override void OnUpdate()
@@ -191,7 +188,7 @@ public class GameSystem : Singleton<GameSystem>
     {
         base.OnDestroyed();
         _warningTimeText.Kill();
-        if (_subscribed && SdkServices.IsSet)
+        if (_subscribed)
             SdkServices.Current.Ads.AppStateChanged -= OnAppStateChanged;
         _subscribed = false;
     }

@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Sprig.Rendering;
 
 /// <summary>
-/// Loads "*.mat.json": <c>{"shader": "Custom/Foam", "renderQueue": 3000, "properties": {"_Threshold": 0.5}}</c>.
+/// Loads "*.mat.json": <c>{"shader": "Sprites/Default", "renderQueue": 3000, "properties": {"_Color": "#ffffff80"}}</c>.
 /// A value's kind follows the shader's declaration when it has one, else its JSON form: a number is a float,
 /// "#rrggbb(aa)" a colour, any other string a texture path, four numbers a vector, a list of those a vector
 /// array, and <c>{"int": n}</c> an int. A bad value is logged and skipped.
@@ -33,12 +33,12 @@ internal sealed class MaterialLoader : IAssetLoader
             foreach (var (name, node) in props)
             {
                 if (!Apply(m, name, node))
-                    Log.Warning($"Material {contentPath}: property \"{name}\" has a value of the wrong form; skipped.");
+                    Log.ContentWarning($"Material {contentPath}: property \"{name}\" has a value of the wrong form; skipped.");
             }
         }
         else if (root["properties"] != null)
         {
-            Log.Warning($"Material {contentPath}: \"properties\" must be an object; none set.");
+            Log.ContentWarning($"Material {contentPath}: \"properties\" must be an object; none set.");
         }
         return m;
     }
@@ -74,7 +74,7 @@ internal sealed class MaterialLoader : IAssetLoader
                 return false;
             var tex = Resources.Load<Texture>(s);
             if (tex == null)
-                Log.Warning($"Material texture \"{s}\" for {name} was not found.");
+                Log.ContentWarning($"Material texture \"{s}\" for {name} was not found.");
             m.SetTexture(name, tex);
             return true;
         }

@@ -1,8 +1,7 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Game.Tests.Flow2;
-using Game.Tests.Foundation;
+using Game.Tests.Screens;
 using Sprig.Animation;
 using Sprig.Rendering;
 using Sprig.UI;
@@ -98,7 +97,7 @@ public sealed class HandTests : IDisposable
         var right = new SceneObject("right", hands.Transform).AddComponent<SpriteRenderer>();
         right.Sprite = Pictures.Square("right");
         hands.Set("_handRight", right);
-        var hint = new Material(Shaders.HintOutline);
+        var hint = new Material(GameShaders.HintOutline);
         hands.ShowHint(hint);
         var left = hands.Get<SpriteRenderer>("_handLeft");
         Assert.NotSame(left.SharedMaterial, right.SharedMaterial);

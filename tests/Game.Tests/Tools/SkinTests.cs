@@ -1,7 +1,6 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Game.Tests.Foundation;
 using Sprig.Events;
 using Sprig.Rendering;
 using Varnel;
@@ -24,7 +23,7 @@ public sealed class SkinTests : IDisposable
         skin.Set("_renderer", skin.GetComponent<SpriteRenderer>()).Set("_skins", pictures).Set("_statusDone", done);
         if (onDone != null)
             skin.Set("_eventDone", onDone);
-        skin.GetComponent<SpriteRenderer>().SharedMaterial = new Material(Shaders.SkinCrossFade);
+        skin.GetComponent<SpriteRenderer>().SharedMaterial = new Material(GameShaders.SkinCrossFade);
         return skin;
     }
 

@@ -5,16 +5,16 @@ namespace Sprig.Tests.Animation;
 
 public sealed class ClipSamplingTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly TempFolder _content = new();
     private readonly TestRuntime _rt;
 
     public ClipSamplingTests()
     {
         TestGraphic.EnsureRegistered();
-        Resources.RegisterLoader(new TestSpriteLoader());
         _content.Write("sprites/a.tsprite", "a");
         _content.Write("sprites/b.tsprite", "b");
-        _rt = new TestRuntime(_content.Root);
+        _rt = new TestRuntime(_content.Path);
+        Resources.RegisterLoader(new TestSpriteLoader());
     }
 
     public void Dispose()

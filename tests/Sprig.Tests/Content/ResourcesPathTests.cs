@@ -1,5 +1,3 @@
-using Sprig.Tests.Storage;
-using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Content;
 
@@ -7,11 +5,10 @@ public sealed class ResourcesPathTests : IDisposable
 {
     private readonly TempFolder _outside = new();
     private readonly string _content;
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
 
     public ResourcesPathTests()
     {
-        Resources.RegisterLoader(new NoteLoader());
         _content = Path.Combine(_outside.Path, "content");
         Directory.CreateDirectory(Path.Combine(_content, "Notes"));
         File.WriteAllText(Path.Combine(_content, "Notes", "inside.note"), "inside");
@@ -22,6 +19,13 @@ public sealed class ResourcesPathTests : IDisposable
     {
         _log.Dispose();
         _outside.Dispose();
+    }
+
+    private static Runtime Open(string contentRoot)
+    {
+        var rt = new Runtime(new RuntimeOptions { ContentRoot = contentRoot });
+        Resources.RegisterLoader(new NoteLoader());
+        return rt;
     }
 
     public sealed class Note : Asset
@@ -47,17 +51,17 @@ public sealed class ResourcesPathTests : IDisposable
     {
         if (path == "rooted")
             path = Path.Combine(_outside.Path, "secret");
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        using var rt = Open(_content);
         Assert.Null(Resources.Load<Note>(path));
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_folder_that_leaves_the_content_folder_is_refused_too()
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        using var rt = Open(_content);
         Assert.Empty(Resources.LoadAll<Note>(".."));
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -65,7 +69,7 @@ public sealed class ResourcesPathTests : IDisposable
     [InlineData("/")]
     public void Paths_inside_load_whether_or_not_the_root_ends_with_a_separator(string suffix)
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content + suffix });
+        using var rt = Open(_content + suffix);
         Assert.Equal("inside", Resources.Load<Note>("Notes/inside")?.Text);
         Assert.Single(Resources.LoadAll<Note>("Notes"));
         Assert.Empty(_log.Of(LogType.Error));
@@ -74,7 +78,7 @@ public sealed class ResourcesPathTests : IDisposable
     [Fact]
     public void A_path_with_or_without_its_extension_is_one_cached_asset()
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        using var rt = Open(_content);
         var bare = Resources.Load<Note>("Notes/inside");
         Assert.NotNull(bare);
         Assert.Same(bare, Resources.Load<Note>("Notes/inside.note"));

@@ -36,8 +36,7 @@ public class PopupRevive : Popup
         game.IsGamePause = true;
         QuestSystem.Instance.CancelShowSkipQuest();
         AudioSystem.Instance.LevelLose();
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.Failure();
+        SdkServices.Current.Haptics.Failure();
     }
 
     /// <summary>The level starts again.</summary>

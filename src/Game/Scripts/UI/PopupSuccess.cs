@@ -57,8 +57,7 @@ public partial class PopupSuccess : Popup
     {
         var game = GameSystem.Instance;
         game.IsGameEnd = true;
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.Success();
+        SdkServices.Current.Haptics.Success();
         game.IsGameStarted = false;
         QuestSystem.Instance.CancelShowSkipQuest();
         var level = game.LevelData;
