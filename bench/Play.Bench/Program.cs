@@ -28,13 +28,8 @@ public static class Program
         var names = Catalogue();
         for (var i = 0; i < names.Count; i++)
         {
-            if (!LevelScript.All.TryGetValue(names[i], out var script))
-            {
-                Console.Error.WriteLine($"no script plays {names[i]}");
-                return 1;
-            }
             recorder.Level = names[i];
-            var result = player.Play(script);
+            var result = player.Play(LevelScript.For(names[i]));
             recorder.Level = null;
             if (!result.Won)
             {
