@@ -54,15 +54,18 @@ public class AccessoryItem : ItemController
 
     protected override void OnDisable() => ActiveHint(false);
 
-    protected override void OnDestroyed()
+    // A flying accessory is blocked, which keeps the base from hiding its markers.
+    protected override void OnDestroyed() => ShowHints(false);
+
+    /// <summary>Shows or hides every hint marker, blocked or not.</summary>
+    protected void ShowHints(bool active)
     {
-        // A flying accessory is blocked, which keeps the base from hiding its markers.
         if (_hintTargets == null)
             return;
         foreach (var hint in _hintTargets)
         {
             if (hint.Alive())
-                hint.SetActive(false);
+                hint.SetActive(active);
         }
     }
 

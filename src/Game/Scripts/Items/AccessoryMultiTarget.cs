@@ -33,10 +33,10 @@ public class AccessoryMultiTarget : AccessoryItem
 
     public override void OnEndMoveItem()
     {
-        _targetTransforms = SnapFlight.Without(_targetTransforms, _targetTransform);
+        var spot = _targetTransform;
         AudioSystem.Instance.SoundPick();
-        Character.Instance.EquipAccessory(_targetTransform);
-        _targetTransform = null;
+        Character.Instance.EquipAccessory(spot);
+        ForgetSpot(spot);
         ResetOriginal();
     }
 
@@ -67,6 +67,14 @@ public class AccessoryMultiTarget : AccessoryItem
         base.MouseDragItem();
         if (IsRunGateOpen() && _isPickUpItem)
             DoFollowTarget();
+    }
+
+    /// <summary>A done spot leaves the list for good and is no longer the chosen one.</summary>
+    protected void ForgetSpot(Transform spot)
+    {
+        _targetTransforms = SnapFlight.Without(_targetTransforms, spot);
+        if (_targetTransform == spot)
+            _targetTransform = null;
     }
 
     /// <summary>
