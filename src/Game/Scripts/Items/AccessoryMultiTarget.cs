@@ -43,12 +43,11 @@ public class AccessoryMultiTarget : AccessoryItem
     // ---- the family's operations, after the accessory's ----
 
     /// <summary>
-    /// Flies to the first remaining spot within reach, in list order. Only during a step of the tool's kind:
-    /// out of turn it would spend a spot on another step's bar.
+    /// Flies to the first remaining spot within reach, in list order, on the tool's turn only (<see cref="ToolTurn"/>).
     /// </summary>
     public virtual void DoFollowTarget()
     {
-        if (_isBlocked || _targetTransforms == null || !IsQuestKind())
+        if (_isBlocked || _targetTransforms == null || !IsInTurn())
             return;
         foreach (var spot in _targetTransforms)
         {

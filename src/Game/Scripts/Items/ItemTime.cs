@@ -3,8 +3,8 @@ using Sprig.Tweening;
 /// <summary>
 /// A timed tool: let go near its spot it flies there and stays, and the step's bar fills over as many seconds as
 /// the step's threshold. It does not rub and gives no press feedback.
-/// Order: while running, presses and drags are ignored; an accepted release near the spot during a step of its
-/// kind blocks it and flies it there; the arrival starts the value tween whose every update runs
+/// Order: while running, presses and drags are ignored; an accepted release near the spot on its turn
+/// (<see cref="ToolTurn"/>) blocks it and flies it there; the arrival starts the value tween whose every update runs
 /// <see cref="OnUpdate"/>; any other release sends it home.
 /// </summary>
 public class ItemTime : ItemController
@@ -34,7 +34,7 @@ public class ItemTime : ItemController
     public override void OnMouseUpItem()
     {
         // Out of turn its tween would fill another step's bar.
-        if (_targetTransform.Alive() && IsQuestKind()
+        if (_targetTransform.Alive() && ToolTurn.IsTurnOf(this, QuestEngine)
             && SnapFlight.PlanarDistance(_targetTransform.Position, Transform.Position) < _distanceToTarget)
         {
             _isBlocked = true;
@@ -78,7 +78,7 @@ public class ItemTime : ItemController
     private void FollowTween(float value)
     {
         // A step skipped meanwhile must not pass its time on to the next one.
-        if (IsQuestKind())
+        if (ToolTurn.IsTurnOf(this, QuestEngine))
             OnUpdate(value);
         else
             Tweens.Kill(Transform);
