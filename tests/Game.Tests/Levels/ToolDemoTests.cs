@@ -93,7 +93,7 @@ public sealed class ToolDemoTests : IDisposable
 
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
         Assert.True(_world.RunUntil(() => popup.Alive() && popup.Object.ActiveInHierarchy, 8), "no win popup");
-        var faults = _world.Log.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message).ToList();
+        var faults = _world.Log.Errors;
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 }
