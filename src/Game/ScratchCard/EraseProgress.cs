@@ -6,7 +6,9 @@ namespace Corvane;
 /// <summary>
 /// The scratched share of a card's mask: the card's progress material is drawn into a single pixel, whose red is
 /// the share (the mask's coverage is kept current incrementally, so this costs the stamped area, not the mask),
-/// and read back only in frames where a stamp landed.
+/// and read back only in frames after the mask changed. The change is told by the mask itself rather than by the
+/// card's scratched flag, which the card clears in its own update: so stamps made from code are measured too, and
+/// the order of the card and the meter on their object does not matter.
 /// Order: the first frame takes the card's mode and makes the 1 × 1 target and the quad; each frame a mode change
 /// re-arms completion, then a frame with fresh stamps measures; completion (exactly 1 erasing, 0 restoring) is
 /// raised once, and only when someone listens, until <see cref="ResetProgress"/> or a mode change.
@@ -29,6 +31,10 @@ public class EraseProgress : Behaviour
 
     private bool isCompleted;
 
+    private Texture _measuredMask;
+
+    private int _measuredVersion;
+
     public event Action<float> OnProgress;
 
     public event Action<float> OnCompleted;
@@ -49,7 +55,7 @@ public class EraseProgress : Behaviour
             scratchMode = Card.Mode;
             isCompleted = false;
         }
-        if (Card.CardRenderer != null && Card.IsScratched && !isCompleted && Card.IsInitialized)
+        if (Card.CardRenderer != null && MaskChanged && !isCompleted && Card.IsInitialized)
             UpdateProgress();
     }
 
@@ -72,10 +78,14 @@ public class EraseProgress : Behaviour
         commandBuffer.Clear(Color.Clear);
         commandBuffer.DrawMesh(mesh, Matrix4x4.Identity, Card.Progress);
         commandBuffer.End();
+        _measuredMask = Card.RenderTexture;
+        _measuredVersion = _measuredMask?.Version ?? 0;
         CalcProgress();
     }
 
     public float GetProgress() => currentProgress;
+
+    private bool MaskChanged => Card.RenderTexture is { } mask && (!ReferenceEquals(mask, _measuredMask) || mask.Version != _measuredVersion);
 
     /// <summary>Re-arms completion.</summary>
     public void ResetProgress() => isCompleted = false;
