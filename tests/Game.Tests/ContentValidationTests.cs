@@ -1,5 +1,3 @@
-using System.Reflection;
-using Sprig.Serialization;
 
 namespace Game.Tests;
 
@@ -12,7 +10,6 @@ public sealed class ContentValidationTests
     public void Every_content_file_loads_without_faults()
     {
         var content = Path.Combine(RepositoryRoot(), "content");
-        TypeRegistry.RegisterAssembly(Assembly.Load("Game"));
         using var runtime = new GameRuntime(content);
         var files = Patterns.SelectMany(p => Directory.EnumerateFiles(content, p, SearchOption.AllDirectories)).Order(StringComparer.Ordinal);
         var faults = files.SelectMany(SceneValidator.Validate).Select(f => f.ToString()).ToList();

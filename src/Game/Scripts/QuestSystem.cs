@@ -12,8 +12,8 @@ using Sprig.UI;
 /// <see cref="AddThreashold"/> or <see cref="CompleteQuest()"/>; they never advance steps themselves.
 /// Order: the first frame waits for the tap to play, raises the start event and starts step 0; each step
 /// waits while it is held back or play is paused, resets the bar and starts; a completion waits for the bar,
-/// finishes the step, moves the index on and runs the next step (or the end of the list) before it lets the
-/// next completion in. The skip offer's members live in the other part of this class.
+/// finishes the step, moves the index and the bar's value on to the next step and runs it (or the end of the
+/// list) before it lets the next completion in. The skip offer's members live in the other part of this class.
 /// </summary>
 public partial class QuestSystem : Singleton<QuestSystem>
 {
@@ -264,8 +264,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
         }
         await Current.Done();
         Character.Instance.ReactionTym();
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.SoftImpact();
+        SdkServices.Current.Haptics.SoftImpact();
         _currentQuestIndex++;
         if (_currentQuestIndex >= QuestLength)
         {
@@ -275,6 +274,9 @@ public partial class QuestSystem : Singleton<QuestSystem>
         }
         if (HasCurrent)
             _currentQuestType = Current.questType;
+        // The new step's work starts from nothing now, so its done test agrees with its bar from this frame on;
+        // the bar on screen shows the finished step until the new one starts.
+        _fillBarValue = 0f;
         try
         {
             await NextQuest();

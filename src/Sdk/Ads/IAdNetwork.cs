@@ -29,4 +29,7 @@ public interface IAdNetwork
     void LoadNativeOverlay(string adUnitId, AdRequest request, NativeAdOptions options, Action<INativeOverlayAd?, AdError?> completed);
 
     IBannerView CreateBanner(string adUnitId, AdSize size, ScreenPlacement placement);
+
+    /// <summary>The network's main-thread executor: runs <paramref name="action"/> in the next frame's update. Safe from any thread.</summary>
+    void ExecuteInUpdate(Action action);
 }

@@ -25,8 +25,8 @@ internal sealed class SceneLoader
     {
         _runtime = runtime;
         Templates = new Scene("Prefab templates", -1, null);
-        Resources.RegisterLoader(new PrefabLoader());
-        Resources.RegisterLoader(new DataAssetLoader());
+        runtime.Assets.RegisterLoader(new PrefabLoader());
+        runtime.Assets.RegisterLoader(new DataAssetLoader());
     }
 
     /// <summary>Holds prefab templates: never a loaded scene, so they are not found, never woken, never destroyed by a load.</summary>

@@ -92,6 +92,24 @@ public sealed class QuestEngineTests : IDisposable
     }
 
     [Fact]
+    public void From_the_first_frame_of_a_step_its_bar_is_its_own_and_it_does_not_read_as_done()
+    {
+        var level = Play(LevelBuild.Step(QuestType.Wetting, 3f), LevelBuild.Step(QuestType.Comb, 1f));
+        var quests = level.Quests;
+        Add(level, 3f);
+        var frames = 0;
+        while (quests.CurrentQuestIndex == 0 && frames++ < 120)
+            _world.Step();
+        Assert.Equal(1, quests.CurrentQuestIndex);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(0f, quests.FillBarValue);
+            Assert.False(quests.IsDone);
+            _world.Step();
+        }
+    }
+
+    [Fact]
     public void A_held_back_next_step_starts_only_when_neither_the_hold_nor_a_pause_remains()
     {
         var first = LevelBuild.Step(QuestType.Wetting, 2f, description: "Wet the hair");
@@ -113,8 +131,9 @@ public sealed class QuestEngineTests : IDisposable
         Assert.Equal(pulsesBefore + 1, _world.Pulses(HapticKind.SoftImpact));
         Assert.Equal(1, quests.CurrentQuestIndex);
         Assert.Equal(QuestType.Comb, quests.CurrentQuest);
-        // ...but the bar still shows the finished one and the next has not begun.
-        Assert.Equal(2f, quests.FillBarValue);
+        // ...but the bar still shows the finished one and the next has not begun; its value is the next one's already.
+        Assert.Equal(0f, quests.FillBarValue);
+        Assert.False(quests.IsDone);
         Assert.Equal("100%", level.Percent.Text);
         Assert.Equal("Wet the hair", level.Description.Text);
         Assert.Equal(0, started);

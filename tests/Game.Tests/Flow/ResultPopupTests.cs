@@ -239,6 +239,42 @@ public sealed class ResultPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData("more time")]
+    [InlineData("decline")]
+    public void A_second_tap_on_the_more_time_offer_as_it_closes_is_no_second_answer(string second)
+    {
+        var level = Play(0, ads: true);
+        level.Game.GameTimer.MaxTime = 200f;
+        _world.InFrame(() => level.Game.GameTimer.CurrentTime = 0.5f);
+        _world.Run(1);
+        Assert.True(level.MoreTime.Object.ActiveSelf);
+        var form = FlowUi.Get<Transform>(level.MoreTime, "_mainForm");
+        var getTime = Button("+120 s", form, level.MoreTime.GetTime);
+        var decline = Button("No thanks", form, level.MoreTime.Close);
+
+        _world.InFrame(getTime.OnSubmit);
+        _world.Rig!.WatchReward();
+        _world.Rig.CloseAd();
+        _world.InFrame((second == "more time" ? getTime : decline).OnSubmit);
+        _world.Run(1);
+
+        Assert.False(level.MoreTime.Object.ActiveSelf);
+        Assert.False(level.Network.Object.ActiveSelf);
+        Assert.False(level.Failed.Object.ActiveSelf);
+        Assert.Equal((true, false, 1f), (level.Game.IsGameStarted, level.Game.IsGamePause, Time.Scale));
+        Assert.InRange(level.Game.CooldownTime, 118f, 121f);
+        Assert.Single(_world.Analytics.EventsNamed("level_second_chance"));
+    }
+
+    private static Button Button(string name, Transform form, Action onClick)
+    {
+        var button = FlowUi.Add<Button>(name, form);
+        button.Object.AddComponent<Image>();
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_pause_menu_gives_back_the_time_scale_it_found(bool frozenBehindTheCover)

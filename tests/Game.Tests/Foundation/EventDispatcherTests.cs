@@ -1,3 +1,6 @@
+using Sdk;
+using Sprig.Events;
+
 namespace Game.Tests.Foundation;
 
 public sealed class EventDispatcherTests
@@ -93,5 +96,44 @@ public sealed class EventDispatcherTests
         Assert.False(ran);
         EventDispatcher.Instance.Unsubcribe("t-throw", boom);
         EventDispatcher.Instance.Unsubcribe("t-throw", after);
+    }
+
+    [Fact]
+    public void An_event_raised_off_the_main_thread_waits_for_the_ad_networks_next_update()
+    {
+        using var host = new ManualSdkHost();
+        var services = new LocalServices(new SdkContext(host, ServiceSettings.Defaults(), ServiceSecrets.None));
+        var previous = SdkServices.Current;
+        SdkServices.Current = services.Services;
+        var mainThread = typeof(Main).GetProperty(nameof(Main.MainThreadId))!;
+        var before = Main.MainThreadId;
+        mainThread.SetValue(null, Environment.CurrentManagedThreadId);
+        try
+        {
+            var threads = new List<int>();
+            var evt = new GameEvent();
+            evt.AddListener(() => threads.Add(Environment.CurrentManagedThreadId));
+            UnityDispatcher.ExcuteOnMainThread(evt);
+            Assert.Equal([Environment.CurrentManagedThreadId], threads);
+
+            var worker = new Thread(() => UnityDispatcher.ExcuteOnMainThread(evt));
+            worker.Start();
+            worker.Join();
+            Assert.Single(threads);
+            host.RunPending();
+            Assert.Equal([Environment.CurrentManagedThreadId, Environment.CurrentManagedThreadId], threads);
+
+            // The action form never looks at the thread.
+            var ranOn = 0;
+            var other = new Thread(() => UnityDispatcher.ExcuteOnMainThread(() => ranOn = Environment.CurrentManagedThreadId));
+            other.Start();
+            other.Join();
+            Assert.Equal(other.ManagedThreadId, ranOn);
+        }
+        finally
+        {
+            mainThread.SetValue(null, before);
+            SdkServices.Current = previous;
+        }
     }
 }

@@ -19,6 +19,7 @@ internal sealed class Playthrough
     private QuestSystem? _watchedQuests;
     private int _watchedIndex = -1;
     private float _watchedThreshold;
+    private float _watchedBar;
     private double _stepStartedAt;
 
     public Playthrough(LevelWorld world)
@@ -100,7 +101,7 @@ internal sealed class Playthrough
             _finger.TapScreen(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
     }
 
-    // After every frame: a step's bar is still that step's in the frame its successor is announced.
+    // After every frame: a step's bar as it stood in its last frame, before its successor took the value over.
     private void Watch()
     {
         var quests = Find.First<QuestSystem>();
@@ -122,16 +123,20 @@ internal sealed class Playthrough
         if (index == _watchedIndex && index < quests.QuestLength)
         {
             _watchedThreshold = quests.Threshold;
+            _watchedBar = quests.FillBarValue;
             return;
         }
         if (index == _watchedIndex)
             return;
         var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
         var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
-        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, quests.FillBarValue, turned, _world.Now - _stepStartedAt));
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt));
         _watchedIndex = index;
         _stepStartedAt = _world.Now;
         if (index < quests.QuestLength)
+        {
             _watchedThreshold = quests.Threshold;
+            _watchedBar = quests.FillBarValue;
+        }
     }
 }

@@ -23,6 +23,79 @@ public sealed class ShowerItemLv2Tests
         return (rig, shower, water);
     }
 
+    /// <summary>
+    /// A shower whose water stream wets the skin under it, behind a step of another kind: the step that follows is
+    /// the shower's and slides it in when it starts, as the scene wires it.
+    /// </summary>
+    private static (ToolRig rig, ShowerItemLv2 shower, SceneObject water, SkinBase hair) BuildAfterAnotherStep()
+    {
+        var rig = new ToolRig();
+        SceneObject water = null!;
+        var shower = ToolRig.Tool<ShowerItemLv2>("Shower", Home, 0.5f, [QuestType.Wetting], s =>
+        {
+            water = new SceneObject("Water", s.Transform);
+            water.SetActive(false);
+            water.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
+            water.AddComponent<Sprig.Physics.Body2D>().BodyType = Sprig.Physics.BodyType2D.Kinematic;
+            water.AddComponent<Sprig.Physics.BoxCollider2D>().IsTrigger = true;
+            var stream = water.AddComponent<Water>();
+            UiBuild.Set(stream, "_itemTarget", s);
+            UiBuild.Set(stream, "_layerMask", 1);
+            UiBuild.Set(s, "_water", water);
+            UiBuild.Set(s, "_isBlocked", true);
+        });
+        var hair = ToolRig.Skin("Hair", Home + new Vector2(0f, -2f), new Vector2(6f, 2f));
+        var other = new Quest { questType = QuestType.Foarm_Up, threshold = 1f };
+        var wetting = new Quest { questType = QuestType.Wetting, targetItem = shower, threshold = 5f, skinBases = [hair] };
+        Game.Tests.Flow.LevelBuild.EventOf(wetting, "_eventStart").AddListener(shower.FadeIn);
+        rig.Steps(other, wetting);
+        // It has slid in and out once already, so it is parked at the top and free.
+        shower.FadeIn();
+        rig.Run(0.8);
+        shower.FadeOut();
+        rig.Run(0.8);
+        return (rig, shower, water, hair);
+    }
+
+    [Fact]
+    public void The_parked_shower_cannot_be_taken_during_another_step()
+    {
+        var (rig, shower, water, _) = BuildAfterAnotherStep();
+        using var _ = rig;
+        Assert.False(shower.IsBlock);
+        var top = new Vector2(shower.Transform.Position.X, shower.Transform.Position.Y);
+        rig.Press(top);
+        rig.DragTo(top + new Vector2(-3f, 0f));
+        Assert.False(water.ActiveSelf);
+        Assert.False(shower.IsHeld);
+        rig.Release();
+        Assert.Equal(shower.positionTop, shower.Transform.Position);
+        Assert.False(water.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shower_pressed_as_its_step_comes_and_let_go_while_it_slides_in_wets_once_taken_again()
+    {
+        var (rig, shower, water, hair) = BuildAfterAnotherStep();
+        using var _ = rig;
+        rig.Press(new Vector2(shower.Transform.Position.X, shower.Transform.Position.Y));
+        // The other step is done; the shower's starts once its completion has gone through.
+        rig.Runtime.Post(() => rig.Quests.AddThreashold(1f));
+        Assert.True(rig.RunUntilTrue(() => shower.IsBlock, 2), "the shower's step never slid it in");
+        rig.Run(0.3);
+        rig.Release();
+        rig.Run(0.8);
+        Assert.False(water.ActiveSelf);
+        Assert.Equal(0f, rig.Quests.FillBarValue);
+
+        rig.Press(Home);
+        rig.DragTo(Home + new Vector2(1f, 0f), 30);
+        Assert.True(water.ActiveSelf);
+        Assert.True(water.GetComponent<Sprig.Physics.Collider2D>()!.Enabled, "the stream works in its own step");
+        Assert.InRange(hair.SwipeValue, 0.5f, 1.5f);
+        Assert.InRange(rig.Quests.FillBarValue, 0.5f, 1.5f);
+    }
+
     [Fact]
     public void It_waits_at_the_top_edge_and_slides_home_blocked_then_works()
     {

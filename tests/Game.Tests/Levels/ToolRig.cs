@@ -21,8 +21,6 @@ internal sealed class ToolRig : IDisposable
     {
         Log = new LogCapture();
         _rt = new GameRuntime(dataDirectory: _data.Root);
-        Screen.Width = 1080;
-        Screen.Height = 1920;
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         Camera = cam.AddComponent<Camera>();
@@ -79,6 +77,18 @@ internal sealed class ToolRig : IDisposable
     public void Step(int frames = 1) => _rt.Step(frames, Frame);
 
     public void Run(double seconds) => Step((int)Math.Ceiling(seconds / Frame));
+
+    /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; false if it never did.</summary>
+    public bool RunUntilTrue(Func<bool> condition, double seconds)
+    {
+        for (var i = 0; i < seconds / Frame; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
 
     public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreen(new Vector3(world, 0f));
 

@@ -106,6 +106,28 @@ public sealed class SurfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_shower_let_go_while_play_is_paused_stops_its_water_when_play_resumes_and_wets_nothing_meanwhile()
+    {
+        var (shower, _) = Shower(1 << BodyLayer);
+        var skin = BodySkin(0f, -1.5f);
+        _w.Steps(ToolWorld.Step(QuestType.Wetting, shower, 10f, skin));
+        _w.Press(0f, 0f);
+        _w.Run(0.5f);
+        _w.Game.IsGamePause = true;
+        _w.Release();
+        var bar = _w.Quests.FillBarValue;
+        // A popup that pauses play can let time run while it closes.
+        _w.Run(0.5f);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+
+        _w.Game.IsGamePause = false;
+        _w.Run(1f);
+        Assert.False(shower.Get<SceneObject>("_water").ActiveSelf);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+        Assert.Equal(Vector3.Zero, shower.Transform.Position);
+    }
+
+    [Fact]
     public void A_water_mask_naming_two_layers_never_wets()
     {
         var (shower, _) = Shower((1 << BodyLayer) | 1);
@@ -153,7 +175,7 @@ public sealed class SurfaceTests : IDisposable
         foamObject.AddComponent<BoxCollider2D>().IsTrigger = true;
         var foam = foamObject.AddComponent<Foarm>();
         foam.spRenderer = foamObject.AddComponent<SpriteRenderer>();
-        foam.spRenderer.SharedMaterial = new Material(Shaders.Foam);
+        foam.spRenderer.SharedMaterial = new Material(GameShaders.Foam);
         foam.spRenderer.Material.SetFloat("_Threshold", 1f);
         foam.Set("_useLogicOnMe", true);
         var stream = new SceneObject("stream") { Layer = 4 };

@@ -78,17 +78,52 @@ public sealed class TouchCycleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Gates))]
-    public void A_release_refused_by_the_gate_leaves_the_tool_held_where_it_was_let_go(string gate)
+    public void A_release_refused_by_the_gate_waits_where_it_was_let_go_and_runs_once_the_gate_opens(string gate)
     {
         _w.Press(1f, -2f);
         _w.Drag(0f, 0f);
         Close(gate);
         _w.Release();
+        _w.Run(0.5f);
         Assert.True(_tool.Get<bool>("_isPickUpItem"));
+        Assert.False(_tool.IsHeld);
         ToolWorld.Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
         Assert.Equal("item", Renderer.SortingLayerName);
         if (gate != "blocked")
             Assert.True(_hint.ActiveSelf);
+
+        Open(gate);
+        _w.Step();
+        Assert.False(_tool.Get<bool>("_isPickUpItem"));
+        Assert.Equal(new Vector3(1f, -2f, 0f), _tool.Transform.Position);
+        Assert.Equal("Default", Renderer.SortingLayerName);
+        Assert.False(_hint.ActiveSelf);
+        _w.Run(0.2f);
+        Assert.Equal(1f, _tool.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_release_owed_from_a_pause_runs_before_a_new_press_takes_the_tool()
+    {
+        _w.Press(1f, -2f);
+        _w.Drag(0f, 0f);
+        Close("paused");
+        _w.Release();
+        // Pressed again while still paused: refused, and its drags move nothing.
+        _w.Press(1f, -2f);
+        _w.Drag(2f, 2f);
+        ToolWorld.Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
+
+        Open("paused");
+        _w.Drag(3f, 3f);
+        Assert.False(_tool.Get<bool>("_isPickUpItem"));
+        Assert.Equal(new Vector3(1f, -2f, 0f), _tool.Transform.Position);
+        _w.Release();
+
+        _w.Press(1f, -2f);
+        _w.Drag(0f, 0f);
+        Assert.True(_tool.IsHeld);
+        ToolWorld.Near(new Vector3(0f, 1f, 0f), _tool.Transform.Position);
     }
 
     [Fact]
@@ -141,7 +176,7 @@ public sealed class TouchCycleTests : IDisposable
     public void The_hint_outlines_the_tool_five_times_and_rests_lit_and_a_blocked_tool_hints_without_markers()
     {
         _tool.IsBlock = true;
-        var hint = new Material(Shaders.HintOutline);
+        var hint = new Material(GameShaders.HintOutline);
         _tool.ShowHint(hint);
         var shown = Renderer.SharedMaterial;
         Assert.NotSame(hint, shown);
@@ -168,18 +203,22 @@ public sealed class TouchCycleTests : IDisposable
         Assert.NotEqual(Vector3.One, during);
     }
 
-    private void Close(string gate)
+    private void Open(string gate) => SetGate(gate, closed: false);
+
+    private void Close(string gate) => SetGate(gate, closed: true);
+
+    private void SetGate(string gate, bool closed)
     {
         switch (gate)
         {
             case "not started":
-                _w.Game.IsGameStarted = false;
+                _w.Game.IsGameStarted = !closed;
                 break;
             case "paused":
-                _w.Game.IsGamePause = true;
+                _w.Game.IsGamePause = closed;
                 break;
             default:
-                _tool.IsBlock = true;
+                _tool.IsBlock = closed;
                 break;
         }
     }

@@ -7,7 +7,12 @@ using Sprig.Tweening;
 public partial class ItemController
 {
     // Dragging is not one of the replaceable operations: families change MouseDragItem instead.
-    protected sealed override void OnPointerDrag() => MouseDragItem();
+    protected sealed override void OnPointerDrag()
+    {
+        // A new press refused by the gate drags too; the release still owed to the last hold comes first.
+        ApplyPendingRelease();
+        MouseDragItem();
+    }
 
     /// <summary>The run gate of every press, drag and release: play has started and nothing pauses it.</summary>
     protected static bool IsRunGateOpen()

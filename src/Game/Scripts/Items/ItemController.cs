@@ -12,7 +12,8 @@ using Sprig.Tweening;
 /// <see cref="OnScaleOnMouseTouch"/> and <see cref="ActiveHint"/>; every drag frame <see cref="MouseDragItem"/>
 /// samples (<see cref="OnItemThreshold"/>) and then follows the finger; an accepted release runs
 /// <see cref="OnMouseUpItem"/>, <see cref="ResetSortingLayer"/>, the scale and hint resets and the drop timer;
-/// disabling hides the hints and runs <see cref="OnMouseUpItem"/>.
+/// disabling hides the hints and runs <see cref="OnMouseUpItem"/>. A release refused while play is paused or the
+/// tool is blocked waits, and runs as soon as the gate opens again (before the next fixed step, drag or press).
 /// Families add their own virtual operations after <see cref="IsItemQuest"/>.
 /// </summary>
 public partial class ItemController : Behaviour
@@ -140,6 +141,7 @@ public partial class ItemController : Behaviour
     {
         if (!IsRunGateOpen() || _isBlocked)
             return;
+        ApplyPendingRelease();
         var pointer = PointerWorldPoint();
         var p = Transform.Position;
         _offset = new Vector3(p.X - pointer.X, p.Y - pointer.Y, p.Z);
@@ -155,13 +157,13 @@ public partial class ItemController : Behaviour
     protected override void OnPointerUp()
     {
         if (!IsRunGateOpen() || _isBlocked)
+        {
+            // Refused for now, but not lost: a tool left in the hand would go on working with no finger on it.
+            if (_isPickUpItem)
+                _isReleasePending = true;
             return;
-        _isPickUpItem = false;
-        OnMouseUpItem();
-        ResetSortingLayer();
-        OnScaleOnMouseTouch(false);
-        ActiveHint(false);
-        _itemTaskEvent?.OnDrop();
+        }
+        Release();
     }
 
     public virtual void ActiveHint(bool active)

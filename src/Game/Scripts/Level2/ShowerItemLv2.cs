@@ -5,11 +5,12 @@ namespace Level2;
 
 /// <summary>
 /// A shower head that waits at the top edge of the view and slides down to its home spot when its step starts,
-/// and back up when it ends (both wired in the scene). It is blocked while it slides.
+/// and back up when it ends (both wired in the scene). It is blocked while it slides, and away from home (parked
+/// at the top or on the way) it cannot be taken, so its water runs only while a finger holds it at home.
 /// Order: wake records the authored spot as home (base); the first frame does the shower's set-up, then jumps to
-/// <see cref="positionTop"/>; <see cref="FadeIn"/> and <see cref="FadeOut"/> each drop the tool from the hand,
-/// block it, slide for 0.7 s and unblock it on arrival. A release that arrives after the head has gone up (the
-/// finger was still down when the step ended) only turns the water off: the head stays hidden.
+/// <see cref="positionTop"/>; <see cref="FadeIn"/> and <see cref="FadeOut"/> each let go of the tool as a release
+/// would (water off, layer and markers back), block it, slide for 0.7 s and unblock it on arrival. The finger's
+/// own release of a hold that a slide let go of changes nothing more.
 /// </summary>
 public class ShowerItemLv2 : ShowerItem
 {
@@ -30,6 +31,20 @@ public class ShowerItemLv2 : ShowerItem
         positionTop = new Vector3(0f, main != null ? main.OrthographicSize : 0f, Transform.Position.Z);
         Transform.Position = positionTop;
         _isAway = true;
+    }
+
+    protected override void OnPointerDown()
+    {
+        // Parked at the top it is only a picture of the tool to come; taken there it would run water in another step.
+        if (_isAway)
+            return;
+        base.OnPointerDown();
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (_isPickUpItem)
+            base.OnPointerUp();
     }
 
     public override void OnMouseUpItem()
@@ -54,7 +69,6 @@ public class ShowerItemLv2 : ShowerItem
     public void FadeOut()
     {
         BeginSlide();
-        OnStopWater();
         _isAway = true;
         Transform.Position = _originPosition;
         _slide = Transform.MoveTo(positionTop, SlideSeconds).SetEase(Ease.InOutSine).OnComplete(EndSlide);
@@ -62,11 +76,24 @@ public class ShowerItemLv2 : ShowerItem
 
     private void BeginSlide()
     {
-        _isPickUpItem = false;
+        LetGo();
         _isBlocked = true;
         // A slide called while another still runs takes over from it rather than fighting it.
         if (_slide.IsActive)
             _slide.Kill();
+    }
+
+    /// <summary>What a release does, without the way home: the slide decides where the head goes.</summary>
+    private void LetGo()
+    {
+        OnStopWater();
+        if (!_isPickUpItem)
+            return;
+        _isPickUpItem = false;
+        ResetSortingLayer();
+        // Before the block, which would keep the markers up.
+        ActiveHint(false);
+        _itemTaskEvent?.OnDrop();
     }
 
     private void EndSlide()

@@ -73,7 +73,7 @@ public class MaskPaint : Behaviour
         var (width, height) = MaskSize(sprite);
         maskTexture = new RenderTexture(width, height) { Name = Object.Name + " mask" };
         ClearMask();
-        var material = _maskMaterial != null ? new Material(_maskMaterial) : new Material(Shaders.MaskReveal);
+        var material = _maskMaterial != null ? new Material(_maskMaterial) : new Material(GameShaders.MaskReveal);
         targetImage.Material = material;
         material.SetTexture(Material.MainTextureProperty, _originTexture);
         material.SetTexture("_MaskTex", maskTexture);

@@ -5,7 +5,8 @@ using Sprig.Physics;
 /// the foam into the bar, or throws the trash away; the customer whines under water and is angry at anything else.
 /// Order: enabling switches its collider on only in a step its tool serves; every physics step of a contact runs
 /// the trigger-stay hook, which credits one physics step's time (the frame time of a physics step), so a second
-/// of contact is worth one unit whatever the frame rate; every frame the trash cool-down runs down.
+/// of contact is worth one unit whatever the frame rate, while play runs unpaused; every frame the trash cool-down
+/// runs down.
 /// </summary>
 public class Water : Behaviour
 {
@@ -40,6 +41,10 @@ public class Water : Behaviour
     protected override void OnTriggerStay(Collider2D other)
     {
         if (other == null || !other.Alive())
+            return;
+        // A pause stops the tools, and this is its tool's work: a popup closing on running time must not see it go on.
+        var game = GameSystem.Instance;
+        if (!game.IsGameStarted || game.IsGamePause)
             return;
         var quest = QuestSystem.Instance;
         if (quest.IsDone || _itemTarget == null || quest.ItemTarget != _itemTarget || !ServesKind(quest.CurrentQuest))

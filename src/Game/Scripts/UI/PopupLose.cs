@@ -14,6 +14,9 @@ public class PopupLose : Popup
 
     public void GetTime()
     {
+        // One answer per offer: a scene binding that is not one of its buttons can still call after the first.
+        if (IsClosing)
+            return;
         base.Close();
         Time.Scale = 1f;
         HideBannersForPlay();
@@ -23,6 +26,8 @@ public class PopupLose : Popup
     /// <summary>Declining: play is no longer paused and the level fails.</summary>
     public override void Close()
     {
+        if (IsClosing)
+            return;
         base.Close();
         Time.Scale = 1f;
         GameSystem.Instance.IsGamePause = false;

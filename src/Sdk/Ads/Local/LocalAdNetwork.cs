@@ -58,6 +58,12 @@ public sealed class LocalAdNetwork : IAdNetwork
         AppStateChanged?.Invoke(state);
     }
 
+    public void ExecuteInUpdate(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Host.Post(action);
+    }
+
     public void Initialize(Action<InitializationStatus?> initialized)
     {
         ArgumentNullException.ThrowIfNull(initialized);

@@ -1,0 +1,51 @@
+using Sprig.Tweening;
+
+/// <summary>
+/// The flight of a tool (or a loose piece) onto its spot: one sequence that moves it (ease OutSine) and, joined
+/// with the move, turns it to the spot's angles in 0.4 s. The sequence belongs to the transform, so it dies with
+/// its object and never calls back into a destroyed tool.
+/// </summary>
+public static class SnapFlight
+{
+    public const float MoveSeconds = 0.5f;
+    public const float TurnSeconds = 0.4f;
+
+    /// <summary>
+    /// Moves and turns <paramref name="transform"/>; <see cref="RotateMode.Numeric"/> reads both angle sets as
+    /// 0..360 numbers, so a turn may go the long way round as the snap tools have always done.
+    /// </summary>
+    public static Sequence To(Transform transform, Vector3 position, Vector3 eulerAngles, RotateMode mode, Action arrived, float moveSeconds = MoveSeconds) =>
+        Tweens.Sequence()
+            .Append(transform.MoveTo(position, moveSeconds).SetEase(Ease.OutSine))
+            .Join(transform.RotateTo(eulerAngles, TurnSeconds, mode))
+            .SetTarget(transform)
+            .OnComplete(arrived);
+
+    /// <summary>A move alone, for the tools that keep their angle on the way.</summary>
+    public static Tween Move(Transform transform, Vector3 position, Action arrived) =>
+        transform.MoveTo(position, MoveSeconds).SetEase(Ease.OutSine).OnComplete(arrived);
+
+    /// <summary>The X–Y distance between two points (the snap tools ignore depth).</summary>
+    public static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+
+    /// <summary>The spot's x and y at the tool's own depth.</summary>
+    public static Vector3 OnSpot(Transform spot, Transform tool)
+    {
+        var p = spot.Position;
+        return new Vector3(p.X, p.Y, tool.Position.Z);
+    }
+
+    /// <summary>A copy of <paramref name="spots"/> without <paramref name="spot"/> (spots leave their list once done).</summary>
+    public static Transform[] Without(Transform[] spots, Transform spot)
+    {
+        if (spots == null || spot == null || Array.IndexOf(spots, spot) < 0)
+            return spots;
+        var left = new List<Transform>(spots.Length);
+        foreach (var s in spots)
+        {
+            if (s != spot)
+                left.Add(s);
+        }
+        return [.. left];
+    }
+}
