@@ -41,13 +41,13 @@ public class ScratchCardManager : Behaviour
 
     public SceneObject ImageCard;
 
-    public string MaskShader = Shaders.ScratchSurface;
+    public string MaskShader = GameShaders.ScratchSurface;
 
-    public string BrushShader = Shaders.ScratchBrush;
+    public string BrushShader = GameShaders.ScratchBrush;
 
-    public string MaskProgressShader = Shaders.ScratchProgress;
+    public string MaskProgressShader = GameShaders.ScratchProgress;
 
-    public string MaskProgressCutOffShader = Shaders.ScratchProgressCutOff;
+    public string MaskProgressCutOffShader = GameShaders.ScratchProgressCutOff;
 
     public Material eraserMaterial;
 

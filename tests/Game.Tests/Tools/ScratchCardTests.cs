@@ -199,7 +199,7 @@ public sealed class ScratchCardTests : IDisposable
                 picture.SetPixel32(x, y, new Color32(255, 255, 255, x < 4 ? (byte)255 : (byte)0));
         }
         rig.Show(_w);
-        Assert.Equal(Shaders.ScratchProgressCutOff, rig.Card.Progress.Shader);
+        Assert.Equal(GameShaders.ScratchProgressCutOff, rig.Card.Progress.Shader);
         rig.Card.ScratchHole(new Vector2(2f, 2f));
         rig.Card.ScratchHole(new Vector2(2f, 6f));
         _w.Step();

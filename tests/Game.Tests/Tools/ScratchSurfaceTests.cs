@@ -78,8 +78,8 @@ public sealed class ScratchSurfaceTests : IDisposable
     public void A_card_that_brings_its_own_materials_keeps_them_and_a_new_brush_picture_still_reaches_it()
     {
         var rig = new ScratchRig();
-        var brush = new Material(Shaders.ScratchBrush) { MainTexture = ScratchRig.Brush(2, 2) };
-        var surface = new Material(Shaders.ScratchSurface);
+        var brush = new Material(GameShaders.ScratchBrush) { MainTexture = ScratchRig.Brush(2, 2) };
+        var surface = new Material(GameShaders.ScratchSurface);
         rig.Card.Eraser = brush;
         rig.Card.ScratchSurface = surface;
         rig.Show(_w);

@@ -63,7 +63,6 @@ public class ScratchCardInputPoint : ScratchCardInput
             Log.Warning($"ScratchCardInputPoint: {e.Message}", scratchCard);
             _reported = true;
         }
-        if (SdkServices.IsSet)
-            SdkServices.Current.AppServices.Crashes.RecordException(e);
+        SdkServices.Current.AppServices.Crashes.RecordException(e);
     }
 }
