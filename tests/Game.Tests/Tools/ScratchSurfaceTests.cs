@@ -3,7 +3,6 @@
 
 using Corvane;
 using Corvane.Tools;
-using Game.Tests.Foundation;
 using Sprig.Rendering;
 using Sprig.UI;
 using Kind = Corvane.ScratchCardManager.ScratchCardRenderType;
