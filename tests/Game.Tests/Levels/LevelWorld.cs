@@ -50,11 +50,14 @@ internal sealed class LevelWorld : IDisposable
     /// <summary>Raised after every frame, for observers that must not miss a single one.</summary>
     public event Action? Stepped;
 
+    /// <summary>The player watches a rewarded ad until it has given its reward, instead of closing it at the first chance.</summary>
+    public bool WatchesRewards { get; set; }
+
     /// <summary>One frame of the game (or of real time only under an overlay), then the stand-ins; an ad that can be closed is closed.</summary>
     public void Step()
     {
         _bridge.Step(Frame);
-        if (Overlays.Current is AdOverlay { CanClose: true } ad)
+        if (Overlays.Current is AdOverlay { CanClose: true } ad && (!WatchesRewards || ad.RewardAt == null || ad.RewardEarned))
             ad.Close();
         Stepped?.Invoke();
     }

@@ -32,8 +32,14 @@ internal sealed class Playthrough
     /// <summary>Launches the game; the first launch opens the first level of the catalogue on its own.</summary>
     public void Launch() => _world.Launch();
 
+    /// <summary>The finger the player plays with, for a player who plays some of a level first.</summary>
+    public Finger Finger => _finger;
+
     /// <summary>Plays the level that is opening now with <paramref name="script"/>; fails when it cannot be finished.</summary>
-    public LevelResult Play(LevelScript script)
+    public LevelResult Play(LevelScript script) => Finish(script, Open(script));
+
+    /// <summary>Waits for the level that is opening now to stand behind its cover, and taps to play.</summary>
+    public LevelData Open(LevelScript script)
     {
         var catalogue = LevelManager.Instance.LevelListData;
         var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == script.Level, -1);
@@ -48,8 +54,14 @@ internal sealed class Playthrough
         _watchedIndex = -1;
         TapToPlay();
         Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
+        return level;
+    }
 
-        for (var i = 0; i < script.Steps.Count; i++)
+    /// <summary>Plays the level's steps from the one it stands at to the win popup.</summary>
+    public LevelResult Finish(LevelScript script, LevelData level)
+    {
+        _world.RunUntil(() => !LevelWorld.Peek<bool>(QuestSystem.Instance, "_isCompleteQuest"), 5);
+        for (var i = QuestSystem.Instance.CurrentQuestIndex; i < script.Steps.Count; i++)
         {
             // The step is on screen once its predecessor's completion has let go; then a person reads it.
             _world.RunUntil(() => QuestSystem.Instance.CurrentQuestIndex >= i && !LevelWorld.Peek<bool>(QuestSystem.Instance, "_isCompleteQuest"), 5);
