@@ -99,19 +99,19 @@ internal sealed class BenchScene
     private void BuildMaterials(Sprite[] sprites)
     {
         Materials[0] = new Material(Shaders.SpritesDefault);
-        var outline = new Material(Shaders.HintOutline);
+        var outline = new Material(GameShaders.HintOutline);
         outline.SetFloat("_OuterOutlineFade", 1f);
         outline.SetFloat("_AlphaTintFade", 0.25f);
         Materials[1] = outline;
-        var foam = new Material(Shaders.Foam);
+        var foam = new Material(GameShaders.Foam);
         foam.SetFloat("_Threshold", 0.6f);
         Materials[2] = foam;
-        var fade = new Material(Shaders.SkinCrossFade);
+        var fade = new Material(GameShaders.SkinCrossFade);
         fade.SetTexture("_TargetTex", sprites[0].Texture);
         fade.SetFloat("_BlendAmount", 0.5f);
         Materials[3] = fade;
         _mask = new Texture2D(64, 64);
-        var reveal = new Material(Shaders.MaskReveal);
+        var reveal = new Material(GameShaders.MaskReveal);
         reveal.SetTexture("_MaskTex", _mask);
         Materials[4] = reveal;
         Animate(0);

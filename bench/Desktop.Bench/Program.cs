@@ -40,6 +40,7 @@ public static class Program
                 Console.Error.WriteLine($"[{e.Type}] {e.Message}");
         });
         var content = BenchContent.Create();
+        GameShaders.Register();
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content });

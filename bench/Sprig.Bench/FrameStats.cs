@@ -15,6 +15,18 @@ public sealed class FrameStats
 
     public void Add(double micros) => _micros[_count++] = micros;
 
+    public double Mean => _count == 0 ? 0 : _micros.AsSpan(0, _count).ToArray().Average();
+
+    public double Median
+    {
+        get
+        {
+            var sorted = _micros.AsSpan(0, _count).ToArray();
+            Array.Sort(sorted);
+            return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        }
+    }
+
     public string Summary(string label)
     {
         var sorted = _micros.AsSpan(0, _count).ToArray();

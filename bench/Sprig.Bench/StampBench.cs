@@ -17,31 +17,46 @@ public static class StampBench
     private const int MaskSize = 512;
     private const int BrushSize = 64;
     private const int StampsPerFrame = 10;
+    private const double StampTarget = 10;
+
+    // The brush and progress shaders as a scratch-card game lists them.
+    private static readonly ShaderInfo BrushShader = new("Bench/ScratchBrush", Shaders.TransparentQueue,
+        new ShaderProperty("_MainTex", MaterialPropertyKind.Texture), new ShaderProperty("_BlendOpValue", MaterialPropertyKind.Int));
+
+    private static readonly ShaderInfo ProgressShader =
+        new("Bench/ScratchProgress", Shaders.TransparentQueue, new ShaderProperty("_MainTex", MaterialPropertyKind.Texture)) { CanvasFill = new MaskMeanFill() };
 
     public static IEnumerable<string> Run(int frames)
     {
         using var runtime = new Runtime();
+        Shaders.Register(BrushShader);
+        Shaders.Register(ProgressShader);
         var brushTexture = SoftBrush();
         var mask = new RenderTexture(MaskSize, MaskSize);
         var canvas = new RenderTextureCanvas();
         using var coverage = new MaskCoverage(mask, MaskChannel.Red, 127);
 
         var holes = new FrameStats(frames);
+        var stamps = new FrameStats(frames);
+        var updates = new FrameStats(frames);
         var path = new Path(1);
-        Warm(() => Holes(canvas, mask, brushTexture, coverage, path, 0), 200);
+        Warm(() => Holes(canvas, mask, brushTexture, coverage, path, 0, out _), 200);
         var alloc = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            Holes(canvas, mask, brushTexture, coverage, path, i);
-            holes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            Holes(canvas, mask, brushTexture, coverage, path, i, out var stamped);
+            var end = Stopwatch.GetTimestamp();
+            holes.Add(Stopwatch.GetElapsedTime(start, end).TotalMicroseconds);
+            stamps.Add(Stopwatch.GetElapsedTime(start, stamped).TotalMicroseconds / StampsPerFrame);
+            updates.Add(Stopwatch.GetElapsedTime(stamped, end).TotalMicroseconds / StampsPerFrame);
         }
         var holesAlloc = (GC.GetAllocatedBytesForCurrentThread() - alloc) / (double)frames;
         var holesShare = coverage.Share;
 
         mask.Fill(default);
-        var brush = new Material(Shaders.ScratchBrush) { MainTexture = brushTexture };
-        var progress = new Material(Shaders.ScratchProgress) { MainTexture = mask };
+        var brush = new Material(BrushShader.Name) { MainTexture = brushTexture };
+        var progress = new Material(ProgressShader.Name) { MainTexture = mask };
         var one = new RenderTexture(1, 1);
         var line = new LineMesh();
         var lines = new FrameStats(frames);
@@ -60,6 +75,8 @@ public static class StampBench
         yield return string.Create(CultureInfo.InvariantCulture,
             $"stamping: {StampsPerFrame} × {BrushSize}² brush per frame into {MaskSize}², nearest sampling, {frames} frames");
         yield return holes.Summary("10 holes + coverage update");
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"one {BrushSize}² stamp, median: raster {stamps.Median:0.00} µs + share update {updates.Median:0.00} µs = {stamps.Median + updates.Median:0.00} µs (mean {stamps.Mean + updates.Mean:0.00} µs)   target ≤ {StampTarget} µs");
         yield return lines.Summary("10-stamp line mesh + 1×1 progress");
         yield return string.Create(CultureInfo.InvariantCulture,
             $"allocated per frame: holes {holesAlloc:0} B, line {linesAlloc:0} B; final share {holesShare:0.000}, progress red {red}");
@@ -71,7 +88,7 @@ public static class StampBench
             frame();
     }
 
-    private static void Holes(RenderTextureCanvas canvas, RenderTexture mask, Texture brush, MaskCoverage coverage, Path path, int frame)
+    private static void Holes(RenderTextureCanvas canvas, RenderTexture mask, Texture brush, MaskCoverage coverage, Path path, int frame, out long stamped)
     {
         var blend = frame % 4 == 3 ? BlendMode.ReverseSubtract : BlendMode.Additive;
         canvas.Begin(mask, RenderTextureCanvas.Ortho(0, MaskSize, 0, MaskSize));
@@ -81,6 +98,7 @@ public static class StampBench
             canvas.DrawQuad(brush, new Rect(p.X - BrushSize / 2f, p.Y - BrushSize / 2f, BrushSize, BrushSize), new Rect(0, 0, 1, 1), Color.White, blend);
         }
         canvas.End();
+        stamped = Stopwatch.GetTimestamp();
         coverage.Update();
     }
 

@@ -2,7 +2,6 @@ using Sdk;
 using Sdk.Ads;
 using Sprig;
 using Sprig.Desktop;
-using Sprig.Serialization;
 
 namespace Game.Desktop;
 
@@ -16,7 +15,7 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options, string contentRoot, string dataDirectory)
     {
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
-        TypeRegistry.RegisterAssembly(typeof(global::Logger).Assembly);
+        GameStartup.Register();
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
         var code = RunWindow(runtime, options, contentRoot, dataDirectory);
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.

@@ -6,42 +6,55 @@ namespace Game.Desktop;
 /// <summary>
 /// The game's log on the console and in "tolven-game.log" in the data folder; the previous run's file is
 /// kept as "tolven-game.log.1". Lines carry the time and the kind; exceptions carry their stack. Writes are
-/// serialised, so threads that log (the services' timers) cannot interleave lines.
+/// serialised, so threads that log (the services' timers) cannot interleave lines. A file write that fails
+/// (a full disk) never reaches the caller: the file is given up, the console says so once, and logging goes
+/// on there.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
     public const string FileName = "tolven-game.log";
 
     private readonly object _gate = new();
-    private readonly StreamWriter? _file;
     private readonly Action<LogEntry>? _previous;
+    private StreamWriter? _file;
 
-    private LogFile(string? path)
+    private LogFile(string? path, Func<string, Stream> open)
     {
         Path = path;
         if (path != null)
         {
             try
             {
-                var previous = path + ".1";
-                if (File.Exists(path))
-                    File.Move(path, previous, overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                _file = new StreamWriter(open(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); logging to the console only.");
+                Console.Error.WriteLine(Unwritable(path, e));
                 Path = null;
             }
         }
         _previous = Log.SetHandler(Write);
     }
 
-    public string? Path { get; }
+    /// <summary>The file being written, or null once there is none (it could not be opened or written).</summary>
+    public string? Path { get; private set; }
 
     /// <summary>Starts logging into <paramref name="dataDirectory"/> (null: the console only).</summary>
     public static LogFile Open(string? dataDirectory) =>
-        new(dataDirectory == null ? null : System.IO.Path.Combine(dataDirectory, FileName));
+        new(dataDirectory == null ? null : System.IO.Path.Combine(dataDirectory, FileName), OpenRotated);
+
+    /// <summary>Logging into a stream of the caller's (tests stand a failing disk in with it).</summary>
+    internal static LogFile Over(string path, Stream file) => new(path, _ => file);
+
+    private static Stream OpenRotated(string path)
+    {
+        if (File.Exists(path))
+            File.Move(path, path + ".1", overwrite: true);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+    }
+
+    private static string Unwritable(string path, Exception e) =>
+        $"The log file {path} cannot be written ({e.Message}); logging to the console only.";
 
     private void Write(LogEntry entry)
     {
@@ -57,7 +70,38 @@ internal sealed class LogFile : IDisposable
                 Console.Error.WriteLine(line);
             else
                 Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            WriteToFile(line);
+        }
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (_file == null)
+            return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Console.Error.WriteLine(Unwritable(Path!, e));
+            GiveUpFile();
+        }
+    }
+
+    // Closing flushes what the writer still holds, which fails again on a full disk; the handle goes either way.
+    private void GiveUpFile()
+    {
+        var file = _file;
+        _file = null;
+        Path = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once already.
         }
     }
 
@@ -65,6 +109,6 @@ internal sealed class LogFile : IDisposable
     {
         Log.SetHandler(_previous);
         lock (_gate)
-            _file?.Dispose();
+            GiveUpFile();
     }
 }

@@ -19,8 +19,7 @@ public class AndroidNotificationBridge : Behaviour
 
     protected override void OnWake()
     {
-        if (SdkServices.IsSet)
-            _activity = SdkServices.Current.Android.CurrentActivity;
+        _activity = SdkServices.Current.Android.CurrentActivity;
     }
 
     private static void Call(string method, params object[] arguments) =>

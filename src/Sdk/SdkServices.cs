@@ -5,6 +5,7 @@ using Sdk.Attribution;
 using Sdk.EventCollection;
 using Sdk.Haptics;
 using Sdk.Mediation;
+using Sdk.Offline;
 using Sdk.Social;
 using Sdk.StoreReview;
 
@@ -13,7 +14,8 @@ namespace Sdk;
 /// <summary>
 /// Every SDK the game calls, as interfaces. The game reaches them through <see cref="Current"/>, the way it would
 /// reach a vendor SDK's statics; the executable (or a test) sets it once at start, normally through
-/// <see cref="LocalServices.Install"/>.
+/// <see cref="LocalServices.Install"/>. Until then <see cref="Current"/> is a set of services that do nothing
+/// (<see cref="OfflineServices"/>), so game code never asks whether a service exists.
 /// </summary>
 public sealed class SdkServices
 {
@@ -21,11 +23,9 @@ public sealed class SdkServices
 
     public static SdkServices Current
     {
-        get => _current ?? throw new InvalidOperationException("no SDK services are set up: set SdkServices.Current (LocalServices.Install) at start");
-        set => _current = value;
+        get => _current ??= OfflineServices.Create();
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    public static bool IsSet => _current != null;
 
     public required ISdkHost Host { get; init; }
 
@@ -56,6 +56,6 @@ public sealed class SdkServices
 
     public required IAndroidPermissions Permissions { get; init; }
 
-    /// <summary>Forgets the current services (tests, between runs).</summary>
+    /// <summary>Forgets the current services (tests, between runs): do-nothing services stand in from here.</summary>
     public static void Clear() => _current = null;
 }

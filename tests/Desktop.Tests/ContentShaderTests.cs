@@ -7,6 +7,8 @@ public sealed partial class ContentShaderTests
 {
     public static TheoryData<string> ShaderNames()
     {
+        // The game lists its shaders with the engine at start-up, as the executable does.
+        GameShaders.Register();
         var data = new TheoryData<string>();
         foreach (var s in Shaders.All)
             data.Add(s.Name);
@@ -17,6 +19,7 @@ public sealed partial class ContentShaderTests
     [MemberData(nameof(ShaderNames))]
     public void Every_shader_the_engine_lists_has_a_glsl_330_file_reading_each_of_its_properties(string name)
     {
+        GameShaders.Register();
         var path = Path.Combine(RepoContent.Root, "shaders", name + ".fs");
         Assert.True(File.Exists(path), $"missing {path}");
         var source = File.ReadAllText(path);

@@ -3,9 +3,10 @@ namespace Game.Tests;
 /// <summary>A fresh headless runtime per test, stepped at a fixed delta.</summary>
 public sealed class GameRuntime : IDisposable
 {
-    public GameRuntime(string? contentRoot = null, string? dataDirectory = null)
+    public GameRuntime(string? contentRoot = null, string? dataDirectory = null, int screenWidth = Display.DefaultWidth, int screenHeight = Display.DefaultHeight)
     {
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        GameStartup.Register();
+        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
     }
 
     public Runtime Runtime { get; }

@@ -3,9 +3,9 @@ namespace Sprig.Tests;
 /// <summary>A fresh runtime per test; steps frames at a fixed delta.</summary>
 public sealed class TestRuntime : IDisposable
 {
-    public TestRuntime(string? contentRoot = null)
+    public TestRuntime(string? contentRoot = null, int screenWidth = Display.DefaultWidth, int screenHeight = Display.DefaultHeight)
     {
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot });
+        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
     }
 
     public Runtime Runtime { get; }

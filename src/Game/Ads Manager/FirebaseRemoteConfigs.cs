@@ -77,8 +77,6 @@ public class FirebaseRemoteConfigs : TolvenGame.Singleton<FirebaseRemoteConfigs>
     /// <summary>Unused by the game; kept for the analytics dashboards that expect it.</summary>
     public static void SetCustomProperties()
     {
-        if (!SdkServices.IsSet)
-            return;
         var analytics = SdkServices.Current.AppServices.Analytics;
         var local = Runtime.Current.Time.UtcNow.ToLocalTime();
         analytics.SetUserProperty("active_day", LoadActiveDayCount().ToString(CultureInfo.InvariantCulture));
@@ -126,8 +124,6 @@ public class FirebaseRemoteConfigs : TolvenGame.Singleton<FirebaseRemoteConfigs>
     {
         base.OnDestroyed();
         _life?.Cancel();
-        if (firebaseApp == null && !SdkServices.IsSet)
-            return;
         var messaging = (firebaseApp ?? SdkServices.Current.AppServices).Messaging;
         messaging.TokenReceived -= OnTokenReceived;
         messaging.MessageReceived -= OnMessageReceived;
@@ -135,12 +131,6 @@ public class FirebaseRemoteConfigs : TolvenGame.Singleton<FirebaseRemoteConfigs>
 
     private void InitFirebase()
     {
-        if (!SdkServices.IsSet)
-        {
-            Log.Error("Remote config: no app-services SDK is set up; the cached values are used");
-            RaiseCompleted();
-            return;
-        }
         var services = SdkServices.Current.AppServices;
         services.Messaging.TokenReceived += OnTokenReceived;
         services.Messaging.MessageReceived += OnMessageReceived;

@@ -53,12 +53,6 @@ public class GoogleAdMob : AdMediation
     {
         base.Initialize();
         _splash = new CancellationTokenSource();
-        if (!SdkServices.IsSet)
-        {
-            Log.Error("Ads: no ad SDK is set up; start-up goes on without ads");
-            EndSplash();
-            return;
-        }
         CheckSceneData();
         var ads = SdkServices.Current.Ads;
         ads.RaiseEventsOnMainThread = true;
@@ -157,7 +151,7 @@ public class GoogleAdMob : AdMediation
     /// <summary>Once, at the end of the splash: resume ads on, then the app-open, banner and rewarded loads.</summary>
     public void AOADone()
     {
-        if (_aoaDone || !SdkServices.IsSet)
+        if (_aoaDone)
             return;
         _aoaDone = true;
         SdkServices.Current.Ads.AppStateChanged += OnAppStateChanged;
@@ -218,7 +212,7 @@ public class GoogleAdMob : AdMediation
     protected override void OnDestroyed()
     {
         _splash?.Cancel();
-        if (_aoaDone && SdkServices.IsSet)
+        if (_aoaDone)
             SdkServices.Current.Ads.AppStateChanged -= OnAppStateChanged;
     }
 
@@ -242,7 +236,7 @@ public class GoogleAdMob : AdMediation
             Log.Error(error.Message);
             return;
         }
-        if (enableGdpr && SdkServices.IsSet)
+        if (enableGdpr)
         {
             SdkServices.Current.Ads.Consent.LoadAndShowFormIfRequired(formError =>
             {

@@ -85,11 +85,6 @@ public partial class GoogleFirebase : TolvenGame.Singleton<GoogleFirebase>
     /// <summary>Starts install attribution with the app token from the service secrets (logged masked).</summary>
     public void InitAdjust()
     {
-        if (!SdkServices.IsSet)
-        {
-            Log.Error("[Adjust] no attribution SDK is set up; attribution is off");
-            return;
-        }
         var token = SdkServices.Current.Secrets.AttributionAppToken;
         Log.Info("[Adjust] starting with app token " + SecretMask.Mask(token));
         SdkServices.Current.Attribution.Initialize(new AttributionConfig(token, AttributionEnvironment.Production)
@@ -110,8 +105,7 @@ public partial class GoogleFirebase : TolvenGame.Singleton<GoogleFirebase>
         for (var i = 0; i < UaKeys.Length; i++)
             Prefs.SetString(UaKeys[i], string.IsNullOrEmpty(values[i]) ? Organic : values[i]);
         Prefs.Save();
-        if (SdkServices.IsSet)
-            SetPropertyUa();
+        SetPropertyUa();
     }
 
     /// <summary>Starts the vendor service 0.1 s (scaled) from now; remote configuration calls it after a fetch.</summary>
@@ -119,8 +113,6 @@ public partial class GoogleFirebase : TolvenGame.Singleton<GoogleFirebase>
 
     public void InitSDK()
     {
-        if (!SdkServices.IsSet)
-            return;
         var secrets = SdkServices.Current.Secrets;
         Log.Info("[Vendor] starting with endpoint " + SecretMask.Mask(secrets.VendorEndpoint) + " and API key " + SecretMask.Mask(secrets.VendorApiKey));
         Guard("vendor start", () => Vendor.Initialize(secrets.VendorEndpoint, secrets.VendorApiKey));

@@ -25,11 +25,6 @@ public class MaxMediation : AdMediation
     public override void Initialize()
     {
         base.Initialize();
-        if (!SdkServices.IsSet)
-        {
-            Log.Error("MaxMediation: no mediation SDK is set up");
-            return;
-        }
         _network = SdkServices.Current.Mediation;
         _network.Initialized += OnSdkInitialized;
         _network.SetUserId("USER_ID");

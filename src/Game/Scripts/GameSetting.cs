@@ -55,7 +55,7 @@ public class GameSetting : Singleton<GameSetting>
     /// <summary>One default device vibration, when vibration is on.</summary>
     public void PlayVibrate()
     {
-        if (_isVibration && SdkServices.IsSet)
+        if (_isVibration)
             SdkServices.Current.Haptics.DeviceVibrate();
     }
 
@@ -71,11 +71,7 @@ public class GameSetting : Singleton<GameSetting>
     }
 
     // Every haptic pulse of the game goes through the library's switch, so this mutes them all.
-    private void ApplyHaptics()
-    {
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.Enabled = _isVibration;
-    }
+    private void ApplyHaptics() => SdkServices.Current.Haptics.Enabled = _isVibration;
 
     private static void Store(string key, bool on)
     {

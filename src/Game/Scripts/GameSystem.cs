@@ -140,7 +140,11 @@ public class GameSystem : Singleton<GameSystem>
 
         if (level != null)
         {
-            PlayerData.Instance.AddLevelPlayIndex(level.Name);
+            var player = PlayerData.Instance;
+            // Only a level opened on its own (an author's start option) can be played without a record.
+            if (!player.IsLevelUnlocked(level.Name))
+                player.UnlockLevel(level.Name);
+            player.AddLevelPlayIndex(level.Name);
             GoogleFirebase.Instance?.TrackingLevelStart();
         }
         ui.SetLevelText("Level " + (LevelActive + 1));
@@ -148,11 +152,8 @@ public class GameSystem : Singleton<GameSystem>
         StartRoutine(FreezeWhenLoaded());
         IsHintTutorial = true;
         Prefs.DeleteKey("lose_by");
-        if (SdkServices.IsSet)
-        {
-            SdkServices.Current.Ads.AppStateChanged += OnAppStateChanged;
-            _subscribed = true;
-        }
+        SdkServices.Current.Ads.AppStateChanged += OnAppStateChanged;
+        _subscribed = true;
     }
 
     protected override void OnUpdate()
@@ -184,7 +185,7 @@ public class GameSystem : Singleton<GameSystem>
     {
         base.OnDestroyed();
         _warningTimeText.Kill();
-        if (_subscribed && SdkServices.IsSet)
+        if (_subscribed)
             SdkServices.Current.Ads.AppStateChanged -= OnAppStateChanged;
         _subscribed = false;
     }

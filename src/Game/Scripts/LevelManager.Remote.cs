@@ -9,7 +9,7 @@ public partial class LevelManager
     /// <summary>
     /// Puts the levels named in <paramref name="sortData"/> (a JSON array of scene names) first, in that order,
     /// and the rest after them in their current order. A name listed again is dropped, so no level appears
-    /// twice. Text that is not such an array leaves the catalogue as it is.
+    /// twice. Text that is not such an array is logged, naming the key, and leaves the catalogue as it is.
     /// </summary>
     public void RemoteSortLevel(string sortData)
     {
@@ -47,7 +47,7 @@ public partial class LevelManager
         }
         catch (JsonException e)
         {
-            Log.Exception(e);
+            Log.Warning("Remote config key \"sort_levels\" is not a JSON array of scene names (" + e.Message + "); the level order stays as it is");
         }
     }
 
@@ -55,8 +55,8 @@ public partial class LevelManager
     /// Overrides countdowns and star times from <paramref name="config"/> (scene name → "timeLimit", "timeStar").
     /// An entry is taken only when it can run a level: a countdown above 0 and exactly three star times, each
     /// lower than the one before and none above the countdown; any other entry is logged and the level keeps
-    /// its own timing. Unreadable text changes nothing; "[]" is the normal value before any fetch, so it is not
-    /// reported.
+    /// its own timing. Unreadable text changes nothing and is logged, naming the key; "[]" is the normal value
+    /// before any fetch, so it is not reported.
     /// </summary>
     public void LoadConfig(string config)
     {
@@ -68,9 +68,11 @@ public partial class LevelManager
         {
             map = JsonSerializer.Deserialize<Dictionary<string, LevelConfig>>(config, ConfigJson);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            // Dropped on purpose: the catalogue keeps its own timing.
+            // "[]" is what the cache holds before the first fetch: nothing to apply, nothing wrong.
+            if (config.Trim() != "[]")
+                Log.Warning("Remote config key \"level_config\" is not a JSON object of level timings (" + e.Message + "); every level keeps its own timing");
             return;
         }
         if (map == null)

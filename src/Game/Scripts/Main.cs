@@ -25,11 +25,6 @@ public partial class Main : Singleton<Main>
     protected override void Initialize()
     {
         base.Initialize();
-        if (!SdkServices.IsSet)
-        {
-            Log.Warning("Main: no SDK services are set up; the social-network service is not started");
-            return;
-        }
         var social = SdkServices.Current.Social;
         if (social.IsInitialized)
             social.ActivateApp();
@@ -46,7 +41,7 @@ public partial class Main : Singleton<Main>
         var time = Runtime.Current.Time;
         time.VSync = false;
         time.TargetFrameRate = 60;
-        if (!isNotificationRequestPermisstion || !SdkServices.IsSet)
+        if (!isNotificationRequestPermisstion)
             yield break;
         var permissions = SdkServices.Current.Permissions;
         if (!permissions.IsGranted(NotificationPermission))

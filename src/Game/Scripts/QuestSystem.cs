@@ -264,8 +264,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
         }
         await Current.Done();
         Character.Instance.ReactionTym();
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.SoftImpact();
+        SdkServices.Current.Haptics.SoftImpact();
         _currentQuestIndex++;
         if (_currentQuestIndex >= QuestLength)
         {

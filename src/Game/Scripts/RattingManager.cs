@@ -33,7 +33,7 @@ public class RattingManager : Singleton<RattingManager>
     protected override void Initialize()
     {
         base.Initialize();
-        _reviewManager = SdkServices.IsSet ? SdkServices.Current.StoreReview : null;
+        _reviewManager = SdkServices.Current.StoreReview;
     }
 
     /// <summary>Shows the rate-us popup when the settings in force allow a prompt now.</summary>
@@ -86,11 +86,6 @@ public class RattingManager : Singleton<RattingManager>
         yield return Yield.Until(static () => LoadingSystem.Instance.IsLoadDone);
         yield return Yield.RealSeconds(1f);
         Log.Info("BeginRatting");
-        if (_reviewManager == null)
-        {
-            Log.Error("RattingManager: no store review service is set up");
-            yield break;
-        }
         _reviewManager.RequestReviewFlow(OnReviewFlowAnswered);
     }
 

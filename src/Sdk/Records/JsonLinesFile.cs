@@ -42,15 +42,14 @@ public sealed class JsonLinesFile
             body(writer);
             writer.WriteEndObject();
         }
+        _buffer.Write(NewLine);
         try
         {
             Directory.CreateDirectory(_host.DataDirectory);
-            RotateIfFull(_buffer.WrittenCount + 1);
-            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                stream.Write(_buffer.WrittenSpan);
-                stream.Write(NewLine);
-            }
+            RotateIfFull(_buffer.WrittenCount);
+            // Unbuffered, so a write that fails has failed by the time the line can be taken back.
+            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
+                AppendWhole(stream);
             if (_failing)
             {
                 _failing = false;
@@ -101,6 +100,33 @@ public sealed class JsonLinesFile
             default:
                 writer.WriteStringValue(value.ToString());
                 break;
+        }
+    }
+
+    // A line cut short by a full disk would leave the file unreadable from there on: it is taken back.
+    private void AppendWhole(FileStream stream)
+    {
+        var end = stream.Length;
+        try
+        {
+            stream.Write(_buffer.WrittenSpan);
+        }
+        catch (IOException)
+        {
+            TryTruncate(stream, end);
+            throw;
+        }
+    }
+
+    private static void TryTruncate(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // The write's own error is the one reported.
         }
     }
 

@@ -82,8 +82,21 @@ public sealed class ServiceSettings
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Warn($"{path} could not be read or written ({exception.Message}); every default is kept");
+            RemoveUnfinished(path + ".tmp");
         }
         return new ServiceSettings();
+    }
+
+    private static void RemoveUnfinished(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Only a leftover; the next run writes it again.
+        }
     }
 
     /// <summary>The file as first written: every key with its default, grouped by section.</summary>

@@ -73,7 +73,7 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         return new ShaderProgram(name, shader, uniforms, false);
     }
 
-    // Shader names are paths ("Custom/Foam"); anything that would climb out of the folder is refused.
+    // Shader names are paths ("Sprites/Default"); anything that would climb out of the folder is refused.
     private string? PathOf(string name)
     {
         if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name) || name.Contains('\\'))

@@ -1,4 +1,3 @@
-using System.Xml;
 using SkiaSharp;
 using Sprig.Rendering;
 using Svg.Skia;
@@ -8,7 +7,8 @@ namespace Sprig.Desktop.Images;
 /// <summary>
 /// Decodes the game's pictures with Skia: SVG files are rasterised at the size asked for times
 /// <see cref="RasterScale"/> (chosen from the window, so sprites stay sharp without wasting memory), PNG files at
-/// their own size. SVG is read without DTDs or external entities. Straight alpha, rows top-down.
+/// their own size. SVG is read without DTDs or external entities, and refers to nothing outside itself
+/// (<see cref="SvgReferenceGuard"/>). Straight alpha, rows top-down.
 /// </summary>
 public sealed unsafe class SkiaTextureDecoder : ITextureDecoder
 {
@@ -54,10 +54,9 @@ public sealed unsafe class SkiaTextureDecoder : ITextureDecoder
     {
         rgba = [];
         width = height = 0;
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
         using var svg = new SKSvg();
         SKPicture? picture;
-        using (var reader = XmlReader.Create(path, settings))
+        using (var reader = SvgReferenceGuard.Open(path))
             picture = svg.Load(reader);
         if (picture == null || picture.CullRect.Width <= 0f || picture.CullRect.Height <= 0f)
             throw new InvalidDataException("the SVG drew nothing (no size or no content)");

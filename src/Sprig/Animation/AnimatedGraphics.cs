@@ -3,8 +3,8 @@ using Sprig.Rendering;
 namespace Sprig.Animation;
 
 /// <summary>
-/// The component types whose colour and sprite clip tracks drive. The sprite renderer is known from the
-/// start; other graphics (UI images) register themselves once, so a clip's "color" and "sprite" tracks reach
+/// The component types whose colour and sprite clip tracks drive. The engine's own (the sprite renderer, UI
+/// images, other UI graphics) are known from the start; other types register themselves once, so a clip's "color" and "sprite" tracks reach
 /// whichever graphic sits on the track's object (its first component of a registered type; for a component
 /// matching several registrations, the earliest registered).
 /// </summary>
@@ -15,7 +15,7 @@ public static class AnimatedGraphics
 
     static AnimatedGraphics()
     {
-        RegisterSpriteRenderer();
+        RegisterEngineGraphics();
     }
 
     /// <summary>Lets clips drive <typeparamref name="T"/>. <paramref name="setSprite"/> receives a loaded sprite asset or null.</summary>
@@ -61,6 +61,11 @@ public static class AnimatedGraphics
         }
     }
 
-    private static void RegisterSpriteRenderer() =>
+    // Types are the same in every runtime, so this list is the process's; images come before the graphics they are.
+    private static void RegisterEngineGraphics()
+    {
         Register<SpriteRenderer>(static r => r.Color, static (r, c) => r.Color = c, static (r, s) => r.Sprite = s as Sprite, typeof(Sprite));
+        Register<UI.Image>(static i => i.Color, static (i, c) => i.Color = c, static (i, s) => i.Sprite = s as Sprite, typeof(Sprite));
+        Register<UI.Graphic>(static g => g.Color, static (g, c) => g.Color = c);
+    }
 }

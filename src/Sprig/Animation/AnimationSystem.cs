@@ -15,8 +15,8 @@ internal sealed class AnimationSystem
     public AnimationSystem(Runtime runtime)
     {
         _runtime = runtime;
-        Resources.RegisterLoader(new AnimationClipLoader());
-        Resources.RegisterLoader(new SkeletonDataLoader());
+        runtime.Assets.RegisterLoader(new AnimationClipLoader());
+        runtime.Assets.RegisterLoader(new SkeletonDataLoader());
     }
 
     public int Count => _items.Count - _holes;

@@ -17,8 +17,8 @@ internal sealed class AudioEngine
     public AudioEngine(Runtime runtime)
     {
         _runtime = runtime;
-        Resources.RegisterLoader(new WavLoader());
-        Resources.RegisterLoader(new MixerGroupLoader());
+        runtime.Assets.RegisterLoader(new WavLoader());
+        runtime.Assets.RegisterLoader(new MixerGroupLoader());
     }
 
     /// <summary>The output, or null for silence. Replacing it stops the old one's voices and restarts them on the new one.</summary>

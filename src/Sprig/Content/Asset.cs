@@ -6,7 +6,7 @@ namespace Sprig;
 /// </summary>
 public abstract class Asset
 {
-    /// <summary>Content-relative path without extension ("Sounds/Sound_win"), or null for assets made in code.</summary>
+    /// <summary>Content-relative path without extension ("Sounds/click"), or null for assets made in code.</summary>
     public string? Path { get; internal set; }
 
     public string Name { get; set; } = "";

@@ -1,9 +1,12 @@
 namespace Sprig;
 
-/// <summary>The per-runtime asset cache over the content folder.</summary>
+/// <summary>The per-runtime asset loaders and cache over the content folder.</summary>
 internal sealed class AssetStore
 {
+    private readonly object _gate = new();
     private readonly string? _root;
+    // Replaced whole on registration, so every load reads a complete array without locking or copying.
+    private volatile IAssetLoader[] _loaders = [];
     private readonly Dictionary<(string, Type), object?> _cache = [];
     private readonly HashSet<string> _reportedMissing = [];
 
@@ -14,6 +17,26 @@ internal sealed class AssetStore
     }
 
     public string? Root => _root;
+
+    public IAssetLoader[] Loaders => _loaders;
+
+    /// <summary>Adds a loader after the others; a second loader of the same type is ignored.</summary>
+    public void RegisterLoader(IAssetLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        lock (_gate)
+        {
+            if (!_loaders.Any(l => l.GetType() == loader.GetType()))
+                _loaders = [.. _loaders, loader];
+        }
+    }
+
+    /// <summary>The loaders able to produce <paramref name="type"/>.</summary>
+    public IAssetLoader[] LoadersFor(Type type) => _loaders.Where(l => l.CanLoad(type)).ToArray();
+
+    public object? Load(string path, Type type) => Load(path, type, _loaders);
+
+    public List<object> LoadAll(string folder, Type type) => LoadAll(folder, type, _loaders);
 
     /// <summary>Maps a content-relative path to a full path inside the content folder, or null when it would leave it.</summary>
     public string? Resolve(string contentPath)
@@ -28,7 +51,7 @@ internal sealed class AssetStore
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
-    public object? Load(string path, Type type, IAssetLoader[] loaders)
+    private object? Load(string path, Type type, IAssetLoader[] loaders)
     {
         // "Sounds/x" and "Sounds/x.wav" are one asset: key the cache without the loader's extension.
         var key = (CacheKey(path, type, loaders), type);
@@ -81,7 +104,7 @@ internal sealed class AssetStore
         return null;
     }
 
-    public List<object> LoadAll(string folder, Type type, IAssetLoader[] loaders)
+    private List<object> LoadAll(string folder, Type type, IAssetLoader[] loaders)
     {
         var result = new List<object>();
         var full = Resolve(folder);

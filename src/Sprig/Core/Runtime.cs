@@ -12,6 +12,12 @@ namespace Sprig;
 /// <summary>
 /// One running game: its clock, scenes and subsystems, stepped one frame at a time by a host (the desktop
 /// window, or a test). There is one current runtime per process; creating one makes it current.
+/// <para>
+/// A runtime owns all the engine's state: the game area, project settings, asset loaders, texture decoders,
+/// the text measurer and default font. The static shorthands (<see cref="Screen"/>, <see cref="Resources"/>,
+/// <see cref="ProjectSettings.Current"/>) read the current runtime, so a new runtime starts clean and nothing
+/// needs resetting between runs.
+/// </para>
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -22,6 +28,10 @@ public sealed class Runtime : IDisposable
     {
         Options = options ?? new RuntimeOptions();
         _current = this;
+        Display = new Display { Width = Options.ScreenWidth, Height = Options.ScreenHeight, Dpi = Options.ScreenDpi };
+        Project = Options.ContentRoot != null
+            ? ProjectSettings.Load(System.IO.Path.Combine(Options.ContentRoot, "project.json"))
+            : new ProjectSettings();
         Time = new TimeState();
         Preferences = new Preferences(Options.DataDirectory);
         Assets = new AssetStore(Options.ContentRoot);
@@ -39,10 +49,6 @@ public sealed class Runtime : IDisposable
         Audio = new AudioEngine(this);
         Ui = new UiSystem(this);
         Render = new RenderWorld(this);
-        if (Options.ContentRoot != null)
-            ProjectSettings.Current = ProjectSettings.Load(System.IO.Path.Combine(Options.ContentRoot, "project.json"));
-        else
-            ProjectSettings.Current = new ProjectSettings();
     }
 
     /// <summary>The runtime the static shorthands (<see cref="Sprig.Time"/>, <see cref="Find"/>) read.</summary>
@@ -51,6 +57,12 @@ public sealed class Runtime : IDisposable
     public static bool HasCurrent => _current != null;
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>The game area, as the host last set it.</summary>
+    public Display Display { get; }
+
+    /// <summary>This run's content/project.json (defaults without a content folder).</summary>
+    public ProjectSettings Project { get; }
     public TimeState Time { get; }
     public PointerInput Pointer { get; }
     public SceneManager Scenes { get; }

@@ -14,4 +14,6 @@ internal struct AddBlendOp : IBlendOp
         d.B = (byte)Math.Min(255, d.B + PixelBlend.Mul(b, a));
         d.A = (byte)Math.Min(255, d.A + a);
     }
+
+    public static void ApplyRow(Span<Color32> dst, ReadOnlySpan<Color32> src) => PixelRows.Add(dst, src);
 }

@@ -16,10 +16,13 @@ internal sealed class CanvasRaster
     private int[] _rowA = new int[64];
     private int[] _rowB = new int[64];
     private int[] _rowF = new int[64];
+    private Color32[] _line = new Color32[64];
 
     /// <summary>
     /// Fills the pixel-space rectangle [x0, x1) × [y0, y1) (x0 &lt; x1, y0 &lt; y1) with texture coordinates
     /// running linearly from (u0, v0) at the lower-left corner to (u1, v1) at the upper-right. Returns the box drawn.
+    /// Each row's source pixels are gathered (or read in place when the row maps texel for pixel), tinted, then
+    /// blended as one row.
     /// </summary>
     public PixelBox FillRect<TOp>(Color32[] dst, int w, int h, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, Texture? tex, Color32 tint)
@@ -34,61 +37,51 @@ internal sealed class CanvasRaster
         var cols = i1 - i0;
         var rows = j1 - j0;
         var white = tint == Color32.White;
+        Ensure(cols, rows);
+        var line = _line.AsSpan(0, cols);
         if (tex == null)
         {
-            int r = tint.R, g = tint.G, b = tint.B, a = tint.A;
-            if (a == 0 && TOp.SkipsClear)
+            if (tint.A == 0 && TOp.SkipsClear)
                 return default;
+            line.Fill(tint);
             for (var j = j0; j < j1; j++)
-            {
-                var row = j * w;
-                for (var i = i0; i < i1; i++)
-                    TOp.Apply(ref dst[row + i], r, g, b, a);
-            }
+                TOp.ApplyRow(dst.AsSpan(j * w + i0, cols), line);
             return new PixelBox(i0, j0, i1, j1);
         }
-        Ensure(cols, rows);
         var tw = tex.Width;
         var th = tex.Height;
         var bilinear = tex.Filter == FilterMode.Bilinear;
         Axis(i0, cols, x0, x1, u0, u1, tw, bilinear, _colA, _colB, _colF);
         Axis(j0, rows, y0, y1, v0, v1, th, bilinear, _rowA, _rowB, _rowF);
         var src = tex.Pixels;
+        var colA = _colA.AsSpan(0, cols);
+        // Texel for pixel along the row: the source row can be blended where it lies.
+        var inPlace = !bilinear && white && u1 > u0 && colA[^1] - colA[0] == cols - 1;
         for (var jj = 0; jj < rows; jj++)
         {
-            var row = (j0 + jj) * w + i0;
+            var dstRow = dst.AsSpan((j0 + jj) * w + i0, cols);
             var ta = _rowA[jj] * tw;
+            if (inPlace)
+            {
+                TOp.ApplyRow(dstRow, src.AsSpan(ta + colA[0], cols));
+                continue;
+            }
             if (!bilinear)
             {
-                var dstRow = dst.AsSpan(row, cols);
-                var colA = _colA.AsSpan(0, cols);
                 var srcRow = src.AsSpan(ta, tw);
-                for (var ii = 0; ii < dstRow.Length; ii++)
-                {
-                    var s = srcRow[colA[ii]];
-                    if (s.A == 0 && TOp.SkipsClear)
-                        continue;
-                    if (white)
-                        TOp.Apply(ref dstRow[ii], s.R, s.G, s.B, s.A);
-                    else
-                        TOp.Apply(ref dstRow[ii], PixelBlend.Mul(s.R, tint.R), PixelBlend.Mul(s.G, tint.G), PixelBlend.Mul(s.B, tint.B), PixelBlend.Mul(s.A, tint.A));
-                }
+                for (var ii = 0; ii < line.Length; ii++)
+                    line[ii] = srcRow[colA[ii]];
             }
             else
             {
                 var tb = _rowB[jj] * tw;
                 var fy = _rowF[jj];
-                for (var ii = 0; ii < cols; ii++)
-                {
-                    var s = Bilinear(src, ta + _colA[ii], ta + _colB[ii], tb + _colA[ii], tb + _colB[ii], _colF[ii], fy);
-                    if (s.A == 0 && TOp.SkipsClear)
-                        continue;
-                    if (white)
-                        TOp.Apply(ref dst[row + ii], s.R, s.G, s.B, s.A);
-                    else
-                        TOp.Apply(ref dst[row + ii], PixelBlend.Mul(s.R, tint.R), PixelBlend.Mul(s.G, tint.G), PixelBlend.Mul(s.B, tint.B), PixelBlend.Mul(s.A, tint.A));
-                }
+                for (var ii = 0; ii < line.Length; ii++)
+                    line[ii] = Bilinear(src, ta + _colA[ii], ta + _colB[ii], tb + _colA[ii], tb + _colB[ii], _colF[ii], fy);
             }
+            if (!white)
+                PixelRows.Tint(line, tint);
+            TOp.ApplyRow(dstRow, line);
         }
         return new PixelBox(i0, j0, i1, j1);
     }
@@ -223,6 +216,7 @@ internal sealed class CanvasRaster
             _colA = new int[n];
             _colB = new int[n];
             _colF = new int[n];
+            _line = new Color32[n];
         }
         if (_rowA.Length < rows)
         {

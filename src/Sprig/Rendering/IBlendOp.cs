@@ -7,4 +7,7 @@ internal interface IBlendOp
     static abstract bool SkipsClear { get; }
 
     static abstract void Apply(ref Color32 d, int r, int g, int b, int a);
+
+    /// <summary><see cref="Apply"/> for each pixel of a row with the pixel of the same index in <paramref name="src"/>.</summary>
+    static abstract void ApplyRow(Span<Color32> dst, ReadOnlySpan<Color32> src);
 }

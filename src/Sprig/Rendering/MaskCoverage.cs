@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Sprig.Rendering;
 
 /// <summary>
@@ -160,33 +164,72 @@ public sealed class MaskCoverage : IDisposable
     private void Recount(PixelBox box)
     {
         var w = _mask.Width;
-        var px = _mask.Pixels;
-        var last = _last;
-        var inc = _include;
-        var th = Threshold;
+        var bytes = MemoryMarshal.AsBytes(_mask.Pixels.AsSpan());
         var offset = Channel == MaskChannel.Red ? 0 : 3;
-        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan());
         long sum = 0;
         var above = 0;
         for (var y = box.Y0; y < box.Y1; y++)
         {
-            var row = y * w;
-            var lastRow = last.AsSpan(row + box.X0, box.X1 - box.X0);
-            var incRow = inc == null ? default : inc.AsSpan(row + box.X0, box.X1 - box.X0);
-            var b = (row + box.X0) * 4 + offset;
-            for (var x = 0; x < lastRow.Length; x++, b += 4)
-            {
-                int v = bytes[b];
-                int old = lastRow[x];
-                if (v == old || (inc != null && incRow[x] == 0))
-                    continue;
-                lastRow[x] = (byte)v;
-                sum += v - old;
-                above += (v > th ? 1 : 0) - (old > th ? 1 : 0);
-            }
+            var start = y * w + box.X0;
+            var count = box.X1 - box.X0;
+            var incRow = _include == null ? default : _include.AsSpan(start, count);
+            CountRow(bytes.Slice(start * 4, count * 4), _last.AsSpan(start, count), incRow, offset, Threshold, ref sum, ref above);
         }
         _sum += sum;
         _above += above;
+    }
+
+    // One row of the box: what each pixel's channel adds to the sum and the count above the threshold since it
+    // was last seen. Pixels outside the weights are counted as unchanged whatever they hold.
+    private static void CountRow(ReadOnlySpan<byte> pixels, Span<byte> last, ReadOnlySpan<byte> include, int offset, byte threshold, ref long sum, ref int above)
+    {
+        var x = 0;
+        var n = last.Length;
+        if (Vector256.IsHardwareAccelerated && n >= 8)
+        {
+            ref var px = ref MemoryMarshal.GetReference(pixels);
+            ref var old = ref MemoryMarshal.GetReference(last);
+            ref var inc = ref MemoryMarshal.GetReference(include);
+            var th = Vector256.Create((int)threshold);
+            var sums = Vector256<int>.Zero;
+            var aboves = Vector256<int>.Zero;
+            var shift = offset * 8;
+            for (; x + 8 <= n; x += 8)
+            {
+                var v = ((Vector256.LoadUnsafe(ref px, (nuint)x * 4).AsUInt32() >>> shift) & Vector256.Create(0xFFu)).AsInt32();
+                var was = Widen8(Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref old, x)));
+                var counted = include.IsEmpty ? Vector256<int>.AllBitsSet : ~Vector256.Equals(Widen8(Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref inc, x))), Vector256<int>.Zero);
+                sums += (v - was) & counted;
+                // Comparison lanes are −1 where true: (was above) − (is above) is the change in the count.
+                aboves += (Vector256.GreaterThan(was, th) - Vector256.GreaterThan(v, th)) & counted;
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref old, x), Narrow8(v));
+            }
+            sum += Vector256.Sum(sums);
+            above += Vector256.Sum(aboves);
+        }
+        for (; x < n; x++)
+        {
+            int v = pixels[x * 4 + offset];
+            int was = last[x];
+            if (v == was || (!include.IsEmpty && include[x] == 0))
+                continue;
+            last[x] = (byte)v;
+            sum += v - was;
+            above += (v > threshold ? 1 : 0) - (was > threshold ? 1 : 0);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Widen8(ulong eightBytes) =>
+        Vector256.WidenLower(Vector128.WidenLower(Vector128.CreateScalarUnsafe(eightBytes).AsByte()).ToVector256Unsafe()).AsInt32();
+
+    // Eight lanes of 0..255 back to eight bytes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Narrow8(Vector256<int> lanes)
+    {
+        var shorts = Vector256.Narrow(lanes, lanes);
+        var bytes = Vector256.Narrow(shorts, shorts);
+        return bytes.AsUInt64().GetElement(0);
     }
 
     private void BuildInclude(int w, int h)

@@ -53,6 +53,9 @@ public sealed class Material : Asset
     /// <summary>The shader's description, or null for an unlisted shader.</summary>
     public ShaderInfo? ShaderInfo => _info;
 
+    /// <summary>What the CPU canvas draws for this material in place of a textured mesh, if its shader says.</summary>
+    public ICanvasFill? CanvasFill => _info?.CanvasFill;
+
     /// <summary>-1 uses the shader's queue.</summary>
     public int RenderQueueOverride { get; set; } = -1;
 

@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Sprig.Rendering;
 
 /// <summary>
-/// Loads "*.mat.json": <c>{"shader": "Custom/Foam", "renderQueue": 3000, "properties": {"_Threshold": 0.5}}</c>.
+/// Loads "*.mat.json": <c>{"shader": "Sprites/Default", "renderQueue": 3000, "properties": {"_Color": "#ffffff80"}}</c>.
 /// A value's kind follows the shader's declaration when it has one, else its JSON form: a number is a float,
 /// "#rrggbb(aa)" a colour, any other string a texture path, four numbers a vector, a list of those a vector
 /// array, and <c>{"int": n}</c> an int. A bad value is logged and skipped.

@@ -93,16 +93,14 @@ public sealed class RenderTextureCanvas
 
     /// <summary>
     /// A mesh drawn as <paramref name="material"/> would draw it: its main texture, its "_Color" when it has one,
-    /// and the blend from <see cref="BlendFor"/>. The scratch progress shaders are evaluated here: every covered
-    /// pixel becomes the mean red of the material's main texture (over the pixels "_SourceTex" shows, for the
-    /// cut-off variant), as an opaque grey.
+    /// and the blend from <see cref="BlendFor"/>. A shader with a <see cref="ICanvasFill"/> is evaluated by it
+    /// instead: every covered pixel is replaced by the colour it gives.
     /// </summary>
     public void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material)
     {
-        if (material.Shader is Shaders.ScratchProgress or Shaders.ScratchProgressCutOff)
+        if (material.CanvasFill is { } fill)
         {
-            var m = MeanOf(material);
-            DrawTriangles(mesh.VertexSpan, mesh.UvSpan, default, mesh.TriangleSpan, matrix, null, new Color(m, m, m, 1f), BlendMode.Replace);
+            DrawTriangles(mesh.VertexSpan, mesh.UvSpan, default, mesh.TriangleSpan, matrix, null, fill.FillFor(material), BlendMode.Replace);
             return;
         }
         var tint = material.TryGetValue(Material.ColorProperty, out var c) && c.Kind == MaterialPropertyKind.Color ? Color.FromVector4(c.Vector) : Color.White;
@@ -183,17 +181,6 @@ public sealed class RenderTextureCanvas
             t.EnsureCreated();
             return t;
         }
-    }
-
-    private static float MeanOf(Material material)
-    {
-        var mask = material.MainTexture;
-        if (mask == null)
-            return 0f;
-        var coverage = mask.MeanRed;
-        coverage.Weights = material.Shader == Shaders.ScratchProgressCutOff ? material.GetTexture("_SourceTex") : null;
-        coverage.Update();
-        return coverage.Mean;
     }
 
     private PixelBox Fill(RenderTexture t, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Texture? tex, Color32 tint, BlendMode blend) =>

@@ -23,11 +23,14 @@ internal sealed class RenderWorld
     {
         _runtime = runtime;
         Overlay = new RenderView(null);
-        Resources.RegisterLoader(new SpriteLoader());
-        Resources.RegisterLoader(new MaterialLoader());
+        runtime.Assets.RegisterLoader(new SpriteLoader());
+        runtime.Assets.RegisterLoader(new MaterialLoader());
     }
 
     public RenderView Overlay { get; }
+
+    /// <summary>The host's picture decoders, newest first (<see cref="TextureDecoders"/>); replaced whole on change.</summary>
+    public ITextureDecoder[] Decoders { get; set; } = [];
 
     public IReadOnlyList<RenderView> Views => _views;
 

@@ -14,4 +14,6 @@ internal struct ReverseSubtractBlendOp : IBlendOp
         d.B = (byte)Math.Max(0, d.B - PixelBlend.Mul(b, a));
         d.A = (byte)Math.Max(0, d.A - a);
     }
+
+    public static void ApplyRow(Span<Color32> dst, ReadOnlySpan<Color32> src) => PixelRows.ReverseSubtract(dst, src);
 }

@@ -23,6 +23,9 @@ public sealed class ShaderInfo
 
     public IReadOnlyList<ShaderProperty> Properties { get; }
 
+    /// <summary>How the CPU canvas evaluates this shader when it is not a plain textured draw; null for most.</summary>
+    public ICanvasFill? CanvasFill { get; init; }
+
     public bool Has(string property) => _byName.ContainsKey(property);
 
     public ShaderProperty? Find(string property) => _byName.GetValueOrDefault(property);

@@ -77,8 +77,11 @@ public abstract class Texture : Asset
         return Color.LerpUnclamped(Color.LerpUnclamped(a, b, tx), Color.LerpUnclamped(c, d, tx), ty);
     }
 
-    /// <summary>The red-channel coverage the scratch progress shader reads on the CPU (made on first use).</summary>
-    internal MaskCoverage MeanRed => _meanRed ??= new MaskCoverage(this);
+    /// <summary>
+    /// A shared red-channel coverage of this texture, kept up to date as the canvas draws into it (made on first
+    /// use); a shader that measures a mask on the CPU reads it, setting its weights before each read.
+    /// </summary>
+    public MaskCoverage MeanRed => _meanRed ??= new MaskCoverage(this);
 
     internal void AddWatcher(MaskCoverage c) => _watchers = [.. _watchers, c];
 

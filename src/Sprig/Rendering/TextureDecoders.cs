@@ -1,35 +1,38 @@
 namespace Sprig.Rendering;
 
 /// <summary>
-/// The decoders the host registered, tried newest first. Without any, loaded textures keep their size and
-/// transparent pixels (version 0).
+/// The decoders the host registered with the current runtime, tried newest first. Without any, loaded textures
+/// keep their size and transparent pixels (version 0).
 /// </summary>
 public static class TextureDecoders
 {
-    private static readonly object Gate = new();
-    private static ITextureDecoder[] _decoders = [];
-
     public static void Register(ITextureDecoder decoder)
     {
-        lock (Gate)
+        ArgumentNullException.ThrowIfNull(decoder);
+        var render = Runtime.Current.Render;
+        lock (render)
         {
-            if (Array.IndexOf(_decoders, decoder) < 0)
-                _decoders = [decoder, .. _decoders];
+            if (Array.IndexOf(render.Decoders, decoder) < 0)
+                render.Decoders = [decoder, .. render.Decoders];
         }
     }
 
+    /// <summary>Takes a decoder off the current runtime; nothing to do once that runtime is gone.</summary>
     public static void Unregister(ITextureDecoder decoder)
     {
-        lock (Gate)
-            _decoders = _decoders.Where(d => d != decoder).ToArray();
+        if (!Runtime.HasCurrent)
+            return;
+        var render = Runtime.Current.Render;
+        lock (render)
+            render.Decoders = render.Decoders.Where(d => d != decoder).ToArray();
     }
 
-    public static bool HasAny => Volatile.Read(ref _decoders).Length > 0;
+    public static bool HasAny => Runtime.HasCurrent && Runtime.Current.Render.Decoders.Length > 0;
 
     /// <summary>Fills <paramref name="texture"/> from the file; false (texture untouched) when no decoder could read it.</summary>
     internal static bool TryFill(Texture2D texture, string fullPath, int width, int height)
     {
-        foreach (var d in Volatile.Read(ref _decoders))
+        foreach (var d in Runtime.Current.Render.Decoders)
         {
             bool ok;
             byte[] rgba;

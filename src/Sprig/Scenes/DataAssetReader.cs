@@ -3,7 +3,7 @@ using Sprig.Serialization;
 
 namespace Sprig;
 
-/// <summary>Reads a data asset file: <c>{"type": "LevelListData", ...fields}</c>.</summary>
+/// <summary>Reads a data asset file: <c>{"type": "ItemTable", ...fields}</c>.</summary>
 internal static class DataAssetReader
 {
     private static readonly string[] Reserved = ["type"];

@@ -9,15 +9,10 @@ namespace Sprig;
 /// </summary>
 public sealed class ProjectSettings
 {
-    private static ProjectSettings? _current;
+    /// <summary>The current runtime's settings (<see cref="Runtime.Project"/>); the defaults without a runtime.</summary>
+    public static ProjectSettings Current => Runtime.HasCurrent ? Runtime.Current.Project : new ProjectSettings();
 
-    public static ProjectSettings Current
-    {
-        get => _current ??= new ProjectSettings();
-        internal set => _current = value;
-    }
-
-    public string Title { get; set; } = "Tolven Game";
+    public string Title { get; set; } = "Sprig";
 
     /// <summary>Scene names in build order; index 0 opens first.</summary>
     public List<string> BuildScenes { get; } = [];
@@ -78,7 +73,7 @@ public sealed class ProjectSettings
         }
     }
 
-    /// <summary>"scenes/Home.scene.json" is the scene "Home": the double extension goes whole.</summary>
+    /// <summary>"scenes/Title.scene.json" is the scene "Title": the double extension goes whole.</summary>
     public static string SceneName(string scenePath)
     {
         var file = System.IO.Path.GetFileName(scenePath);

@@ -4,7 +4,7 @@ namespace Sprig.Serialization;
 
 /// <summary>
 /// Finds the types that data files name: components and data assets by full name ("Sprig.Rendering.Camera"),
-/// and global-namespace types by their plain name ("GameSystem"). Nested types may be written with a dot.
+/// and global-namespace types by their plain name ("Player"). Nested types may be written with a dot.
 /// Registered assemblies are searched first, then every assembly loaded in the process.
 /// </summary>
 public static class TypeRegistry

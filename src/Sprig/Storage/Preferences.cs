@@ -15,16 +15,23 @@ public sealed class Preferences
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly PreferencesFile? _file;
+    private readonly HashSet<string> _reportedMismatch = new(StringComparer.Ordinal);
     private bool _dirty;
 
     public Preferences(string? dataDirectory)
+        : this(dataDirectory, null)
+    {
+    }
+
+    /// <summary>A store whose writes go through <paramref name="openWrite"/> (tests stand a full disk in with it).</summary>
+    internal Preferences(string? dataDirectory, Func<string, Stream>? openWrite)
     {
         if (dataDirectory == null)
         {
             _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             return;
         }
-        _file = new PreferencesFile(Path.Combine(dataDirectory, FileName));
+        _file = new PreferencesFile(Path.Combine(dataDirectory, FileName), openWrite);
         _values = _file.Load();
     }
 
@@ -75,22 +82,38 @@ public sealed class Preferences
     }
 
     /// <summary>
-    /// Writes the store when anything changed since the last good write. A failed write is logged and the
-    /// values stay in memory (and dirty) for the next try.
+    /// Writes the store when anything changed since the last good write. A failed write is logged (once until
+    /// a write succeeds again), leaves the previous file as it was, and the values stay in memory (and dirty)
+    /// for the next try. True when nothing is left unwritten.
     /// </summary>
-    public void Save()
+    public bool Save()
     {
         if (_file == null || !_dirty)
-            return;
+            return true;
         if (_file.Write(_values))
             _dirty = false;
+        return !_dirty;
     }
 
     private bool Find(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out value) && value.Kind == kind;
+        if (!_values.TryGetValue(key, out value))
+            return false;
+        if (value.Kind == kind)
+            return true;
+        // Said once per key: a stored value the game cannot use must not pass unnoticed, nor flood the log.
+        if (_reportedMismatch.Add(key))
+            Log.Warning($"Preference \"{key}\" holds {Describe(value.Kind)}, not {Describe(kind)}; the default is used until it is set again.");
+        return false;
     }
+
+    private static string Describe(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
 
     private void Put(string key, PreferenceValue value)
     {
@@ -98,6 +121,7 @@ public sealed class Preferences
         if (_values.TryGetValue(key, out var old) && old.Equals(value))
             return;
         _values[key] = value;
+        _reportedMismatch.Remove(key);
         _dirty = true;
     }
 }

@@ -25,11 +25,16 @@ internal sealed class PreferencesFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private bool _blocked;
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    public PreferencesFile(string path)
+    private readonly Func<string, Stream> _openWrite;
+    private bool _blocked;
+    private bool _failing;
+
+    public PreferencesFile(string path, Func<string, Stream>? openWrite = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        _openWrite = openWrite ?? (file => new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None));
     }
 
     public string Path { get; }
@@ -68,21 +73,30 @@ internal sealed class PreferencesFile
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = _openWrite(TempPath))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     WriteEntries(writer, values);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
             }
             if (File.Exists(Path))
                 File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
             else
                 File.Move(TempPath, Path);
+            if (_failing)
+                Log.Info($"Preferences are saved to \"{Path}\" again.");
+            _failing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to \"{Path}\": {e.Message}");
+            // One line per outage (a full disk fails every save until space is made), not one per save.
+            if (!_failing)
+                Log.Error($"Preferences could not be saved to \"{Path}\": {e.Message}; the previous file is kept and the values are written at the next save.");
+            _failing = true;
             RemoveTemp();
             return false;
         }
@@ -120,7 +134,10 @@ internal sealed class PreferencesFile
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), ReadOptions);
+            var bytes = File.ReadAllBytes(file);
+            // An editor may have saved it with a UTF-8 byte order mark; the JSON reader does not skip one.
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start), ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"the top level is {doc.RootElement.ValueKind}, not an object");
             foreach (var entry in doc.RootElement.EnumerateObject())

@@ -14,6 +14,10 @@ public sealed class Font : Asset
     /// <summary>Full path of the font file on disk.</summary>
     public string FilePath { get; }
 
-    /// <summary>The font used by labels that name none; the backend or the game may set it.</summary>
-    public static Font? Default { get; set; }
+    /// <summary>The current runtime's font for labels that name none; the backend or the game may set it.</summary>
+    public static Font? Default
+    {
+        get => Runtime.HasCurrent ? Runtime.Current.Ui.DefaultFont : null;
+        set => Runtime.Current.Ui.DefaultFont = value;
+    }
 }

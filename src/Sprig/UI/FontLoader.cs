@@ -1,6 +1,6 @@
 namespace Sprig.UI;
 
-/// <summary>Loads fonts by content path ("fonts/Comfortaa-Bold"); the file is only checked to exist here.</summary>
+/// <summary>Loads fonts by content path ("fonts/Body-Bold"); the file is only checked to exist here.</summary>
 internal sealed class FontLoader : IAssetLoader
 {
     private static readonly string[] Exts = [".ttf", ".otf"];

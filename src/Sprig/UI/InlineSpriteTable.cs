@@ -12,8 +12,8 @@ public sealed class InlineSpriteTable : Asset
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    /// <summary>The table labels use by default; the game fills it at start.</summary>
-    public static InlineSpriteTable Default { get; } = new() { Name = "Default inline sprites" };
+    /// <summary>The current runtime's table that labels use by default; the game fills it at start.</summary>
+    public static InlineSpriteTable Default => Runtime.Current.Ui.DefaultSprites;
 
     /// <summary>Bumped on every change, so labels lay out again.</summary>
     public int Version { get; private set; }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Sprig.Animation;
-using Sprig.Rendering;
 
 namespace Sprig.UI;
 
@@ -23,27 +21,25 @@ internal sealed class UiSystem
     public UiSystem(Runtime runtime)
     {
         SceneObject.RectTransformFactory = static () => new RectTransform();
-        RegisterOnce();
+        runtime.Assets.RegisterLoader(new FontLoader());
+        runtime.Assets.RegisterLoader(new InlineSpriteTableLoader());
         Layouts = new LayoutScheduler();
         Pointer = new UiPointerRouter(this, runtime);
         Draw = new UiDrawBuilder(this);
     }
 
-    private static bool _registered;
-
-    // Loaders and animation bindings are per process, like the asset loader registry itself.
-    private static void RegisterOnce()
-    {
-        if (_registered)
-            return;
-        _registered = true;
-        Resources.RegisterLoader(new FontLoader());
-        Resources.RegisterLoader(new InlineSpriteTableLoader());
-        AnimatedGraphics.Register<Image>(static i => i.Color, static (i, c) => i.Color = c, static (i, s) => i.Sprite = s as Sprite, typeof(Sprite));
-        AnimatedGraphics.Register<Graphic>(static g => g.Color, static (g, c) => g.Color = c);
-    }
-
     public LayoutScheduler Layouts { get; }
+
+    /// <summary>What labels measure text with (<see cref="TextMeasure"/>).</summary>
+    public ITextMeasurer Measurer { get; private set; } = new FixedAdvanceMeasurer();
+
+    public int MeasurerVersion { get; private set; }
+
+    /// <summary>The font of labels that name none (<see cref="Font.Default"/>).</summary>
+    public Font? DefaultFont { get; set; }
+
+    /// <summary>The inline sprites of labels that name no table (<see cref="InlineSpriteTable.Default"/>).</summary>
+    public InlineSpriteTable DefaultSprites { get; } = new() { Name = "Default inline sprites" };
     public UiPointerRouter Pointer { get; }
     public UiDrawBuilder Draw { get; }
 
@@ -55,6 +51,12 @@ internal sealed class UiSystem
             EnsureSorted();
             return _sorted;
         }
+    }
+
+    public void SetMeasurer(ITextMeasurer measurer)
+    {
+        Measurer = measurer;
+        MeasurerVersion++;
     }
 
     public void Layout() => UpdateAll();

@@ -67,7 +67,8 @@ public sealed class RemoteLevelValuesTests : IDisposable
     {
         _list.RemoteSortLevel(sortData);
         Assert.Equal("A,B,C", Order);
-        Assert.Contains(_log.Lines, l => l.Type == LogType.Exception);
+        Assert.Single(_log.Of(LogType.Warning), w => w.StartsWith("Remote config key \"sort_levels\" is not a JSON array", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Lines, l => l.Type is LogType.Exception or LogType.Error);
     }
 
     [Fact]
@@ -93,6 +94,20 @@ public sealed class RemoteLevelValuesTests : IDisposable
         Assert.Equal(b, Timing("B"));
         Assert.Equal("300:200/100/50", Timing("C"));
         Assert.Contains("LoadConfig: " + config, _log.Of(LogType.Log));
+    }
+
+    [Theory]
+    [InlineData("{bad", true)]
+    [InlineData("[1,2]", true)]
+    [InlineData("""{"B":5}""", true)]
+    [InlineData("[]", false)]
+    [InlineData(" [] ", false)]
+    [InlineData("", false)]
+    public void Unreadable_timing_is_logged_by_its_key_except_the_empty_value_before_any_fetch(string config, bool reported)
+    {
+        _list.LoadConfig(config);
+        Assert.Equal("300:200/100/50", Timing("B"));
+        Assert.Equal(reported ? 1 : 0, _log.Of(LogType.Warning).Count(w => w.StartsWith("Remote config key \"level_config\" is not a JSON object", StringComparison.Ordinal)));
     }
 
     [Theory]

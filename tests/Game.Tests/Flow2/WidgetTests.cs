@@ -8,12 +8,7 @@ public sealed class WidgetTests : IDisposable
 {
     private readonly ServiceWorld _world = new();
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-    }
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(1080, 1920, 0f)]

@@ -103,7 +103,7 @@ public sealed class EventDispatcherTests
     {
         using var host = new ManualSdkHost();
         var services = new LocalServices(new SdkContext(host, ServiceSettings.Defaults(), ServiceSecrets.None));
-        var previous = SdkServices.IsSet ? SdkServices.Current : null;
+        var previous = SdkServices.Current;
         SdkServices.Current = services.Services;
         var mainThread = typeof(Main).GetProperty(nameof(Main.MainThreadId))!;
         var before = Main.MainThreadId;
@@ -133,10 +133,7 @@ public sealed class EventDispatcherTests
         finally
         {
             mainThread.SetValue(null, before);
-            if (previous != null)
-                SdkServices.Current = previous;
-            else
-                SdkServices.Clear();
+            SdkServices.Current = previous;
         }
     }
 }

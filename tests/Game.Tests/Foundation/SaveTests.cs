@@ -237,6 +237,23 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(stored, new Preferences(_data.Root).GetString(PlayerData.SAVE_BACKUP));
     }
 
+    [Theory]
+    // stored playerLevel, stars of Level1 and Level2, then what loads and what the warnings name
+    [InlineData(99999, 3, 2, 2, "Level1:3:1:0,Level2:2:1:0", "\"playerLevel\" 99999")]
+    [InlineData(-4, 3, 2, 0, "Level1:3:1:0,Level2:2:1:0", "\"playerLevel\" -4")]
+    [InlineData(1, 999999, 2, 1, "Level1:3:1:0,Level2:2:1:0", "level \"Level1\" holds 999999 stars")]
+    [InlineData(1, 3, -7, 1, "Level1:3:1:0,Level2:0:1:0", "level \"Level2\" holds -7 stars")]
+    public void Values_out_of_range_are_brought_back_on_load_with_a_log_line(int playerLevel, int star1, int star2, int loadedLevel, string records, string warning)
+    {
+        using var log = new LogCapture();
+        var p = Load(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{{\"SaveVersion\":3,\"playerLevel\":{0},\"ratesStar\":[],\"levelsUnlocked\":[{{\"levelUnlocked\":\"Level1\",\"star\":{1},\"playIndex\":1,\"lose_index\":0}},{{\"levelUnlocked\":\"Level2\",\"star\":{2},\"playIndex\":1,\"lose_index\":0}}]}}",
+            playerLevel, star1, star2));
+
+        Assert.Equal((loadedLevel, records), (p.PlayerLevel, Records(p)));
+        Assert.Single(log.Of(LogType.Warning), m => m.Contains(warning, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_second_damaged_save_never_replaces_the_first_copy()
     {

@@ -88,7 +88,7 @@ internal sealed partial class CarelessPlayer
     private void WorkAWhile()
     {
         var quests = Find.First<QuestSystem>();
-        if (quests == null || quests.CurrentQuestIndex >= _script.Steps.Count || Find.First<GameSystem>() is not { IsGamePause: false })
+        if (quests == null || quests.CurrentQuestIndex >= quests.QuestLength || Find.First<GameSystem>() is not { IsGamePause: false })
         {
             _finger.Hold(0.2);
             return;
@@ -96,7 +96,7 @@ internal sealed partial class CarelessPlayer
         Count("bursts of work");
         var index = quests.CurrentQuestIndex;
         var play = new StepPlay(_world, _finger, index, 0.5 + _random.NextDouble() * 3);
-        _script.Steps[index].Gesture(play);
+        Playthrough.GestureFor(_script, index)(play);
         if (_finger.IsDown)
             _finger.Up();
     }

@@ -13,19 +13,19 @@ internal sealed record CarelessRun(string Level, int Seed, double Seconds, bool 
 
     public static CarelessRun Play(string level, int seed, double carelessSeconds)
     {
-        Assert.True(LevelScript.All.TryGetValue(level, out var script), $"no script plays {level}; add one beside Level1Script");
+        var script = LevelScript.For(level);
         Randoms.Seed(seed);
         using var world = new LevelWorld();
         var player = new Playthrough(world);
         using var watch = new CarelessWatch(world, player.Finger);
         OpenFromHome(world, level);
 
-        var opened = player.Open(script!);
-        var careless = new CarelessPlayer(world, player.Finger, script!, seed);
+        var opened = player.Open(script);
+        var careless = new CarelessPlayer(world, player.Finger, script, seed);
         careless.Play(carelessSeconds);
         if (careless.Settle())
-            opened = player.Open(script!);
-        var result = player.Finish(script!, opened);
+            opened = player.Open(script);
+        var result = player.Finish(script, opened);
         return new CarelessRun(level, seed, carelessSeconds, result.Won, [.. watch.Faults], watch.Digest, watch.Frames, careless.Summary, result.ToString());
     }
 

@@ -1,7 +1,6 @@
 using System.Reflection;
 using Game.Tests.Foundation;
 using Sdk;
-using Sprig.Serialization;
 
 namespace Game.Tests.Levels;
 
@@ -21,9 +20,6 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld()
     {
         Log = new LogCapture();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-        TypeRegistry.RegisterAssembly(typeof(global::Logger).Assembly);
         _game = new GameRuntime(ContentRoot(), _data.Root);
         // A stand-in from an earlier world in this process must not answer for this one.
         GoogleAdMob._isInitialized = false;

@@ -21,8 +21,6 @@ internal sealed class ToolRig : IDisposable
     {
         Log = new LogCapture();
         _rt = new GameRuntime(dataDirectory: _data.Root);
-        Screen.Width = 1080;
-        Screen.Height = 1920;
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         Camera = cam.AddComponent<Camera>();

@@ -98,7 +98,7 @@ public sealed class HandTests : IDisposable
         var right = new SceneObject("right", hands.Transform).AddComponent<SpriteRenderer>();
         right.Sprite = Pictures.Square("right");
         hands.Set("_handRight", right);
-        var hint = new Material(Shaders.HintOutline);
+        var hint = new Material(GameShaders.HintOutline);
         hands.ShowHint(hint);
         var left = hands.Get<SpriteRenderer>("_handLeft");
         Assert.NotSame(left.SharedMaterial, right.SharedMaterial);

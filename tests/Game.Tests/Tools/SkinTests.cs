@@ -24,7 +24,7 @@ public sealed class SkinTests : IDisposable
         skin.Set("_renderer", skin.GetComponent<SpriteRenderer>()).Set("_skins", pictures).Set("_statusDone", done);
         if (onDone != null)
             skin.Set("_eventDone", onDone);
-        skin.GetComponent<SpriteRenderer>().SharedMaterial = new Material(Shaders.SkinCrossFade);
+        skin.GetComponent<SpriteRenderer>().SharedMaterial = new Material(GameShaders.SkinCrossFade);
         return skin;
     }
 

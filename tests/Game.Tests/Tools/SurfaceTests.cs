@@ -175,7 +175,7 @@ public sealed class SurfaceTests : IDisposable
         foamObject.AddComponent<BoxCollider2D>().IsTrigger = true;
         var foam = foamObject.AddComponent<Foarm>();
         foam.spRenderer = foamObject.AddComponent<SpriteRenderer>();
-        foam.spRenderer.SharedMaterial = new Material(Shaders.Foam);
+        foam.spRenderer.SharedMaterial = new Material(GameShaders.Foam);
         foam.spRenderer.Material.SetFloat("_Threshold", 1f);
         foam.Set("_useLogicOnMe", true);
         var stream = new SceneObject("stream") { Layer = 4 };

@@ -176,7 +176,7 @@ public sealed class TouchCycleTests : IDisposable
     public void The_hint_outlines_the_tool_five_times_and_rests_lit_and_a_blocked_tool_hints_without_markers()
     {
         _tool.IsBlock = true;
-        var hint = new Material(Shaders.HintOutline);
+        var hint = new Material(GameShaders.HintOutline);
         _tool.ShowHint(hint);
         var shown = Renderer.SharedMaterial;
         Assert.NotSame(hint, shown);

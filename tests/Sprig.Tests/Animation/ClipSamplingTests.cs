@@ -11,10 +11,10 @@ public sealed class ClipSamplingTests : IDisposable
     public ClipSamplingTests()
     {
         TestGraphic.EnsureRegistered();
-        Resources.RegisterLoader(new TestSpriteLoader());
         _content.Write("sprites/a.tsprite", "a");
         _content.Write("sprites/b.tsprite", "b");
         _rt = new TestRuntime(_content.Root);
+        Resources.RegisterLoader(new TestSpriteLoader());
     }
 
     public void Dispose()

@@ -11,7 +11,6 @@ public sealed class ResourcesPathTests : IDisposable
 
     public ResourcesPathTests()
     {
-        Resources.RegisterLoader(new NoteLoader());
         _content = Path.Combine(_outside.Path, "content");
         Directory.CreateDirectory(Path.Combine(_content, "Notes"));
         File.WriteAllText(Path.Combine(_content, "Notes", "inside.note"), "inside");
@@ -22,6 +21,13 @@ public sealed class ResourcesPathTests : IDisposable
     {
         _log.Dispose();
         _outside.Dispose();
+    }
+
+    private static Runtime Open(string contentRoot)
+    {
+        var rt = new Runtime(new RuntimeOptions { ContentRoot = contentRoot });
+        Resources.RegisterLoader(new NoteLoader());
+        return rt;
     }
 
     public sealed class Note : Asset
@@ -47,7 +53,7 @@ public sealed class ResourcesPathTests : IDisposable
     {
         if (path == "rooted")
             path = Path.Combine(_outside.Path, "secret");
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        using var rt = Open(_content);
         Assert.Null(Resources.Load<Note>(path));
         Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
     }
@@ -55,7 +61,7 @@ public sealed class ResourcesPathTests : IDisposable
     [Fact]
     public void A_folder_that_leaves_the_content_folder_is_refused_too()
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        using var rt = Open(_content);
         Assert.Empty(Resources.LoadAll<Note>(".."));
         Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
     }
@@ -65,7 +71,7 @@ public sealed class ResourcesPathTests : IDisposable
     [InlineData("/")]
     public void Paths_inside_load_whether_or_not_the_root_ends_with_a_separator(string suffix)
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content + suffix });
+        using var rt = Open(_content + suffix);
         Assert.Equal("inside", Resources.Load<Note>("Notes/inside")?.Text);
         Assert.Single(Resources.LoadAll<Note>("Notes"));
         Assert.Empty(_log.Of(LogType.Error));
@@ -74,7 +80,7 @@ public sealed class ResourcesPathTests : IDisposable
     [Fact]
     public void A_path_with_or_without_its_extension_is_one_cached_asset()
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentRoot = _content });
+        using var rt = Open(_content);
         var bare = Resources.Load<Note>("Notes/inside");
         Assert.NotNull(bare);
         Assert.Same(bare, Resources.Load<Note>("Notes/inside.note"));

@@ -110,7 +110,7 @@ public class CanvasTests
     public void Material_draws_use_the_main_texture_and_the_blend_op_value()
     {
         var rt = Target(2, 2, new Color32(0, 0, 0, 0));
-        var brush = new Material(Shaders.ScratchBrush) { MainTexture = Solid(new Color32(255, 255, 255, 200)) };
+        var brush = new Material(TestShaders.Brush) { MainTexture = Solid(new Color32(255, 255, 255, 200)) };
         brush.SetInt("_BlendOpValue", 0);
         var quad = UnitQuad();
         var canvas = new RenderTextureCanvas();
@@ -130,7 +130,7 @@ public class CanvasTests
         for (var i = 0; i < 8; i++)
             mask.Pixels[i] = new Color32(255, 0, 0, 255);
         mask.MarkChanged();
-        var progress = new Material(Shaders.ScratchProgress) { MainTexture = mask };
+        var progress = new Material(TestShaders.Progress) { MainTexture = mask };
         var one = new RenderTexture(1, 1);
         var canvas = new RenderTextureCanvas();
         canvas.Begin(one, RenderTextureCanvas.UnitOrtho);
@@ -151,7 +151,7 @@ public class CanvasTests
         for (var i = 0; i < 4; i++)
             mask.Pixels[i] = new Color32(255, 0, 0, 255);
         mask.MarkChanged();
-        var cutOff = new Material(Shaders.ScratchProgressCutOff) { MainTexture = mask };
+        var cutOff = new Material(TestShaders.ProgressCutOff) { MainTexture = mask };
         cutOff.SetTexture("_SourceTex", surface);
         canvas.DrawMesh(UnitQuad(), Matrix4x4.Identity, cutOff);
         Assert.Equal(128, one.GetPixel32(0, 0).R);

@@ -42,11 +42,19 @@ public class MaskCoverageTests
         Assert.Equal(32f / 256f, coverage.Share);
     }
 
-    [Fact]
-    public void Incremental_counts_match_a_fresh_full_count()
+    [Theory]
+    [InlineData(MaskChannel.Red, false)]
+    [InlineData(MaskChannel.Red, true)]
+    [InlineData(MaskChannel.Alpha, true)]
+    public void Incremental_counts_match_a_fresh_full_count(MaskChannel channel, bool weighted)
     {
         var mask = new RenderTexture(64, 48);
-        using var live = new MaskCoverage(mask, MaskChannel.Red, 100);
+        // A surface with holes in it: only where it shows is measured.
+        var surface = new Texture2D(64, 48);
+        for (var i = 0; i < surface.Pixels.Length; i++)
+            surface.Pixels[i] = new Color32(9, 9, 9, (byte)((i * 7919) % 3 == 0 ? 0 : 255));
+        surface.Apply();
+        using var live = new MaskCoverage(mask, channel, 100) { Weights = weighted ? surface : null };
         var canvas = new RenderTextureCanvas();
         canvas.Begin(mask, RenderTextureCanvas.Ortho(0, 64, 0, 48));
         var soft = Brush(8, 120);
@@ -54,13 +62,15 @@ public class MaskCoverageTests
         for (var i = 0; i < 200; i++)
         {
             var blend = i % 5 == 4 ? BlendMode.ReverseSubtract : BlendMode.Additive;
-            canvas.DrawQuad(soft, new Rect(rnd.Range(-4f, 60f), rnd.Range(-4f, 44f), 8, 8), new Rect(0, 0, 1, 1), Color.White, blend);
+            var size = i % 3 == 0 ? 13f : 8f;
+            canvas.DrawQuad(soft, new Rect(rnd.Range(-4f, 60f), rnd.Range(-4f, 44f), size, size), new Rect(0, 0, 1, 1), Color.White, blend);
             if (i % 7 == 0)
                 live.Update();
         }
         live.Update();
-        using var fresh = new MaskCoverage(mask, MaskChannel.Red, 100);
+        using var fresh = new MaskCoverage(mask, channel, 100) { Weights = weighted ? surface : null };
         fresh.Update();
+        Assert.Equal(fresh.MeasuredPixels, live.MeasuredPixels);
         Assert.Equal(fresh.PixelsAbove, live.PixelsAbove);
         Assert.Equal(fresh.Mean, live.Mean);
         Assert.InRange(live.Share, 0.05f, 0.95f);

@@ -8,20 +8,20 @@ public class MaterialTests
     [Fact]
     public void A_listed_shader_knows_its_properties_and_starts_at_its_defaults()
     {
-        var m = new Material(Shaders.SkinCrossFade);
+        var m = new Material(TestShaders.CrossFade);
         Assert.True(m.HasProperty("_TargetTex_ST"));
         Assert.True(m.HasProperty("_BlendAmount"));
         Assert.False(m.HasProperty("_SourceTex"));
         Assert.Equal(new Vector4(1, 1, 0, 0), m.GetVector("_TargetTex_ST"));
         Assert.Equal(Color.White, m.Color);
-        Assert.False(new Material(Shaders.ScratchProgress).HasProperty("_SourceTex"));
-        Assert.True(new Material(Shaders.ScratchProgressCutOff).HasProperty("_SourceTex"));
+        Assert.False(new Material(TestShaders.Progress).HasProperty("_SourceTex"));
+        Assert.True(new Material(TestShaders.ProgressCutOff).HasProperty("_SourceTex"));
     }
 
     [Fact]
     public void Every_kind_of_property_round_trips_and_bumps_the_version()
     {
-        var m = new Material(Shaders.Highlight);
+        var m = new Material(TestShaders.Spotlight);
         var tex = new Texture2D(2, 2);
         var v0 = m.Version;
         m.SetInt("_Count", 3);
@@ -64,7 +64,7 @@ public class MaterialTests
     [Fact]
     public void Copies_are_independent_of_their_source()
     {
-        var source = new Material(Shaders.Highlight) { Name = "spot" };
+        var source = new Material(TestShaders.Spotlight) { Name = "spot" };
         source.SetFloat("_Softness", 1f);
         source.SetVectorArray("_Centers", [Vector4.One]);
         var copy = new Material(source);
@@ -72,14 +72,14 @@ public class MaterialTests
         copy.SetVectorArray("_Centers", [new Vector4(2)]);
         Assert.Equal(1f, source.GetFloat("_Softness"));
         Assert.Equal(Vector4.One, source.GetVectorArray("_Centers")[0]);
-        Assert.Equal((Shaders.Highlight, "spot"), (copy.Shader, copy.Name));
+        Assert.Equal((TestShaders.Spotlight, "spot"), (copy.Shader, copy.Name));
     }
 
     [Fact]
     public void A_renderers_material_is_its_own_copy_made_on_first_read()
     {
         using var f = new RenderFixture();
-        var shared = new Material(Shaders.HintOutline);
+        var shared = new Material(TestShaders.Outline);
         var a = f.AddSprite("a", Vector3.Zero);
         var b = f.AddSprite("b", Vector3.Zero);
         a.SharedMaterial = shared;
@@ -104,23 +104,25 @@ public class MaterialTests
     [Fact]
     public void Material_files_load_with_kinds_from_the_shader_or_the_value_form()
     {
+        // The shaders are listed before any file names them, as a game lists its own at start-up.
+        Assert.True(Shaders.IsKnown(TestShaders.Brush) && Shaders.IsKnown(TestShaders.Spotlight));
         using var content = new ContentFolder();
         content.Write("Sprites/brush.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"/>""");
         content.Write("Materials/Brush.mat.json", """
             {
               // the brush of a scratch card
-              "shader": "Custom/ScratchBrush",
+              "shader": "Test/Brush",
               "renderQueue": 3100,
               "properties": { "_MainTex": "Sprites/brush", "_BlendOpValue": 2, },
             }
             """);
         content.Write("Materials/Odd.mat.json", """
-            { "shader": "Custom/Highlight", "properties": { "_Color": "#ff000080", "_Centers": [[0.5, 0.5, 0.1, 0]], "_Count": "many", "_Extra": {"int": 4} } }
+            { "shader": "Test/Spotlight", "properties": { "_Color": "#ff000080", "_Centers": [[0.5, 0.5, 0.1, 0]], "_Count": "many", "_Extra": {"int": 4} } }
             """);
         using var f = new RenderFixture(contentRoot: content.Root);
         using var log = new LogCapture();
         var brush = Resources.Load<Material>("Materials/Brush")!;
-        Assert.Equal(Shaders.ScratchBrush, brush.Shader);
+        Assert.Equal(TestShaders.Brush, brush.Shader);
         Assert.Equal(3100, brush.RenderQueue);
         Assert.Equal(MaterialPropertyKind.Int, brush.Values["_BlendOpValue"].Kind);
         Assert.Equal(BlendMode.ReverseSubtract, RenderTextureCanvas.BlendFor(brush));

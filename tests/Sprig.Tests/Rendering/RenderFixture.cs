@@ -7,14 +7,10 @@ namespace Sprig.Tests.Render;
 public sealed class RenderFixture : IDisposable
 {
     private readonly TestRuntime _runtime;
-    private readonly int _screenWidth = Screen.Width;
-    private readonly int _screenHeight = Screen.Height;
 
     public RenderFixture(int screenWidth = 540, int screenHeight = 960, bool camera = true, string? contentRoot = null)
     {
-        Screen.Width = screenWidth;
-        Screen.Height = screenHeight;
-        _runtime = new TestRuntime(contentRoot);
+        _runtime = new TestRuntime(contentRoot, screenWidth, screenHeight);
         if (camera)
         {
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -61,10 +57,5 @@ public sealed class RenderFixture : IDisposable
         return names;
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        Screen.Width = _screenWidth;
-        Screen.Height = _screenHeight;
-    }
+    public void Dispose() => _runtime.Dispose();
 }

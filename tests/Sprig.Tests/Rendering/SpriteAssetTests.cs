@@ -65,22 +65,27 @@ public class SpriteAssetTests
         using var content = new ContentFolder();
         content.Write("Sprites/two.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1" height="2"/>""");
         var decoder = new StripeDecoder();
+        using var f = new RenderFixture(contentRoot: content.Root);
         TextureDecoders.Register(decoder);
-        try
-        {
-            using var f = new RenderFixture(contentRoot: content.Root);
-            var t = Resources.Load<Texture2D>("Sprites/two")!;
-            Assert.True(t.IsDecoded);
-            Assert.True(t.Version > 0);
-            Assert.Equal((1, 2), decoder.Asked);
-            // The decoder's first (top) row is red: it ends up in the top row, y = 1.
-            Assert.Equal(new Color32(255, 0, 0, 255), t.GetPixel32(0, 1));
-            Assert.Equal(new Color32(0, 0, 255, 255), t.GetPixel32(0, 0));
-        }
-        finally
-        {
-            TextureDecoders.Unregister(decoder);
-        }
+        var t = Resources.Load<Texture2D>("Sprites/two")!;
+        Assert.True(t.IsDecoded);
+        Assert.True(t.Version > 0);
+        Assert.Equal((1, 2), decoder.Asked);
+        // The decoder's first (top) row is red: it ends up in the top row, y = 1.
+        Assert.Equal(new Color32(255, 0, 0, 255), t.GetPixel32(0, 1));
+        Assert.Equal(new Color32(0, 0, 255, 255), t.GetPixel32(0, 0));
+    }
+
+    [Fact]
+    public void A_decoder_serves_only_the_runtime_it_was_registered_with()
+    {
+        using var content = new ContentFolder();
+        content.Write("Sprites/two.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1" height="2"/>""");
+        using (new RenderFixture(contentRoot: content.Root))
+            TextureDecoders.Register(new StripeDecoder());
+        using var next = new RenderFixture(contentRoot: content.Root);
+        Assert.False(TextureDecoders.HasAny);
+        Assert.False(Resources.Load<Texture2D>("Sprites/two")!.IsDecoded);
     }
 
     [Fact]

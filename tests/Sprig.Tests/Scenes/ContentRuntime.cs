@@ -11,9 +11,9 @@ public sealed class ContentRuntime : IDisposable
 
     public ContentRuntime()
     {
-        Resources.RegisterLoader(new FakeAssetLoader());
         _previousLog = Log.SetHandler(e => Logged.Add(e));
         Test = new TestRuntime(ContentRoot);
+        Resources.RegisterLoader(new FakeAssetLoader());
         HookRecorder.Log.Clear();
     }
 

@@ -81,6 +81,15 @@ public sealed class PreferencesFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads()
+    {
+        File.WriteAllBytes(Main, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{ \"level\": { \"int\": 4 } }")]);
+        Assert.Equal(4, Open().GetInt("level"));
+        Assert.Empty(_log.Of(LogType.Error));
+        Assert.False(File.Exists(Main + ".damaged.1"));
+    }
+
+    [Fact]
     public void With_the_backup_damaged_too_the_game_starts_from_defaults_and_both_are_kept()
     {
         SaveGenerations(1, 2);

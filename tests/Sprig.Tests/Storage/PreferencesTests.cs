@@ -48,6 +48,29 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal((asInt, asFloat, asString), (q.GetInt(key, -1), q.GetFloat(key, -1f), q.GetString(key, "none")));
     }
 
+    [Theory]
+    [InlineData("{\"SaveGameData\": {\"int\": 5}}", "SaveGameData", "a string", "holds an int")]
+    [InlineData("{\"music\": {\"string\": \"1\"}}", "music", "an int", "holds a string")]
+    [InlineData("{\"volume\": {\"int\": 1}}", "volume", "a float", "holds an int")]
+    public void A_stored_value_of_the_wrong_type_is_reported_once_by_key(string file, string key, string wanted, string holds)
+    {
+        File.WriteAllText(_dir.File("preferences.json"), file);
+        using var log = new Sprig.Tests.Timing.CapturedLog();
+        var p = Open();
+        for (var i = 0; i < 3; i++)
+        {
+            _ = wanted switch
+            {
+                "an int" => p.GetInt(key, -1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "a float" => p.GetFloat(key, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                _ => p.GetString(key, "none"),
+            };
+        }
+        var warning = Assert.Single(log.Of(LogType.Warning)).Message;
+        Assert.Contains("\"" + key + "\"", warning, StringComparison.Ordinal);
+        Assert.Contains(holds + ", not " + wanted, warning, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Setting_a_key_with_another_type_replaces_it()
     {

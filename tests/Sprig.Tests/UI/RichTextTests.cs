@@ -69,11 +69,7 @@ public sealed class LabelLayoutTests : IDisposable
         _canvas = _rig.Canvas();
     }
 
-    public void Dispose()
-    {
-        InlineSpriteTable.Default.Set("sao full", null);
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private Label Make(string text, float w, float h, Alignment alignment = Alignment.TopLeft, float size = 20f)
     {

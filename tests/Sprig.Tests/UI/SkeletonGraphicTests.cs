@@ -60,8 +60,8 @@ public sealed class SkeletonGraphicTests
             Directory.CreateDirectory(Path.Combine(root.FullName, "sprites"));
             File.WriteAllText(Path.Combine(root.FullName, "sprites", "body.fakesprite"), "x");
             File.WriteAllText(Path.Combine(root.FullName, "sprites", "tail.fakesprite"), "x");
-            Resources.RegisterLoader(new FakeSpriteLoader());
             using var rig = new UiRig(540, 960, root.FullName);
+            Resources.RegisterLoader(new FakeSpriteLoader());
             var canvas = rig.Canvas();
             var g = UiRig.Rect("picture", canvas.RectTransform, new Vector2(10, 10)).Object.AddComponent<SkeletonGraphic>();
             SkeletonBone[] bones =

@@ -75,25 +75,18 @@ public sealed class UiDrawingTests : IDisposable
         var canvas = _rig.Canvas();
         var sprite = Sprite.Create(new Texture2D(8, 8), 100f);
         InlineSpriteTable.Default.Set("star", sprite);
-        try
-        {
-            var label = UiRig.Rect("label", canvas.RectTransform, new Vector2(600, 100)).Object.AddComponent<Label>();
-            label.Text = "3 <sprite=star> <color=#00ff00>left</color>";
-            label.Color = new Color(0, 0, 0, 0.5f);
-            _rig.Frame();
-            var items = Items(RenderFrame.Overlay);
-            var runs = items.Where(i => i.Tag is TextRun).ToList();
-            Assert.Equal(["3 ", " ", "left"], runs.Select(i => ((TextRun)i.Tag!).Text));
-            Assert.Equal(new Color(0, 1, 0, 0.5f), runs[2].Color);
-            Assert.Equal(new Color(0, 0, 0, 0.5f), runs[0].Color);
-            Assert.Equal(canvas.ScaleFactor, runs[0].Matrix.M11, 4);
-            var quad = Assert.Single(items, i => i.Texture == sprite.Texture);
-            Assert.Equal(4, quad.VertexCount);
-        }
-        finally
-        {
-            InlineSpriteTable.Default.Set("star", null);
-        }
+        var label = UiRig.Rect("label", canvas.RectTransform, new Vector2(600, 100)).Object.AddComponent<Label>();
+        label.Text = "3 <sprite=star> <color=#00ff00>left</color>";
+        label.Color = new Color(0, 0, 0, 0.5f);
+        _rig.Frame();
+        var items = Items(RenderFrame.Overlay);
+        var runs = items.Where(i => i.Tag is TextRun).ToList();
+        Assert.Equal(["3 ", " ", "left"], runs.Select(i => ((TextRun)i.Tag!).Text));
+        Assert.Equal(new Color(0, 1, 0, 0.5f), runs[2].Color);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), runs[0].Color);
+        Assert.Equal(canvas.ScaleFactor, runs[0].Matrix.M11, 4);
+        var quad = Assert.Single(items, i => i.Texture == sprite.Texture);
+        Assert.Equal(4, quad.VertexCount);
     }
 
     [Fact]

@@ -11,21 +11,12 @@ public sealed class UiRig : IDisposable
 
     public UiRig(int screenWidth = 1080, int screenHeight = 1920, string? contentRoot = null)
     {
-        Screen.Width = screenWidth;
-        Screen.Height = screenHeight;
-        Screen.Dpi = 160f;
-        TextMeasure.Register(new FixedAdvanceMeasurer());
-        _rt = new TestRuntime(contentRoot);
+        _rt = new TestRuntime(contentRoot, screenWidth, screenHeight);
     }
 
     public Runtime Runtime => _rt.Runtime;
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-    }
+    public void Dispose() => _rt.Dispose();
 
     /// <summary>A root overlay canvas; with a scaler at the 1080 × 1920 reference.</summary>
     public Canvas Canvas(string name = "Canvas", bool scaler = true, float match = 0f, int order = 0)

@@ -71,7 +71,7 @@ public class MaskPaint : Behaviour
         var height = Math.Max(1, (int)(sprite.Size.Y * sprite.PixelsPerUnit));
         maskTexture = new RenderTexture(width, height) { Name = Object.Name + " mask" };
         ClearMask();
-        var material = _maskMaterial != null ? new Material(_maskMaterial) : new Material(Shaders.MaskReveal);
+        var material = _maskMaterial != null ? new Material(_maskMaterial) : new Material(GameShaders.MaskReveal);
         targetImage.Material = material;
         material.SetTexture(Material.MainTextureProperty, _originTexture);
         material.SetTexture("_MaskTex", maskTexture);

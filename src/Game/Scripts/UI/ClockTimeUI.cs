@@ -63,8 +63,7 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
             {
                 if (!this.Alive())
                     return;
-                if (SdkServices.IsSet)
-                    SdkServices.Current.Haptics.MediumImpact();
+                SdkServices.Current.Haptics.MediumImpact();
                 StartRoutine(EndOfTurn(callback));
             });
     }

@@ -229,6 +229,7 @@ public class InGameUI : Singleton<InGameUI>
         var player = PlayerData.Instance;
         if (!player.IsLevelUnlocked(next.Name))
             player.UnlockLevel(next.Name);
+        player.SaveGame();
         Prefs.SetString("play_type", "next_ad");
         Prefs.SetInt("LevelActive", game.LevelActive + 1);
         LoadingSystem.Instance.LoadScene(next.sceneTarget);

@@ -31,12 +31,12 @@ public class PopupRevive : Popup
         if (level != null)
             player.LevelLose(level.Name);
         GoogleFirebase.Instance?.TrackingLevelEnd();
+        player.SaveGame();
         game.IsGameStarted = false;
         game.IsGamePause = true;
         QuestSystem.Instance.CancelShowSkipQuest();
         AudioSystem.Instance.LevelLose();
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.Failure();
+        SdkServices.Current.Haptics.Failure();
     }
 
     /// <summary>The level starts again.</summary>

@@ -57,8 +57,7 @@ public partial class PopupSuccess : Popup
     {
         var game = GameSystem.Instance;
         game.IsGameEnd = true;
-        if (SdkServices.IsSet)
-            SdkServices.Current.Haptics.Success();
+        SdkServices.Current.Haptics.Success();
         game.IsGameStarted = false;
         QuestSystem.Instance.CancelShowSkipQuest();
         var level = game.LevelData;
@@ -74,10 +73,9 @@ public partial class PopupSuccess : Popup
         Prefs.SetString("play_result", "win");
         GoogleFirebase.Instance?.TrackingLevelEnd();
         if (!Prefs.HasKey("isFirstOpen"))
-        {
             Prefs.SetInt("isFirstOpen", 1);
-            Prefs.Save();
-        }
+        // On disk before anything else can happen: a kill or a crash from here on must not cost the win.
+        PlayerData.Instance.SaveGame();
         TakeScreenshot();
         HideResultParts();
         Tweens.Delay(RevealDelay, () => Reveal(numStar), unscaled: true).SetTarget(this);
@@ -152,6 +150,7 @@ public partial class PopupSuccess : Popup
         {
             // The win itself was recorded already; only the level's best stars change, not the frontier.
             RaiseBestStars(3);
+            PlayerData.Instance.SaveGame();
             EventDispatcher.Instance.Dispatch("reloadLevel");
             ShowAllStars();
         }

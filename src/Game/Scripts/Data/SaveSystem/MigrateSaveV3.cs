@@ -43,7 +43,9 @@ public class MigrateSaveV3 : IMigrateSave
                 v3.playIndex = 1;
             if (v3.lose_index < 0)
                 v3.lose_index = 0;
+            SaveRange.ClampStars(v3);
         }
+        SaveRange.ClampPlayerLevel(save, SaveJson.CatalogueCount());
         if (first != null && !save.levelsUnlocked.Exists(r => r.levelUnlocked == first))
         {
             // Every screen after loading expects the first level to be open.

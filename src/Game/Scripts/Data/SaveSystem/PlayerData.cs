@@ -123,8 +123,10 @@ public class PlayerData : Singleton<PlayerData>
         Prefs.SetString(Constants.SAVE_GAME, text);
         Prefs.SetInt("WinStreak", WinStreak);
         Prefs.SetInt("LoseStreak", LoseStreak);
-        Prefs.Save();
-        Log.Info("Game Saved: " + text);
+        if (Prefs.Save())
+            Log.Info("Game Saved: " + text);
+        else
+            Log.Warning("Game not saved now: it stays in memory and is written at the next save.");
     }
 
     protected override void OnAppPause(bool pause)

@@ -74,13 +74,15 @@ internal static class SaveJson
     /// <summary>
     /// The level list's catalogue. The list must be awake before the save loads (it comes first in the home
     /// scene); asking for its instance earlier would make a bare one, and the authored list would then give way.
+    /// A level scene opened on its own (an author's start option) has no list, but its level run holds the same
+    /// catalogue.
     /// </summary>
     public static LevelListData Catalogue()
     {
-        var levels = Find.First<LevelManager>();
-        if (levels == null)
+        var catalogue = Find.First<LevelManager>()?.LevelListData ?? Find.First<GameSystem>()?.LevelList;
+        if (catalogue == null)
             Log.Error("The save is loading before the level list (LevelManager) is awake, so it has no level catalogue.");
-        return levels?.LevelListData;
+        return catalogue;
     }
 
     /// <summary>The asset name of catalogue entry 0, or null (logged) when there is no catalogue to take it from.</summary>
