@@ -107,7 +107,7 @@ internal sealed class CarelessWatch : IDisposable
 
     private void WatchLog()
     {
-        var lines = _world.Log.Lines;
+        var lines = _world.Log.Entries;
         for (; _logLinesSeen < lines.Count; _logLinesSeen++)
         {
             var line = lines[_logLinesSeen];
