@@ -19,6 +19,7 @@ internal static class StartScene
         {
             if (settings.BuildScenes.Contains(requested))
             {
+                CatalogueLevel.Select(requested);
                 runtime.Scenes.LoadNow(requested);
                 return true;
             }
@@ -65,6 +66,7 @@ internal static class StartScene
         if (!settings.BuildScenes.Contains(name))
             settings.BuildScenes.Add(name);
         settings.ScenePaths[name] = path;
+        CatalogueLevel.Select(name);
         runtime.Scenes.LoadNow(name);
     }
 }

@@ -1,22 +1,20 @@
+using ContentChecks;
 
 namespace Game.Tests;
 
-/// <summary>Every scene, prefab and data asset under content/ loads without a fault.</summary>
+/// <summary>The whole content folder checks clean: every file loads, and the catalogue, build list and scenes agree.</summary>
 public sealed class ContentValidationTests
 {
-    private static readonly string[] Patterns = ["*.scene.json", "*.prefab.json", "*.asset.json"];
-
     [Fact]
-    public void Every_content_file_loads_without_faults()
+    public void The_content_folder_has_no_faults()
     {
         var content = Path.Combine(RepositoryRoot(), "content");
         using var runtime = new GameRuntime(content);
-        var files = Patterns.SelectMany(p => Directory.EnumerateFiles(content, p, SearchOption.AllDirectories)).Order(StringComparer.Ordinal);
-        var faults = files.SelectMany(SceneValidator.Validate).Select(f => f.ToString()).ToList();
+        var faults = ContentCheck.Run(content).Select(f => f.ToString()).ToList();
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

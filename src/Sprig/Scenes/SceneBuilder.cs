@@ -75,11 +75,12 @@ internal sealed class SceneBuilder
             return null;
         }
         _ctx.PrefabStack.Add(full);
-        var prefabScope = new IdScope(file);
+        var prefabScope = scope.ForPrefab(file);
         var root = BuildObject(json, parent, prefabScope, staged, scene, new Where(file, prefabScope, null, null, ""));
         _ctx.PrefabStack.RemoveAt(_ctx.PrefabStack.Count - 1);
         if (root == null)
             return null;
+        scope.AddInstance(root, prefabScope);
         var w = new Where(scope.File, scope, root, null, "");
         RegisterId(e, root, scope, w);
         if (NameOf(e, w) is { } name)
@@ -92,6 +93,9 @@ internal sealed class SceneBuilder
             new PrefabOverrides(_ctx, this, _transforms).Apply(root, overrides, w);
         return root;
     }
+
+    /// <summary>A scene's "overrides" of its base's objects (or its own), by id.</summary>
+    public void ApplySceneOverrides(JsonNode overrides, in Where w) => new PrefabOverrides(_ctx, this, _transforms).ApplyToScene(overrides, w);
 
     public string? NameOf(JsonObject e, in Where w)
     {

@@ -15,7 +15,11 @@ internal sealed class TransformReader
         _ctx = ctx;
     }
 
-    /// <summary>"position", "rotation" and "scale" set the local pose; other keys are fields of the transform's type.</summary>
+    /// <summary>
+    /// "position", "rotation" and "scale" set the local pose; "at": "#id" places the object where that object
+    /// is once everything is built, "position" then being the offset from it; other keys are fields of the
+    /// transform's type.
+    /// </summary>
     public void Apply(Transform t, JsonNode? node, in Where at)
     {
         if (node == null)
@@ -31,6 +35,9 @@ internal sealed class TransformReader
             var kw = w.Member(key);
             switch (key)
             {
+                case "at":
+                    PlaceAt(t, value, obj.ContainsKey("position"), kw);
+                    break;
                 case "position":
                     if (_ctx.Values.Read(value, SerialType.Of(typeof(Vector3)), null, kw, static _ => { }, out var p))
                         t.LocalPosition = (Vector3)p!;
@@ -51,6 +58,29 @@ internal sealed class TransformReader
                     break;
             }
         }
+    }
+
+    private void PlaceAt(Transform t, JsonNode? value, bool hasOffset, in Where w)
+    {
+        if (!JsonText.TryString(value, out var text) || !text.StartsWith('#'))
+        {
+            _ctx.Fault(w, $"expected a reference \"#id\" to the object to stand at, found {JsonText.Describe(value)}");
+            return;
+        }
+        var where = w;
+        _ctx.Place(t, () =>
+        {
+            if (!_ctx.Values.References.ResolveNow(text, typeof(Transform), where, out var found) || found is not Transform target)
+                return;
+            if (ReferenceEquals(target, t))
+            {
+                _ctx.Fault(where, $"\"{text}\" is the object itself");
+                return;
+            }
+            _ctx.PlaceFirst(target);
+            var offset = hasOffset ? t.LocalPosition : Vector3.Zero;
+            t.Position = target.Position + offset;
+        });
     }
 
     // A scale is a number (uniform), [x, y] (z stays 1) or [x, y, z].

@@ -23,7 +23,8 @@ internal sealed class EventReader
         _references = references;
     }
 
-    public bool Read(JsonNode? node, SerialType t, object? existing, in Where w, out object? value)
+    /// <summary>A fresh event holding the calls read; with <paramref name="appendTo"/>, that event's calls come first.</summary>
+    public bool Read(JsonNode? node, SerialType t, object? existing, in Where w, out object? value, GameEventBase? appendTo = null)
     {
         value = null;
         if (node != null && node is not JsonArray)
@@ -44,7 +45,11 @@ internal sealed class EventReader
         }
         value = ev;
         if (node is not JsonArray calls || calls.Count == 0)
+        {
+            if (appendTo != null)
+                _ctx.Defer(() => ev.ReplacePersistentCalls(appendTo.PersistentCalls));
             return true;
+        }
         var resolved = new PersistentCall?[calls.Count];
         for (var i = 0; i < calls.Count; i++)
         {
@@ -54,7 +59,8 @@ internal sealed class EventReader
             var index = i;
             _ctx.Defer(() => resolved[index] = Resolve(ev, target, method, arg, hasArg, where));
         }
-        _ctx.Defer(() => ev.ReplacePersistentCalls(resolved.OfType<PersistentCall>()));
+        // The earlier calls are complete by now: their own fix-ups were queued before these.
+        _ctx.Defer(() => ev.ReplacePersistentCalls((appendTo?.PersistentCalls ?? []).Concat(resolved.OfType<PersistentCall>()).ToList()));
         return true;
     }
 

@@ -6,20 +6,43 @@ namespace Sprig.Serialization;
 /// The ids of one file (a scene, or one expansion of a prefab) and the references written against them:
 /// "#id" an object, "#id/child/grandchild" an object below it by names, "#id/Type" or "#id/child/Type" a
 /// component (by its type's name or full name, or a base type's; "Type[1]" picks the second of that type).
+/// "#hud/#timeLabel" names an object of a prefab instance by the prefab's own id, which survives a change of
+/// the prefab's hierarchy where a path of child names would not.
 /// A component-typed field written as an object reference takes that object's component of the field's type.
 /// </summary>
 internal sealed class IdScope
 {
-    private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _ids;
 
-    public IdScope(string file)
+    // Shared by every scope of one load: which prefab expansion an instance root came from.
+    private readonly Dictionary<SceneObject, IdScope> _instances;
+
+    public IdScope(string file, Dictionary<SceneObject, IdScope>? instances = null)
+        : this(file, new Dictionary<string, SceneObject>(StringComparer.Ordinal), instances)
+    {
+    }
+
+    private IdScope(string file, Dictionary<string, SceneObject> ids, Dictionary<SceneObject, IdScope>? instances)
     {
         File = file;
+        _ids = ids;
+        _instances = instances ?? new Dictionary<SceneObject, IdScope>(ReferenceEqualityComparer.Instance);
     }
 
     public string File { get; }
 
     public bool TryAdd(string id, SceneObject o) => _ids.TryAdd(id, o);
+
+    public SceneObject? Lookup(string id) => _ids.GetValueOrDefault(id);
+
+    /// <summary>The same ids seen from another file: a scene and the base it extends share their ids.</summary>
+    public IdScope InFile(string file) => new(file, _ids, _instances);
+
+    /// <summary>A scope for a prefab expanded within this load, sharing its record of instances.</summary>
+    public IdScope ForPrefab(string file) => new(file, _instances);
+
+    /// <summary>Records that <paramref name="root"/> is an instance whose own ids are those of <paramref name="prefab"/>.</summary>
+    public void AddInstance(SceneObject root, IdScope prefab) => _instances[root] = prefab;
 
     /// <summary>Resolves a reference to a value assignable to <paramref name="expected"/>; the error says why not.</summary>
     public bool Resolve(string text, Type expected, out object? value, out string? error)
@@ -39,17 +62,25 @@ internal sealed class IdScope
         }
         if (segments.Length > 1)
         {
-            var holder = Walk(obj, segments, segments.Length - 1);
-            var (typeName, index) = Selector(segments[^1]);
-            var component = holder == null ? null : FindComponent(holder, typeName, index);
-            if (component != null)
-                return Accept(component, expected, text, out value, out error);
-            var child = Walk(obj, segments, segments.Length);
+            var holder = Walk(obj, segments.AsSpan(1, segments.Length - 2), out error);
+            if (holder == null)
+            {
+                error = $"\"{text}\": {error}";
+                return false;
+            }
+            var last = segments[^1];
+            if (!last.StartsWith('#'))
+            {
+                var (typeName, index) = Selector(last);
+                if (FindComponent(holder, typeName, index) is { } component)
+                    return Accept(component, expected, text, out value, out error);
+            }
+            var child = Walk(holder, segments.AsSpan(segments.Length - 1), out _);
             if (child == null)
             {
-                error = holder == null
-                    ? $"\"{text}\": no child \"{string.Join("/", segments[1..^1])}\" under \"#{segments[0]}\""
-                    : $"\"{text}\": \"{LoadContext.PathOf(holder)}\" has no component or child named \"{segments[^1]}\"";
+                error = last.StartsWith('#')
+                    ? $"\"{text}\": {StepError(holder, last)}"
+                    : $"\"{text}\": \"{LoadContext.PathOf(holder)}\" has no component or child named \"{last}\"";
                 return false;
             }
             obj = child;
@@ -74,6 +105,43 @@ internal sealed class IdScope
         return false;
     }
 
+    /// <summary>
+    /// Follows segments from <paramref name="from"/>: a child name goes one level down, "#id" to the object with
+    /// that id in the prefab that <em>the object reached so far</em> is an instance of. Null (with the reason) when a step fails.
+    /// </summary>
+    public SceneObject? Walk(SceneObject from, ReadOnlySpan<string> segments, out string? error)
+    {
+        error = null;
+        var at = from;
+        foreach (var segment in segments)
+        {
+            var next = Step(at, segment);
+            if (next == null)
+            {
+                error = StepError(at, segment);
+                return null;
+            }
+            at = next;
+        }
+        return at;
+    }
+
+    private SceneObject? Step(SceneObject at, string segment)
+    {
+        if (!segment.StartsWith('#'))
+            return at.Transform.FindChild(segment)?.Object;
+        return _instances.TryGetValue(at, out var inner) ? inner.Lookup(segment[1..]) : null;
+    }
+
+    private string StepError(SceneObject at, string segment)
+    {
+        if (!segment.StartsWith('#'))
+            return $"\"{LoadContext.PathOf(at)}\" has no child \"{segment}\"";
+        return _instances.TryGetValue(at, out var inner)
+            ? $"{inner.File} has no object with id \"{segment[1..]}\""
+            : $"\"{LoadContext.PathOf(at)}\" is not a prefab instance, so it has no ids of its own";
+    }
+
     private static bool Accept(Component c, Type expected, string text, out object? value, out string? error)
     {
         if (expected.IsInstanceOfType(c))
@@ -91,15 +159,6 @@ internal sealed class IdScope
         value = null;
         error = $"\"{text}\" is a {c.GetType().Name}, not a {expected.Name}";
         return false;
-    }
-
-    // Follows child names segments[1..count).
-    private static SceneObject? Walk(SceneObject from, string[] segments, int count)
-    {
-        var t = from.Transform;
-        for (var i = 1; i < count && t != null; i++)
-            t = t.FindChild(segments[i]);
-        return t?.Object;
     }
 
     /// <summary>"Type" or "Type[n]" (the n-th component of that type, from 0).</summary>

@@ -14,6 +14,7 @@ internal sealed class LoadContext
     private readonly List<(ISerializationHooks Target, Where Where)> _hooks = [];
     private readonly HashSet<object> _hooked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FieldKey, Assignment> _assignments = [];
+    private readonly Dictionary<Transform, Action> _placements = new(ReferenceEqualityComparer.Instance);
 
     public LoadContext(Runtime runtime)
     {
@@ -77,6 +78,32 @@ internal sealed class LoadContext
             fixUp();
         else
             _pending.Add(fixUp);
+    }
+
+    /// <summary>A position that depends on another object's, set in the fix-up pass (a later one for the same transform wins).</summary>
+    public void Place(Transform t, Action place)
+    {
+        var first = !_placements.ContainsKey(t);
+        _placements[t] = place;
+        if (first)
+            Defer(() => PlaceNow(t));
+    }
+
+    /// <summary>Settles the placements of <paramref name="t"/> and its parents before another object is placed relative to it.</summary>
+    public void PlaceFirst(Transform t)
+    {
+        var chain = new List<Transform>();
+        for (var p = t; p != null; p = p.Parent)
+            chain.Add(p);
+        for (var i = chain.Count - 1; i >= 0; i--)
+            PlaceNow(chain[i]);
+    }
+
+    private void PlaceNow(Transform t)
+    {
+        // Removed before it runs, so a loop of objects placed at each other ends instead of recursing.
+        if (_placements.Remove(t, out var place))
+            place();
     }
 
     /// <summary>

@@ -1,16 +1,20 @@
 using Sprig.Physics;
+using Sprig.Rendering;
 
 namespace Game.Tests.Levels;
 
 /// <summary>
-/// The gestures a person makes with the level tools, as pointer strokes at world points. A gesture finds its
-/// tool and surface by object name (a path below a root, such as "Customer/Skin"), aims by what it sees
-/// (where the tool's tip rides relative to the finger) and keeps at it until the step is over.
+/// The gestures a person makes with the level tools, as pointer strokes at world points. A gesture is given its
+/// tool and the area it works on (or finds them by object name, a path below a root such as "Customer/Skin"),
+/// aims by what it sees (where the tool's tip rides relative to the finger) and keeps at it until the step is over.
 /// </summary>
 internal static class Gestures
 {
     private const double Reach = 0.45;
     private const double Stroke = 0.3;
+
+    /// <summary>Drags every piece of trash off the customer, one by one, and lets go beside her, where the screen has room.</summary>
+    public static Gesture ClearTrash() => play => ClearTrash(FreeSpotBesideBody())(play);
 
     /// <summary>Drags every piece of trash off the customer, one by one, and lets go at <paramref name="dropAt"/>.</summary>
     public static Gesture ClearTrash(Vector2 dropAt) => play =>
@@ -31,46 +35,46 @@ internal static class Gestures
         }
     };
 
-    /// <summary>Picks the tool up and rubs it over the surface in strokes from side to side, row after row.</summary>
-    public static Gesture Rub(string tool, string surface) => play =>
+    /// <summary>
+    /// Picks the tool up and rubs it over the area in strokes from side to side, row after row; a closed tool
+    /// is tapped open first and its lid let go.
+    /// </summary>
+    public static Gesture Rub(ItemController item, Func<Bounds> area) => play =>
     {
-        var item = Tool(tool);
         WaitUntilFree(play, item);
-        RubStrokes(play, item, Area(surface));
-    };
-
-    /// <summary>Taps the closed tool to take its lid off, waits for the lid to go, then rubs as <see cref="Rub"/>.</summary>
-    public static Gesture OpenThenRub(string tool, string surface) => play =>
-    {
-        var item = Tool(tool);
-        WaitUntilFree(play, item);
-        if (!LevelWorld.Peek<bool>(item, "_isOpened"))
+        if (IsClosed(item))
         {
             play.Finger.Tap(Grab(item));
-            play.World.RunUntil(() => LevelWorld.Peek<bool>(item, "_isOpened") && !item.IsBlock, 3);
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
         }
-        RubStrokes(play, item, Area(surface));
+        RubStrokes(play, item, area());
     };
 
-    /// <summary>Presses the tool where it lies and holds it there.</summary>
-    public static Gesture Hold(string tool) => play =>
+    public static Gesture Rub(string tool, string surface) => play => Rub(Tool(tool), () => Area(surface))(play);
+
+    /// <summary>The same as <see cref="Rub(string, string)"/>: a closed tool is opened first.</summary>
+    public static Gesture OpenThenRub(string tool, string surface) => Rub(tool, surface);
+
+    /// <summary>Presses the tool where it lies (once it shows) and holds it there.</summary>
+    public static Gesture Hold(ItemController item) => play =>
     {
-        var item = Tool(tool, waitActive: play);
+        play.World.RunUntil(() => item.Object.ActiveInHierarchy, Math.Min(5, play.SecondsLeft));
         play.Finger.Down(Grab(item));
         while (play.KeepGoing)
             play.World.Step();
         play.Finger.Up();
     };
 
+    public static Gesture Hold(string tool) => play => Hold(Tool(tool))(play);
+
     /// <summary>
-    /// Waits for the tool to come to rest, takes it and sweeps it from side to side across the surface's width
+    /// Waits for the tool to come to rest, takes it and sweeps it from side to side across the area's width
     /// (a shower head that only slides sideways).
     /// </summary>
-    public static Gesture Sweep(string tool, string surface) => play =>
+    public static Gesture Sweep(ItemController item, Func<Bounds> areaOf) => play =>
     {
-        var item = Tool(tool);
         WaitUntilFree(play, item);
-        var area = Area(surface);
+        var area = areaOf();
         var grab = Grab(item);
         play.Finger.Down(grab);
         var left = area.Min.X + area.Size.X * 0.2f;
@@ -85,6 +89,8 @@ internal static class Gestures
         }
         play.Finger.Up();
     };
+
+    public static Gesture Sweep(string tool, string surface) => play => Sweep(Tool(tool), () => Area(surface))(play);
 
     private static void RubStrokes(StepPlay play, ItemController item, Bounds area)
     {
@@ -112,8 +118,40 @@ internal static class Gestures
         play.Finger.Hold(0.1);
     }
 
+    private static bool IsClosed(ItemController item) => item switch
+    {
+        OpenableItem lid => !lid.IsOpened,
+        ItemSwipeFadeGroup group => group.IsClosed,
+        _ => false,
+    };
+
     private static void WaitUntilFree(StepPlay play, ItemController item) =>
         play.World.RunUntil(() => item.Object.ActiveInHierarchy && !item.IsBlock, Math.Min(5, play.SecondsLeft));
+
+    /// <summary>Beside the customer's body, on the side with more room on screen, at its middle height.</summary>
+    private static Vector2 FreeSpotBesideBody()
+    {
+        var body = Physics2D.LayerMask("body");
+        var bodies = Find.All<Collider2D>().Where(c => c.Object.ActiveInHierarchy && ((1 << c.Object.Layer) & body) != 0).ToList();
+        var cam = Camera.Main ?? throw new InvalidOperationException("the scene has no main camera");
+        var halfWidth = cam.OrthographicSize * cam.Aspect;
+        var (camLeft, camRight) = (cam.Transform.Position.X - halfWidth, cam.Transform.Position.X + halfWidth);
+        if (bodies.Count == 0)
+            return new Vector2(camLeft + 1f, cam.Transform.Position.Y);
+        var b = bodies.Select(c => c.Bounds).Aggregate(Union);
+        var leftRoom = b.Min.X - camLeft;
+        var rightRoom = camRight - b.Max.X;
+        var x = leftRoom >= rightRoom ? (camLeft + b.Min.X) / 2f : (b.Max.X + camRight) / 2f;
+        return new Vector2(x, b.Center.Y);
+    }
+
+    /// <summary>The smallest box holding both.</summary>
+    public static Bounds Union(Bounds a, Bounds b)
+    {
+        var r = a;
+        r.Encapsulate(b);
+        return r;
+    }
 
     /// <summary>The middle of what can be pressed on the tool.</summary>
     private static Vector2 Grab(ItemController item)
@@ -130,10 +168,8 @@ internal static class Gestures
         return new Vector2(p.X, p.Y);
     }
 
-    private static ItemController Tool(string path, StepPlay? waitActive = null)
+    private static ItemController Tool(string path)
     {
-        if (waitActive != null)
-            waitActive.World.RunUntil(() => Object(path, includeInactive: false) != null, Math.Min(5, waitActive.SecondsLeft));
         var o = Object(path) ?? throw new InvalidOperationException($"no tool \"{path}\" in the scene");
         return o.GetComponent<ItemController>() ?? throw new InvalidOperationException($"\"{path}\" is not a tool");
     }
@@ -145,13 +181,11 @@ internal static class Gestures
         return collider.Bounds;
     }
 
-    private static SceneObject? Object(string path, bool includeInactive = true)
+    private static SceneObject? Object(string path)
     {
         var parts = path.Split('/', 2);
-        var root = Find.All<Transform>(includeInactive).FirstOrDefault(t => t.Parent == null && t.Name == parts[0]);
+        var root = Find.All<Transform>(includeInactive: true).FirstOrDefault(t => t.Parent == null && t.Name == parts[0]);
         var found = root == null ? null : parts.Length == 1 ? root : root.Find(parts[1]);
-        if (found == null || (!includeInactive && !found.Object.ActiveInHierarchy))
-            return null;
-        return found.Object;
+        return found?.Object;
     }
 }

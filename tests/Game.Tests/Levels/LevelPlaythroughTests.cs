@@ -30,13 +30,12 @@ public sealed class LevelPlaythroughTests
         var upTo = names.IndexOf(level);
         for (var i = 0; i <= upTo; i++)
         {
-            Assert.True(LevelScript.All.TryGetValue(names[i], out var script), $"no script plays {names[i]}; add one beside Level1Script");
-            var result = player.Play(script);
+            var result = player.Play(LevelScript.For(names[i]));
             Assert.True(result.Won, result.ToString());
             Assert.True(result.Stars >= 1, result.ToString());
             Assert.False(result.MoreTimeOffered, result.ToString());
             Assert.True(result.TimeLeft > 0f, result.ToString());
-            Assert.Equal(script.Steps.Count, result.Steps.Count);
+            Assert.Equal(QuestSystem.Instance.QuestLength, result.Steps.Count);
             Assert.All(result.Steps, s => Assert.True(s.Filled, $"{s} was not finished by its own work"));
             Assert.All(result.Steps, s => Assert.True(s.SurfacesTurned, $"{s}: its surfaces did not reach the step's state"));
             if (i < upTo)

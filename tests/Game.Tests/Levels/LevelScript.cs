@@ -1,17 +1,23 @@
 namespace Game.Tests.Levels;
 
-/// <summary>How to play one level of the catalogue: its steps in order, each the kind of step it is and the gesture it takes.</summary>
-internal sealed record LevelScript(string Level, IReadOnlyList<LevelScript.Step> Steps)
+/// <summary>
+/// The unusual steps of one level of the catalogue, by their place in the level's step list: what the scripted
+/// player does there instead of the gesture it derives from the step (<see cref="StepGestures"/>). A level of
+/// ordinary steps has no script at all.
+/// </summary>
+internal sealed record LevelScript(string Level, IReadOnlyDictionary<int, LevelScript.Step> Unusual)
 {
     /// <summary>The seconds a step may take before the player is stuck.</summary>
     public const double StepLimit = 40;
 
+    /// <summary>A step's kind, checked against the scene's step at that place, and the gesture it takes.</summary>
     internal sealed record Step(QuestType Kind, Gesture Gesture);
 
-    /// <summary>Every level's script, by the catalogue name of its level.</summary>
-    public static IReadOnlyDictionary<string, LevelScript> All { get; } = new[]
+    /// <summary>The levels with unusual steps, by the catalogue name of their level; add a level's script here.</summary>
+    public static IReadOnlyDictionary<string, LevelScript> All { get; } = new LevelScript[]
     {
-        Level1Script.Script,
-        Level2Script.Script,
     }.ToDictionary(s => s.Level);
+
+    /// <summary>The script of a level, or none: every step is then derived.</summary>
+    public static LevelScript For(string level) => All.GetValueOrDefault(level) ?? new LevelScript(level, new Dictionary<int, Step>());
 }

@@ -32,7 +32,10 @@ internal sealed class Playthrough
     /// <summary>Launches the game; the first launch opens the first level of the catalogue on its own.</summary>
     public void Launch() => _world.Launch();
 
-    /// <summary>Plays the level that is opening now with <paramref name="script"/>; fails when it cannot be finished.</summary>
+    /// <summary>
+    /// Plays the level that is opening now: each step with the gesture it derives from the step, or the one
+    /// <paramref name="script"/> gives for an unusual step; fails when it cannot be finished.
+    /// </summary>
     public LevelResult Play(LevelScript script)
     {
         var catalogue = LevelManager.Instance.LevelListData;
@@ -43,23 +46,27 @@ internal sealed class Playthrough
             $"{script.Level}: the scene {level.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
 
         var quests = QuestSystem.Instance;
-        Assert.Equal(script.Steps.Count, quests.QuestLength);
+        var steps = LevelWorld.Peek<Quest[]>(quests, "_quest");
+        var gestures = new Gesture[steps.Length];
+        for (var i = 0; i < steps.Length; i++)
+            gestures[i] = GestureFor(script, steps, i);
+        foreach (var place in script.Unusual.Keys.Where(k => k >= steps.Length))
+            Assert.Fail($"{script.Level}: the script plays step {place + 1}, but the level has {steps.Length} steps");
         _steps.Clear();
         _watchedIndex = -1;
         TapToPlay();
         Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
 
-        for (var i = 0; i < script.Steps.Count; i++)
+        for (var i = 0; i < steps.Length; i++)
         {
             // The step is on screen once its predecessor's completion has let go; then a person reads it.
             _world.RunUntil(() => QuestSystem.Instance.CurrentQuestIndex >= i && !LevelWorld.Peek<bool>(QuestSystem.Instance, "_isCompleteQuest"), 5);
             Assert.Equal(i, QuestSystem.Instance.CurrentQuestIndex);
             _world.Run(ReactionSeconds);
-            Assert.Equal(script.Steps[i].Kind, QuestSystem.Instance.CurrentQuest);
             var play = new StepPlay(_world, _finger, i, LevelScript.StepLimit);
-            script.Steps[i].Gesture(play);
+            gestures[i](play);
             Assert.True(_world.RunUntil(() => play.IsOver, 5),
-                $"{script.Level}: step {i + 1} ({script.Steps[i].Kind}) was not finished; bar {QuestSystem.Instance.FillBarValue:0.###} of {QuestSystem.Instance.Threshold:0.###}");
+                $"{script.Level}: step {i + 1} ({steps[i].questType}) was not finished; bar {QuestSystem.Instance.FillBarValue:0.###} of {QuestSystem.Instance.Threshold:0.###}");
         }
 
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
@@ -68,6 +75,20 @@ internal sealed class Playthrough
         var stars = PlayerData.Instance.TryGetLevelSave(level.Name, out var record) ? record.star : 0;
         return new LevelResult(script.Level, [.. _steps], won, stars, game.CooldownTime,
             LevelWorld.Peek<bool>(game, "_isGetMoreTime"), game.PlayTime);
+    }
+
+    private static Gesture GestureFor(LevelScript script, Quest[] steps, int i)
+    {
+        var step = steps[i];
+        if (script.Unusual.TryGetValue(i, out var unusual))
+        {
+            Assert.True(unusual.Kind == step.questType,
+                $"{script.Level}: the script plays step {i + 1} as {unusual.Kind}, but the level's step {i + 1} is {step.questType}");
+            return unusual.Gesture;
+        }
+        var derived = StepGestures.For(step, out var why);
+        Assert.True(derived != null, $"{script.Level}: step {i + 1} ({step.questType}) is not an ordinary step: {why}; script it in LevelScript");
+        return derived!;
     }
 
     /// <summary>The win popup's next button.</summary>

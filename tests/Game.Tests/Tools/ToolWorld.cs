@@ -63,7 +63,7 @@ internal sealed class ToolWorld : IDisposable
     public QuestSystem Steps(params Quest[] steps)
     {
         var started = false;
-        ((Sprig.Events.GameEvent)StartEvent.GetValue(steps[0])).AddListener(() => started = true);
+        WhenStarted(steps[0], () => started = true);
         Quests = new SceneObject("quests").AddComponent<QuestSystem>();
         QuestList.SetValue(Quests, steps);
         for (var i = 0; i < 10 && !started; i++)
@@ -71,6 +71,9 @@ internal sealed class ToolWorld : IDisposable
         Assert.True(started, "the first step never started");
         return Quests;
     }
+
+    /// <summary>Runs <paramref name="listener"/> each time <paramref name="step"/> starts.</summary>
+    public static void WhenStarted(Quest step, Action listener) => ((GameEvent)StartEvent.GetValue(step)).AddListener(listener);
 
     public static Quest Step(QuestType type, ItemController tool, float threshold, params SkinBase[] skins) => new()
     {

@@ -1,0 +1,133 @@
+using System.Collections;
+using Sprig.Timing;
+using Sprig.Tweening;
+
+/// <summary>
+/// Food bobbing in a boiling pot: each food item gets small position (and scale) punches at random moments,
+/// and the soup surface swells now and then. All waits are in game time, so the pot stills while paused.
+/// Order: the first frame starts the boiling when <see cref="autoStart"/>; a start first stops what runs;
+/// a stop ends every routine and completes the punches, so each piece is back at rest.
+/// </summary>
+public class BoilingEffect : Behaviour
+{
+    private const float FoodStartSpread = 0.25f;
+    private const float SoupStartSpread = 0.2f;
+    private const int SoupVibrato = 6;
+    private const float SoupScaleElasticity = 0.5f;
+    private const float SoupMoveElasticity = 0.6f;
+
+    public List<Transform> foodItems = [];
+    public Transform soupSurface;
+    public Vector2 foodPunchRange = new(0.06f, 0.06f);
+    public float minFoodDuration = 0.35f;
+    public float maxFoodDuration = 0.9f;
+    public float minFoodDelay = 0.1f;
+    public float maxFoodDelay = 0.9f;
+    public bool enableScalePunch = true;
+    public float foodScalePunch = 0.06f;
+    public int scaleVibrato = 8;
+    public float scaleElasticity = 0.5f;
+    public int posVibrato = 8;
+    public float posElasticity = 0.8f;
+    public Vector2 soupScalePunch = new(0.02f, 0.02f);
+    public float soupMinInterval = 0.6f;
+    public float soupMaxInterval = 1.6f;
+    public float soupMinDuration = 0.6f;
+    public float soupMaxDuration = 1.2f;
+    public bool autoStart = true;
+
+    private bool _running;
+
+    /// <summary>Started and not stopped since.</summary>
+    public bool IsBoiling => _running;
+
+    public void StartBoiling()
+    {
+        StopBoiling();
+        if (!Object.ActiveInHierarchy)
+            return;
+        if (foodItems != null)
+        {
+            foreach (var food in foodItems)
+            {
+                if (food.Alive())
+                    StartRoutine(Food(food));
+            }
+        }
+        if (soupSurface.Alive())
+            StartRoutine(Soup(soupSurface));
+        _running = true;
+    }
+
+    public void StopBoiling()
+    {
+        StopAllRoutines();
+        if (foodItems != null)
+        {
+            foreach (var food in foodItems)
+            {
+                if (food.Alive())
+                    Tweens.Kill(food, complete: true);
+            }
+        }
+        if (soupSurface.Alive())
+            Tweens.Kill(soupSurface, complete: true);
+        _running = false;
+    }
+
+    public void ToggleBoiling()
+    {
+        if (_running)
+            StopBoiling();
+        else
+            StartBoiling();
+    }
+
+    protected override void OnStart()
+    {
+        if (autoStart)
+            StartBoiling();
+    }
+
+    protected override void OnDisable()
+    {
+        // Switching the pot off ends its routines; the pieces settle instead of freezing mid-punch.
+        if (_running)
+            StopBoiling();
+    }
+
+    private IEnumerator Food(Transform food)
+    {
+        yield return Yield.Seconds(Randoms.Range(0f, FoodStartSpread));
+        while (true)
+        {
+            yield return Yield.Seconds(Randoms.Range(minFoodDelay, maxFoodDelay));
+            if (!food.Alive())
+                yield break;
+            var d = Randoms.Range(minFoodDuration, maxFoodDuration);
+            var kick = new Vector3(Randoms.Range(-foodPunchRange.X, foodPunchRange.X), Randoms.Range(-foodPunchRange.Y, foodPunchRange.Y), 0f);
+            var move = food.PunchPosition(kick, d, posVibrato, posElasticity).SetEase(Ease.OutSine);
+            if (enableScalePunch)
+                food.PunchScale(Vector3.One * foodScalePunch, d, scaleVibrato, scaleElasticity).SetEase(Ease.OutSine);
+            yield return move.WaitForCompletion();
+        }
+    }
+
+    private IEnumerator Soup(Transform soup)
+    {
+        yield return Yield.Seconds(Randoms.Range(0f, SoupStartSpread));
+        while (true)
+        {
+            yield return Yield.Seconds(Randoms.Range(soupMinInterval, soupMaxInterval));
+            if (!soup.Alive())
+                yield break;
+            var d = Randoms.Range(soupMinDuration, soupMaxDuration);
+            var x = Randoms.Range(-soupScalePunch.X, soupScalePunch.X);
+            var y = Randoms.Range(-soupScalePunch.Y, soupScalePunch.Y);
+            var swell = soup.PunchScale(new Vector3(x, y, 0f), d, SoupVibrato, SoupScaleElasticity).SetEase(Ease.OutQuad);
+            var lift = soup.PunchPosition(new Vector3(0f, y / 2f, 0f), d, SoupVibrato, SoupMoveElasticity).SetEase(Ease.OutQuad);
+            yield return swell.WaitForCompletion();
+            yield return lift.WaitForCompletion();
+        }
+    }
+}

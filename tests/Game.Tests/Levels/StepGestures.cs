@@ -1,0 +1,47 @@
+using Sprig.Physics;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The gesture an ordinary step takes, read off the step itself: its kind, the family of its tool and the
+/// surfaces it works on. A level made of ordinary steps needs no script; a step no rule here fits is scripted
+/// beside its level (<see cref="LevelScript"/>), and a new tool family adds its rule here once for every level.
+/// </summary>
+internal static class StepGestures
+{
+    /// <summary>The derived gesture, or null with the reason when the step is not an ordinary one.</summary>
+    public static Gesture? For(Quest step, out string? why)
+    {
+        why = null;
+        var tool = step.targetItem;
+        if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
+            return Gestures.ClearTrash();
+        if (!tool.Alive())
+        {
+            why = "the step names no tool";
+            return null;
+        }
+        var surfaces = step.skinBases?.Where(s => s.Alive()).ToList() ?? [];
+        Func<Bounds> area = () => AreaOf(surfaces);
+        switch (tool)
+        {
+            case HandFoarm:
+                return Gestures.Hold(tool);
+            case ShowerItem when surfaces.Count > 0:
+                return Gestures.Sweep(tool, area);
+        }
+        // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
+        if (surfaces.Count > 0)
+            return Gestures.Rub(tool, area);
+        why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
+        return null;
+    }
+
+    private static Bounds AreaOf(List<SkinBase> surfaces)
+    {
+        var boxes = surfaces.Select(s => s.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException("the step's surfaces have no collider to rub over");
+        return boxes.Aggregate(Gestures.Union);
+    }
+}
