@@ -25,11 +25,10 @@ internal sealed class ContentFaultLayer : IScreenLayer
     private readonly Runtime _runtime;
     private readonly Action _home;
     private readonly Action _quit;
-    private readonly List<OverlayButton> _buttons = [];
+    private readonly OverlayButtons _buttons = new();
     private readonly List<string> _detail = [];
     private SceneLoadFault? _wrapped;
     private float _wrapWidth;
-    private int _pressed = -1;
 
     public ContentFaultLayer(Runtime runtime, Action home, Action quit)
     {
@@ -47,19 +46,12 @@ internal sealed class ContentFaultLayer : IScreenLayer
 
     public void OnPointer(in ScreenPointer pointer)
     {
-        if (pointer.WentDown)
-            _pressed = ButtonAt(pointer.Position);
-        if (!pointer.WentUp)
+        if (!_buttons.Clicked(pointer, out var button))
             return;
-        var released = ButtonAt(pointer.Position);
-        if (released >= 0 && released == _pressed)
-        {
-            if (_buttons[released].Action == OverlayAction.GoHome)
-                _home();
-            else
-                _quit();
-        }
-        _pressed = -1;
+        if (button.Action == OverlayAction.GoHome)
+            _home();
+        else
+            _quit();
     }
 
     public void Draw(ScreenPainter painter)
@@ -84,15 +76,16 @@ internal sealed class ContentFaultLayer : IScreenLayer
         painter.DrawTextCentered(fault.File, new Rect(card.X + 20 * u, card.Y + 60 * u, card.Width - 40 * u, 36 * u), 26 * u, Text, bold: true);
         for (var i = 0; i < _detail.Count; i++)
             painter.DrawText(_detail[i], new Vector2(card.X + 24 * u, card.Y + 120 * u + i * 26 * u), detailSize, Muted);
-        foreach (var b in _buttons)
+        for (var i = 0; i < _buttons.Count; i++)
         {
+            var b = _buttons[i];
             painter.FillRoundedRect(b.Box, 36 * u, ButtonFace);
             painter.DrawTextCentered(b.Label, b.Box, 30 * u, Text, bold: true);
         }
     }
 
     /// <summary>Places the buttons for a game area of this size (done by every draw; tests call it to press them).</summary>
-    internal IReadOnlyList<OverlayButton> Layout(int width, int height)
+    internal OverlayButtons Layout(int width, int height)
     {
         _buttons.Clear();
         if (Fault == null)
@@ -146,15 +139,5 @@ internal sealed class ContentFaultLayer : IScreenLayer
         }
         if (fault.FaultCount > 1)
             _detail.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The log lists all {fault.FaultCount} faults."));
-    }
-
-    private int ButtonAt(Vector2 p)
-    {
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            if (_buttons[i].Box.Contains(p))
-                return i;
-        }
-        return -1;
     }
 }

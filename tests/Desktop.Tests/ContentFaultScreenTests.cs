@@ -32,6 +32,8 @@ public sealed class ContentFaultScreenTests : IDisposable
         return new ContentFaultLayer(_runtime, () => GameLauncher.GoHome(_runtime), () => _quits++);
     }
 
+    private static IEnumerable<string> Labels(OverlayButtons buttons) => Enumerable.Range(0, buttons.Count).Select(i => buttons[i].Label);
+
     private static void Press(ContentFaultLayer layer, OverlayButton button)
     {
         var at = button.Box.Center;
@@ -45,14 +47,14 @@ public sealed class ContentFaultScreenTests : IDisposable
         var layer = Start("Level");
         _runtime!.Scenes.LoadNow("Home");
         Assert.False(layer.IsModal);
-        Assert.Empty(layer.Layout(540, 960));
+        Assert.Equal(0, layer.Layout(540, 960).Count);
 
         _runtime.Scenes.LoadNow("Level");
 
         Assert.True(layer.IsModal);
         Assert.Equal("scenes/Level.scene.json", layer.Fault!.File);
         var buttons = layer.Layout(540, 960);
-        Assert.Equal(["Home", "Quit"], buttons.Select(b => b.Label));
+        Assert.Equal(["Home", "Quit"], Labels(buttons));
         Press(layer, buttons[0]);
         _runtime.Step(1f / 60f);
 
@@ -71,7 +73,7 @@ public sealed class ContentFaultScreenTests : IDisposable
 
         Assert.Equal("scenes/Home.scene.json", layer.Fault!.File);
         var buttons = layer.Layout(540, 960);
-        Assert.Equal(["Quit"], buttons.Select(b => b.Label));
+        Assert.Equal(["Quit"], Labels(buttons));
         Press(layer, buttons[0]);
         Assert.Equal(1, _quits);
     }

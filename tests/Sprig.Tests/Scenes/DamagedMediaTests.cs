@@ -2,6 +2,7 @@ using Sprig.Audio;
 using Sprig.Rendering;
 using Sprig.Tests.Scenes.Probes;
 using Sprig.Tests.Storage;
+using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Scenes;
 
@@ -12,13 +13,11 @@ namespace Sprig.Tests.Scenes;
 public sealed class DamagedMediaTests : IDisposable
 {
     private readonly TempFolder _content = new();
-    private readonly List<LogEntry> _log = [];
-    private readonly Action<LogEntry>? _previous;
+    private readonly CapturedLog _log = new();
     private TestRuntime? _rt;
 
     public DamagedMediaTests()
     {
-        _previous = Log.SetHandler(_log.Add);
         File.WriteAllText(_content.File("project.json"), """{ "scenes": ["scenes/Room.scene.json"] }""");
         Directory.CreateDirectory(_content.File("scenes"));
         Directory.CreateDirectory(_content.File("art"));
@@ -38,7 +37,7 @@ public sealed class DamagedMediaTests : IDisposable
     public void Dispose()
     {
         _rt?.Dispose();
-        Log.SetHandler(_previous);
+        _log.Dispose();
         _content.Dispose();
     }
 
@@ -64,7 +63,7 @@ public sealed class DamagedMediaTests : IDisposable
         var entry = Resources.Load<PictureProbe>("Data/Entry");
         Assert.NotNull(entry);
         Assert.Equal(("first", damagedPicture), (entry.title, entry.picture == null));
-        Assert.Contains(_log, l => l.Type == LogType.Error && l.Message.Contains(Path.GetFileNameWithoutExtension(file), StringComparison.Ordinal));
+        Assert.Contains(_log.Of(LogType.Error), l => l.Message.Contains(Path.GetFileNameWithoutExtension(file), StringComparison.Ordinal));
         Assert.Contains(SceneValidator.Validate("scenes/Room.scene.json"), f => f.Message.Contains(file[..^4], StringComparison.Ordinal));
     }
 

@@ -1,4 +1,5 @@
 using Sprig.Tests.Storage;
+using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Scenes;
 
@@ -6,17 +7,11 @@ namespace Sprig.Tests.Scenes;
 public sealed class ProjectSettingsTests : IDisposable
 {
     private readonly TempFolder _dir = new();
-    private readonly List<LogEntry> _log = [];
-    private readonly Action<LogEntry>? _previous;
-
-    public ProjectSettingsTests()
-    {
-        _previous = Log.SetHandler(_log.Add);
-    }
+    private readonly CapturedLog _log = new();
 
     public void Dispose()
     {
-        Log.SetHandler(_previous);
+        _log.Dispose();
         _dir.Dispose();
     }
 
@@ -39,7 +34,7 @@ public sealed class ProjectSettingsTests : IDisposable
 
         Assert.NotNull(settings.LoadError);
         Assert.Contains(why, settings.LoadError, StringComparison.Ordinal);
-        Assert.Contains(_log, l => l.Type == LogType.Error && l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(_log.Of(LogType.Error), l => l.Message.Contains(path, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -57,6 +52,6 @@ public sealed class ProjectSettingsTests : IDisposable
         Assert.Null(settings.LoadError);
         Assert.Equal(["Home"], settings.BuildScenes);
         Assert.False(settings.LayersCollide(0, 4));
-        Assert.Empty(_log);
+        Assert.Empty(_log.Entries);
     }
 }

@@ -1,4 +1,5 @@
 using Sprig.Tests.Storage;
+using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Scenes;
 
@@ -6,13 +7,13 @@ namespace Sprig.Tests.Scenes;
 public sealed class SceneLoadFaultTests : IDisposable
 {
     private readonly TempFolder _content = new();
-    private readonly Action<LogEntry>? _previous = Log.SetHandler(_ => { });
+    private readonly CapturedLog _log = new();
     private TestRuntime? _rt;
 
     public void Dispose()
     {
         _rt?.Dispose();
-        Log.SetHandler(_previous);
+        _log.Dispose();
         _content.Dispose();
     }
 
