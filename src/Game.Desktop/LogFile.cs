@@ -66,9 +66,10 @@ internal sealed class LogFile : IDisposable
         var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{kind}] {entry.Message}");
         lock (_gate)
         {
+            // What the game set aside on purpose is for whoever reads the file, not the console.
             if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert)
                 Console.Error.WriteLine(line);
-            else
+            else if (entry.Type != LogType.Debug)
                 Console.Out.WriteLine(line);
             WriteToFile(line);
         }

@@ -1,21 +1,17 @@
 namespace Game.Tests;
 
-/// <summary>A fresh headless runtime per test, stepped at a fixed delta.</summary>
-public sealed class GameRuntime : IDisposable
+/// <summary>A fresh headless game per test on the shared manual clock: the game's start-up registration, then the runtime.</summary>
+public sealed class GameRuntime : ClockWorld
 {
-    public GameRuntime(string? contentRoot = null, string? dataDirectory = null, int screenWidth = Display.DefaultWidth, int screenHeight = Display.DefaultHeight)
+    public GameRuntime(string? contentRoot = null, string? dataDirectory = null, int screenWidth = Display.DefaultWidth,
+        int screenHeight = Display.DefaultHeight, float frame = DefaultFrame)
+        : base(Register(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory, ScreenWidth = screenWidth, ScreenHeight = screenHeight }), frame)
+    {
+    }
+
+    private static RuntimeOptions Register(RuntimeOptions options)
     {
         GameStartup.Register();
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        return options;
     }
-
-    public Runtime Runtime { get; }
-
-    public void Step(int frames = 1, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(dt);
-    }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -74,7 +74,7 @@ public sealed class SprigBridgeTests : IDisposable
 
     private static void Run(SprigSdkBridge bridge, float seconds)
     {
-        for (var t = 0f; t < seconds; t += 1f / 60f)
-            bridge.Step(1f / 60f);
+        for (var i = ClockWorld.FramesFor(seconds, ClockWorld.DefaultFrame); i > 0; i--)
+            bridge.Step(ClockWorld.DefaultFrame);
     }
 }

@@ -1,20 +1,10 @@
 namespace Sprig.Tests;
 
-/// <summary>A fresh runtime per test; steps frames at a fixed delta.</summary>
-public sealed class TestRuntime : IDisposable
+/// <summary>A fresh runtime per test, on the shared manual clock, over an optional content folder and screen size.</summary>
+public sealed class TestRuntime : ClockWorld
 {
-    public TestRuntime(string? contentRoot = null, int screenWidth = Display.DefaultWidth, int screenHeight = Display.DefaultHeight)
+    public TestRuntime(string? contentRoot = null, int screenWidth = Display.DefaultWidth, int screenHeight = Display.DefaultHeight, float frame = DefaultFrame)
+        : base(new RuntimeOptions { ContentRoot = contentRoot, ScreenWidth = screenWidth, ScreenHeight = screenHeight }, frame)
     {
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
     }
-
-    public Runtime Runtime { get; }
-
-    public void Step(int frames = 1, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < frames; i++)
-            Runtime.Step(dt);
-    }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -58,7 +58,7 @@ public sealed class Animator : Behaviour
         var state = FindState(stateName);
         if (state == null)
         {
-            Log.Warning($"Animator on '{Object.Name}': no state named '{stateName}'.", this);
+            Log.ContentWarning($"Animator on '{Object.Name}': no state named '{stateName}'.", this);
             return;
         }
         Begin(state, normalizedTime);
@@ -77,7 +77,7 @@ public sealed class Animator : Behaviour
         if (state == null)
         {
             if (DefaultState.Length > 0)
-                Log.Warning($"Animator on '{Object.Name}': default state '{DefaultState}' is not one of its states.", this);
+                Log.ContentWarning($"Animator on '{Object.Name}': default state '{DefaultState}' is not one of its states.", this);
             return;
         }
         Begin(state, 0f);
@@ -96,7 +96,7 @@ public sealed class Animator : Behaviour
         _current = state;
         if (state.Clip == null)
         {
-            Log.Warning($"Animator on '{Object.Name}': state '{state.Name}' has no clip.", this);
+            Log.ContentWarning($"Animator on '{Object.Name}': state '{state.Name}' has no clip.", this);
             Player!.Stop();
             return;
         }

@@ -19,7 +19,7 @@ internal sealed class ClipBinding
             var tr = group.Key.Length == 0 ? root : root.Find(group.Key);
             if (tr == null)
             {
-                Log.Warning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no object at path \"{group.Key}\"; its tracks are skipped.", root);
+                Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no object at path \"{group.Key}\"; its tracks are skipped.", root);
                 continue;
             }
             var tracks = group.ToArray();
@@ -29,7 +29,7 @@ internal sealed class ClipBinding
             {
                 graphic = AnimatedGraphics.Find(tr.Object, out access);
                 if (graphic == null)
-                    Log.Warning($"Animation clip '{clip.Name}' on '{root.Object.Name}': \"{group.Key}\" has no sprite renderer for its colour or sprite tracks.", root);
+                    Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': \"{group.Key}\" has no sprite renderer for its colour or sprite tracks.", root);
                 else if (access!.SpriteType != null)
                 {
                     foreach (var t in tracks)
@@ -51,7 +51,7 @@ internal sealed class ClipBinding
             if (bindEvents && _events[i].Count == 0)
             {
                 var arg = ev.Argument.Kind == EventArgumentKind.None ? "" : $" taking {ev.Argument}";
-                Log.Warning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no behaviour there has a public method '{ev.Method}'{arg}; the event at {ev.Time} s does nothing.", root);
+                Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no behaviour there has a public method '{ev.Method}'{arg}; the event at {ev.Time} s does nothing.", root);
             }
         }
     }

@@ -68,7 +68,7 @@ public static class ClipReader
         foreach (var e in events)
         {
             if (e.Time > length)
-                Log.Warning($"Animation {where}: event '{e.Method}' at {e.Time} s lies past the clip's end ({length} s) and never fires.");
+                Log.ContentWarning($"Animation {where}: event '{e.Method}' at {e.Time} s lies past the clip's end ({length} s) and never fires.");
         }
         return new AnimationClip(name, length, loop, tracks, events);
     }

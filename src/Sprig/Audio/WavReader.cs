@@ -54,7 +54,7 @@ public static class WavReader
                 var available = file.Length - body;
                 var length = (int)Math.Min(size, (uint)available);
                 if (size > (uint)available)
-                    Log.Warning($"Sound \"{name}\": the data chunk claims {size} bytes but {available} remain; playing what is there.");
+                    Log.ContentWarning($"Sound \"{name}\": the data chunk claims {size} bytes but {available} remain; playing what is there.");
                 return new AudioClip(name, rate, channels, Decode(file.Slice(body, length), bits, channels));
             }
             // Chunks are padded to an even size.

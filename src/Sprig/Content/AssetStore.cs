@@ -100,7 +100,7 @@ internal sealed class AssetStore
             }
         }
         if (_reportedMissing.Add(path + "|" + type.Name))
-            Log.Warning($"Asset not found: \"{path}\" as {type.Name}.");
+            Log.ContentWarning($"Asset not found: \"{path}\" as {type.Name}.");
         return null;
     }
 

@@ -7,10 +7,16 @@ public enum LogType
     Warning,
     Log,
     Exception,
+
+    /// <summary>For developers only: what was set aside on purpose (an exception dropped where nothing can be done).</summary>
+    Debug,
 }
 
-/// <summary>One log line as handed to the handler.</summary>
-public readonly record struct LogEntry(LogType Type, string Message, object? Context, Exception? Exception);
+/// <summary>
+/// One log line as handed to the handler. <paramref name="AboutContent"/> marks a warning about authored content
+/// (a missing asset, a malformed file, a name nothing answers to), which tests of the content can fail on.
+/// </summary>
+public readonly record struct LogEntry(LogType Type, string Message, object? Context, Exception? Exception, bool AboutContent = false);
 
 /// <summary>
 /// The engine log. The handler is replaceable (the desktop writes to console and file, tests capture);
@@ -30,6 +36,17 @@ public static class Log
 
     public static void Info(string message, object? context = null) => Write(new LogEntry(LogType.Log, message, context, null));
     public static void Warning(string message, object? context = null) => Write(new LogEntry(LogType.Warning, message, context, null));
+
+    /// <summary>A warning about authored content: a missing or malformed asset, a name in a file that nothing answers to.</summary>
+    public static void ContentWarning(string message, object? context = null) =>
+        Write(new LogEntry(LogType.Warning, message, context, null, AboutContent: true));
+
+    /// <summary>
+    /// An exception set aside on purpose, where the caller has a fallback and nothing to tell the player: kept at
+    /// <see cref="LogType.Debug"/> so a developer (or a test) can still see that it happened.
+    /// </summary>
+    public static void Dropped(Exception exception, string where, object? context = null) =>
+        Write(new LogEntry(LogType.Debug, $"{where}: dropped {exception.GetType().Name}: {exception.Message}", context, exception));
     public static void Error(string message, object? context = null) => Write(new LogEntry(LogType.Error, message, context, null));
     public static void Assert(string message, object? context = null) => Write(new LogEntry(LogType.Assert, message, context, null));
 

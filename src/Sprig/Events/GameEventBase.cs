@@ -81,7 +81,7 @@ public abstract class GameEventBase
     {
         if (call.Target is null)
         {
-            Log.Warning($"Event call '{call.MethodName}' has no target; skipped.");
+            Log.ContentWarning($"Event call '{call.MethodName}' has no target; skipped.");
             return false;
         }
         if (call.Target.IsDestroyed)

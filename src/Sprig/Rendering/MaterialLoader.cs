@@ -33,12 +33,12 @@ internal sealed class MaterialLoader : IAssetLoader
             foreach (var (name, node) in props)
             {
                 if (!Apply(m, name, node))
-                    Log.Warning($"Material {contentPath}: property \"{name}\" has a value of the wrong form; skipped.");
+                    Log.ContentWarning($"Material {contentPath}: property \"{name}\" has a value of the wrong form; skipped.");
             }
         }
         else if (root["properties"] != null)
         {
-            Log.Warning($"Material {contentPath}: \"properties\" must be an object; none set.");
+            Log.ContentWarning($"Material {contentPath}: \"properties\" must be an object; none set.");
         }
         return m;
     }
@@ -74,7 +74,7 @@ internal sealed class MaterialLoader : IAssetLoader
                 return false;
             var tex = Resources.Load<Texture>(s);
             if (tex == null)
-                Log.Warning($"Material texture \"{s}\" for {name} was not found.");
+                Log.ContentWarning($"Material texture \"{s}\" for {name} was not found.");
             m.SetTexture(name, tex);
             return true;
         }

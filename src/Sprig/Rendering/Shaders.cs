@@ -58,6 +58,6 @@ public static class Shaders
             if (!ReportedUnknown.Add(name))
                 return;
         }
-        Log.Warning($"Shader \"{name}\" is not registered; its materials accept any property.");
+        Log.ContentWarning($"Shader \"{name}\" is not registered; its materials accept any property.");
     }
 }

@@ -44,7 +44,7 @@ internal sealed class SpriteLoader : IAssetLoader
         var h = Math.Max(1, (int)MathF.Round(size.Y * meta.RasterScale));
         var texture = new Texture2D(w, h) { SourceFile = fullPath, Filter = meta.Filter };
         if (TextureDecoders.HasAny && !TextureDecoders.TryFill(texture, fullPath, w, h))
-            Log.Warning($"No decoder could read \"{fullPath}\"; it stays transparent.");
+            Log.ContentWarning($"No decoder could read \"{fullPath}\"; it stays transparent.");
         return texture;
     }
 

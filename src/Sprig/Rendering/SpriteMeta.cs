@@ -84,7 +84,7 @@ internal sealed class SpriteMeta
                     ReadShapes(meta, node, path);
                     break;
                 default:
-                    Log.Warning($"Sprite settings {path}: unknown key \"{key}\" ignored.");
+                    Log.ContentWarning($"Sprite settings {path}: unknown key \"{key}\" ignored.");
                     break;
             }
         }
@@ -118,7 +118,7 @@ internal sealed class SpriteMeta
         }
     }
 
-    private static void Bad(string path, string key) => Log.Warning($"Sprite settings {path}: bad \"{key}\"; using the default.");
+    private static void Bad(string path, string key) => Log.ContentWarning($"Sprite settings {path}: bad \"{key}\"; using the default.");
 
     private static float? Number(JsonNode? node) =>
         node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) ? (float)d : null;

@@ -45,7 +45,7 @@ public sealed class ProjectSettings
     {
         var i = Array.IndexOf(Layers, name);
         if (i < 0)
-            Log.Warning($"Unknown layer \"{name}\"; using Default.");
+            Log.ContentWarning($"Unknown layer \"{name}\"; using Default.");
         return Math.Max(i, 0);
     }
 
@@ -92,7 +92,7 @@ public sealed class ProjectSettings
         var s = new ProjectSettings();
         if (!File.Exists(path))
         {
-            Log.Warning($"Project settings not found at {path}; using defaults.");
+            Log.ContentWarning($"Project settings not found at {path}; using defaults.");
             return s;
         }
         try

@@ -36,7 +36,7 @@ public sealed class InlineSpriteTable : Asset
         if (_sprites.TryGetValue(name, out sprite!))
             return true;
         if (_reported.Add(name))
-            Log.Warning($"Inline sprite \"{name}\" is not in the sprite table \"{Name}\".");
+            Log.ContentWarning($"Inline sprite \"{name}\" is not in the sprite table \"{Name}\".");
         return false;
     }
 

@@ -145,7 +145,7 @@ public class SkeletonGraphic : Graphic
                 continue;
             var sprite = Resources.Load<Sprite>(b.Sprite);
             if (sprite == null)
-                Log.Warning($"Skeleton '{data.Name}' on '{Object.Name}': bone '{b.Name}' sprite \"{b.Sprite}\" was not found.", this);
+                Log.ContentWarning($"Skeleton '{data.Name}' on '{Object.Name}': bone '{b.Name}' sprite \"{b.Sprite}\" was not found.", this);
             else
                 ordered.Add((b.Order, i, bone.Transform, sprite));
         }

@@ -51,7 +51,7 @@ internal static class FlowUi
         return booster;
     }
 
-    public static void Set(object target, string name, object? value) => Services.ServiceWorld.SetField(target, name, value);
+    public static void Set(object target, string name, object? value) => Fields.Set(target, name, value);
 
-    public static T Get<T>(object target, string name) => Services.ServiceWorld.GetField<T>(target, name);
+    public static T Get<T>(object target, string name) => Fields.Get<T>(target, name);
 }

@@ -1,4 +1,3 @@
-using Game.Tests.Foundation;
 using Sdk;
 using Game.Tests.Services;
 using Sprig.Storage;
@@ -20,7 +19,7 @@ internal sealed class FlowWorld : IDisposable
     public FlowWorld(int levels = 3, bool ads = false, bool hasWonBefore = true, Action<ServiceSettings>? configure = null)
     {
         Services = new ServiceWorld(configure);
-        ForgetManagersOfEarlierRuns();
+        GameStatics.ForgetManagers();
         Prefs.DeleteKey("isFirstOpen");
         if (hasWonBefore)
             Prefs.SetInt("isFirstOpen", 1);
@@ -110,29 +109,6 @@ internal sealed class FlowWorld : IDisposable
     public int Pulses(Sdk.Haptics.HapticKind kind) => Haptics.Calls.Count(c => c.Kind == kind);
 
     public void Dispose() => Services.Dispose();
-
-    // A runtime that was never disposed as the current one leaves its managers alive in the singletons' slots;
-    // this world must find its own.
-    private static void ForgetManagersOfEarlierRuns()
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic;
-        foreach (var type in typeof(GameSystem).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.ContainsGenericParameters)
-                continue;
-            for (var b = type.BaseType; b != null; b = b.BaseType)
-            {
-                if (!b.IsGenericType)
-                    continue;
-                var definition = b.GetGenericTypeDefinition();
-                if (definition == typeof(Singleton<>))
-                    b.GetField("_instance", flags)?.SetValue(null, null);
-                else if (definition == typeof(TolvenGame.Singleton<>))
-                    b.GetField("instance", flags)?.SetValue(null, null);
-            }
-        }
-        typeof(Popup).GetField("_currentPopup", flags)?.SetValue(null, null);
-    }
 
     private static T Kept<T>(string name) where T : Behaviour, new()
     {

@@ -33,7 +33,7 @@ public sealed class StartUpTests : IDisposable
     public void The_lifecycle_proxy_tells_a_press_on_home_from_a_new_activity()
     {
         var proxy = new Main.MyLifecycleCallbacks();
-        using var log = new Foundation.LogCapture();
+        using var log = new LogCapture();
         var activity = new Sdk.Android.AndroidActivity("com.game.Play");
 
         proxy.onActivityPaused(activity);

@@ -69,7 +69,7 @@ public sealed class AudioTests : IDisposable
     {
         var objects = settingsFirst ? SettingsObject + "," + AudioObject : AudioObject + "," + SettingsObject;
         _content.Write("scenes/Home.scene.json", "{ \"format\": 1, \"objects\": [" + objects + "] }");
-        _rt = new GameRuntime(_content.Root, _data.Root);
+        _rt = new GameRuntime(_content.Path, _data.Path);
         beforeLoad?.Invoke();
         Rt.Runtime.Scenes.LoadNow("Home");
         Music = Audio.GetComponent<AudioSource>()!;
@@ -150,12 +150,12 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(0f, Effect("Sound_Soap").EffectiveVolume);
         Audio.SoundPick();
         Assert.DoesNotContain(Effects, s => s.Clip?.Name == "Sound_Pick");
-        Assert.Equal(0, new Sprig.Storage.Preferences(_data.Root).GetInt("sound", -1));
+        Assert.Equal(0, new Sprig.Storage.Preferences(_data.Path).GetInt("sound", -1));
 
         GameSetting.Instance.IsSound = true;
         Assert.Equal(0f, MixerDb);
         Assert.DoesNotContain(Effects, s => s.Clip?.Name == "Sound_Pick");
-        Assert.Equal(1, new Sprig.Storage.Preferences(_data.Root).GetInt("sound", -1));
+        Assert.Equal(1, new Sprig.Storage.Preferences(_data.Path).GetInt("sound", -1));
     }
 
     [Fact]
@@ -278,7 +278,7 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(on ? 1 : 0, _sdk.Haptics.Calls.Count(c => c.Kind == HapticKind.DeviceVibration));
         GameSetting.Instance.IsVibration = !on;
         Assert.Equal(!on, _sdk.Haptics.Enabled);
-        Assert.Equal(on ? 0 : 1, new Sprig.Storage.Preferences(_data.Root).GetInt("vibration", -1));
+        Assert.Equal(on ? 0 : 1, new Sprig.Storage.Preferences(_data.Path).GetInt("vibration", -1));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class LevelCatalogueTests : IDisposable
         _content.Write("Data/Levels/Level2.asset.json", "{ \"type\": \"LevelData\", \"sceneTarget\": \"Spa\", \"timeOut\": 120, \"timeStar\": [90, 60, 30], \"maximunAllowedBootTime\": 2 }");
         _content.Write("Data/Levels/Catalogue.asset.json",
             "{ \"type\": \"LevelListData\", \"levelList\": [ \"Data/Levels/Level2.asset.json\", \"Data/Levels/Level1\" ] }");
-        _rt = new GameRuntime(contentRoot: _content.Root);
+        _rt = new GameRuntime(contentRoot: _content.Path);
     }
 
     public void Dispose()

@@ -13,7 +13,7 @@ public sealed class PoolingTests : IDisposable
         _content.Write("project.json", "{ \"scenes\": [] }");
         _content.Write("prefabs/icon.prefab.json", "{ \"id\": \"root\", \"name\": \"Icon\", \"children\": [ { \"id\": \"badge\", \"name\": \"Badge\" } ] }");
         _content.Write("prefabs/other/icon.prefab.json", "{ \"id\": \"root\", \"name\": \"Icon\" }");
-        _rt = new GameRuntime(contentRoot: _content.Root);
+        _rt = new GameRuntime(contentRoot: _content.Path);
         var o = new SceneObject("PoolManager");
         o.SetActive(false);
         _pool = o.AddComponent<PoolManager>();

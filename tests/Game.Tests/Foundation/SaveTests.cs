@@ -9,7 +9,7 @@ public sealed class SaveTests : IDisposable
 
     public SaveTests()
     {
-        _rt = new GameRuntime(dataDirectory: _data.Root);
+        _rt = new GameRuntime(dataDirectory: _data.Path);
     }
 
     private Preferences Prefs => _rt.Runtime.Preferences;
@@ -43,7 +43,7 @@ public sealed class SaveTests : IDisposable
     private void Restart()
     {
         _rt.Dispose();
-        _rt = new GameRuntime(dataDirectory: _data.Root);
+        _rt = new GameRuntime(dataDirectory: _data.Path);
     }
 
     [Fact]
@@ -172,10 +172,10 @@ public sealed class SaveTests : IDisposable
         using var log = new LogCapture();
         Assert.Equal(0, p.GetLoseIndex("Nope"));
         p.LevelLose("Nope");
-        Assert.Empty(log.Lines);
+        Assert.Empty(log.Entries);
         Assert.Equal(1, p.GetLevelPlayIndex("Nope"));
         p.AddLevelPlayIndex("Nope");
-        Assert.Equal(2, log.Lines.Count(l => l.Type == LogType.Exception));
+        Assert.Equal(2, log.Entries.Count(l => l.Type == LogType.Exception));
         Assert.Equal("Level1:0:1:0", Records(p));
     }
 
@@ -212,7 +212,7 @@ public sealed class SaveTests : IDisposable
         p.AddWinStreak();
         p.SaveGame();
         // No pause, no orderly shutdown: the next launch reads what is on disk.
-        var reopened = new Preferences(_data.Root);
+        var reopened = new Preferences(_data.Path);
         Assert.Equal(Prefs.GetString("SaveGameData"), reopened.GetString("SaveGameData"));
         Assert.Equal(1, reopened.GetInt("WinStreak"));
     }
@@ -234,7 +234,7 @@ public sealed class SaveTests : IDisposable
         Assert.Equal(stored, Prefs.GetString(PlayerData.SAVE_BACKUP));
         Assert.Contains(log.Of(LogType.Error), m => m.Contains("\"" + PlayerData.SAVE_BACKUP + "\"", StringComparison.Ordinal));
         // The copy is on disk at once, before the save is next written over the damaged text.
-        Assert.Equal(stored, new Preferences(_data.Root).GetString(PlayerData.SAVE_BACKUP));
+        Assert.Equal(stored, new Preferences(_data.Path).GetString(PlayerData.SAVE_BACKUP));
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public sealed class SaveTests : IDisposable
         const string save = "{ \"id\": \"save\", \"name\": \"PlayerData\", \"components\": [ { \"type\": \"PlayerData\" } ] }";
         content.Write("Home.scene.json", "{ \"format\": 1, \"objects\": [" + (listFirst ? list + "," + save : save + "," + list) + "] }");
         _rt.Dispose();
-        _rt = new GameRuntime(content.Root, _data.Root);
+        _rt = new GameRuntime(content.Path, _data.Path);
         using var log = new LogCapture();
         _rt.Runtime.Scenes.LoadNow("Home");
         _rt.Step();

@@ -37,7 +37,7 @@ public sealed class SceneEventTests : IDisposable
                 { "type": "Sprig.UI.Label", "Text": "-" },
                 { "type": "EventText", "_txt": "#root/Label", "eventName": "score_changed" } ] }
             """);
-        _rt = new GameRuntime(contentRoot: _content.Root);
+        _rt = new GameRuntime(contentRoot: _content.Path);
         var cam = new SceneObject("camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         _camera = cam.AddComponent<Camera>();

@@ -18,7 +18,7 @@ public sealed class SceneHelperTests : IDisposable
                 { "type": "AutoDisable", "_time": 0.5, "_onDisable": [ { "target": "#root/EventRecorder", "method": "Note", "arg": "disabled" } ] },
                 { "type": "Game.Tests.Foundation.EventRecorder" } ] }
             """);
-        _rt = new GameRuntime(contentRoot: _content.Root);
+        _rt = new GameRuntime(contentRoot: _content.Path);
     }
 
     public void Dispose()

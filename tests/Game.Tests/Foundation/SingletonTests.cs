@@ -68,19 +68,11 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void Service_instance_warns_and_answers_null_when_none_exists()
     {
-        var lines = new List<LogEntry>();
-        var previous = Log.SetHandler(lines.Add);
-        try
-        {
-            Assert.Null(Service.Instance);
-            Assert.Null(Service.Instance);
-            Assert.Equal(2, lines.Count(l => l.Type == LogType.Warning &&
-                l.Message == "[SingletonComponent] Returning null instance for component of type Game.Tests.Foundation.SingletonTests+Service."));
-        }
-        finally
-        {
-            Log.SetHandler(previous);
-        }
+        using var log = new LogCapture();
+        Assert.Null(Service.Instance);
+        Assert.Null(Service.Instance);
+        Assert.Equal(2, log.Warnings.Count(m =>
+            m == "[SingletonComponent] Returning null instance for component of type Game.Tests.Foundation.SingletonTests+Service."));
     }
 
     [Fact]
@@ -101,26 +93,18 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void Service_duplicate_warns_and_stays_alive_and_destroying_the_registered_one_clears_the_slot()
     {
-        var lines = new List<LogEntry>();
-        var previous = Log.SetHandler(lines.Add);
-        try
-        {
-            var a = new SceneObject("a").AddComponent<Service>();
-            var b = new SceneObject("b").AddComponent<Service>();
-            _rt.Step();
-            Assert.True(b.Alive());
-            Assert.Equal(0, b.Initialized);
-            Assert.Contains(lines, l => l.Message.StartsWith("[SingletonComponent] Instance already set for type ", StringComparison.Ordinal));
-            Assert.True(Service.Exists());
-            EngineObject.Destroy(a.Object);
-            _rt.Step();
-            Assert.False(Service.Exists());
-            Assert.Same(b, Service.Instance);
-            Assert.Equal(1, b.Initialized);
-        }
-        finally
-        {
-            Log.SetHandler(previous);
-        }
+        using var log = new LogCapture();
+        var a = new SceneObject("a").AddComponent<Service>();
+        var b = new SceneObject("b").AddComponent<Service>();
+        _rt.Step();
+        Assert.True(b.Alive());
+        Assert.Equal(0, b.Initialized);
+        Assert.Contains(log.Entries, l => l.Message.StartsWith("[SingletonComponent] Instance already set for type ", StringComparison.Ordinal));
+        Assert.True(Service.Exists());
+        EngineObject.Destroy(a.Object);
+        _rt.Step();
+        Assert.False(Service.Exists());
+        Assert.Same(b, Service.Instance);
+        Assert.Equal(1, b.Initialized);
     }
 }

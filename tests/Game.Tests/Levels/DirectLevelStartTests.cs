@@ -21,7 +21,7 @@ public sealed class DirectLevelStartTests : IDisposable
         _world.Runtime.Scenes.LoadNow(scene);
         _world.Run(1);
 
-        Assert.Empty(_world.Log.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message));
+        Assert.Empty(_world.Log.Entries.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message));
         var player = PlayerData.Instance;
         Assert.Equal(records, string.Join(",", player.LevelUnlocked.Select(r => $"{r.levelUnlocked}:{r.star}:{((LevelSaveV3)r).playIndex}:{((LevelSaveV3)r).lose_index}")));
     }

@@ -47,7 +47,7 @@ internal sealed class Finger
     public void MoveTo(Vector2 world, double seconds)
     {
         var from = World;
-        var frames = Math.Max(1, (int)Math.Round(seconds / LevelWorld.Frame));
+        var frames = Math.Max(1, ClockWorld.FramesFor(seconds, LevelWorld.Frame));
         for (var i = 1; i <= frames; i++)
         {
             Pointer.Set(ScreenOf(Vector2.Lerp(from, world, i / (float)frames)), IsDown);

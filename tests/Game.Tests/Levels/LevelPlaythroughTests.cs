@@ -41,7 +41,7 @@ public sealed class LevelPlaythroughTests
             if (i < upTo)
                 player.Next();
         }
-        var faults = world.Log.Lines
+        var faults = world.Log.Entries
             .Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert)
             .Where(l => !ErrorLinesByDesign.Contains(l.Message))
             .Select(l => $"[{l.Type}] {l.Message}")

@@ -1,5 +1,3 @@
-using System.Reflection;
-using Game.Tests.Foundation;
 using Sdk;
 
 namespace Game.Tests.Levels;
@@ -20,20 +18,22 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld()
     {
         Log = new LogCapture();
-        _game = new GameRuntime(ContentRoot(), _data.Root);
-        // A stand-in from an earlier world in this process must not answer for this one.
-        GoogleAdMob._isInitialized = false;
-        GoogleAdMob.enableGdpr = true;
-        FirebaseRemoteConfigs.gameRemoteConfigStorage = null;
-        RateUsConfig.Instance = null;
-        _bridge = SprigSdkBridge.Start(Runtime, _data.Root, static _ => null);
+        _game = new GameRuntime(ContentRoot(), _data.Path, frame: Frame);
+        GameStatics.ForgetServices();
+        _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);
+        _game.StepFrame = dt =>
+        {
+            _bridge.Step(dt);
+            if (Overlays.Current is AdOverlay { CanClose: true } ad)
+                ad.Close();
+        };
     }
 
     public Runtime Runtime => _game.Runtime;
 
     public LogCapture Log { get; }
 
-    public string DataFolder => _data.Root;
+    public string DataFolder => _data.Path;
 
     /// <summary>Seconds of the runtime's clock, which the frames advance whether or not the game is paused.</summary>
     public double Now => Runtime.Time.RealTime;
@@ -44,36 +44,19 @@ internal sealed class LevelWorld : IDisposable
     public void Launch() => Runtime.Scenes.LoadNow(ProjectSettings.Current.BuildScenes[0]);
 
     /// <summary>Raised after every frame, for observers that must not miss a single one.</summary>
-    public event Action? Stepped;
+    public event Action? Stepped
+    {
+        add => _game.Stepped += value;
+        remove => _game.Stepped -= value;
+    }
 
     /// <summary>One frame of the game (or of real time only under an overlay), then the stand-ins; an ad that can be closed is closed.</summary>
-    public void Step()
-    {
-        _bridge.Step(Frame);
-        if (Overlays.Current is AdOverlay { CanClose: true } ad)
-            ad.Close();
-        Stepped?.Invoke();
-    }
+    public void Step() => _game.Step();
 
-    public void Run(double seconds)
-    {
-        var end = Now + seconds - Frame / 2;
-        while (Now < end)
-            Step();
-    }
+    public void Run(double seconds) => _game.Run(seconds);
 
     /// <summary>Frames until <paramref name="condition"/> holds, at most <paramref name="limit"/> seconds; false if it never did.</summary>
-    public bool RunUntil(Func<bool> condition, double limit)
-    {
-        var end = Now + limit;
-        while (!condition())
-        {
-            if (Now >= end)
-                return false;
-            Step();
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double limit) => _game.RunUntil(condition, limit);
 
     public void Dispose()
     {
@@ -95,14 +78,5 @@ internal sealed class LevelWorld : IDisposable
     }
 
     /// <summary>A field of a component, read the way a person reads the screen: to aim, never to act.</summary>
-    public static T Peek<T>(object target, string name)
-    {
-        for (var type = target.GetType(); type != null; type = type.BaseType)
-        {
-            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (field != null)
-                return (T)field.GetValue(target)!;
-        }
-        throw new ArgumentException($"{target.GetType().Name} has no field {name}");
-    }
+    public static T Peek<T>(object target, string name) => target.Get<T>(name);
 }

@@ -24,7 +24,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         _world.LoadLevelScene();
         var catalogue = HomeObjects.Catalogue("Level01", "Level02");
-        var game = HomeObjects.Woken<GameSystem>("GameSystem", g => ServiceWorld.SetField(g, "_levelListData", catalogue));
+        var game = HomeObjects.Woken<GameSystem>("GameSystem", g => Fields.Set(g, "_levelListData", catalogue));
         game.LevelActive = 1;
         game.GameTimer.MaxTime = 300;
         game.GameTimer.CurrentTime = 100.4567f;
@@ -33,8 +33,8 @@ public sealed class AnalyticsTests : IDisposable
         game.PlayTime = 42.5f;
         HomeObjects.Woken<QuestSystem>("QuestSystem", q =>
         {
-            ServiceWorld.SetField(q, "_quest", new[] { new Quest(), new Quest(), new Quest(), new Quest() });
-            ServiceWorld.SetField(q, "_currentQuestIndex", 2);
+            Fields.Set(q, "_quest", new[] { new Quest(), new Quest(), new Quest(), new Quest() });
+            Fields.Set(q, "_currentQuestIndex", 2);
         });
         var save = PlayerData.Instance;
         save.UnlockLevel("Level02");
@@ -236,7 +236,7 @@ public sealed class AnalyticsTests : IDisposable
         HomeObjects.Analytics();
 
         Assert.Contains(_world.Log.Of(LogType.Log), line => line == "[Adjust] starting with app token ab***");
-        Assert.DoesNotContain(_world.Log.Lines, line => line.Message.Contains(TestSecrets.AppToken, StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.Log.Entries, line => line.Message.Contains(TestSecrets.AppToken, StringComparison.Ordinal));
         Assert.True(_world.Local.Attribution.Config!.SendInBackground);
         _world.Run(2.1);
 
@@ -271,7 +271,7 @@ public sealed class AnalyticsTests : IDisposable
         hub.ButtonClicked("Play");
         hub.TrackingNormal("Btn_Replay");
 
-        Assert.Contains(_world.Log.Lines, l => l.Type is LogType.Error or LogType.Exception && l.Message.Contains("simulated analytics failure", StringComparison.Ordinal));
+        Assert.Contains(_world.Log.Entries, l => l.Type is LogType.Error or LogType.Exception && l.Message.Contains("simulated analytics failure", StringComparison.Ordinal));
         Assert.Contains(_world.Local.EventCollector.Queued.Concat(_world.Local.EventCollector.Sent), r => r.Name == "level_end");
     }
 
@@ -299,6 +299,6 @@ public sealed class AnalyticsTests : IDisposable
 
         Assert.True(_world.Local.EventCollector.IsInitialized);
         Assert.Contains(_world.Log.Of(LogType.Log), line => line == "[Vendor] starting with endpoint ht*** and API key Ab***");
-        Assert.DoesNotContain(_world.Log.Lines, line => line.Message.Contains(TestSecrets.ApiKey, StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.Log.Entries, line => line.Message.Contains(TestSecrets.ApiKey, StringComparison.Ordinal));
     }
 }

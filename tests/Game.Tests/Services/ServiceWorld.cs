@@ -1,5 +1,3 @@
-using System.Reflection;
-using Game.Tests.Foundation;
 using Sdk;
 
 namespace Game.Tests.Services;
@@ -39,16 +37,18 @@ internal sealed class ServiceWorld : IDisposable
         if (withConfiguration)
             _content.Write("AdsConfiguration.asset.json", Configuration);
         Log = new LogCapture();
-        _game = new GameRuntime(_content.Root, _data.Root);
-        Host = new ManualSdkHost(_data.Root);
+        _game = new GameRuntime(_content.Path, _data.Path, frame: Frame);
+        Host = new ManualSdkHost(_data.Path);
         var settings = ServiceSettings.Defaults();
         configure?.Invoke(settings);
         Local = new LocalServices(new SdkContext(Host, settings, secrets ?? ServiceSecrets.None)).Install();
         Bridge = new SprigSdkBridge(Runtime, Host, Local);
-        GoogleAdMob._isInitialized = false;
-        GoogleAdMob.enableGdpr = true;
-        FirebaseRemoteConfigs.gameRemoteConfigStorage = null;
-        RateUsConfig.Instance = null;
+        _game.StepFrame = dt =>
+        {
+            Bridge.Step(dt);
+            Host.Advance(dt);
+        };
+        GameStatics.ForgetServices();
         Runtime.Scenes.LoadNow("Home");
     }
 
@@ -62,43 +62,20 @@ internal sealed class ServiceWorld : IDisposable
 
     public LogCapture Log { get; }
 
-    public string DataFolder => _data.Root;
+    public string DataFolder => _data.Path;
 
     public double Now => Runtime.Time.RealTime;
 
     /// <summary>One frame of the game (or, under an overlay, of real time only), then the SDK clock.</summary>
-    public void Step()
-    {
-        Bridge.Step(Frame);
-        Host.Advance(Frame);
-    }
+    public void Step() => _game.Step();
 
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-            Step();
-    }
+    public void Run(double seconds) => _game.Run(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="limit"/> seconds; false if it never did.</summary>
-    public bool RunUntil(Func<bool> condition, double limit)
-    {
-        var end = Now + limit;
-        while (!condition())
-        {
-            if (Now >= end)
-                return false;
-            Step();
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double limit) => _game.RunUntil(condition, limit);
 
     /// <summary>Runs <paramref name="action"/> inside the next frame, so what it starts continues on the frame loop.</summary>
-    public void InFrame(Action action)
-    {
-        Runtime.Post(action);
-        Step();
-    }
+    public void InFrame(Action action) => _game.InFrame(action);
 
     public void LoadLevelScene() => Runtime.Scenes.LoadNow("Level01");
 
@@ -110,24 +87,6 @@ internal sealed class ServiceWorld : IDisposable
         Log.Dispose();
         _content.Dispose();
         _data.Dispose();
-        // Remote configuration hands the rating settings to a static; a test class without a world would see them.
-        RateUsConfig.Instance = null;
-    }
-
-    /// <summary>Sets a field the scene data would set (private serialised ones included).</summary>
-    public static void SetField(object target, string name, object? value) => FindField(target, name).SetValue(target, value);
-
-    /// <summary>Reads a field the scene data would set (private serialised ones included).</summary>
-    public static T GetField<T>(object target, string name) => (T)FindField(target, name).GetValue(target)!;
-
-    private static FieldInfo FindField(object target, string name)
-    {
-        for (var type = target.GetType(); type != null; type = type.BaseType)
-        {
-            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (field != null)
-                return field;
-        }
-        throw new ArgumentException($"{target.GetType().Name} has no field {name}");
+        GameStatics.ForgetServices();
     }
 }

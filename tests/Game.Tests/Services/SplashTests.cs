@@ -109,7 +109,7 @@ public sealed class SplashTests
         using var world = new ServiceWorld(s => s.Set(SettingKeys.AdsFillRate, 0));
         var rig = AdRig.Build(world);
         Sprig.Storage.Prefs.DeleteKey("isFirstOpen");
-        ServiceWorld.SetField(rig.Loading, "_levelListData", HomeObjects.Catalogue("Level01"));
+        Fields.Set(rig.Loading, "_levelListData", HomeObjects.Catalogue("Level01"));
 
         rig.FinishSplash();
 

@@ -1,7 +1,6 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Game.Tests.Foundation;
 
 namespace Game.Tests.Tools;
 

@@ -1,8 +1,7 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Game.Tests.Flow2;
-using Game.Tests.Foundation;
+using Game.Tests.Screens;
 using Sprig.Events;
 using Sprig.Rendering;
 using Sprig.Storage;

@@ -1,15 +1,12 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Game.Tests.Foundation;
 using Sprig.Rendering;
 
 namespace Game.Tests.Tools;
 
 public sealed class ScreenFitTests : IDisposable
 {
-    private const string HighlightShader = "Custom/Highlight";
-
     private readonly ToolWorld _w = new();
 
     public void Dispose()
@@ -59,7 +56,7 @@ public sealed class ScreenFitTests : IDisposable
 
     private (ScreenHighlightMultiController controller, Material material) Highlight(params ScreenHighlightMultiController.HighlightTarget[] targets)
     {
-        var material = new Material(HighlightShader);
+        var material = new Material(GameShaders.Highlight);
         var controller = new SceneObject("highlight").AddComponent<ScreenHighlightMultiController>();
         controller.highlightMaterial = material;
         controller.targets = [.. targets];

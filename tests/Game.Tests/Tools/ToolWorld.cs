@@ -54,10 +54,10 @@ internal sealed class ToolWorld : IDisposable
         Rt.Dispose();
     }
 
-    public void Step(int frames = 1) => Rt.Step(frames, Frame);
+    public void Step(int frames = 1) => Rt.Step(frames);
 
     /// <summary>Runs whole frames until <paramref name="seconds"/> of frame time have passed.</summary>
-    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    public void Run(float seconds) => Rt.Run(seconds);
 
     /// <summary>Installs the quest engine with these steps and runs frames until the first one has started.</summary>
     public QuestSystem Steps(params Quest[] steps)
@@ -175,7 +175,7 @@ internal sealed class ToolWorld : IDisposable
     public static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

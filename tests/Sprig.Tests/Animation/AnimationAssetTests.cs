@@ -4,7 +4,7 @@ namespace Sprig.Tests.Animation;
 
 public sealed class AnimationAssetTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly TempFolder _content = new();
     private readonly TestRuntime _rt;
 
     public AnimationAssetTests()
@@ -27,7 +27,7 @@ public sealed class AnimationAssetTests : IDisposable
               }
             }
             """);
-        _rt = new TestRuntime(_content.Root);
+        _rt = new TestRuntime(_content.Path);
     }
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace Sprig.Tests.Animation;
 
 public sealed class ClipSamplingTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly TempFolder _content = new();
     private readonly TestRuntime _rt;
 
     public ClipSamplingTests()
@@ -13,7 +13,7 @@ public sealed class ClipSamplingTests : IDisposable
         TestGraphic.EnsureRegistered();
         _content.Write("sprites/a.tsprite", "a");
         _content.Write("sprites/b.tsprite", "b");
-        _rt = new TestRuntime(_content.Root);
+        _rt = new TestRuntime(_content.Path);
         Resources.RegisterLoader(new TestSpriteLoader());
     }
 

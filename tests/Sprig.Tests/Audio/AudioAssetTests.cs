@@ -4,7 +4,7 @@ namespace Sprig.Tests.Audio;
 
 public sealed class AudioAssetTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly TempFolder _content = new();
     private readonly TestRuntime _rt;
 
     public AudioAssetTests()
@@ -14,7 +14,7 @@ public sealed class AudioAssetTests : IDisposable
         _content.Write("Sounds/broken.wav", [1, 2, 3, 4]);
         _content.Write("Audio/Sound.mixer.json", """{ "volume": -3, "volumeParameter": "SoundVolume", }""");
         _content.Write("Audio/Typo.mixer.json", """{ "volum": 0 }""");
-        _rt = new TestRuntime(_content.Root);
+        _rt = new TestRuntime(_content.Path);
     }
 
     public void Dispose()

@@ -1,5 +1,3 @@
-using Sprig.Tests.Storage;
-using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Content;
 
@@ -7,7 +5,7 @@ public sealed class ResourcesPathTests : IDisposable
 {
     private readonly TempFolder _outside = new();
     private readonly string _content;
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
 
     public ResourcesPathTests()
     {
@@ -55,7 +53,7 @@ public sealed class ResourcesPathTests : IDisposable
             path = Path.Combine(_outside.Path, "secret");
         using var rt = Open(_content);
         Assert.Null(Resources.Load<Note>(path));
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -63,7 +61,7 @@ public sealed class ResourcesPathTests : IDisposable
     {
         using var rt = Open(_content);
         Assert.Empty(Resources.LoadAll<Note>(".."));
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("Refused", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -154,21 +154,13 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Exception_in_a_hook_is_logged_and_other_behaviours_still_run()
     {
-        var logged = new List<LogEntry>();
-        var previous = Log.SetHandler(logged.Add);
-        try
-        {
-            new SceneObject("bad").AddComponent<Thrower>();
-            var r = Add(new SceneObject("good"), "g");
-            _rt.Step();
-            Assert.Contains("g.update", Recorder.Calls);
-            Assert.Contains(logged, e => e.Type == LogType.Exception);
-            _ = r;
-        }
-        finally
-        {
-            Log.SetHandler(previous);
-        }
+        using var log = new LogCapture();
+        new SceneObject("bad").AddComponent<Thrower>();
+        var r = Add(new SceneObject("good"), "g");
+        _rt.Step();
+        Assert.Contains("g.update", Recorder.Calls);
+        Assert.Contains(log.Entries, e => e.Type == LogType.Exception);
+        _ = r;
     }
 
     private sealed class Finder : Behaviour

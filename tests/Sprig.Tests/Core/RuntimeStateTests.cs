@@ -25,10 +25,10 @@ public sealed class RuntimeStateTests
     [Fact]
     public void A_new_runtime_sees_nothing_an_earlier_one_was_given()
     {
-        using var content = new ContentFolder();
+        using var content = new TempFolder();
         content.Write("project.json", """{ "title": "First", "scenes": [] }""");
         content.Write("a.note", "note");
-        var first = new Runtime(new RuntimeOptions { ContentRoot = content.Root, ScreenWidth = 540, ScreenHeight = 960, ScreenDpi = 240f });
+        var first = new Runtime(new RuntimeOptions { ContentRoot = content.Path, ScreenWidth = 540, ScreenHeight = 960, ScreenDpi = 240f });
         Assert.Equal((540, 960, 240f), (Screen.Width, Screen.Height, Screen.Dpi));
         Assert.Equal("First", ProjectSettings.Current.Title);
         Screen.Width = 720;
@@ -39,7 +39,7 @@ public sealed class RuntimeStateTests
         InlineSpriteTable.Default.Set("star", Sprite.Create(new Texture2D(4, 4)));
         first.Dispose();
 
-        using var second = new Runtime(new RuntimeOptions { ContentRoot = content.Root });
+        using var second = new Runtime(new RuntimeOptions { ContentRoot = content.Path });
         Assert.Equal((Display.DefaultWidth, Display.DefaultHeight, Display.DefaultDpi), (Screen.Width, Screen.Height, Screen.Dpi));
         Assert.Null(Resources.Load<string>("a"));
         Assert.IsType<FixedAdvanceMeasurer>(TextMeasure.Current);

@@ -106,7 +106,7 @@ public class MaterialTests
     {
         // The shaders are listed before any file names them, as a game lists its own at start-up.
         Assert.True(Shaders.IsKnown(TestShaders.Brush) && Shaders.IsKnown(TestShaders.Spotlight));
-        using var content = new ContentFolder();
+        using var content = new TempFolder();
         content.Write("Sprites/brush.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"/>""");
         content.Write("Materials/Brush.mat.json", """
             {
@@ -119,7 +119,7 @@ public class MaterialTests
         content.Write("Materials/Odd.mat.json", """
             { "shader": "Test/Spotlight", "properties": { "_Color": "#ff000080", "_Centers": [[0.5, 0.5, 0.1, 0]], "_Count": "many", "_Extra": {"int": 4} } }
             """);
-        using var f = new RenderFixture(contentRoot: content.Root);
+        using var f = new RenderFixture(contentRoot: content.Path);
         using var log = new LogCapture();
         var brush = Resources.Load<Material>("Materials/Brush")!;
         Assert.Equal(TestShaders.Brush, brush.Shader);

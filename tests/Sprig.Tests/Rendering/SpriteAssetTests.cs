@@ -32,14 +32,14 @@ public class SpriteAssetTests
     [Fact]
     public void Sprites_load_with_their_sidecar_and_share_the_texture()
     {
-        using var content = new ContentFolder();
+        using var content = new TempFolder();
         content.Write("Sprites/door.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="100"/>""");
         content.Write("Sprites/door.svg.meta.json", """
             { "pixelsPerUnit": 50, "pivot": [0.5, 0], "border": [10, 0, 10, 20], "rasterScale": 2, "filter": "point",
               "physicsShapes": [[[0, 0], [200, 0], [100, 100]]] }
             """);
         content.Write("Sprites/plain.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 64 64"/>""");
-        using var f = new RenderFixture(contentRoot: content.Root);
+        using var f = new RenderFixture(contentRoot: content.Path);
         var door = Resources.Load<Sprite>("Sprites/door")!;
         var texture = Resources.Load<Texture2D>("Sprites/door")!;
         Assert.Same(texture, door.Texture);
@@ -62,10 +62,10 @@ public class SpriteAssetTests
     [Fact]
     public void A_registered_decoder_fills_the_pixels_bottom_row_first()
     {
-        using var content = new ContentFolder();
+        using var content = new TempFolder();
         content.Write("Sprites/two.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1" height="2"/>""");
         var decoder = new StripeDecoder();
-        using var f = new RenderFixture(contentRoot: content.Root);
+        using var f = new RenderFixture(contentRoot: content.Path);
         TextureDecoders.Register(decoder);
         var t = Resources.Load<Texture2D>("Sprites/two")!;
         Assert.True(t.IsDecoded);
@@ -79,11 +79,11 @@ public class SpriteAssetTests
     [Fact]
     public void A_decoder_serves_only_the_runtime_it_was_registered_with()
     {
-        using var content = new ContentFolder();
+        using var content = new TempFolder();
         content.Write("Sprites/two.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1" height="2"/>""");
-        using (new RenderFixture(contentRoot: content.Root))
+        using (new RenderFixture(contentRoot: content.Path))
             TextureDecoders.Register(new StripeDecoder());
-        using var next = new RenderFixture(contentRoot: content.Root);
+        using var next = new RenderFixture(contentRoot: content.Path);
         Assert.False(TextureDecoders.HasAny);
         Assert.False(Resources.Load<Texture2D>("Sprites/two")!.IsDecoded);
     }
@@ -91,13 +91,13 @@ public class SpriteAssetTests
     [Fact]
     public void Png_size_comes_from_the_header_and_bad_files_are_logged()
     {
-        using var content = new ContentFolder();
+        using var content = new TempFolder();
         var png = new byte[] { 137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 1, 0, 0, 0, 0, 48, 8, 6, 0, 0, 0 };
         content.Write("Sprites/icon.png", png);
         content.Write("Sprites/broken.png", "nope");
         content.Write("Sprites/broken2.svg", "<svg/>");
         content.Write("Sprites/icon.png.meta.json", """{ "pixelsPerUnit": "many", "pivot": [0, 0] }""");
-        using var f = new RenderFixture(contentRoot: content.Root);
+        using var f = new RenderFixture(contentRoot: content.Path);
         using var log = new LogCapture();
         var icon = Resources.Load<Sprite>("Sprites/icon")!;
         Assert.Equal((256, 48), (icon.Texture.Width, icon.Texture.Height));

@@ -7,11 +7,10 @@ public sealed class ContentRuntime : IDisposable
 {
     public static readonly string ContentRoot = System.IO.Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
-    private readonly Action<LogEntry>? _previousLog;
+    private readonly LogCapture _log = new();
 
     public ContentRuntime()
     {
-        _previousLog = Log.SetHandler(e => Logged.Add(e));
         Test = new TestRuntime(ContentRoot);
         Resources.RegisterLoader(new FakeAssetLoader());
         HookRecorder.Log.Clear();
@@ -21,9 +20,9 @@ public sealed class ContentRuntime : IDisposable
 
     public Runtime Runtime => Test.Runtime;
 
-    public List<LogEntry> Logged { get; } = [];
+    public IReadOnlyList<LogEntry> Logged => _log.Entries;
 
-    public IEnumerable<string> Lines(LogType type) => Logged.Where(e => e.Type == type).Select(e => e.Message);
+    public IEnumerable<string> Lines(LogType type) => _log.Of(type);
 
     public void Step(int frames = 1) => Test.Step(frames);
 
@@ -32,6 +31,6 @@ public sealed class ContentRuntime : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        Log.SetHandler(_previousLog);
+        _log.Dispose();
     }
 }

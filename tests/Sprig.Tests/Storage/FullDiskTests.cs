@@ -1,5 +1,4 @@
 using Sprig.Storage;
-using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Storage;
 
@@ -7,7 +6,7 @@ namespace Sprig.Tests.Storage;
 public sealed class FullDiskTests : IDisposable
 {
     private readonly TempFolder _dir = new();
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
     private int _free = int.MaxValue;
 
     public void Dispose()
@@ -36,14 +35,14 @@ public sealed class FullDiskTests : IDisposable
 
         Assert.Equal(good, File.ReadAllBytes(Main));
         Assert.False(File.Exists(Main + ".tmp"));
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("could not be saved", StringComparison.Ordinal));
         Assert.Equal("{\"playerLevel\":1}", new Preferences(_dir.Path).GetString("SaveGameData"));
 
         _free = int.MaxValue;
         Assert.True(p.Save());
         var reopened = new Preferences(_dir.Path);
         Assert.Equal(("{\"playerLevel\":2}", 3), (reopened.GetString("SaveGameData"), reopened.GetInt("WinStreak")));
-        Assert.Contains(_log.Of(LogType.Log), e => e.Message.Contains("again", StringComparison.Ordinal));
+        Assert.Contains(_log.EntriesOf(LogType.Log), e => e.Message.Contains("again", StringComparison.Ordinal));
     }
 
     /// <summary>Writes through to a file until the disk's free bytes run out, then fails as a full disk does.</summary>

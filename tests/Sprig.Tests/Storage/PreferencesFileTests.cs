@@ -1,5 +1,4 @@
 using Sprig.Storage;
-using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Storage;
 
@@ -7,7 +6,7 @@ namespace Sprig.Tests.Storage;
 public sealed class PreferencesFileTests : IDisposable
 {
     private readonly TempFolder _dir = new();
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
@@ -72,7 +71,7 @@ public sealed class PreferencesFileTests : IDisposable
         Assert.Equal(1, p.GetInt("level"));
         Assert.Equal(damaged, File.ReadAllText(Main + ".damaged.1"));
         Assert.False(File.Exists(Main));
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("set aside", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("set aside", StringComparison.Ordinal));
 
         p.SetInt("level", 3);
         p.Save();
@@ -143,7 +142,7 @@ public sealed class PreferencesFileTests : IDisposable
         var p = new Preferences(blocker);
         p.SetInt("a", 1);
         p.Save();
-        Assert.Single(_log.Of(LogType.Error), e => e.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Single(_log.EntriesOf(LogType.Error), e => e.Message.Contains("could not be saved", StringComparison.Ordinal));
         Assert.Equal(1, p.GetInt("a"));
 
         File.Delete(blocker);

@@ -55,7 +55,7 @@ public sealed class PreferencesTests : IDisposable
     public void A_stored_value_of_the_wrong_type_is_reported_once_by_key(string file, string key, string wanted, string holds)
     {
         File.WriteAllText(_dir.File("preferences.json"), file);
-        using var log = new Sprig.Tests.Timing.CapturedLog();
+        using var log = new LogCapture();
         var p = Open();
         for (var i = 0; i < 3; i++)
         {
@@ -66,7 +66,7 @@ public sealed class PreferencesTests : IDisposable
                 _ => p.GetString(key, "none"),
             };
         }
-        var warning = Assert.Single(log.Of(LogType.Warning)).Message;
+        var warning = Assert.Single(log.Of(LogType.Warning));
         Assert.Contains("\"" + key + "\"", warning, StringComparison.Ordinal);
         Assert.Contains(holds + ", not " + wanted, warning, StringComparison.Ordinal);
     }

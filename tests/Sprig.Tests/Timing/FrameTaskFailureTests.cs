@@ -6,7 +6,7 @@ namespace Sprig.Tests.Timing;
 public sealed class FrameTaskFailureTests : IDisposable
 {
     private readonly TestRuntime _rt = new();
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
@@ -151,7 +151,7 @@ public sealed class FrameTaskFailureTests : IDisposable
         Cancels().Forget();
         Task.FromException(new FormatException("already failed")).Forget();
         _rt.Step();
-        var logged = _log.Of(LogType.Exception).Select(e => e.Exception!.GetType()).ToList();
+        var logged = _log.EntriesOf(LogType.Exception).Select(e => e.Exception!.GetType()).ToList();
         Assert.Equal([typeof(FormatException), typeof(InvalidOperationException)], logged);
     }
 
@@ -160,7 +160,7 @@ public sealed class FrameTaskFailureTests : IDisposable
     {
         new SceneObject("o").AddComponent<AsyncVoidStarter>();
         _rt.Step(3);
-        Assert.Single(_log.Of(LogType.Exception), e => e.Exception is InvalidOperationException);
+        Assert.Single(_log.EntriesOf(LogType.Exception), e => e.Exception is InvalidOperationException);
     }
 
     private sealed class AsyncVoidStarter : Behaviour

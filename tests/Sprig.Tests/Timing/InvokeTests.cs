@@ -82,20 +82,20 @@ public sealed class InvokeTests : IDisposable
     [Fact]
     public void An_unknown_name_is_logged_and_nothing_is_scheduled()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         _caller.Invoke("NoSuchMethod", 0.1f);
         Assert.False(_caller.IsInvoking("NoSuchMethod"));
-        Assert.Single(log.Of(LogType.Error), e => e.Message.Contains("\"NoSuchMethod\"", StringComparison.Ordinal));
+        Assert.Single(log.EntriesOf(LogType.Error), e => e.Message.Contains("\"NoSuchMethod\"", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_throwing_call_is_logged_and_a_repeat_goes_on()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         _caller.InvokeRepeating("Boom", 0f, 0.1f);
         _rt.Step(3, 0.1f);
         Assert.True(_caller.IsInvoking("Boom"));
-        Assert.Equal(3, log.Of(LogType.Exception).Count(e => e.Exception is InvalidOperationException));
+        Assert.Equal(3, log.EntriesOf(LogType.Exception).Count(e => e.Exception is InvalidOperationException));
     }
 
     [Fact]

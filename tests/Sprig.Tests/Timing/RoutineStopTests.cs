@@ -153,7 +153,7 @@ public sealed class RoutineStopTests : IDisposable
     [Fact]
     public void Starting_on_an_inactive_object_is_refused_with_a_warning()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         _object.SetActive(false);
         var r = _host.StartRoutine(Ticker("t"));
         Assert.False(r.IsRunning);

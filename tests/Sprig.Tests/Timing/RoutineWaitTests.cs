@@ -206,18 +206,18 @@ public sealed class RoutineWaitTests : IDisposable
     [Fact]
     public void A_yield_that_is_not_a_wait_is_logged_and_counts_as_a_frame()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         var done = false;
         _host.StartRoutine(WaitThenMark(42, () => done = true));
         _rt.Step();
         Assert.True(done);
-        Assert.Contains(log.Of(LogType.Warning), e => e.Message.Contains("Int32", StringComparison.Ordinal));
+        Assert.Contains(log.EntriesOf(LogType.Warning), e => e.Message.Contains("Int32", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_throwing_routine_is_logged_and_ends_while_others_go_on()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         var ticks = 0;
         IEnumerator Bad()
         {
@@ -238,6 +238,6 @@ public sealed class RoutineWaitTests : IDisposable
         _rt.Step(3);
         Assert.False(bad.IsRunning);
         Assert.Equal(4, ticks);
-        Assert.Single(log.Of(LogType.Exception), e => e.Exception is InvalidOperationException);
+        Assert.Single(log.EntriesOf(LogType.Exception), e => e.Exception is InvalidOperationException);
     }
 }

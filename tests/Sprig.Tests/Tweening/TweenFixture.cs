@@ -7,17 +7,16 @@ public abstract class TweenFixture : IDisposable
 {
     public const float Dt = 0.125f;
 
-    private readonly Action<LogEntry>? _previousLog;
+    private readonly LogCapture _log = new();
 
     protected TweenFixture()
     {
-        Rt = new TestRuntime();
-        _previousLog = Log.SetHandler(e => Logged.Add(e));
+        Rt = new TestRuntime(frame: Dt);
     }
 
     protected TestRuntime Rt { get; }
 
-    protected List<LogEntry> Logged { get; } = [];
+    protected IReadOnlyList<LogEntry> Logged => _log.Entries;
 
     protected IEnumerable<LogEntry> Errors => Logged.Where(e => e.Type is LogType.Error or LogType.Exception);
 
@@ -33,7 +32,7 @@ public abstract class TweenFixture : IDisposable
 
     public void Dispose()
     {
-        Log.SetHandler(_previousLog);
+        _log.Dispose();
         Rt.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -50,8 +50,7 @@ public sealed class UiRig : IDisposable
 
     public void Frame(int count = 1)
     {
-        for (var i = 0; i < count; i++)
-            Runtime.Step(1f / 60f);
+        _rt.Step(count);
     }
 
     public void Press(Vector2 screen)
