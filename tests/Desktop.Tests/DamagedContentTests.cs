@@ -30,7 +30,8 @@ public sealed class DamagedContentTests
         // Nobody presses Close in a scripted run, so the simulated splash ad closes itself.
         File.WriteAllText(data.File("services.json"), "{ \"ads\": { \"autoCloseSeconds\": 1 } }");
         var shot = data.File("shot.png");
-        var frames = name.Contains("first launch", StringComparison.Ordinal) ? "600" : "90";
+        // The first launch waits for the splash ad, which runs on real time; a busy machine must not cut it short.
+        var frames = name.Contains("first launch", StringComparison.Ordinal) ? "1500" : "90";
 
         var (code, output) = GameProcess.RunAssembly(game.Assembly, true, "--data-dir", data.Path, "--frames", frames, "--screenshot", shot);
 

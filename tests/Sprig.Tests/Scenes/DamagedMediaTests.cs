@@ -1,8 +1,6 @@
 using Sprig.Audio;
 using Sprig.Rendering;
 using Sprig.Tests.Scenes.Probes;
-using Sprig.Tests.Storage;
-using Sprig.Tests.Timing;
 
 namespace Sprig.Tests.Scenes;
 
@@ -13,7 +11,7 @@ namespace Sprig.Tests.Scenes;
 public sealed class DamagedMediaTests : IDisposable
 {
     private readonly TempFolder _content = new();
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
     private TestRuntime? _rt;
 
     public DamagedMediaTests()
@@ -63,7 +61,7 @@ public sealed class DamagedMediaTests : IDisposable
         var entry = Resources.Load<PictureProbe>("Data/Entry");
         Assert.NotNull(entry);
         Assert.Equal(("first", damagedPicture), (entry.title, entry.picture == null));
-        Assert.Contains(_log.Of(LogType.Error), l => l.Message.Contains(Path.GetFileNameWithoutExtension(file), StringComparison.Ordinal));
+        Assert.Contains(_log.Of(LogType.Error), m => m.Contains(Path.GetFileNameWithoutExtension(file), StringComparison.Ordinal));
         Assert.Contains(SceneValidator.Validate("scenes/Room.scene.json"), f => f.Message.Contains(file[..^4], StringComparison.Ordinal));
     }
 

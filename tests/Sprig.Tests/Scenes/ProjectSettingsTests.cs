@@ -1,13 +1,10 @@
-using Sprig.Tests.Storage;
-using Sprig.Tests.Timing;
-
 namespace Sprig.Tests.Scenes;
 
 /// <summary>Project settings that cannot be read say so, so a game can refuse to start instead of running without its scenes.</summary>
 public sealed class ProjectSettingsTests : IDisposable
 {
     private readonly TempFolder _dir = new();
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
@@ -34,7 +31,7 @@ public sealed class ProjectSettingsTests : IDisposable
 
         Assert.NotNull(settings.LoadError);
         Assert.Contains(why, settings.LoadError, StringComparison.Ordinal);
-        Assert.Contains(_log.Of(LogType.Error), l => l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(_log.Of(LogType.Error), m => m.Contains(path, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,13 +1,10 @@
-using Sprig.Tests.Storage;
-using Sprig.Tests.Timing;
-
 namespace Sprig.Tests.Scenes;
 
 /// <summary>A scene that does not load says which file is at fault, however deep in what it needs that file lies.</summary>
 public sealed class SceneLoadFaultTests : IDisposable
 {
     private readonly TempFolder _content = new();
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
     private TestRuntime? _rt;
 
     public void Dispose()
