@@ -12,7 +12,7 @@ using Sprig.Timing;
 /// </summary>
 public class AudioSystem : Singleton<AudioSystem>
 {
-    private const string SoundFolder = "Sounds";
+    internal const string SoundFolder = "Sounds";
 
     private readonly Dictionary<string, AudioClip> _clipFx = new(StringComparer.Ordinal);
 
@@ -299,11 +299,17 @@ public class AudioSystem : Singleton<AudioSystem>
         if (string.IsNullOrWhiteSpace(name) || name.Contains('\0', StringComparison.Ordinal) || name.Contains(':', StringComparison.Ordinal)
             || Path.IsPathRooted(name))
             return false;
-        foreach (var part in name.Split('/', '\\'))
+        // Read part by part in place: sounds are played by name many times a second.
+        var rest = name.AsSpan();
+        while (true)
         {
-            if (part.Length == 0 || part == "." || part == "..")
+            var cut = rest.IndexOfAny('/', '\\');
+            var part = cut < 0 ? rest : rest[..cut];
+            if (part.Length == 0 || part.SequenceEqual(".") || part.SequenceEqual(".."))
                 return false;
+            if (cut < 0)
+                return true;
+            rest = rest[(cut + 1)..];
         }
-        return true;
     }
 }

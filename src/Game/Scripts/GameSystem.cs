@@ -148,6 +148,9 @@ public class GameSystem : Singleton<GameSystem>
             GoogleFirebase.Instance?.TrackingLevelStart();
         }
         ui.SetLevelText("Level " + (LevelActive + 1));
+        // Every second the clock will show is written now, before play, not while it counts down.
+        for (var second = (int)MathF.Ceiling(_gameTimer.currentTime); second >= 0; second--)
+            TimerText(second);
         WriteTimer();
         StartRoutine(FreezeWhenLoaded());
         IsHintTutorial = true;
@@ -223,6 +226,8 @@ public class GameSystem : Singleton<GameSystem>
             _timerText.Color = Color.White;
     }
 
+    private static readonly string[] TimerTexts = new string[60 * 60];
+
     private void WriteTimer()
     {
         var left = _gameTimer.currentTime;
@@ -230,8 +235,18 @@ public class GameSystem : Singleton<GameSystem>
         if (whole == _shownSeconds || !_timerText.Alive())
             return;
         _shownSeconds = whole;
-        _timerText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}",
-            MathF.Floor(left / 60f), MathF.Floor(left % 60f));
+        _timerText.Text = TimerText(left);
+    }
+
+    // The clock's texts, made once per whole second shown: the clock is rewritten every second of play.
+    private static string TimerText(float left)
+    {
+        var minutes = (int)MathF.Floor(left / 60f);
+        var seconds = (int)MathF.Floor(left % 60f);
+        var key = minutes * 60 + seconds;
+        if ((uint)key >= (uint)TimerTexts.Length)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        return TimerTexts[key] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 
     private void OnAppStateChanged(AppState state)

@@ -165,8 +165,8 @@ public sealed class FrameRenderer : IDisposable
         if (atlas == null)
             return;
         var texture = new RlTexture { Id = atlas.TextureId, Width = atlas.TextureWidth, Height = atlas.TextureHeight, Mipmaps = 1 };
-        _binder.Bind(item.Material, Sprig.Rendering.Shaders.UiDefault, texture, run.Text.Length * 4);
-        _text.Draw(atlas, run.Font, run.Style, run.Text, run.Size, run.Origin, Color32.FromColor(item.Color), m);
+        _binder.Bind(item.Material, Sprig.Rendering.Shaders.UiDefault, texture, run.Length * 4);
+        _text.Draw(atlas, run.Font, run.Style, run.Chars, run.Size, run.Origin, Color32.FromColor(item.Color), m);
     }
 
     private static SprigBlend BlendOf(in DrawItem item) =>

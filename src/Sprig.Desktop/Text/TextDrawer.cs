@@ -45,7 +45,7 @@ internal sealed class TextDrawer
     /// Draws <paramref name="text"/> with its baseline's left end at <paramref name="origin"/> (the run's own y-up
     /// space), mapped to target pixels by <paramref name="toPixel"/>.
     /// </summary>
-    public void Draw(FontAtlas atlas, Font? font, FontStyle style, string text, float size, Vector2 origin, Color32 color, in Matrix4x4 toPixel)
+    public void Draw(FontAtlas atlas, Font? font, FontStyle style, ReadOnlySpan<char> text, float size, Vector2 origin, Color32 color, in Matrix4x4 toPixel)
     {
         var face = _fonts.Face(font, style);
         if (face == null || size <= 0f)

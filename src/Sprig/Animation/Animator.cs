@@ -9,6 +9,8 @@ namespace Sprig.Animation;
 /// advances it on scaled time (or unscaled with <see cref="UnscaledTime"/>), applies the pose and fires clip
 /// events on the behaviours of its object; disabling it stops playback and leaves the pose where it is.
 /// <see cref="Play(string, float)"/> while disabled does nothing, since enabling starts the default state anyway.
+/// Every state's clip is bound to the objects when the animator wakes (loading the pictures its sprite tracks
+/// show), so the first play of a state in the middle of a level costs nothing.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -30,6 +32,8 @@ public sealed class Animator : Behaviour
     public bool IsPlaying => Player != null && Player.IsPlaying;
 
     private ClipPlayer? Player => _host?.Player;
+
+    private AnimatorHost Host => _host ??= new AnimatorHost(this, OnPassEnded, () => Speed * (_current?.Speed ?? 1f), () => UnscaledTime);
 
     /// <summary>Position in the current pass of the current state, 0 to 1. Setting it jumps without firing events.</summary>
     public float NormalizedTime
@@ -67,12 +71,22 @@ public sealed class Animator : Behaviour
     /// <summary>States switch at once; there is no blending.</summary>
     public void CrossFade(string stateName, float durationSeconds) => Play(stateName);
 
+    protected override void OnWake()
+    {
+        base.OnWake();
+        var player = Host.EnsurePlayer();
+        foreach (var state in States)
+        {
+            if (state?.Clip != null)
+                player.Prepare(state.Clip);
+        }
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        _host ??= new AnimatorHost(this, OnPassEnded, () => Speed * (_current?.Speed ?? 1f), () => UnscaledTime);
-        _host.EnsurePlayer();
-        Runtime.Current.Animation.Add(_host);
+        Host.EnsurePlayer();
+        Runtime.Current.Animation.Add(Host);
         var state = DefaultState.Length > 0 ? FindState(DefaultState) : States.Count > 0 ? States[0] : null;
         if (state == null)
         {

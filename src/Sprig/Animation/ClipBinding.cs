@@ -2,13 +2,16 @@ namespace Sprig.Animation;
 
 /// <summary>
 /// A clip resolved against one animated root: the objects its tracks reach and the calls its events make.
-/// Built once per clip and root (on first play); a path with no object or a colour track with no graphic,
-/// and an event no behaviour answers, are logged then and skipped for good.
+/// The tracks are bound once per clip and root (when its animator wakes, or on first play), the events on the
+/// clip's first play, when the behaviours that answer them are in place; a path with no object or a colour track
+/// with no graphic, and an event no behaviour answers, are logged then and skipped for good.
 /// </summary>
 internal sealed class ClipBinding
 {
     private readonly BoundTarget[] _targets;
-    private readonly BoundEvent[] _events;
+    private readonly Transform _root;
+    private readonly bool _bindEvents;
+    private BoundEvent[]? _events;
 
     public ClipBinding(AnimationClip clip, Transform root, bool bindEvents)
     {
@@ -42,26 +45,34 @@ internal sealed class ClipBinding
             targets.Add(new BoundTarget(tr, tracks, graphic, access));
         }
         _targets = [.. targets];
+        _root = root;
+        _bindEvents = bindEvents;
+    }
 
-        _events = new BoundEvent[clip.EventArray.Length];
-        for (var i = 0; i < _events.Length; i++)
+    public AnimationClip Clip { get; }
+
+    /// <summary>Before a play: the rest pose is taken, and the events are bound the first time.</summary>
+    public void CaptureRest()
+    {
+        foreach (var t in _targets)
+            t.CaptureRest();
+        _events ??= BindEvents(Clip, _root, _bindEvents);
+    }
+
+    private static BoundEvent[] BindEvents(AnimationClip clip, Transform root, bool bindEvents)
+    {
+        var events = new BoundEvent[clip.EventArray.Length];
+        for (var i = 0; i < events.Length; i++)
         {
             var ev = clip.EventArray[i];
-            _events[i] = bindEvents ? BoundEvent.Bind(ev, root.Object) : BoundEvent.Empty;
-            if (bindEvents && _events[i].Count == 0)
+            events[i] = bindEvents ? BoundEvent.Bind(ev, root.Object) : BoundEvent.Empty;
+            if (bindEvents && events[i].Count == 0)
             {
                 var arg = ev.Argument.Kind == EventArgumentKind.None ? "" : $" taking {ev.Argument}";
                 Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no behaviour there has a public method '{ev.Method}'{arg}; the event at {ev.Time} s does nothing.", root);
             }
         }
-    }
-
-    public AnimationClip Clip { get; }
-
-    public void CaptureRest()
-    {
-        foreach (var t in _targets)
-            t.CaptureRest();
+        return events;
     }
 
     public void Sample(float time)
@@ -70,5 +81,5 @@ internal sealed class ClipBinding
             t.Sample(time);
     }
 
-    public void Fire(int eventIndex) => _events[eventIndex].Fire();
+    public void Fire(int eventIndex) => _events?[eventIndex].Fire();
 }

@@ -83,17 +83,24 @@ public sealed class ClipPlayer : IAnimated
         _version++;
         _clip = clip;
         Loop = loop;
-        if (!_bindings.TryGetValue(clip, out var binding))
-        {
-            binding = new ClipBinding(clip, _root, _bindEvents);
-            _bindings[clip] = binding;
-        }
+        var binding = Prepare(clip);
         _binding = binding;
         binding.CaptureRest();
         _time = clip.Length * (float.IsFinite(normalizedTime) ? Math.Clamp(normalizedTime, 0f, 1f) : 0f);
         CompletedPasses = 0;
         _playing = true;
         _fresh = true;
+    }
+
+    /// <summary>Binds <paramref name="clip"/> to the tree now (once per clip), so its first play does no lookups or loads.</summary>
+    internal ClipBinding Prepare(AnimationClip clip)
+    {
+        if (!_bindings.TryGetValue(clip, out var binding))
+        {
+            binding = new ClipBinding(clip, _root, _bindEvents);
+            _bindings[clip] = binding;
+        }
+        return binding;
     }
 
     /// <summary>Stops where it stands; the pose stays as last sampled.</summary>

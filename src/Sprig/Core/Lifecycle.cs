@@ -12,6 +12,9 @@ internal sealed class Lifecycle
     private readonly List<EngineObject> _pending = [];
     private readonly HashSet<EngineObject> _pendingSet = [];
     private readonly List<(EngineObject Target, double At)> _timed = [];
+    private readonly SnapshotLists<Component> _componentSnapshots = new();
+    private readonly SnapshotLists<Transform> _childSnapshots = new();
+    private readonly SnapshotLists<EngineObject> _destroySnapshots = new();
 
     public readonly HookList Updates = new(static b => b.SlotUpdate, static (b, i) => b.SlotUpdate = i);
     public readonly HookList LateUpdates = new(static b => b.SlotLate, static (b, i) => b.SlotLate = i);
@@ -189,40 +192,72 @@ internal sealed class Lifecycle
 
     private void RunActivationHooks(SceneObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
+        var components = _componentSnapshots.Rent(o.ComponentList);
+        try
         {
-            if (!o.ActiveInHierarchyCache)
-                return;
-            if (c is not Behaviour b || b.IsDestroyed)
-                continue;
-            if (!b.Woken)
-                Wake(b);
-            if (b.Enabled && !b.Registered && o.ActiveInHierarchyCache && !b.IsDestroyed)
-                Enable(b);
+            foreach (var c in components)
+            {
+                if (!o.ActiveInHierarchyCache)
+                    return;
+                if (c is not Behaviour b || b.IsDestroyed)
+                    continue;
+                if (!b.Woken)
+                    Wake(b);
+                if (b.Enabled && !b.Registered && o.ActiveInHierarchyCache && !b.IsDestroyed)
+                    Enable(b);
+            }
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        finally
         {
-            if (!o.ActiveInHierarchyCache)
-                return;
-            if (!child.Object.IsDestroyed && child.Object.ActiveInHierarchyCache)
-                RunActivationHooks(child.Object);
+            _componentSnapshots.Return(components);
+        }
+        var children = _childSnapshots.Rent(o.Transform.Children);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (!o.ActiveInHierarchyCache)
+                    return;
+                if (!child.Object.IsDestroyed && child.Object.ActiveInHierarchyCache)
+                    RunActivationHooks(child.Object);
+            }
+        }
+        finally
+        {
+            _childSnapshots.Return(children);
         }
     }
 
     private void Deactivate(SceneObject o)
     {
         o.ActiveInHierarchyCache = false;
-        foreach (var c in o.ComponentList.ToArray())
+        var components = _componentSnapshots.Rent(o.ComponentList);
+        try
         {
-            if (c is Behaviour b && b.Registered)
-                Disable(b);
-            if (c is Behaviour rb)
-                _runtime.Routines.StopAll(rb);
+            foreach (var c in components)
+            {
+                if (c is Behaviour b && b.Registered)
+                    Disable(b);
+                if (c is Behaviour rb)
+                    _runtime.Routines.StopAll(rb);
+            }
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        finally
         {
-            if (child.Object.ActiveInHierarchyCache)
-                Deactivate(child.Object);
+            _componentSnapshots.Return(components);
+        }
+        var children = _childSnapshots.Rent(o.Transform.Children);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (child.Object.ActiveInHierarchyCache)
+                    Deactivate(child.Object);
+            }
+        }
+        finally
+        {
+            _childSnapshots.Return(children);
         }
     }
 
@@ -347,11 +382,18 @@ internal sealed class Lifecycle
     {
         while (_pending.Count > 0)
         {
-            var batch = _pending.ToArray();
+            var batch = _destroySnapshots.Rent(_pending);
             _pending.Clear();
             _pendingSet.Clear();
-            foreach (var obj in batch)
-                DestroyNow(obj);
+            try
+            {
+                foreach (var obj in batch)
+                    DestroyNow(obj);
+            }
+            finally
+            {
+                _destroySnapshots.Return(batch);
+            }
         }
     }
 
@@ -403,18 +445,34 @@ internal sealed class Lifecycle
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.Transform.Children.ToArray())
-            DestroyTree(child.Object);
-        foreach (var c in o.ComponentList.ToArray())
+        var children = _childSnapshots.Rent(o.Transform.Children);
+        try
         {
-            if (c is Behaviour b)
+            foreach (var child in children)
+                DestroyTree(child.Object);
+        }
+        finally
+        {
+            _childSnapshots.Return(children);
+        }
+        var components = _componentSnapshots.Rent(o.ComponentList);
+        try
+        {
+            foreach (var c in components)
             {
-                _runtime.Routines.StopAll(b);
-                if (b.Woken && (b.HookMask & Hooks.Destroyed) != 0)
-                    Guard(static x => x.CallDestroyed(), b);
+                if (c is Behaviour b)
+                {
+                    _runtime.Routines.StopAll(b);
+                    if (b.Woken && (b.HookMask & Hooks.Destroyed) != 0)
+                        Guard(static x => x.CallDestroyed(), b);
+                }
+                ComponentDestroying?.Invoke(c);
+                c.IsDestroyed = true;
             }
-            ComponentDestroying?.Invoke(c);
-            c.IsDestroyed = true;
+        }
+        finally
+        {
+            _componentSnapshots.Return(components);
         }
         o.IsDestroyed = true;
     }

@@ -187,7 +187,9 @@ public sealed class Mesh : Asset
     /// <summary>Area-weighted vertex normals from the triangles' winding (a counter-clockwise triangle in the XY plane faces +Z).</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
+        // A mesh reshaped every frame keeps its normals array; callers only ever see copies or read-only spans.
+        var n = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(n);
         for (var i = 0; i + 2 < _triangles.Length; i += 3)
         {
             int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];

@@ -15,6 +15,7 @@ public class Label : Graphic, ILayoutElement
 {
     private readonly List<TextSpan> _spans = [];
     private readonly List<TextRun> _runs = [];
+    private readonly List<TextRun> _spareRuns = [];
     private readonly List<InlineSpriteQuad> _sprites = [];
     private readonly Func<string, float> _spriteAspect;
     private int _spansHash;
@@ -129,6 +130,8 @@ public class Label : Graphic, ILayoutElement
 
     protected override void BuildMesh(UiMesh mesh)
     {
+        // The last layout's runs are refilled, so a label whose text keeps changing makes no garbage.
+        _spareRuns.AddRange(_runs);
         _runs.Clear();
         _sprites.Clear();
         var rect = RectTransform.Rect;
@@ -137,7 +140,7 @@ public class Label : Graphic, ILayoutElement
             size = FitSize(rect);
         SizeInForce = size;
         ParseAt(size);
-        TextSize = TextLayouter.Layout(_spans, Settings(), rect.Width, rect, _runs, _sprites);
+        TextSize = TextLayouter.Layout(_spans, Settings(), rect.Width, rect, _runs, _sprites, _spareRuns);
     }
 
     private float FitSize(Rect rect)

@@ -28,6 +28,9 @@ public static class RichText
         var bold = 0;
         var italic = 0;
         var i = 0;
+        // Where the literal began and whether it is still one unbroken stretch of the text.
+        var literalStart = 0;
+        var unbroken = true;
         while (i < text.Length)
         {
             var ch = text[i];
@@ -52,6 +55,15 @@ public static class RichText
                     continue;
                 }
             }
+            if (Literal.Length == 0)
+            {
+                literalStart = i;
+                unbroken = true;
+            }
+            else if (literalStart + Literal.Length != i)
+            {
+                unbroken = false;
+            }
             Literal.Append(ch);
             i++;
         }
@@ -75,7 +87,9 @@ public static class RichText
         {
             if (Literal.Length == 0)
                 return;
-            output.Add(new TextSpan(TextSpanKind.Text, Literal.ToString(), Style(), Size(), CurrentColor()));
+            // Plain text is its own only span: it needs no copy.
+            var literal = unbroken && literalStart == 0 && Literal.Length == text.Length ? text : Literal.ToString();
+            output.Add(new TextSpan(TextSpanKind.Text, literal, Style(), Size(), CurrentColor()));
             Literal.Clear();
         }
 

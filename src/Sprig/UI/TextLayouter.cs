@@ -35,9 +35,11 @@ internal static class TextLayouter
 
     /// <summary>
     /// Lays out <paramref name="spans"/> wrapping at <paramref name="maxWidth"/> (when wrapping and positive) and
-    /// returns the size of the text block. With a box, also fills the runs and sprite quads placed in it.
+    /// returns the size of the text block. With a box, also fills the runs and sprite quads placed in it, taking
+    /// run objects from <paramref name="spare"/> before making new ones.
     /// </summary>
-    public static Vector2 Layout(List<TextSpan> spans, in TextSettings s, float maxWidth, Rect? box, List<TextRun>? runs, List<InlineSpriteQuad>? sprites)
+    public static Vector2 Layout(List<TextSpan> spans, in TextSettings s, float maxWidth, Rect? box, List<TextRun>? runs, List<InlineSpriteQuad>? sprites,
+        List<TextRun>? spare = null)
     {
         var m = TextMeasure.Current;
         var wrap = s.Wrap && maxWidth > 0f && !float.IsInfinity(maxWidth);
@@ -90,7 +92,7 @@ internal static class TextLayouter
             size.Y += Lines[i].Height;
         }
         if (box.HasValue && runs != null)
-            Emit(spans, s, m, box.Value, count, size.Y, runs, sprites);
+            Emit(spans, s, m, box.Value, count, size.Y, runs, sprites, spare);
         return size;
     }
 
@@ -212,7 +214,8 @@ internal static class TextLayouter
         line = new Line { First = Pieces.Count };
     }
 
-    private static void Emit(List<TextSpan> spans, in TextSettings s, ITextMeasurer m, Rect box, int lineCount, float blockHeight, List<TextRun> runs, List<InlineSpriteQuad>? sprites)
+    private static void Emit(List<TextSpan> spans, in TextSettings s, ITextMeasurer m, Rect box, int lineCount, float blockHeight, List<TextRun> runs,
+        List<InlineSpriteQuad>? sprites, List<TextRun>? spare)
     {
         var y = box.YMax - (box.Height - blockHeight) * s.Alignment.FromTop();
         var hAlign = s.Alignment.Horizontal();
@@ -239,9 +242,19 @@ internal static class TextLayouter
                 while (j < end && Pieces[j].Span == p.Span)
                     j++;
                 var last = Pieces[j - 1];
-                var text = span.Text.Substring(p.Start, last.Start + last.Length - p.Start);
-                runs.Add(new TextRun(text, s.Font, span.Size, span.Style, span.Color, new Vector2(lineX + p.X, baseline),
-                    last.X + last.Width - p.X, fm.Ascent, fm.Descent));
+                TextRun run;
+                if (spare is { Count: > 0 })
+                {
+                    run = spare[^1];
+                    spare.RemoveAt(spare.Count - 1);
+                }
+                else
+                {
+                    run = new TextRun("", null, 0f, default, null, default, 0f, 0f, 0f);
+                }
+                run.Set(span.Text, p.Start, last.Start + last.Length - p.Start, s.Font, span.Size, span.Style, span.Color,
+                    new Vector2(lineX + p.X, baseline), last.X + last.Width - p.X, fm.Ascent, fm.Descent);
+                runs.Add(run);
                 i = j;
             }
             y -= line.Height;

@@ -3,14 +3,11 @@ namespace Game.Tests.Levels;
 /// <summary>
 /// Every level of the catalogue is played from launch by a scripted player, through the real input path,
 /// and must be won with at least one star before its countdown ends, every step finished by its own work,
-/// with nothing wrong in the log. A level's row plays the levels before it on the way (the first launch opens
+/// with nothing wrong in the log (no error, and no warning of a content fault). A level's row plays the levels before it on the way (the first launch opens
 /// the first level; each win popup's next button opens the next one).
 /// </summary>
 public sealed class LevelPlaythroughTests
 {
-    // Error lines the ad code writes by design on every run.
-    private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
-
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -42,8 +39,7 @@ public sealed class LevelPlaythroughTests
                 player.Next();
         }
         var faults = world.Log.Entries
-            .Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert)
-            .Where(l => !ErrorLinesByDesign.Contains(l.Message))
+            .Where(l => LogFaults.IsFault(l.Type, l.Message))
             .Select(l => $"[{l.Type}] {l.Message}")
             .ToList();
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));

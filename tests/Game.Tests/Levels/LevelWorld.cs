@@ -24,7 +24,9 @@ internal sealed class LevelWorld : IDisposable
         _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);
         _game.StepFrame = dt =>
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             _bridge.Step(dt);
+            FrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (Overlays.Current is AdOverlay { CanClose: true } ad)
                 ad.Close();
         };
@@ -50,6 +52,9 @@ internal sealed class LevelWorld : IDisposable
         add => _game.Stepped += value;
         remove => _game.Stepped -= value;
     }
+
+    /// <summary>Bytes the last frame allocated: the game's frame alone, not the script's work around it.</summary>
+    public long FrameBytes { get; private set; }
 
     /// <summary>One frame of the game (or of real time only under an overlay), then the stand-ins; an ad that can be closed is closed.</summary>
     public void Step() => _game.Step();

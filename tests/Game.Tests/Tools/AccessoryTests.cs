@@ -131,6 +131,51 @@ public sealed class AccessoryTests : IDisposable
         Assert.True(clips.Alive());
     }
 
+    [Fact]
+    public void Earrings_share_their_step_while_an_accessory_of_another_sort_waits_for_its_own_step_of_that_kind()
+    {
+        AccessoryItem Earring(string name, float x, Transform spot)
+        {
+            var earring = ToolWorld.Tool<AccessoryItem>(name, x, -3f, 0.5f);
+            earring.Set("_targetTransform", spot).Set("_questTypes", new[] { QuestType.Equip_Accessory });
+            return _w.Show(earring);
+        }
+        var leftLobe = Spots.Spot("left lobe", -2f, 1f);
+        var rightLobe = Spots.Spot("right lobe", 2f, 1f);
+        var crown = Spots.Spot("crown", 0f, 3f);
+        var left = Earring("left earring", -2f, leftLobe);
+        var right = Earring("right earring", 2f, rightLobe);
+        var clips = ToolWorld.Tool<AccessoryMultiTarget>("clips", 0f, -3f, 0.5f);
+        clips.Set("_targetTransforms", new[] { crown }).Set("_questTypes", new[] { QuestType.Equip_Accessory });
+        _w.Show(clips);
+        Spots.Customer(leftLobe, rightLobe, crown);
+        _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, left, 2f), ToolWorld.Step(QuestType.Equip_Accessory, clips, 1f));
+
+        Carry(clips, 0f, 3f);
+        _w.Release();
+        Assert.False(clips.IsBlock);
+        Assert.Equal(new Vector3(0f, -3f, 0f), clips.Transform.Position);
+
+        Carry(right, 2f, 1f);
+        _w.Release();
+        _w.Run(0.55f);
+        Assert.Equal(1f, _w.Quests.FillBarValue);
+        Carry(left, -2f, 1f);
+        _w.Release();
+        RunUntilSecondStep();
+        Carry(clips, 0f, 3f);
+        _w.Release();
+        _w.Run(0.55f);
+        Assert.Equal(1f, _w.Quests.FillBarValue);
+    }
+
+    private void RunUntilSecondStep()
+    {
+        for (var i = 0; i < 300 && _w.Quests.CurrentQuestIndex < 1; i++)
+            _w.Step();
+        Assert.Equal(1, _w.Quests.CurrentQuestIndex);
+    }
+
     private (EarCleanItem stick, SceneObject[] marks) EarStick()
     {
         var stick = ToolWorld.Tool<EarCleanItem>("ear stick", 0f, -3f, 0.5f);

@@ -154,4 +154,27 @@ public sealed class AnimatorTests : IDisposable
         _rt.Step(2, 0.1f);
         Assert.Equal(expectedX, o.Transform.LocalPosition.X, 4);
     }
+
+    [Fact]
+    public void Every_state_is_bound_when_the_animator_wakes_and_a_clip_event_still_reaches_a_later_behaviour()
+    {
+        // Binding (and loading a sprite track's pictures) at wake keeps the first play of a state out of the level's frames.
+        using var log = new LogCapture();
+        var reach = ClipReader.Parse("""
+            { "length": 0.5, "tracks": [ { "path": "arm", "property": "position.x", "keys": [ { "time": 0, "value": 0 } ] } ],
+              "events": [ { "time": 0.5, "method": "Apply" } ] }
+            """, "reach");
+        var o = new SceneObject("waker");
+        o.SetActive(false);
+        var a = o.AddComponent<Animator>();
+        a.States.Add(new AnimatorState { Name = "idle", Clip = Idle });
+        a.States.Add(new AnimatorState { Name = "reach", Clip = reach, Loop = StateLoop.Once });
+        o.SetActive(true);
+        Assert.Single(log.Warnings, w => w.Contains("\"arm\""));
+
+        var tool = o.AddComponent<Tool>();
+        a.Play("reach");
+        _rt.Step(10, 0.1f);
+        Assert.Equal(1, tool.Applied);
+    }
 }

@@ -161,4 +161,24 @@ public sealed class LabelLayoutTests : IDisposable
         Assert.Equal(new Vector2(130, 48), label.RectTransform.Size);
         Assert.Equal(2, label.Runs.Count);
     }
+
+    [Fact]
+    public void A_label_laid_out_again_shows_only_its_new_text()
+    {
+        // Runs are refilled on every layout: what the last text left must not show through.
+        var label = Make("one two three <b>four</b>", 70f, 200f);
+        _rig.Frame();
+        Assert.Equal(["one two", "three", "four"], label.Runs.Select(r => r.Text));
+        Assert.Equal("three", label.Runs[1].Chars.ToString());
+
+        label.Text = "5%";
+        _rig.Frame();
+        Assert.Equal(["5%"], label.Runs.Select(r => r.Text));
+        Assert.Same(label.Text, label.Runs[0].Text);
+
+        label.Text = "a b c d e f";
+        _rig.Frame();
+        Assert.Equal("abcdef", string.Concat(label.Runs.Select(r => r.Text)).Replace(" ", "", StringComparison.Ordinal));
+        Assert.True(label.Runs.Count > 1);
+    }
 }

@@ -6,7 +6,7 @@ using Sprig.Tweening;
 /// it flies there (0.5 s move, 0.4 s turn), is equipped on the customer and goes, the spot's own picture taking
 /// its place. Accessories do not rub.
 /// Order: as <see cref="ItemController"/>; an accepted release runs the release test (<see cref="OnMouseUpItem"/>):
-/// near the spot during a step of its kind it blocks itself and runs <see cref="DoMoveTo"/>, whose end runs
+/// near the spot on its turn (<see cref="ToolTurn"/>) it blocks itself and runs <see cref="DoMoveTo"/>, whose end runs
 /// <see cref="OnEndMoveItem"/>; otherwise it goes home. Disabling only hides the hints; destruction hides them
 /// whatever the block. Families add their operations after <see cref="OnEndMoveItem"/>.
 /// </summary>
@@ -21,11 +21,7 @@ public class AccessoryItem : ItemController
     [Serialized]
     protected GameEvent _onDrop = new();
 
-    public override void OnMouseUpItem()
-    {
-        // Used out of turn an accessory would spend its spot on another step's bar and leave its own unfinishable.
-        SnapOnRelease(IsQuestKind());
-    }
+    public override void OnMouseUpItem() => SnapOnRelease(IsInTurn());
 
     public override void OnScaleOnMouseTouch(bool _isDown)
     {
@@ -54,15 +50,18 @@ public class AccessoryItem : ItemController
 
     protected override void OnDisable() => ActiveHint(false);
 
-    protected override void OnDestroyed()
+    // A flying accessory is blocked, which keeps the base from hiding its markers.
+    protected override void OnDestroyed() => ShowHints(false);
+
+    /// <summary>Shows or hides every hint marker, blocked or not.</summary>
+    protected void ShowHints(bool active)
     {
-        // A flying accessory is blocked, which keeps the base from hiding its markers.
         if (_hintTargets == null)
             return;
         foreach (var hint in _hintTargets)
         {
             if (hint.Alive())
-                hint.SetActive(false);
+                hint.SetActive(active);
         }
     }
 
@@ -82,6 +81,9 @@ public class AccessoryItem : ItemController
         }
         Transform.Position = _originPosition;
     }
+
+    /// <summary>The step is this tool's, or that of another tool of its type (<see cref="ToolTurn"/>).</summary>
+    protected bool IsInTurn() => ToolTurn.IsTurnOf(this, QuestEngine);
 
     /// <summary>The X–Y distance to <paramref name="spot"/> is under the snap distance.</summary>
     protected bool IsWithinReach(Transform spot) =>

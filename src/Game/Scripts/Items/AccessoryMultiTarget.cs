@@ -33,22 +33,21 @@ public class AccessoryMultiTarget : AccessoryItem
 
     public override void OnEndMoveItem()
     {
-        _targetTransforms = SnapFlight.Without(_targetTransforms, _targetTransform);
+        var spot = _targetTransform;
         AudioSystem.Instance.SoundPick();
-        Character.Instance.EquipAccessory(_targetTransform);
-        _targetTransform = null;
+        Character.Instance.EquipAccessory(spot);
+        ForgetSpot(spot);
         ResetOriginal();
     }
 
     // ---- the family's operations, after the accessory's ----
 
     /// <summary>
-    /// Flies to the first remaining spot within reach, in list order. Only during a step of the tool's kind:
-    /// out of turn it would spend a spot on another step's bar.
+    /// Flies to the first remaining spot within reach, in list order, on the tool's turn only (<see cref="ToolTurn"/>).
     /// </summary>
     public virtual void DoFollowTarget()
     {
-        if (_isBlocked || _targetTransforms == null || !IsQuestKind())
+        if (_isBlocked || _targetTransforms == null || !IsInTurn())
             return;
         foreach (var spot in _targetTransforms)
         {
@@ -67,6 +66,14 @@ public class AccessoryMultiTarget : AccessoryItem
         base.MouseDragItem();
         if (IsRunGateOpen() && _isPickUpItem)
             DoFollowTarget();
+    }
+
+    /// <summary>A done spot leaves the list for good and is no longer the chosen one.</summary>
+    protected void ForgetSpot(Transform spot)
+    {
+        _targetTransforms = SnapFlight.Without(_targetTransforms, spot);
+        if (_targetTransform == spot)
+            _targetTransform = null;
     }
 
     /// <summary>

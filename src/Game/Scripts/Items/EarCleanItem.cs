@@ -74,7 +74,7 @@ public class EarCleanItem : AccessoryItem
         SnapFlight.To(Transform, _originPosition, Vector3.Zero, RotateMode.Numeric, PutAwayLater, HomeSeconds);
     }
 
-    /// <summary>Starts the tour at the ear within reach (ear 0 first), during an ear-cleaning step only.</summary>
+    /// <summary>Starts the tour at the ear within reach (ear 0 first), on the stick's turn only.</summary>
     private bool TestEars()
     {
         if (_isBlocked || _targetTransforms == null || _targetTransforms.Length < 2
@@ -83,8 +83,7 @@ public class EarCleanItem : AccessoryItem
         var nearFirst = IsWithinReach(_targetTransforms[0]);
         if (!nearFirst && !IsWithinReach(_targetTransforms[1]))
             return false;
-        // Out of turn the tour would complete nothing and leave the stick put away for its own step.
-        if (!IsQuestKind())
+        if (!IsInTurn())
             return false;
         _isBlocked = true;
         _currentPointIndex = (byte)(nearFirst ? 0 : 1);

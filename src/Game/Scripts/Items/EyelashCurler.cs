@@ -34,10 +34,8 @@ public class EyelashCurler : AccessoryMultiTarget
     public override void OnEndMoveItem()
     {
         var spot = _targetTransform;
-        _targetTransforms = SnapFlight.Without(_targetTransforms, spot);
-        if (spot != null && _hintTarget != null && _hintTarget.TryGetValue(spot, out var hint) && hint.Alive())
-            hint.SetActive(false);
-        _targetTransform = null;
+        ForgetSpot(spot);
+        SnapFlight.HideMarker(_hintTarget, spot);
         if (_animator == null)
         {
             // Without its animation nothing would ever end the curl.

@@ -78,14 +78,14 @@ public class LensItem : AccessoryMultiTarget
     }
 
     /// <summary>
-    /// A lens let go: it flies onto the first free eye spot within reach, or goes home. Only during a step of the
-    /// case's kind, since out of turn it would spend an eye on another step's bar.
+    /// A lens let go: it flies onto the first free eye spot within reach on the case's turn (<see cref="ToolTurn"/>),
+    /// or goes home.
     /// </summary>
     public void OnLensDrop(Lens lens)
     {
         if (!lens.Alive())
             return;
-        var spot = IsQuestKind() ? FreeSpotNear(lens.Transform.Position) : null;
+        var spot = IsInTurn() ? FreeSpotNear(lens.Transform.Position) : null;
         if (spot == null)
         {
             lens.ResetOrigin();

@@ -91,10 +91,8 @@ public class Mascara : AccessoryMultiTarget
     private void EndBrush()
     {
         var spot = _targetTransform;
-        _targetTransforms = SnapFlight.Without(_targetTransforms, spot);
-        if (spot != null && _hint != null && _hint.TryGetValue(spot, out var hint) && hint.Alive())
-            hint.SetActive(false);
-        _targetTransform = null;
+        ForgetSpot(spot);
+        SnapFlight.HideMarker(_hint, spot);
         ResetOriginal();
         var quest = QuestSystem.Instance;
         quest.AddThreashold(1f);

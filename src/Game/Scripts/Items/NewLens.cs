@@ -53,7 +53,7 @@ public class NewLens : AccessoryMultiTarget, IEventHandler
         if (args == null || args.Length < 2 || args[0] is not string || args[1] is not Transform spot)
             return;
         HideSpotHint(spot);
-        _targetTransforms = SnapFlight.Without(_targetTransforms, spot);
+        ForgetSpot(spot);
     }
 
     // ---- other members ----
@@ -76,11 +76,7 @@ public class NewLens : AccessoryMultiTarget, IEventHandler
         Subscribe(false);
     }
 
-    protected void HideSpotHint(Transform spot)
-    {
-        if (spot != null && _hintTargetDict != null && _hintTargetDict.TryGetValue(spot, out var hint) && hint.Alive())
-            hint.SetActive(false);
-    }
+    protected void HideSpotHint(Transform spot) => SnapFlight.HideMarker(_hintTargetDict, spot);
 
     private void Subscribe(bool on)
     {

@@ -12,16 +12,7 @@ public class NewRoller : NewLens
     [Serialized]
     private OdinDictionary<Transform, SkinBase> _targetSkinBase = new();
 
-    public override void ActiveHint(bool active)
-    {
-        if (_hintTargets == null)
-            return;
-        foreach (var hint in _hintTargets)
-        {
-            if (hint.Alive())
-                hint.SetActive(active);
-        }
-    }
+    public override void ActiveHint(bool active) => ShowHints(active);
 
     public override void OnScaleOnMouseTouch(bool _isDown)
     {
@@ -47,7 +38,7 @@ public class NewRoller : NewLens
             foreach (var done in rolled)
             {
                 HideSpotHint(done);
-                _targetTransforms = SnapFlight.Without(_targetTransforms, done);
+                ForgetSpot(done);
             }
             _targetTransform = null;
         }

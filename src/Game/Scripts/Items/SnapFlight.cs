@@ -1,4 +1,5 @@
 using Sprig.Tweening;
+using Varnel.Odin;
 
 /// <summary>
 /// The flight of a tool (or a loose piece) onto its spot: one sequence that moves it (ease OutSine) and, joined
@@ -47,5 +48,12 @@ public static class SnapFlight
                 left.Add(s);
         }
         return [.. left];
+    }
+
+    /// <summary>Hides the marker of <paramref name="spot"/> when the map has a live one.</summary>
+    public static void HideMarker(OdinDictionary<Transform, SceneObject> markers, Transform spot)
+    {
+        if (spot != null && markers != null && markers.TryGetValue(spot, out var marker) && marker.Alive())
+            marker.SetActive(false);
     }
 }

@@ -24,7 +24,7 @@ public class AccessoryAutoComplete : AccessoryItem
         if (_isBlocked)
             return;
         // The flight reads its start when it first runs, later this frame: from home.
-        if (_targetTransform != null && IsQuestKind())
+        if (_targetTransform != null && IsInTurn())
         {
             _isBlocked = true;
             DoMoveTo(SnapFlight.OnSpot(_targetTransform, Transform), _targetTransform.WorldRotation);
@@ -40,10 +40,10 @@ public class AccessoryAutoComplete : AccessoryItem
 
     // ---- the member's operation, after the accessory's ----
 
-    /// <summary>Flies to the spot once within reach, during a step of the tool's kind. Never reports a flight.</summary>
+    /// <summary>Flies to the spot once within reach, on its turn. Never reports a flight.</summary>
     public virtual bool DoFollowTarget()
     {
-        if (IsWithinReach(_targetTransform) && IsQuestKind())
+        if (IsWithinReach(_targetTransform) && IsInTurn())
         {
             _isBlocked = true;
             DoMoveTo(SnapFlight.OnSpot(_targetTransform, Transform), _targetTransform.WorldRotation);

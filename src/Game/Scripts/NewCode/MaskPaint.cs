@@ -5,7 +5,8 @@ using Sprig.Rendering;
 /// and a count, kept on the processor, of how many of the sprite's visible pixels have been painted.
 /// Order: wake makes and clears the mask, gives the sprite its own mask material and counts the visible pixels;
 /// each paint is counted at once and queued; each frame draws at most five queued stamps into the mask; destruction
-/// releases the mask.
+/// releases the mask. The mask, the visible pixels and the painted ones share one size, the sprite rectangle's
+/// (rounded), so a pixel has the same index in all three.
 /// </summary>
 public class MaskPaint : Behaviour
 {
@@ -67,8 +68,9 @@ public class MaskPaint : Behaviour
             return;
         }
         _originTexture = sprite.Texture;
-        var width = Math.Max(1, (int)(sprite.Size.X * sprite.PixelsPerUnit));
-        var height = Math.Max(1, (int)(sprite.Size.Y * sprite.PixelsPerUnit));
+        // The drawn size times pixels per unit can fall a hair short of the rectangle (53 px at 100 per unit
+        // gives 52.99...), and a truncated width would index the mask differently from the visible pixels.
+        var (width, height) = MaskSize(sprite);
         maskTexture = new RenderTexture(width, height) { Name = Object.Name + " mask" };
         ClearMask();
         var material = _maskMaterial != null ? new Material(_maskMaterial) : new Material(GameShaders.MaskReveal);
@@ -108,24 +110,27 @@ public class MaskPaint : Behaviour
     }
 
     /// <summary>A world point as a pixel of the sprite's rectangle, origin at its lower-left corner.</summary>
-    private Vector2 WorldToMaskUV(float x, float y)
+    public Vector2 WorldToMaskUV(float x, float y)
     {
-        var sprite = targetImage.Sprite;
+        var sprite = targetImage?.Sprite;
+        if (sprite == null)
+            return Vector2.Zero;
         var local = targetImage.Transform.InverseTransformPoint(new Vector3(x, y, 0f));
         return new Vector2(local.X, local.Y) * sprite.PixelsPerUnit + sprite.PivotPixels;
     }
 
-    private void ClearMask() => maskTexture?.Clear(new Color(0f, 0f, 0f, 0f));
+    public void ClearMask() => maskTexture?.Clear(new Color(0f, 0f, 0f, 0f));
 
-    private void CalculateTotalValidPixels()
+    public void CalculateTotalValidPixels()
     {
+        if (maskTexture == null)
+            return;
         _originalPixels.Clear();
         _totalValidPixels = 0;
         var rect = targetImage.Sprite.Rect;
         var x0 = (int)rect.X;
         var y0 = (int)rect.Y;
-        var rw = (int)rect.Width;
-        var rh = (int)rect.Height;
+        var (rw, rh) = (maskTexture.Width, maskTexture.Height);
         for (var row = 0; row < rh; row++)
         {
             for (var column = 0; column < rw; column++)
@@ -139,9 +144,14 @@ public class MaskPaint : Behaviour
         Log.Info($"Total valid pixels: {_totalValidPixels}", this);
     }
 
+    private static (int width, int height) MaskSize(Sprite sprite) =>
+        (Math.Max(1, (int)MathF.Round(sprite.Rect.Width)), Math.Max(1, (int)MathF.Round(sprite.Rect.Height)));
+
     /// <summary>Counts each visible pixel of the clipped brush box once, however often it is painted.</summary>
-    private void UpdatePaintedPixels(int x, int y, int width, int height)
+    public void UpdatePaintedPixels(int x, int y, int width, int height)
     {
+        if (maskTexture == null)
+            return;
         var w = maskTexture.Width;
         var h = maskTexture.Height;
         var x0 = Math.Clamp(x, 0, w);

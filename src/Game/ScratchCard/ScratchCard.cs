@@ -1,0 +1,252 @@
+using Corvane.Core;
+using Corvane.Core.Data;
+using NewCode;
+using Sprig.Rendering;
+
+namespace Corvane;
+
+/// <summary>
+/// A scratch-off card: a mask render texture (0 untouched, 1 scratched) that the surface material hides its
+/// picture by, stamped with the brush along the strokes its input reports.
+/// Order: its manager wires materials and the surface when it wakes; the first frame runs <see cref="Init"/>
+/// (sizes, input, renderer and mask, position mapping); each frame reads input, refills the mask by mode on the
+/// frame after set-up, <see cref="Clear"/> or <see cref="ResetRenderTexture"/> (measuring it once), then stamps
+/// while a stroke is on; destruction releases the mask.
+/// </summary>
+public partial class ScratchCard : Behaviour
+{
+    public enum ScratchMode
+    {
+        Erase = 0,
+        Restore = 1,
+    }
+
+    public enum InputMode
+    {
+        MouseOrTouch = 0,
+        Point = 1,
+    }
+
+    /// <summary>The divisor of the mask's resolution.</summary>
+    public enum Quality
+    {
+        High = 1,
+        Medium = 2,
+        Low = 4,
+    }
+
+    private const string BlendOpProperty = "_BlendOpValue";
+    private const string SourceTexProperty = "_SourceTex";
+
+    public Camera MainCamera;
+
+    public Transform Surface;
+
+    public Quality RenderTextureQuality = Quality.High;
+
+    public Material Eraser;
+
+    public Material Progress;
+
+    public Material ScratchSurface;
+
+    public RenderTexture RenderTexture;
+
+    public Vector2 BrushScale = Vector2.One;
+
+    public bool InputEnabled = true;
+
+    [Serialized]
+    private ScratchMode _mode;
+
+    [Serialized]
+    private InputMode _inputMode;
+
+    private ScratchCardRenderer cardRenderer;
+
+    private ScratchCardInput cardInput;
+
+    private Triangle triangle;
+
+    private bool isFirstFrame = true;
+
+    private int lastFrameId = -1;
+
+    [Serialized]
+    private Transform _point;
+
+    private EraseProgress eraseProgress;
+
+    public ScratchMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            // Add in erase mode, reverse subtract in restore mode.
+            Eraser?.SetInt(BlendOpProperty, value == ScratchMode.Erase ? 0 : 2);
+        }
+    }
+
+    /// <summary>The tip a point input scratches under; handed on to the input when there is one.</summary>
+    public Transform Point
+    {
+        get => _point;
+        set
+        {
+            _point = value;
+            if (cardInput is ScratchCardInputPoint point)
+                point.Point = value;
+        }
+    }
+
+    public bool IsScratching => cardInput != null && cardInput.IsScratching;
+
+    public bool IsScratched
+    {
+        get => cardRenderer != null && cardRenderer.IsScratched;
+        set
+        {
+            if (cardRenderer != null)
+                cardRenderer.IsScratched = value;
+        }
+    }
+
+    public ScratchCardInput CardInput => cardInput;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The renderer that stamps the mask, once set up.</summary>
+    internal ScratchCardRenderer CardRenderer => cardRenderer;
+
+    protected override void OnStart() => Init();
+
+    /// <summary>Sizes from the surface, a fresh input and renderer with a new mask, and the position mapping.</summary>
+    public void Init()
+    {
+        InitBounds();
+        InitVariables();
+        InitTriangle();
+        IsInitialized = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        var frame = Time.FrameCount;
+        if (lastFrameId == frame || cardInput == null)
+            return;
+        cardInput.Update();
+        if (isFirstFrame)
+        {
+            if (_mode == ScratchMode.Restore)
+                FillInstantly();
+            else
+                cardRenderer.FillRenderTextureWithColor(Color.Clear);
+            eraseProgress ??= GetComponent<EraseProgress>();
+            eraseProgress?.UpdateProgress();
+            isFirstFrame = false;
+        }
+        if (cardInput.IsScratching)
+            cardInput.Scratch();
+        else
+            cardRenderer.IsScratched = false;
+        lastFrameId = frame;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // The mask may already be gone with the scene; nothing here may stop the destruction.
+        try
+        {
+            RenderTexture?.Release();
+            RenderTexture = null;
+            cardRenderer?.Release();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"ScratchCard: releasing the mask failed: {e.Message}", this);
+        }
+    }
+
+    /// <summary>The whole mask scratched.</summary>
+    public void FillInstantly()
+    {
+        cardRenderer?.FillRenderTextureWithColor(Color.White);
+        IsScratched = true;
+    }
+
+    /// <summary>The whole mask untouched.</summary>
+    public void ClearInstantly()
+    {
+        cardRenderer?.FillRenderTextureWithColor(Color.Clear);
+        IsScratched = true;
+    }
+
+    /// <summary>The next frame refills the mask by mode.</summary>
+    public void Clear()
+    {
+        isFirstFrame = true;
+        IsScratched = true;
+    }
+
+    /// <summary>A new mask, refilled by mode on the next frame.</summary>
+    public void ResetRenderTexture()
+    {
+        cardRenderer?.CreateRenderTexture();
+        isFirstFrame = true;
+        IsScratched = true;
+    }
+
+    public void ScratchHole(Vector2 position)
+    {
+        cardRenderer?.ScratchHole(position);
+        IsScratched = true;
+    }
+
+    public void ScratchLine(Vector2 start, Vector2 end)
+    {
+        cardRenderer?.ScratchLine(start, end);
+        IsScratched = true;
+    }
+
+    /// <summary>A new readable copy of the mask.</summary>
+    public Texture2D GetScratchTexture() => RenderTexture?.ReadPixels();
+
+    /// <summary>Starts over from <paramref name="texture"/>: copied into the mask and shown as the surface picture.</summary>
+    public void SetScratchTexture(Texture texture)
+    {
+        Init();
+        ClearInstantly();
+        if (texture != null && RenderTexture != null)
+            RenderTextureCanvas.Blit(texture, RenderTexture);
+        if (Progress != null && Progress.HasProperty(SourceTexProperty))
+            Progress.SetTexture(SourceTexProperty, texture);
+        if (ScratchSurface != null)
+            ScratchSurface.MainTexture = texture;
+        IsScratched = true;
+    }
+
+    private void InitVariables()
+    {
+        cardInput = _inputMode == InputMode.Point ? new ScratchCardInputPoint(this) { Point = _point } : new ScratchCardInput(this);
+        cardInput.OnScratchStart -= ClearScratched;
+        cardInput.OnScratchStart += ClearScratched;
+        cardInput.OnScratchHole -= StampHole;
+        cardInput.OnScratchHole += StampHole;
+        cardInput.OnScratchLine -= StampLine;
+        cardInput.OnScratchLine += StampLine;
+        cardInput.OnScratch -= GetScratchPosition;
+        cardInput.OnScratch += GetScratchPosition;
+        cardRenderer?.Release();
+        cardRenderer = new ScratchCardRenderer(this);
+        cardRenderer.SetImageSize(imageSize);
+        cardRenderer.CreateRenderTexture();
+        Log.Info("Init Variable", this);
+    }
+
+    private void ClearScratched() => cardRenderer.IsScratched = false;
+
+    private void StampHole(Vector2 position) => cardRenderer.ScratchHole(position);
+
+    private void StampLine(Vector2 start, Vector2 end) => cardRenderer.ScratchLine(start, end);
+}

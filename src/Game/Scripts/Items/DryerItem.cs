@@ -1,0 +1,64 @@
+using System.Collections;
+using Sprig.Physics;
+using Sprig.Timing;
+
+/// <summary>
+/// A hair dryer that works by contact: while held, every physics step its air touches an active skin credits that
+/// skin one frame time, at the end of that frame. It does not rub.
+/// Order: an accepted press shows the air stream; a release sends it home and hides it; each continuing trigger
+/// contact queues its skin, and the end of the frame credits the queue when the dryer is its step's tool.
+/// </summary>
+public class DryerItem : ItemController
+{
+    [Serialized]
+    private SceneObject _wind;
+
+    // Skins touched by physics steps this frame, once per step of contact; credited together at the frame's end.
+    private readonly List<SkinBase> _touched = [];
+
+    private bool _flushQueued;
+
+    public override void OnMouseDownItem()
+    {
+        if (_wind != null)
+            _wind.SetActive(true);
+    }
+
+    public override void OnMouseUpItem()
+    {
+        base.OnMouseUpItem();
+        if (_wind != null)
+            _wind.SetActive(false);
+    }
+
+    public override void OnItemThreshold()
+    {
+    }
+
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        var skin = other.GetComponent<SkinBase>();
+        if (skin == null)
+            return;
+        _touched.Add(skin);
+        if (_flushQueued)
+            return;
+        _flushQueued = true;
+        StartRoutine(CreditAtEndOfFrame());
+    }
+
+    private IEnumerator CreditAtEndOfFrame()
+    {
+        yield return Yield.EndOfFrame;
+        _flushQueued = false;
+        var quest = QuestEngine;
+        var ownStep = _isPickUpItem && quest != null && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
+        for (var i = 0; i < _touched.Count; i++)
+        {
+            var skin = _touched[i];
+            if (ownStep && skin.Alive() && skin.isActiveForQuest)
+                skin.AddThreshold(Time.Delta);
+        }
+        _touched.Clear();
+    }
+}
