@@ -10,7 +10,10 @@ internal static class GameProcess
     /// <summary>The game's assembly as the build left it beside the tests.</summary>
     public static string Assembly { get; } = Path.Combine(AppContext.BaseDirectory, "TolvenGame.dll");
 
-    public static (int ExitCode, string Output) Run(bool window, params string[] args)
+    public static (int ExitCode, string Output) Run(bool window, params string[] args) => RunAssembly(Assembly, window, args);
+
+    /// <summary>Runs the game assembly at <paramref name="assembly"/> (a copy with content of its own).</summary>
+    public static (int ExitCode, string Output) RunAssembly(string assembly, bool window, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -26,7 +29,7 @@ internal static class GameProcess
         {
             start.FileName = dotnet;
         }
-        start.ArgumentList.Add(Assembly);
+        start.ArgumentList.Add(assembly);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");

@@ -27,7 +27,7 @@ internal sealed class LevelWorld : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             _bridge.Step(dt);
             FrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (Overlays.Current is AdOverlay { CanClose: true } ad)
+            if (Overlays.Current is AdOverlay { CanClose: true } ad && (!WatchesRewards || ad.RewardAt == null || ad.RewardEarned))
                 ad.Close();
         };
     }
@@ -52,6 +52,9 @@ internal sealed class LevelWorld : IDisposable
         add => _game.Stepped += value;
         remove => _game.Stepped -= value;
     }
+
+    /// <summary>The player watches a rewarded ad until it has given its reward, instead of closing it at the first chance.</summary>
+    public bool WatchesRewards { get; set; }
 
     /// <summary>Bytes the last frame allocated: the game's frame alone, not the script's work around it.</summary>
     public long FrameBytes { get; private set; }
