@@ -15,56 +15,31 @@ public class AlphaGroupGroup : GroupGeneric<AlphaGroup>
 
     public float Alpha
     {
-        set
-        {
-            if (_items == null)
-                return;
-            foreach (var item in _items)
-            {
-                if (item.Alive())
-                    item.Alpha = value;
-            }
-        }
+        set => Each(g => g.Alpha = value);
     }
 
     public void FadeInAll()
     {
-        if (Warned(NoneToEnable))
-            return;
-        foreach (var item in _items)
-        {
-            if (item.Alive())
-                item.FadeIn();
-        }
+        if (!Warned(NoneToEnable))
+            Each(g => g.FadeIn());
     }
 
     public void FadeInAll(float time)
     {
-        if (Warned(NoneToEnable))
-            return;
-        foreach (var item in _items)
-        {
-            if (item.Alive())
-                item.FadeIn(time);
-        }
+        if (!Warned(NoneToEnable))
+            Each(g => g.FadeIn(time));
     }
 
     public void FadeOutAl()
     {
-        if (Warned(NoneToDisable))
-            return;
-        FadeOutEach();
+        if (!Warned(NoneToDisable))
+            Each(g => g.FadeOut());
     }
 
     public void FadeOutAll(float time)
     {
-        if (Warned(NoneToDisable))
-            return;
-        foreach (var item in _items)
-        {
-            if (item.Alive())
-                item.FadeOut(time);
-        }
+        if (!Warned(NoneToDisable))
+            Each(g => g.FadeOut(time));
     }
 
     public void FadeOutAllOnce()
@@ -72,15 +47,17 @@ public class AlphaGroupGroup : GroupGeneric<AlphaGroup>
         if (isFadeOut || Warned(NoneToDisable))
             return;
         isFadeOut = true;
-        FadeOutEach();
+        Each(g => g.FadeOut());
     }
 
-    private void FadeOutEach()
+    private void Each(Action<AlphaGroup> act)
     {
+        if (_items == null)
+            return;
         foreach (var item in _items)
         {
             if (item.Alive())
-                item.FadeOut();
+                act(item);
         }
     }
 
