@@ -29,7 +29,7 @@ public sealed class LevelPlaythroughTests
         {
             var result = player.Play(LevelScript.For(names[i]));
             Assert.True(result.Won, result.ToString());
-            Assert.True(result.Stars >= 1, result.ToString());
+            Assert.True(result.Stars == 3, result.ToString());
             Assert.False(result.MoreTimeOffered, result.ToString());
             Assert.True(result.TimeLeft > 0f, result.ToString());
             Assert.Equal(QuestSystem.Instance.QuestLength, result.Steps.Count);

@@ -16,6 +16,7 @@ internal sealed class Playthrough
     private readonly LevelWorld _world;
     private readonly Finger _finger;
     private readonly List<StepRecord> _steps = [];
+    private readonly HashSet<int> _skipped = [];
     private QuestSystem? _watchedQuests;
     private int _watchedIndex = -1;
     private float _watchedThreshold;
@@ -57,6 +58,12 @@ internal sealed class Playthrough
         foreach (var place in script.Unusual.Keys.Where(k => k >= steps.Length))
             Assert.Fail($"{script.Level}: the script plays step {place + 1}, but the level has {steps.Length} steps");
         _steps.Clear();
+        _skipped.Clear();
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var place = i;
+            LevelWorld.Peek<Sprig.Events.GameEvent>(steps[i], "_eventSkip").AddListener(() => _skipped.Add(place));
+        }
         _watchedIndex = -1;
         TapToPlay();
         Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
@@ -165,7 +172,8 @@ internal sealed class Playthrough
             return;
         var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
         var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
-        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt));
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt,
+            StepGestures.EndsByCall(done), _skipped.Contains(_watchedIndex)));
         _watchedIndex = index;
         _stepStartedAt = _world.Now;
         if (index < quests.QuestLength)

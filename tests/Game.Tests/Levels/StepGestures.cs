@@ -16,6 +16,8 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
+        if (step.questType == QuestType.Wait_Time)
+            return Gestures.Wait();
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -29,6 +31,10 @@ internal static class StepGestures
                 return Gestures.Hold(tool);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
+            case StickerFootPatch:
+                return Gestures.Tap(tool);
+            case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
+                return Gestures.CarryOntoSpots(tool);
         }
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
@@ -36,6 +42,12 @@ internal static class StepGestures
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
     }
+
+    /// <summary>
+    /// A step that its own tool or the level's clock completes with a call, with no bar to fill: a wait on the
+    /// clock, a patch peeled off. It counts as finished by its own work when nobody skipped it.
+    /// </summary>
+    public static bool EndsByCall(Quest step) => step.questType == QuestType.Wait_Time || step.targetItem is StickerFootPatch;
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
