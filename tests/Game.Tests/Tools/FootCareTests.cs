@@ -159,11 +159,26 @@ public sealed class FootCareTests : IDisposable
     }
 
     [Fact]
+    public void A_second_patch_serves_the_step_of_its_sibling_and_sticks_as_well()
+    {
+        var (first, _, _) = Patch();
+        var (second, spot, dropped) = Patch();
+        second.Set("_targetTransform", spot);
+        _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, first, 2f));
+        Assert.True(second.IsItemQuest());
+        LetGoAt(second, 1f, 1f);
+        _w.Run(0.6f);
+        Assert.Equal(1, dropped());
+        Assert.Equal(1f, _w.Quests.FillBarValue);
+    }
+
+    [Fact]
     public void Out_of_its_step_a_patch_goes_home_instead_of_sticking()
     {
         var (patch, spot, dropped) = Patch();
         var sponge = _w.Show(ToolWorld.Tool<ItemController>("sponge", 4f, 4f));
         _w.Steps(ToolWorld.Step(QuestType.FaceWash, sponge, 1f), ToolWorld.Step(QuestType.Equip_Accessory, patch, 1f));
+        Assert.False(patch.IsItemQuest());
         LetGoAt(patch, 1f, 1f);
         _w.Run(0.6f);
         Assert.Equal(new Vector3(0f, -3f, 0f), patch.Transform.Position);

@@ -13,6 +13,9 @@ public class AccessoryDisassembleItem : AccessoryItem
     private const float TurnAndScaleSeconds = 0.2f;
     private const float CreditDelay = 0.2f;
 
+    /// <summary>A patch whose sibling is the step's tool serves that step too (<see cref="ToolTurn"/>).</summary>
+    public override bool IsItemQuest() => IsInTurn();
+
     public override void DoMoveTo(Vector3 position, Quaternion quaternion)
     {
         var scale = _targetTransform != null ? _targetTransform.LocalScale : Transform.LocalScale;
