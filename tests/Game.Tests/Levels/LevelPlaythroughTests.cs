@@ -45,7 +45,7 @@ public sealed class LevelPlaythroughTests
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
-    private static List<string> CatalogueNames()
+    internal static List<string> CatalogueNames()
     {
         // The catalogue file lists its levels by asset path; a level's name is its file name.
         var root = new DirectoryInfo(AppContext.BaseDirectory);
