@@ -6,6 +6,7 @@ namespace Game.Tests.Levels;
 /// The game as the desktop launcher wires it, without a window: the repository's content, a temporary data
 /// folder, the service stand-ins stepped beside the runtime (ads as overlays that suspend the game), a phone
 /// screen of 1080 × 1920 and a fixed frame of 1/30 s. The player closes an ad as soon as it can be closed.
+/// A warning about the content or an exception set aside during the play fails the test.
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
@@ -17,7 +18,7 @@ internal sealed class LevelWorld : IDisposable
 
     public LevelWorld()
     {
-        Log = new LogCapture();
+        Log = new LogCapture(LogFailures.ContentWarnings | LogFailures.Dropped);
         _game = new GameRuntime(ContentRoot(), _data.Path, frame: Frame);
         GameStatics.ForgetServices();
         _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);
@@ -71,8 +72,9 @@ internal sealed class LevelWorld : IDisposable
         _bridge.Dispose();
         _game.Dispose();
         SdkServices.Clear();
-        Log.Dispose();
         _data.Dispose();
+        // Last, since it fails the test on a content fault or a dropped exception logged during the play.
+        Log.Dispose();
     }
 
     private static string ContentRoot()
