@@ -23,6 +23,12 @@ internal sealed partial class CarelessPlayer
             var quests = Find.First<QuestSystem>();
             if (game == null || quests == null || IsWon())
                 return false;
+            // An ad a tap asked for (a booster, the skip offer) holds the game until it closes.
+            if (_world.Overlays.Current != null)
+            {
+                _world.Step();
+                continue;
+            }
             // A person answers a popup once it has opened, not while its buttons still grow into place.
             if (OpenPopup() != null)
                 _world.Run(ReadSeconds);

@@ -35,6 +35,9 @@ public sealed class LevelPlaythroughTests
             Assert.Equal(QuestSystem.Instance.QuestLength, result.Steps.Count);
             Assert.All(result.Steps, s => Assert.True(s.Filled, $"{s} was not finished by its own work"));
             Assert.All(result.Steps, s => Assert.True(s.SurfacesTurned, $"{s}: its surfaces did not reach the step's state"));
+            // Feedback: every step's work is heard, and over the level the customer's face shows more than one mood.
+            Assert.All(result.Steps, s => Assert.True(s.Sounds.Count > 0, $"{s}: no sound played while it was worked"));
+            Assert.True(result.Steps.SelectMany(s => s.Faces).Distinct().Count() >= 3, result.ToString());
             if (i < upTo)
                 player.Next();
         }

@@ -1,3 +1,4 @@
+using Sprig.Audio;
 using Sprig.UI;
 
 namespace Game.Tests.Levels;
@@ -16,6 +17,8 @@ internal sealed class Playthrough
     private readonly LevelWorld _world;
     private readonly Finger _finger;
     private readonly List<StepRecord> _steps = [];
+    private HashSet<string> _heard = new(StringComparer.Ordinal);
+    private HashSet<FaceStatus> _faces = [];
     private QuestSystem? _watchedQuests;
     private int _watchedIndex = -1;
     private float _watchedThreshold;
@@ -136,6 +139,21 @@ internal sealed class Playthrough
             _finger.TapScreen(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
     }
 
+    // The sound effects playing in this frame and the customer's face, as a person hears and sees them.
+    private void Listen()
+    {
+        if (Find.First<AudioSystem>() is { } audio)
+        {
+            foreach (var (clip, source) in LevelWorld.Peek<Dictionary<AudioClip, AudioSource>>(audio, "_fxPlayers"))
+            {
+                if (source.Alive() && source.IsPlaying)
+                    _heard.Add(clip.Name);
+            }
+        }
+        if (Find.First<FaceController>() is { } face)
+            _faces.Add(face.FaceStatus);
+    }
+
     // After every frame: a step's bar as it stood in its last frame, before its successor took the value over.
     private void Watch()
     {
@@ -159,13 +177,21 @@ internal sealed class Playthrough
         {
             _watchedThreshold = quests.Threshold;
             _watchedBar = quests.FillBarValue;
+            Listen();
             return;
         }
         if (index == _watchedIndex)
             return;
         var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
         var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
-        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt));
+        Listen();
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt)
+        {
+            Sounds = _heard,
+            Faces = _faces,
+        });
+        _heard = new HashSet<string>(StringComparer.Ordinal);
+        _faces = [];
         _watchedIndex = index;
         _stepStartedAt = _world.Now;
         if (index < quests.QuestLength)
