@@ -2,7 +2,7 @@ namespace Game.Tests.Levels;
 
 /// <summary>
 /// Every level of the catalogue is played from launch by a scripted player, through the real input path,
-/// and must be won with at least one star before its countdown ends, every step finished by its own work,
+/// and must be won with three stars (the player knows the tools) before its countdown ends, every step finished by its own work,
 /// with nothing wrong in the log (no error, and no warning of a content fault). A level's row plays the levels before it on the way (the first launch opens
 /// the first level; each win popup's next button opens the next one).
 /// </summary>

@@ -16,7 +16,7 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType == QuestType.Wait_Time)
+        if (step.questType == QuestType.Wait_Time && !tool.Alive())
             return Gestures.Wait();
         if (!tool.Alive())
         {
@@ -31,6 +31,8 @@ internal static class StepGestures
                 return Gestures.Hold(tool);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
+            case FaceMaskItemLevel6 when surfaces.Count > 0:
+                return Gestures.Drop(tool, area);
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
@@ -44,10 +46,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool or the level's clock completes with a call, with no bar to fill: a wait on the
-    /// clock, a patch peeled off. It counts as finished by its own work when nobody skipped it.
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.questType == QuestType.Wait_Time || step.targetItem is StickerFootPatch;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
