@@ -12,18 +12,18 @@ namespace Game.Desktop;
 /// </summary>
 internal static class GameLauncher
 {
-    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory)
+    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach = null)
     {
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
         GameStartup.Register();
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
-        var code = RunWindow(runtime, options, contentRoot, dataDirectory);
+        var code = RunWindow(runtime, options, contentRoot, dataDirectory, attach);
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
         runtime.Dispose();
         return code;
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, string contentRoot, string dataDirectory)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach)
     {
         var scripted = options.Frames > 0;
         var settings = new DesktopSettings
@@ -47,6 +47,7 @@ internal static class GameLauncher
         host.Layers.Add(new BannerLayer(overlays));
         host.Layers.Add(new ServiceOverlayLayer(overlays));
         Log.Info($"{settings.Title}: content {contentRoot}, data {dataDirectory}.");
+        attach?.Invoke(host);
         if (!StartScene.Open(runtime, contentRoot, options.Scene))
             return 2;
         return host.Run();

@@ -83,6 +83,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs one game frame; the runtime's own step unless replaced (the services' bridge steps it instead).</summary>
     public Action<float> Step { get; set; }
 
+    /// <summary>Raised after each frame has been drawn and shown (benches and tools time frames by it).</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Raised with true when the window is minimised and false when restored, before the game hears of it.</summary>
     public event Action<bool>? BackgroundChanged;
 
@@ -141,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         Step(dt);
         Draw(area);
         _frames++;
+        FrameDrawn?.Invoke();
         return _settings.FrameLimit <= 0 || _frames < _settings.FrameLimit;
     }
 
