@@ -38,6 +38,7 @@ internal static class GameLauncher
             FixedDelta = scripted ? 1f / 60f : 0f,
             TargetFps = scripted ? 0 : 60,
             ContentRoot = contentRoot,
+            CacheDirectory = DataFolder.Cache(options.DataDirectory != null ? dataDirectory : null),
         };
         using var host = new DesktopHost(runtime, settings);
         using var bridge = SprigSdkBridge.Start(runtime, dataDirectory);

@@ -51,7 +51,7 @@ public sealed class DesktopHost : IDisposable
             ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
         Step = runtime.Step;
 
-        WindowSetup.Open(settings);
+        var software = WindowSetup.Open(settings);
         _targetFps = settings.TargetFps;
 
         var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
@@ -68,7 +68,7 @@ public sealed class DesktopHost : IDisposable
         _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings)));
         TextureDecoders.Register(_decoder);
 
-        _renderer = new FrameRenderer(ContentRoot, _fonts);
+        _renderer = new FrameRenderer(ContentRoot, _fonts, software);
         _painter = new ScreenPainter(_renderer, _measurer);
         _audio = new RaylibAudioDevice();
         runtime.Audio.Device = _audio;
