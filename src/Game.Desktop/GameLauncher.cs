@@ -17,6 +17,13 @@ internal static class GameLauncher
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
         GameStartup.Register();
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        if (runtime.Project.LoadError is { } broken)
+        {
+            // Without its build list the game has nothing to open; a stand-in would only hide the fault.
+            Log.Error($"The game cannot start: its project settings {Path.Combine(contentRoot, "project.json")} are damaged ({broken}).");
+            runtime.Dispose();
+            return 1;
+        }
         var code = RunWindow(runtime, options, contentRoot, dataDirectory, attach);
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
         runtime.Dispose();
@@ -47,10 +54,30 @@ internal static class GameLauncher
         var overlays = bridge.Services.Context.Overlays;
         host.Layers.Add(new BannerLayer(overlays));
         host.Layers.Add(new ServiceOverlayLayer(overlays));
+        // Last, so it covers everything while the scene on screen is one that did not load.
+        var faults = new ContentFaultLayer(runtime, () => GoHome(runtime), host.Close);
+        host.Layers.Add(faults);
         Log.Info($"{settings.Title}: content {contentRoot}, data {dataDirectory}.");
         attach?.Invoke(host);
         if (!StartScene.Open(runtime, contentRoot, options.Scene))
             return 2;
-        return host.Run();
+        var code = host.Run();
+        if (code == 0 && faults.Fault is { } fault)
+        {
+            Log.Error($"The game quit on the content fault in {fault.File}.");
+            return 1;
+        }
+        return code;
+    }
+
+    // Through the game's loader when it is idle, so the trip home looks and sounds as every other; straight
+    // to the home scene when there is no loader (or it is still finishing the load that failed).
+    internal static void GoHome(Runtime runtime)
+    {
+        var loader = Find.First<LoadingSystem>();
+        if (loader != null && loader.IsLoadDone)
+            loader.LoadScene(0);
+        else
+            runtime.Scenes.Load(0);
     }
 }

@@ -1,6 +1,6 @@
 namespace Game.Desktop;
 
-/// <summary>What a service overlay's button does.</summary>
+/// <summary>What a button of a host layer does (a service overlay, the content-fault screen).</summary>
 internal enum OverlayAction
 {
     CloseAd,
@@ -10,4 +10,6 @@ internal enum OverlayAction
     DismissConsent,
     Rate,
     NotNow,
+    GoHome,
+    Quit,
 }

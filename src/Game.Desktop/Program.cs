@@ -4,8 +4,9 @@ using Sprig.Desktop;
 namespace Game.Desktop;
 
 /// <summary>
-/// The desktop game. Exit codes: 0 a clean quit, 1 the game stopped on an error (nothing half-saved), 2 a bad
-/// command line or an unknown scene.
+/// The desktop game. Exit codes: 0 a clean quit; 1 the game stopped on an error (nothing half-saved), its
+/// content is damaged (the project settings, or a scene that did not load still on screen at the end), or a
+/// screenshot could not be written; 2 a bad command line or an unknown scene.
 /// </summary>
 public static class Program
 {

@@ -11,7 +11,7 @@ namespace Game.Desktop;
 /// <summary>
 /// Draws the service stand-ins' full-screen overlay (a simulated ad, the consent form, the review sheet)
 /// over the whole game area and takes every pointer event while it is up. A button acts when pressed and
-/// released on it; an ad's close button only once its countdown is over.
+/// released on it (<see cref="OverlayButtons"/>); an ad's close button only once its countdown is over.
 /// </summary>
 internal sealed class ServiceOverlayLayer : IScreenLayer
 {
@@ -24,8 +24,7 @@ internal sealed class ServiceOverlayLayer : IScreenLayer
     private static readonly Color ButtonOff = new(0.3f, 0.33f, 0.42f, 1f);
 
     private readonly SdkOverlays _overlays;
-    private readonly List<OverlayButton> _buttons = [];
-    private int _pressed = -1;
+    private readonly OverlayButtons _buttons = new();
     private int _shownSeconds = -1;
     private string _countdown = "";
 
@@ -40,14 +39,8 @@ internal sealed class ServiceOverlayLayer : IScreenLayer
 
     public void OnPointer(in ScreenPointer pointer)
     {
-        if (pointer.WentDown)
-            _pressed = ButtonAt(pointer.Position);
-        if (!pointer.WentUp)
-            return;
-        var released = ButtonAt(pointer.Position);
-        if (released >= 0 && released == _pressed && _buttons[released].Enabled)
-            Act(_buttons[released]);
-        _pressed = -1;
+        if (_buttons.Clicked(pointer, out var button))
+            Act(button);
     }
 
     public void Draw(ScreenPainter painter)
@@ -80,8 +73,9 @@ internal sealed class ServiceOverlayLayer : IScreenLayer
                 painter.DrawTextCentered("Rate it in the store", new Rect(card.X, card.Y + 170 * u, card.Width, 36 * u), 26 * u, Muted);
                 break;
         }
-        foreach (var b in _buttons)
+        for (var i = 0; i < _buttons.Count; i++)
         {
+            var b = _buttons[i];
             painter.FillRoundedRect(b.Box, MathF.Min(b.Box.Height * 0.5f, 30 * u), b.Enabled ? ButtonFace : ButtonOff);
             painter.DrawTextCentered(b.Label, b.Box, b.Action == OverlayAction.Rate ? b.Box.Height * 0.7f : 28 * u, b.Enabled ? Text : Muted, bold: true);
         }
@@ -163,16 +157,6 @@ internal sealed class ServiceOverlayLayer : IScreenLayer
                 review.NotNow();
                 break;
         }
-    }
-
-    private int ButtonAt(Vector2 p)
-    {
-        for (var i = 0; i < _buttons.Count; i++)
-        {
-            if (_buttons[i].Box.Contains(p))
-                return i;
-        }
-        return -1;
     }
 
     private static string FormatName(AdFormat format) => format switch

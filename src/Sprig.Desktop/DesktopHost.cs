@@ -40,6 +40,8 @@ public sealed class DesktopHost : IDisposable
     private int _frames;
     private int _targetFps;
     private bool _shutDown;
+    private bool _closeAsked;
+    private bool _screenshotFailed;
     private string? _screenshot;
     private bool _disposed;
 
@@ -103,20 +105,26 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
 
-    /// <summary>Frames until the window closes (or the frame limit is reached), then the quit sequence; returns the exit code.</summary>
+    /// <summary>
+    /// Frames until the window closes (or the frame limit is reached), then the quit sequence; returns the exit
+    /// code: 0, or 1 when a screenshot the settings asked for could not be written.
+    /// </summary>
     public int Run()
     {
         while (RunFrame())
         {
         }
         Shutdown();
-        return 0;
+        return _screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>Ends the run after this frame, as closing the window does (a layer's quit button).</summary>
+    public void Close() => _closeAsked = true;
 
     /// <summary>One frame; false once the window should close or the frame limit was reached.</summary>
     public bool RunFrame()
     {
-        if (Raylib.WindowShouldClose())
+        if (_closeAsked || Raylib.WindowShouldClose())
             return false;
         _runtime.Time.UtcNow = DateTime.UtcNow;
         var now = Raylib.GetTime();
@@ -222,7 +230,8 @@ public sealed class DesktopHost : IDisposable
             _screenshot = _settings.ScreenshotPath;
         if (_screenshot != null)
         {
-            ScreenshotWriter.Write(_screenshot);
+            if (!ScreenshotWriter.Write(_screenshot))
+                _screenshotFailed = true;
             _screenshot = null;
         }
         Raylib.EndDrawing();

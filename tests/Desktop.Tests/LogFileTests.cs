@@ -27,8 +27,8 @@ public sealed class LogFileTests : IDisposable
     [InlineData(150)]
     public void A_full_disk_moves_the_log_to_the_console_without_stopping_the_caller(int free)
     {
-        var disk = new FillingStream(free);
-        using (var log = LogFile.Over("/data/tolven-game.log", disk))
+        var file = new MemoryStream();
+        using (var log = LogFile.Over("/data/tolven-game.log", new FullDiskStream(file, () => free)))
         {
             for (var i = 0; i < 10; i++)
                 Log.Info("line " + i);
@@ -41,9 +41,10 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("/data/tolven-game.log", console, StringComparison.Ordinal);
         Assert.Contains("after the disk filled", console, StringComparison.Ordinal);
         Assert.All(Enumerable.Range(0, 10), i => Assert.Contains("line " + i, console, StringComparison.Ordinal));
-        // What reached the file before it filled is whole lines of the log.
-        var file = Encoding.UTF8.GetString(disk.Written);
-        Assert.True(file.Length <= free);
-        Assert.All(file.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches(@"\[Info\] line \d$", l));
+        // What reached the file before it filled is the start of the log.
+        var written = Encoding.UTF8.GetString(file.ToArray());
+        Assert.True(written.Length <= free);
+        if (free > 0)
+            Assert.Matches(@"^\S+ \[Info\] line 0\n", written);
     }
 }

@@ -37,6 +37,13 @@ internal sealed class Screenshot
         return seen.Count;
     }
 
+    /// <summary>The colour at a point of the game area given in its 540 × 960 reference pixels.</summary>
+    public (byte R, byte G, byte B) AreaPixel(float x, float y)
+    {
+        var c = _bitmap.GetPixel(Area.X + (int)(x * Area.Width / 540f), Area.Y + (int)(y * Area.Height / 960f));
+        return (c.Red, c.Green, c.Blue);
+    }
+
     /// <summary>Whether every pixel outside the game area is black.</summary>
     public bool BarsAreBlack()
     {

@@ -48,6 +48,19 @@ public sealed class WindowSmokeTests
         Assert.True(Screenshot.Load(shot).DistinctAreaColours() >= 8, "the level looks blank");
     }
 
+    [WindowTheory]
+    [InlineData("under a file")]
+    [InlineData("a folder")]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_non_zero(string where)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("file"), "not a folder");
+        var shot = where == "a folder" ? data.Path : Path.Combine(data.File("file"), "shot.png");
+        var (code, output) = GameProcess.Run(true, "--data-dir", data.Path, "--frames", "2", "--screenshot", shot);
+        Assert.True(code == 1, $"exit code {code}:\n{output}");
+        Assert.Contains("The screenshot could not be written to " + Path.GetFullPath(shot), output, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void An_unknown_start_scene_is_an_error_naming_it()
     {

@@ -12,14 +12,15 @@ internal static class CatalogueCheck
     public const string CataloguePath = "Data/LevelList";
     private const string Project = "project.json";
 
-    public static void Run(ContentFaults faults)
+    /// <summary>Checks, and returns the scenes of the catalogue's levels.</summary>
+    public static HashSet<string> Run(ContentFaults faults)
     {
         var catalogueFile = CataloguePath + ".asset.json";
         var catalogue = Resources.Load<LevelListData>(CataloguePath);
         if (catalogue == null)
         {
             faults.Add(catalogueFile, null, null, null, "the level catalogue does not load");
-            return;
+            return [];
         }
         var settings = ProjectSettings.Current;
         var scenesOfLevels = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -60,13 +61,14 @@ internal static class CatalogueCheck
         var listed = catalogue.LevelList.Where(l => l != null).Select(FileOf).ToHashSet(StringComparer.Ordinal);
         var levels = Path.Combine(faults.ContentRoot, "Data", "Levels");
         if (!Directory.Exists(levels))
-            return;
+            return [.. scenesOfLevels.Keys];
         foreach (var full in Directory.EnumerateFiles(levels, "*.asset.json").Order(StringComparer.Ordinal))
         {
             var file = Path.GetRelativePath(faults.ContentRoot, full).Replace('\\', '/');
             if (!listed.Contains(file))
                 faults.Add(file, null, null, null, $"this level is not in the catalogue {catalogueFile}: add \"{file[..^".asset.json".Length]}\" to its levelList");
         }
+        return [.. scenesOfLevels.Keys];
     }
 
     public static string FileOf(Asset asset) => (asset.Path ?? asset.Name) + ".asset.json";

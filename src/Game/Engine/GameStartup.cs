@@ -11,5 +11,6 @@ public static class GameStartup
     {
         TypeRegistry.RegisterAssembly(typeof(Logger).Assembly);
         GameShaders.Register();
+        GameTextChecks.Register();
     }
 }

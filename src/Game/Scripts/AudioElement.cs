@@ -16,6 +16,7 @@ public class AudioElement : Behaviour
     private bool _isLoop;
 
     [Serialized]
+    [SoundName]
     private string _fxName;
 
     [Serialized]

@@ -12,7 +12,7 @@ using Sprig.Timing;
 /// </summary>
 public class AudioSystem : Singleton<AudioSystem>
 {
-    private const string SoundFolder = "Sounds";
+    internal const string SoundFolder = "Sounds";
 
     private readonly Dictionary<string, AudioClip> _clipFx = new(StringComparer.Ordinal);
 

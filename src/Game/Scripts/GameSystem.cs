@@ -208,6 +208,7 @@ public class GameSystem : Singleton<GameSystem>
     {
         _isWarning = true;
         AudioSystem.Instance.PlayFX(AudioConstants.Sound_warning, false, 1f);
+        CustomerMood.TimeRunningOut();
         if (_warningTimeText.IsActive)
             return;
         if (_timerText.Alive())

@@ -5,7 +5,8 @@ namespace Sprig.Desktop.Graphics;
 /// <summary>Writes what the window shows to a PNG: the whole window, bars included, read back before the buffer swap.</summary>
 internal static class ScreenshotWriter
 {
-    public static void Write(string path)
+    /// <summary>False (logged) when the file could not be written.</summary>
+    public static bool Write(string path)
     {
         var full = Path.GetFullPath(path);
         try
@@ -15,7 +16,7 @@ internal static class ScreenshotWriter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The screenshot could not be written to {full}: {e.Message}");
-            return;
+            return false;
         }
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
@@ -24,5 +25,6 @@ internal static class ScreenshotWriter
             Log.Info($"Screenshot written to {full}.");
         else
             Log.Error($"The screenshot could not be written to {full}.");
+        return ok;
     }
 }

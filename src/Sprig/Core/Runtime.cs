@@ -21,6 +21,9 @@ namespace Sprig;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
+    /// <summary>Fixed steps one frame may catch up; a longer stall drops the rest rather than owe them.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
     private static Runtime? _current;
     private float _fixedAccumulator;
 
@@ -149,7 +152,7 @@ public sealed class Runtime : IDisposable
         _fixedAccumulator += t.Delta;
         // Bound the catch-up so a long stall cannot spiral.
         var steps = 0;
-        while (_fixedAccumulator >= t.FixedDelta && steps < 8)
+        while (_fixedAccumulator >= t.FixedDelta && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= t.FixedDelta;
             steps++;
@@ -160,7 +163,7 @@ public sealed class Runtime : IDisposable
             Routines.StepFixed();
             Tasks.StepFixed();
         }
-        if (steps == 8)
+        if (steps == MaxFixedStepsPerFrame)
             _fixedAccumulator = 0f;
     }
 

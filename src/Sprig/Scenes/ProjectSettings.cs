@@ -80,6 +80,12 @@ public sealed class ProjectSettings
         return file.EndsWith(".scene.json", StringComparison.OrdinalIgnoreCase) ? file[..^".scene.json".Length] : System.IO.Path.GetFileNameWithoutExtension(file);
     }
 
+    /// <summary>
+    /// Why the file could not be read, or null. The defaults (or what was read before the fault) stand in, so a
+    /// tool can go on; a game cannot run without its build list and should stop.
+    /// </summary>
+    public string? LoadError { get; private set; }
+
     /// <summary>Reads the settings file; a missing or bad file is logged and the defaults stay.</summary>
     public static ProjectSettings Load(string path)
     {
@@ -92,55 +98,62 @@ public sealed class ProjectSettings
         try
         {
             var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            var root = JsonNode.Parse(File.ReadAllText(path), null, options)!.AsObject();
-            if (root["title"] is JsonValue title)
-                s.Title = title.GetValue<string>();
-            if (root["scenes"] is JsonArray scenes)
+            var root = JsonNode.Parse(File.ReadAllText(path), null, options) as JsonObject
+                ?? throw new FormatException("the top level is not a JSON object");
+            if (root["title"] is { } title)
+                s.Title = Text(title, "title");
+            foreach (var e in List(root, "scenes"))
             {
-                foreach (var e in scenes)
-                {
-                    var scenePath = e!.GetValue<string>();
-                    var name = SceneName(scenePath);
-                    s.BuildScenes.Add(name);
-                    s.ScenePaths[name] = scenePath;
-                }
+                var scenePath = Text(e, "scenes");
+                var name = SceneName(scenePath);
+                s.BuildScenes.Add(name);
+                s.ScenePaths[name] = scenePath;
             }
-            if (root["tags"] is JsonArray tags)
+            foreach (var t in List(root, "tags"))
             {
-                foreach (var t in tags)
-                {
-                    var tag = t!.GetValue<string>();
-                    if (!s.Tags.Contains(tag))
-                        s.Tags.Add(tag);
-                }
+                var tag = Text(t, "tags");
+                if (!s.Tags.Contains(tag))
+                    s.Tags.Add(tag);
             }
-            if (root["layers"] is JsonObject layers)
+            if (root["layers"] is { } layerNode)
             {
+                var layers = layerNode as JsonObject ?? throw new FormatException("\"layers\" is not an object of index to name");
                 foreach (var (key, value) in layers)
                 {
                     if (int.TryParse(key, out var i) && i is >= 0 and < 32)
-                        s.Layers[i] = value!.GetValue<string>();
+                        s.Layers[i] = Text(value, "layers");
                 }
             }
-            if (root["sortingLayers"] is JsonArray sorting)
+            if (root["sortingLayers"] is not null)
             {
                 s.SortingLayers.Clear();
-                foreach (var l in sorting)
-                    s.SortingLayers.Add(l!.GetValue<string>());
+                foreach (var l in List(root, "sortingLayers"))
+                    s.SortingLayers.Add(Text(l, "sortingLayers"));
             }
-            if (root["ignoreCollisions"] is JsonArray pairs)
+            foreach (var p in List(root, "ignoreCollisions"))
             {
-                foreach (var p in pairs)
-                {
-                    var pair = p!.AsArray();
-                    s.SetLayersCollide(s.LayerIndex(pair[0]!.GetValue<string>()), s.LayerIndex(pair[1]!.GetValue<string>()), false);
-                }
+                if (p is not JsonArray { Count: 2 } pair)
+                    throw new FormatException("\"ignoreCollisions\" holds an entry that is not a pair of layer names");
+                s.SetLayersCollide(s.LayerIndex(Text(pair[0], "ignoreCollisions")), s.LayerIndex(Text(pair[1], "ignoreCollisions")), false);
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
+            s.LoadError = e.Message;
             Log.Error($"Project settings at {path} could not be read: {e.Message}");
         }
         return s;
     }
+
+    private static JsonArray List(JsonObject root, string key) => root[key] switch
+    {
+        null => [],
+        JsonArray array => array,
+        _ => throw new FormatException($"\"{key}\" is not a list"),
+    };
+
+    private static string Text(JsonNode? node, string key) =>
+        node is JsonValue v && v.GetValueKind() == JsonValueKind.String
+            ? v.GetValue<string>()
+            : throw new FormatException($"\"{key}\" holds {(node == null ? "null" : node.ToJsonString())}, not a text");
 }

@@ -22,6 +22,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>Why its file did not load (the scene is then empty), or null.</summary>
+    public SceneLoadFault? LoadFault { get; internal set; }
+
     public int RootCount => RootTransforms.Count;
 
     public SceneObject[] GetRootObjects()

@@ -45,8 +45,11 @@ internal sealed class SceneLoader
         return roots;
     }
 
-    /// <summary>Every fault of a scene, prefab or data asset file; nothing is kept.</summary>
-    public IReadOnlyList<SceneFault> Check(string path)
+    /// <summary>
+    /// Every fault of a scene, prefab or data asset file; nothing is kept. When it loads, <paramref name="inspect"/>
+    /// sees its objects as loaded (fields set, after-load hooks run, no lifecycle hook) before they are dropped.
+    /// </summary>
+    public IReadOnlyList<SceneFault> Check(string path, Action<IReadOnlyList<SceneObject>>? inspect = null)
     {
         var ctx = new LoadContext(_runtime);
         var full = Locate(path, ctx, out var file);
@@ -66,8 +69,13 @@ internal sealed class SceneLoader
         else
             ctx.FileFault(file, $"is not a scene, prefab or data asset file ({Extension}, {PrefabLoader.Extension}, {DataAssetLoader.Extension})");
         Finish(ctx, built);
+        if (!ctx.HasFaults && inspect != null)
+            inspect(built);
         foreach (var root in built)
-            _runtime.Lifecycle.DestroyNow(root);
+        {
+            if (!root.IsDestroyed)
+                _runtime.Lifecycle.DestroyNow(root);
+        }
         return ctx.Faults;
     }
 

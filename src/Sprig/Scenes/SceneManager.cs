@@ -116,6 +116,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             Log.Error($"Scene '{op.Name}' failed to load: {e.Message}");
+            scene.LoadFault = SceneLoadFault.Of(e, path);
             op.Fail(e.Message);
         }
         try

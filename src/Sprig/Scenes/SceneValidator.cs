@@ -7,13 +7,19 @@ public static class SceneValidator
     /// Every fault of the file (empty when it loads). <paramref name="path"/> is content-relative, or a file
     /// path. Without a current runtime, one is made over the nearest folder above the file holding project.json.
     /// </summary>
-    public static IReadOnlyList<SceneFault> Validate(string path)
+    public static IReadOnlyList<SceneFault> Validate(string path) => Validate(path, null);
+
+    /// <summary>
+    /// As <see cref="Validate(string)"/>; when the file loads, <paramref name="inspect"/> first sees its root objects
+    /// as loaded (fields set, after-load hooks run, no lifecycle hook), for checks of what the objects mean.
+    /// </summary>
+    public static IReadOnlyList<SceneFault> Validate(string path, Action<IReadOnlyList<SceneObject>>? inspect)
     {
         if (Runtime.HasCurrent)
-            return Runtime.Current.SceneLoader.Check(path);
+            return Runtime.Current.SceneLoader.Check(path, inspect);
         var full = System.IO.Path.GetFullPath(path);
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = FindContentRoot(full) });
-        return runtime.SceneLoader.Check(full);
+        return runtime.SceneLoader.Check(full, inspect);
     }
 
     /// <summary>The nearest folder at or above the file's folder holding project.json, or null.</summary>

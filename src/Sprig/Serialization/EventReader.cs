@@ -143,8 +143,11 @@ internal sealed class EventReader
                 JsonValueKind.String when p == typeof(string) && !arg!.GetValue<string>().StartsWith('#') => new PersistentCall(target, method, arg.GetValue<string>()),
                 _ => null,
             };
-            if (call != null)
-                return Bound(call, m);
+            if (call == null)
+                continue;
+            if (call.StringArgument is { } text)
+                _ctx.CheckText(new TextUse(target, null, ps[0], text), w);
+            return Bound(call, m);
         }
         foreach (var m in candidates)
         {

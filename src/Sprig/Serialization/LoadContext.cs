@@ -15,6 +15,7 @@ internal sealed class LoadContext
     private readonly HashSet<object> _hooked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FieldKey, Assignment> _assignments = [];
     private readonly Dictionary<Transform, Action> _placements = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(TextUse Use, Where Where)> _texts = [];
 
     public LoadContext(Runtime runtime)
     {
@@ -134,7 +135,14 @@ internal sealed class LoadContext
         _pending.Clear();
     }
 
-    /// <summary>After-load hooks, inner records before the components holding them; a throwing hook is a fault.</summary>
+    /// <summary>A text to pass through the registered <see cref="TextChecks"/> once the after-load hooks ran.</summary>
+    public void CheckText(TextUse use, in Where w)
+    {
+        if (TextChecks.Any && use.Text.Length > 0)
+            _texts.Add((use, w));
+    }
+
+    /// <summary>After-load hooks, inner records before the components holding them (a throwing hook is a fault), then the text checks.</summary>
     public void RunAfterLoadHooks()
     {
         foreach (var (target, w) in _hooks)
@@ -147,6 +155,11 @@ internal sealed class LoadContext
             {
                 Fault(w, $"after-load hook of {target.GetType().Name} failed: {e.Message}");
             }
+        }
+        foreach (var (use, w) in _texts)
+        {
+            if (TextChecks.Run(use) is { } message)
+                Fault(w, message, recoverable: true);
         }
     }
 

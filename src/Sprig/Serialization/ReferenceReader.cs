@@ -139,8 +139,14 @@ internal sealed class ReferenceReader
         }
         var inner = _ctx.Runtime.SceneLoader.FaultsOfDataAsset(file);
         if (inner != null)
+        {
             _ctx.AddFaults(inner);
-        _ctx.Fault(w, $"asset \"{path}\" could not be loaded{(inner != null ? "" : " (see the log)")}");
+            _ctx.Fault(w, $"asset \"{path}\" could not be loaded");
+            return false;
+        }
+        // A picture, a sound or a font that does not decode costs that asset only, as a missing file does;
+        // a data asset that does not load (its faults above) still stops the file that needs it.
+        _ctx.Fault(w, $"asset \"{path}\" could not be loaded (see the log)", recoverable: true);
         return false;
     }
 

@@ -21,6 +21,8 @@ internal sealed class SerializedField
 
     public Type DeclaringType => _info.DeclaringType!;
 
+    public FieldInfo Info => _info;
+
     public object? Get(object target) => _info.GetValue(target);
 
     public void Set(object target, object? value) => _info.SetValue(target, value);

@@ -121,7 +121,11 @@ internal sealed class ValueReader
                 field.Set(target, v);
         }
         if (Read(node, field.Type, field.Get(target), w, Late, out var value))
+        {
             field.Set(target, value);
+            if (value is string text)
+                _ctx.CheckText(new TextUse(target, field.Info, null, text), w);
+        }
     }
 
     public bool Read(JsonNode? node, SerialType t, object? existing, in Where w, Action<object?> late, out object? value)

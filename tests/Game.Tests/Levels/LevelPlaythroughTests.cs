@@ -3,14 +3,11 @@ namespace Game.Tests.Levels;
 /// <summary>
 /// Every level of the catalogue is played from launch by a scripted player, through the real input path,
 /// and must be won with at least one star before its countdown ends, every step finished by its own work,
-/// with nothing wrong in the log. A level's row plays the levels before it on the way (the first launch opens
+/// with nothing wrong in the log (no error, and no warning of a content fault). A level's row plays the levels before it on the way (the first launch opens
 /// the first level; each win popup's next button opens the next one).
 /// </summary>
 public sealed class LevelPlaythroughTests
 {
-    // Error lines the ad code writes by design on every run.
-    private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
-
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -38,18 +35,20 @@ public sealed class LevelPlaythroughTests
             Assert.Equal(QuestSystem.Instance.QuestLength, result.Steps.Count);
             Assert.All(result.Steps, s => Assert.True(s.Filled, $"{s} was not finished by its own work"));
             Assert.All(result.Steps, s => Assert.True(s.SurfacesTurned, $"{s}: its surfaces did not reach the step's state"));
+            // Feedback: every step's work is heard, and over the level the customer's face shows more than one mood.
+            Assert.All(result.Steps, s => Assert.True(s.Sounds.Count > 0, $"{s}: no sound played while it was worked"));
+            Assert.True(result.Steps.SelectMany(s => s.Faces).Distinct().Count() >= 3, result.ToString());
             if (i < upTo)
                 player.Next();
         }
         var faults = world.Log.Entries
-            .Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert)
-            .Where(l => !ErrorLinesByDesign.Contains(l.Message))
+            .Where(l => LogFaults.IsFault(l.Type, l.Message))
             .Select(l => $"[{l.Type}] {l.Message}")
             .ToList();
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
-    private static List<string> CatalogueNames()
+    internal static List<string> CatalogueNames()
     {
         // The catalogue file lists its levels by asset path; a level's name is its file name.
         var root = new DirectoryInfo(AppContext.BaseDirectory);

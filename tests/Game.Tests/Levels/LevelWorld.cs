@@ -6,6 +6,7 @@ namespace Game.Tests.Levels;
 /// The game as the desktop launcher wires it, without a window: the repository's content, a temporary data
 /// folder, the service stand-ins stepped beside the runtime (ads as overlays that suspend the game), a phone
 /// screen of 1080 × 1920 and a fixed frame of 1/30 s. The player closes an ad as soon as it can be closed.
+/// A warning about the content or an exception set aside during the play fails the test.
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
@@ -17,7 +18,7 @@ internal sealed class LevelWorld : IDisposable
 
     public LevelWorld()
     {
-        Log = new LogCapture();
+        Log = new LogCapture(LogFailures.ContentWarnings | LogFailures.Dropped);
         _game = new GameRuntime(ContentRoot(), _data.Path, frame: Frame);
         GameStatics.ForgetServices();
         _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);
@@ -26,7 +27,7 @@ internal sealed class LevelWorld : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             _bridge.Step(dt);
             FrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (Overlays.Current is AdOverlay { CanClose: true } ad)
+            if (Overlays.Current is AdOverlay { CanClose: true } ad && (!WatchesRewards || ad.RewardAt == null || ad.RewardEarned))
                 ad.Close();
         };
     }
@@ -52,6 +53,9 @@ internal sealed class LevelWorld : IDisposable
         remove => _game.Stepped -= value;
     }
 
+    /// <summary>The player watches a rewarded ad until it has given its reward, instead of closing it at the first chance.</summary>
+    public bool WatchesRewards { get; set; }
+
     /// <summary>Bytes the last frame allocated: the game's frame alone, not the script's work around it.</summary>
     public long FrameBytes { get; private set; }
 
@@ -68,8 +72,9 @@ internal sealed class LevelWorld : IDisposable
         _bridge.Dispose();
         _game.Dispose();
         SdkServices.Clear();
-        Log.Dispose();
         _data.Dispose();
+        // Last, since it fails the test on a content fault or a dropped exception logged during the play.
+        Log.Dispose();
     }
 
     private static string ContentRoot()

@@ -1,3 +1,4 @@
+using Sprig.Audio;
 using Sprig.UI;
 
 namespace Game.Tests.Levels;
@@ -16,6 +17,8 @@ internal sealed class Playthrough
     private readonly LevelWorld _world;
     private readonly Finger _finger;
     private readonly List<StepRecord> _steps = [];
+    private HashSet<string> _heard = new(StringComparer.Ordinal);
+    private HashSet<FaceStatus> _faces = [];
     private QuestSystem? _watchedQuests;
     private int _watchedIndex = -1;
     private float _watchedThreshold;
@@ -32,11 +35,17 @@ internal sealed class Playthrough
     /// <summary>Launches the game; the first launch opens the first level of the catalogue on its own.</summary>
     public void Launch() => _world.Launch();
 
+    /// <summary>The finger the player plays with, for a player who plays some of a level first.</summary>
+    public Finger Finger => _finger;
+
     /// <summary>
     /// Plays the level that is opening now: each step with the gesture it derives from the step, or the one
     /// <paramref name="script"/> gives for an unusual step; fails when it cannot be finished.
     /// </summary>
-    public LevelResult Play(LevelScript script)
+    public LevelResult Play(LevelScript script) => Finish(script, Open(script));
+
+    /// <summary>Waits for the level that is opening now to stand behind its cover, checks its script, and taps to play.</summary>
+    public LevelData Open(LevelScript script)
     {
         var catalogue = LevelManager.Instance.LevelListData;
         var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == script.Level, -1);
@@ -45,26 +54,31 @@ internal sealed class Playthrough
         Assert.True(_world.RunUntil(() => IsWaitingBehindCover(level.sceneTarget), LoadLimit),
             $"{script.Level}: the scene {level.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
 
-        var quests = QuestSystem.Instance;
-        var steps = LevelWorld.Peek<Quest[]>(quests, "_quest");
-        var gestures = new Gesture[steps.Length];
+        var steps = LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest");
         for (var i = 0; i < steps.Length; i++)
-            gestures[i] = GestureFor(script, steps, i);
+            GestureFor(script, i);
         foreach (var place in script.Unusual.Keys.Where(k => k >= steps.Length))
             Assert.Fail($"{script.Level}: the script plays step {place + 1}, but the level has {steps.Length} steps");
         _steps.Clear();
         _watchedIndex = -1;
         TapToPlay();
         Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
+        return level;
+    }
 
-        for (var i = 0; i < steps.Length; i++)
+    /// <summary>Plays the level's steps from the one it stands at to the win popup.</summary>
+    public LevelResult Finish(LevelScript script, LevelData level)
+    {
+        var steps = LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest");
+        _world.RunUntil(() => !LevelWorld.Peek<bool>(QuestSystem.Instance, "_isCompleteQuest"), 5);
+        for (var i = QuestSystem.Instance.CurrentQuestIndex; i < steps.Length; i++)
         {
             // The step is on screen once its predecessor's completion has let go; then a person reads it.
             _world.RunUntil(() => QuestSystem.Instance.CurrentQuestIndex >= i && !LevelWorld.Peek<bool>(QuestSystem.Instance, "_isCompleteQuest"), 5);
             Assert.Equal(i, QuestSystem.Instance.CurrentQuestIndex);
             _world.Run(ReactionSeconds);
             var play = new StepPlay(_world, _finger, i, LevelScript.StepLimit);
-            gestures[i](play);
+            GestureFor(script, i)(play);
             Assert.True(_world.RunUntil(() => play.IsOver, 5),
                 $"{script.Level}: step {i + 1} ({steps[i].questType}) was not finished; bar {QuestSystem.Instance.FillBarValue:0.###} of {QuestSystem.Instance.Threshold:0.###}");
         }
@@ -76,6 +90,9 @@ internal sealed class Playthrough
         return new LevelResult(script.Level, [.. _steps], won, stars, game.CooldownTime,
             LevelWorld.Peek<bool>(game, "_isGetMoreTime"), game.PlayTime);
     }
+
+    /// <summary>The gesture for step <paramref name="i"/> of the level on screen: the script's, or derived from the step.</summary>
+    public static Gesture GestureFor(LevelScript script, int i) => GestureFor(script, LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest"), i);
 
     private static Gesture GestureFor(LevelScript script, Quest[] steps, int i)
     {
@@ -122,6 +139,21 @@ internal sealed class Playthrough
             _finger.TapScreen(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
     }
 
+    // The sound effects playing in this frame and the customer's face, as a person hears and sees them.
+    private void Listen()
+    {
+        if (Find.First<AudioSystem>() is { } audio)
+        {
+            foreach (var (clip, source) in LevelWorld.Peek<Dictionary<AudioClip, AudioSource>>(audio, "_fxPlayers"))
+            {
+                if (source.Alive() && source.IsPlaying)
+                    _heard.Add(clip.Name);
+            }
+        }
+        if (Find.First<FaceController>() is { } face)
+            _faces.Add(face.FaceStatus);
+    }
+
     // After every frame: a step's bar as it stood in its last frame, before its successor took the value over.
     private void Watch()
     {
@@ -145,13 +177,21 @@ internal sealed class Playthrough
         {
             _watchedThreshold = quests.Threshold;
             _watchedBar = quests.FillBarValue;
+            Listen();
             return;
         }
         if (index == _watchedIndex)
             return;
         var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
         var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
-        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt));
+        Listen();
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt)
+        {
+            Sounds = _heard,
+            Faces = _faces,
+        });
+        _heard = new HashSet<string>(StringComparer.Ordinal);
+        _faces = [];
         _watchedIndex = index;
         _stepStartedAt = _world.Now;
         if (index < quests.QuestLength)

@@ -345,6 +345,24 @@ public sealed class AccessoryTests : IDisposable
     }
 
     [Fact]
+    public void A_pillow_let_go_during_another_step_stays_home_and_completes_nothing()
+    {
+        var pillow = ToolWorld.Tool<PillowItem>("pillow", 0f, -3f, 0.5f);
+        var spot = Spots.Spot("pillow spot", 2f, 2f);
+        pillow.Set("_targetTransform", spot).Set("_questTypes", new[] { QuestType.Equip_Accessory });
+        _w.Show(pillow);
+        var sponge = _w.Show(ToolWorld.Tool<ItemController>("sponge", 4f, 4f));
+        _w.Steps(ToolWorld.Step(QuestType.Wetting, sponge, 5f), ToolWorld.Step(QuestType.Equip_Accessory, pillow, 5f));
+        Carry(pillow, 2f, 2f);
+        _w.Hold(2);
+        _w.Release();
+        _w.Run(2f);
+        Assert.Equal(new Vector3(0f, -3f, 0f), pillow.Transform.Position);
+        Assert.False(pillow.IsBlock);
+        Assert.Equal(0, _w.Quests.CurrentQuestIndex);
+    }
+
+    [Fact]
     public void An_auto_accessory_snaps_as_soon_as_it_comes_within_reach_while_dragged()
     {
         var bow = ToolWorld.Tool<AccessoryAutoComplete>("bow", 0f, -3f, 0.5f);

@@ -139,6 +139,8 @@ public sealed class LensTests : IDisposable
         _w.Drag(-1.2f, 0f);
         Assert.True(first.IsBlock);
         Assert.False(first.GetComponent<Collider2D>().Enabled);
+        // The rest of the drag leaves it on its way.
+        _w.Drag(3f, -2f);
         _w.Release();
         _w.Run(0.55f);
         Assert.False(first.Alive());

@@ -8,12 +8,10 @@ namespace Game.Tests.Tools;
 /// <summary>The authors' example scene of camera focus, flips, ambient motion and spring chains, played headless.</summary>
 public sealed class MotionDemoTests : IDisposable
 {
-    private readonly GameRuntime _rt = new(ToolWorld.ContentRoot());
+    private readonly GameRuntime _rt = new(ToolWorld.ContentRoot(), screenWidth: 540, screenHeight: 960);
 
     public MotionDemoTests()
     {
-        Screen.Width = 540;
-        Screen.Height = 960;
         // Like --scene, the example joins the build list for this run only.
         var settings = ProjectSettings.Current;
         settings.BuildScenes.Add("MotionDemo");
@@ -25,7 +23,7 @@ public sealed class MotionDemoTests : IDisposable
 
     private static T Get<T>(string name) where T : class => Find.Object(name).GetComponent<T>();
 
-    private void Run(float seconds) => _rt.Step((int)MathF.Ceiling(seconds * 60f));
+    private void Run(float seconds) => _rt.Run(seconds);
 
     [Fact]
     public void The_camera_zooms_onto_the_pot_opens_the_spotlight_and_goes_back_while_the_props_move()

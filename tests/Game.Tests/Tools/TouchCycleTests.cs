@@ -203,6 +203,27 @@ public sealed class TouchCycleTests : IDisposable
         Assert.NotEqual(Vector3.One, during);
     }
 
+    [Fact]
+    public void A_tool_whose_release_fails_while_switching_off_still_switches_off_and_says_so_only_to_developers()
+    {
+        var brittle = ToolWorld.Tool<BrittleTool>("brittle", -1f, -2f);
+        _w.Show(brittle);
+        using var log = new LogCapture();
+        brittle.Object.SetActive(false);
+        _w.Step();
+
+        Assert.False(brittle.Object.ActiveInHierarchy);
+        var dropped = Assert.Single(log.EntriesOf(LogType.Debug));
+        Assert.IsType<InvalidOperationException>(dropped.Exception);
+        Assert.Contains("BrittleTool on 'brittle'", dropped.Message, StringComparison.Ordinal);
+        Assert.Empty(log.Errors);
+    }
+
+    private sealed class BrittleTool : ItemController
+    {
+        public override void OnMouseUpItem() => throw new InvalidOperationException("a reference of the scene is gone");
+    }
+
     private void Open(string gate) => SetGate(gate, closed: false);
 
     private void Close(string gate) => SetGate(gate, closed: true);

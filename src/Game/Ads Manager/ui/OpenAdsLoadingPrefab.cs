@@ -36,9 +36,14 @@ public class OpenAdsLoadingPrefab : Behaviour
             }
             EngineObject.Destroy(Object);
         }
-        catch (Exception)
+        catch (OperationCanceledException)
+        {
+            // The splash ended first and took the cover with it.
+        }
+        catch (Exception e)
         {
             // A cover that cannot fill is only cosmetic; the splash ends it either way.
+            Log.Dropped(e, "App-open cover: filling", this);
         }
     }
 

@@ -46,7 +46,7 @@ public class CEventTrigger : Behaviour, ISerializationHooks
         }
     }
 
-    public void CallEvent(string eventKey)
+    public void CallEvent([ParameterDropdownValue(nameof(GetEvents))] string eventKey)
     {
         if (eventKey != null && _DicEvent.TryGetValue(eventKey, out var e) && e != null)
             e.Invoke();

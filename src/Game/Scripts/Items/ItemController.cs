@@ -246,8 +246,9 @@ public partial class ItemController : Behaviour
             ActiveHint(false);
             OnMouseUpItem();
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Dropped(e, $"{GetType().Name} on '{Object.Name}': switching off", this);
         }
     }
 

@@ -19,7 +19,12 @@ public class NewLens : AccessoryMultiTarget, IEventHandler
 
     private bool _subscribed;
 
-    public override void MouseDragItem() => DragAndFollow();
+    public override void MouseDragItem()
+    {
+        // A lens on its way to an eye no longer follows the finger.
+        if (!_isBlocked)
+            DragAndFollow();
+    }
 
     public override void ResetOriginal()
     {

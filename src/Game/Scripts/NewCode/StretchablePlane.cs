@@ -157,15 +157,19 @@ public partial class StretchablePlane : Behaviour
         if (!isDragging || !pointer.IsDown || !GetMouseWorldPointOnPlane(out var hit))
             return;
         var local = Transform.InverseTransformPoint(hit);
-        var delta = local - lastLocalDragPoint;
+        PullAt(local - lastLocalDragPoint, local);
+        lastLocalDragPoint = local;
+    }
+
+    /// <summary>One drag frame's pull of <paramref name="delta"/> at <paramref name="local"/> (local units), cut to the frame limit.</summary>
+    internal void PullAt(Vector3 delta, Vector3 local)
+    {
         if (delta.Length() > maxDeltaPerFrame)
             delta = Vector3.Normalize(delta) * maxDeltaPerFrame;
-        if (ApplyDeformationDeltaToVertices(delta, local, useFalloff: true))
-        {
-            UpdateVerticesFromBaseAndOffsets();
-            ApplyMeshChanges(skipPercent: false);
-        }
-        lastLocalDragPoint = local;
+        if (!ApplyDeformationDeltaToVertices(delta, local, useFalloff: true))
+            return;
+        UpdateVerticesFromBaseAndOffsets();
+        ApplyMeshChanges(skipPercent: false);
     }
 
     /// <summary>Where the pointer's ray meets the object's plane (through its position, facing its forward axis).</summary>

@@ -39,8 +39,9 @@ public class BooterSkipTask : Booter
             }
             AdManager.Instance.ShowReward(OnSkipAnswer);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Dropped(e, "Skip offer: the tap", this);
         }
     }
 
@@ -96,8 +97,9 @@ public class BooterSkipTask : Booter
                     button.Interactable = true;
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Dropped(e, "Skip offer: the rewarded ad's answer", this);
         }
     }
 
@@ -107,8 +109,9 @@ public class BooterSkipTask : Booter
         {
             await QuestSystem.Instance.SkipQuestAsync();
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Dropped(e, "Skip offer: skipping the step");
         }
     }
 }

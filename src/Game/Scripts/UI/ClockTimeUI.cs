@@ -32,9 +32,11 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
     private Label _clockText;
 
     [Serialized]
+    [SoundName]
     private string _audioClock = "";
 
     [Serialized]
+    [SoundName]
     private string _audioClockEnd = "";
 
     private int _shownSeconds;

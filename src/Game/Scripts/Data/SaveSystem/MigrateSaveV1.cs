@@ -36,21 +36,13 @@ public class MigrateSaveV1 : IMigrateSave
 
     public SaveData CreateSaveData(string saveData)
     {
-        var save = new SaveDataV1();
         if (!string.IsNullOrEmpty(saveData))
         {
-            var root = SaveJson.Parse(saveData);
-            save.playerLevel = SaveJson.Int(root, "playerLevel");
-            save.ratesStar = SaveJson.IntList(root, "ratesStar");
-            save.levelsUnlocked = SaveJson.Records(root, 1);
+            var save = SaveSteps.Read<SaveDataV1>(saveData, SaveVersion);
+            if (save.levelsUnlocked.Count > 0)
+                return save;
         }
-        if (save.levelsUnlocked.Count > 0)
-            return save;
-        var fresh = new SaveDataV1();
-        var first = SaveJson.FirstLevelName();
-        if (first != null)
-            fresh.levelsUnlocked.Add(CreateLevelSave(first));
-        return fresh;
+        return SaveSteps.Fresh<SaveDataV1>(this);
     }
 
     public LevelSave CreateLevelSave(string levelName) => new() { levelUnlocked = levelName, star = 0 };

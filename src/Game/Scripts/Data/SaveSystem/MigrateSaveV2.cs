@@ -5,13 +5,7 @@ public class MigrateSaveV2 : IMigrateSave
 
     public string Migrate(string saveData)
     {
-        var root = SaveJson.Parse(saveData);
-        var save = new SaveDataV2
-        {
-            playerLevel = SaveJson.Int(root, "playerLevel"),
-            ratesStar = SaveJson.IntList(root, "ratesStar"),
-            levelsUnlocked = SaveJson.Records(root, 2),
-        };
+        var save = SaveSteps.Read<SaveDataV2>(saveData, SaveVersion);
         foreach (var record in save.levelsUnlocked)
             ((LevelSaveV2)record).playIndex = 1;
         return save.ToJson();
@@ -19,18 +13,9 @@ public class MigrateSaveV2 : IMigrateSave
 
     public SaveData CreateSaveData(string saveData)
     {
-        var save = new SaveDataV2();
         if (string.IsNullOrEmpty(saveData))
-        {
-            var first = SaveJson.FirstLevelName();
-            if (first != null)
-                save.levelsUnlocked.Add(CreateLevelSave(first));
-            return save;
-        }
-        var root = SaveJson.Parse(saveData);
-        save.playerLevel = SaveJson.Int(root, "playerLevel");
-        save.ratesStar = SaveJson.IntList(root, "ratesStar");
-        save.levelsUnlocked = SaveJson.Records(root, 2);
+            return SaveSteps.Fresh<SaveDataV2>(this);
+        var save = SaveSteps.Read<SaveDataV2>(saveData, SaveVersion);
         foreach (var record in save.levelsUnlocked)
         {
             var v2 = (LevelSaveV2)record;

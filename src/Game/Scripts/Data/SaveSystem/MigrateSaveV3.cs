@@ -10,13 +10,7 @@ public class MigrateSaveV3 : IMigrateSave
 
     public string Migrate(string saveData)
     {
-        var root = SaveJson.Parse(saveData);
-        var save = new SaveDataV3
-        {
-            playerLevel = SaveJson.Int(root, "playerLevel"),
-            ratesStar = SaveJson.IntList(root, "ratesStar"),
-            levelsUnlocked = SaveJson.Records(root, 3),
-        };
+        var save = SaveSteps.Read<SaveDataV3>(saveData, SaveVersion);
         foreach (var record in save.levelsUnlocked)
             ((LevelSaveV3)record).lose_index = 0;
         return save.ToJson();
@@ -24,18 +18,10 @@ public class MigrateSaveV3 : IMigrateSave
 
     public SaveData CreateSaveData(string saveData)
     {
-        var first = SaveJson.FirstLevelName();
-        var save = new SaveDataV3();
         if (string.IsNullOrEmpty(saveData))
-        {
-            if (first != null)
-                save.levelsUnlocked.Add(CreateLevelSave(first));
-            return save;
-        }
-        var root = SaveJson.Parse(saveData);
-        save.playerLevel = SaveJson.Int(root, "playerLevel");
-        save.ratesStar = SaveJson.IntList(root, "ratesStar");
-        save.levelsUnlocked = SaveJson.Records(root, 3);
+            return SaveSteps.Fresh<SaveDataV3>(this);
+        var first = SaveJson.FirstLevelName();
+        var save = SaveSteps.Read<SaveDataV3>(saveData, SaveVersion);
         foreach (var record in save.levelsUnlocked)
         {
             var v3 = (LevelSaveV3)record;
