@@ -55,6 +55,44 @@ internal static class Gestures
     /// <summary>The same as <see cref="Rub(string, string)"/>: a closed tool is opened first.</summary>
     public static Gesture OpenThenRub(string tool, string surface) => Rub(tool, surface);
 
+    /// <summary>
+    /// Picks the tool up (a closed one is tapped open first), carries its tip to the middle of the area and lets
+    /// go there; again after a moment for as long as the step lasts (a step of several drops).
+    /// </summary>
+    public static Gesture Drop(ItemController item, Func<Bounds> area) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, item);
+            if (!item.Object.ActiveInHierarchy)
+            {
+                play.World.Step();
+                continue;
+            }
+            if (IsClosed(item))
+            {
+                play.Finger.Tap(Grab(item));
+                play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+            }
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(item) - play.Finger.World;
+            var centre = area();
+            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.Finger.Hold(0.5);
+        }
+    };
+
+    /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
+    public static Gesture Wait() => play =>
+    {
+        while (play.KeepGoing)
+            play.World.Step();
+    };
+
     /// <summary>Presses the tool where it lies (once it shows) and holds it there.</summary>
     public static Gesture Hold(ItemController item) => play =>
     {
@@ -122,6 +160,7 @@ internal static class Gestures
     {
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
+        FaceMaskItemLevel6 mask => !mask.IsOpened,
         _ => false,
     };
 

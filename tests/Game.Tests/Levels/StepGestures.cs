@@ -16,6 +16,8 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
+        if (step.questType == QuestType.Wait_Time && !tool.Alive())
+            return Gestures.Wait();
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -29,6 +31,8 @@ internal static class StepGestures
                 return Gestures.Hold(tool);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
+            case FaceMaskItemLevel6 when surfaces.Count > 0:
+                return Gestures.Drop(tool, area);
         }
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
