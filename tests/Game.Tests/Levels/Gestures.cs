@@ -69,20 +69,23 @@ internal static class Gestures
                 play.World.Step();
                 continue;
             }
-            if (IsClosed(item))
-            {
-                play.Finger.Tap(Grab(item));
-                play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
-            }
-            var grab = Grab(item);
-            play.Finger.Down(grab);
-            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-            var offset = Tip(item) - play.Finger.World;
-            var centre = area();
-            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
-            play.Finger.Hold(0.1);
-            play.Finger.Up();
+            OpenAndDropOnto(play, item, area());
             play.Finger.Hold(0.5);
+        }
+    };
+
+    /// <summary>
+    /// Opens the tool when it is closed, carries its tip onto the area's middle and lets go; then leaves it to glide
+    /// into its pose and end its step, trying again only when it went back home (the drop missed).
+    /// </summary>
+    public static Gesture DropAndLeave(ItemController item, Func<Bounds> area) => play =>
+    {
+        var home = item.Transform.Position;
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, item);
+            OpenAndDropOnto(play, item, area());
+            play.World.RunUntil(() => !play.KeepGoing || Vector3.Distance(item.Transform.Position, home) < 0.01f, Math.Min(5, play.SecondsLeft));
         }
     };
 
@@ -190,6 +193,23 @@ internal static class Gestures
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
+    }
+
+    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
+    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    {
+        if (IsClosed(item))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+        }
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        var offset = Tip(item) - play.Finger.World;
+        play.Finger.MoveTo(new Vector2(area.Center.X, area.Center.Y) - offset, Reach);
+        play.Finger.Hold(0.1);
+        play.Finger.Up();
     }
 
     private static bool IsClosed(ItemController item) => item switch

@@ -39,9 +39,9 @@ public class SkinPiece : Behaviour
             foreach (var entry in _fades)
             {
                 if (entry.Key == FadeType.FadeOut)
-                    SetGroups(entry.Value, left);
+                    entry.Value.SetAlpha(left);
                 else if (entry.Key == FadeType.FadeIn)
-                    SetGroups(entry.Value, 1f - left);
+                    entry.Value.SetAlpha(1f - left);
             }
         }
         if (_currentThreshold > 0f)
@@ -57,16 +57,5 @@ public class SkinPiece : Behaviour
             return;
         _isStarted = true;
         _currentThreshold = _threshold;
-    }
-
-    private static void SetGroups(ListWrapper<AlphaGroup> groups, float value)
-    {
-        if (groups == null)
-            return;
-        for (var i = 0; i < groups.Count; i++)
-        {
-            if (groups[i].Alive())
-                groups[i].SetAlpha(value);
-        }
     }
 }
