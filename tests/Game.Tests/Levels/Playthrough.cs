@@ -17,6 +17,7 @@ internal sealed class Playthrough
     private readonly LevelWorld _world;
     private readonly Finger _finger;
     private readonly List<StepRecord> _steps = [];
+    private readonly HashSet<int> _skipped = [];
     private HashSet<string> _heard = new(StringComparer.Ordinal);
     private HashSet<FaceStatus> _faces = [];
     private QuestSystem? _watchedQuests;
@@ -60,6 +61,12 @@ internal sealed class Playthrough
         foreach (var place in script.Unusual.Keys.Where(k => k >= steps.Length))
             Assert.Fail($"{script.Level}: the script plays step {place + 1}, but the level has {steps.Length} steps");
         _steps.Clear();
+        _skipped.Clear();
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var place = i;
+            LevelWorld.Peek<Sprig.Events.GameEvent>(steps[i], "_eventSkip").AddListener(() => _skipped.Add(place));
+        }
         _watchedIndex = -1;
         TapToPlay();
         Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
@@ -185,7 +192,8 @@ internal sealed class Playthrough
         var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
         var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
         Listen();
-        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt)
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt,
+            StepGestures.EndsByCall(done), _skipped.Contains(_watchedIndex))
         {
             Sounds = _heard,
             Faces = _faces,
