@@ -58,7 +58,7 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
         {
             var source = Path.Combine(ContentValidationTests.RepositoryRoot(), "content");
             var root = _folder.File("content");
-            Copy(source, root);
+            TempFolder.CopyTree(source, root);
             foreach (var (file, find, replace) in Edits)
             {
                 var path = Path.Combine(root, file);
@@ -89,15 +89,6 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
             text = text.Replace(find, "\"#hair/SkinBase\": { \"_eventDone\": [ { \"target\": \"#shine/AlphaGroup\", \"method\": \"FadeIn\", \"arg\": \"slowly\" }, "
                 + "{ \"target\": \"#customer/FaceController\", \"method\": \"OnSatisfyed\" } ] }", StringComparison.Ordinal);
             File.WriteAllText(path, text);
-        }
-
-        private static void Copy(string from, string to)
-        {
-            Directory.CreateDirectory(to);
-            foreach (var file in Directory.EnumerateFiles(from))
-                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-            foreach (var dir in Directory.EnumerateDirectories(from))
-                Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
         }
     }
 }
