@@ -171,6 +171,42 @@ internal static class Gestures
         play.Finger.Up();
     };
 
+    /// <summary>Taps the tool where it lies once it shows and is free, then waits for the step to end.</summary>
+    public static Gesture Tap(ItemController item) => play =>
+    {
+        WaitUntilFree(play, item);
+        play.Finger.Tap(Grab(item));
+        Wait()(play);
+    };
+
+    /// <summary>
+    /// Carries every free tool of the step's tool's own type onto its spot (<c>_targetTransform</c>) and lets go
+    /// there, one after another, until the step is over: the snap tools of one step share it.
+    /// </summary>
+    public static Gesture CarryOntoSpots(ItemController item) => play =>
+    {
+        var type = item.GetType();
+        while (play.KeepGoing)
+        {
+            var next = Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy
+                && !t.IsBlock && LevelWorld.Peek<Transform>(t, "_targetTransform").Alive());
+            if (next == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var spot = LevelWorld.Peek<Transform>(next, "_targetTransform");
+            var grab = Grab(next);
+            play.Finger.Down(grab);
+            // The tool lifts off the finger as it is picked up; see where it rides.
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = new Vector2(next.Transform.Position.X, next.Transform.Position.Y) - play.Finger.World;
+            play.Finger.MoveTo(new Vector2(spot.Position.X, spot.Position.Y) - offset, Reach);
+            play.Finger.Up();
+            play.Finger.Hold(0.6);
+        }
+    };
+
     public static Gesture Sweep(string tool, string surface) => play => Sweep(Tool(tool), () => Area(surface))(play);
 
     private static void RubStrokes(StepPlay play, ItemController item, Bounds area)

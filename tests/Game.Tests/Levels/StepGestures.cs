@@ -37,6 +37,10 @@ internal static class StepGestures
                 return Gestures.CarryBowl(bowl);
             case Level10.TyroGel gel:
                 return Gestures.Rub(gel, () => MarksOf(gel));
+            case StickerFootPatch:
+                return Gestures.Tap(tool);
+            case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
+                return Gestures.CarryOntoSpots(tool);
         }
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
@@ -54,6 +58,12 @@ internal static class StepGestures
             throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
         return boxes.Aggregate(Gestures.Union);
     }
+
+    /// <summary>
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// finished by its own work when nobody skipped it.
+    /// </summary>
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
