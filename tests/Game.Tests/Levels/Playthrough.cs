@@ -143,13 +143,30 @@ internal sealed class Playthrough
         return index;
     }
 
-    /// <summary>The win popup's next button.</summary>
+    /// <summary>
+    /// On to the next level: the win popup's next button, or, where the popup offers only home (the fourth level
+    /// before the player has ever gone home), home and the next level's cell on the home list.
+    /// </summary>
     public void Next()
     {
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
         var next = LevelWorld.Peek<Transform>(popup, "_nextButton");
-        Assert.True(next is RectTransform { } rect && rect.Object.ActiveInHierarchy, "the win popup shows no next button");
-        _finger.Tap((RectTransform)next);
+        if (next is RectTransform { } rect && rect.Object.ActiveInHierarchy)
+        {
+            _finger.Tap(rect);
+            return;
+        }
+        var home = LevelWorld.Peek<Transform>(popup, "_homeButton");
+        Assert.True(home is RectTransform { } h && h.Object.ActiveInHierarchy, "the win popup shows neither a next nor a home button");
+        var nextIndex = GameSystem.Instance.LevelActive + 1;
+        _finger.Tap((RectTransform)home);
+        LevelUI? cell = null;
+        Assert.True(_world.RunUntil(() => Runtime.Current.Scenes.ActiveScene.Name == ProjectSettings.Current.BuildScenes[0]
+            && LoadingSystem.Instance.IsLoadDone && (cell = Find.All<LevelUI>().FirstOrDefault(c => c.LevelIndex == nextIndex && c.Object.ActiveInHierarchy)) != null, LoadLimit),
+            $"the home list never showed level {nextIndex + 1} ({Situation()})");
+        // The list builds a row a frame and scrolls in; a person taps once it has settled.
+        _world.Run(1.5);
+        _finger.Tap((RectTransform)cell!.Transform);
     }
 
     /// <summary>What the screen shows, for a failure message.</summary>
