@@ -115,13 +115,26 @@ internal sealed class Playthrough
         return derived!;
     }
 
-    /// <summary>The win popup's next button.</summary>
+    /// <summary>
+    /// On to the next level: the win popup's next button, or, where the popup sends the player home once instead
+    /// (the fourth level's first win), its home button and then the next level's cell on the home list.
+    /// </summary>
     public void Next()
     {
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
         var next = LevelWorld.Peek<Transform>(popup, "_nextButton");
-        Assert.True(next is RectTransform { } rect && rect.Object.ActiveInHierarchy, "the win popup shows no next button");
-        _finger.Tap((RectTransform)next);
+        if (next is RectTransform { } rect && rect.Object.ActiveInHierarchy)
+        {
+            _finger.Tap(rect);
+            return;
+        }
+        var home = LevelWorld.Peek<Transform>(popup, "_homeButton");
+        Assert.True(home is RectTransform { } h && h.Object.ActiveInHierarchy, "the win popup shows neither a next nor a home button");
+        var nextIndex = GameSystem.Instance.LevelActive + 1;
+        _finger.Tap((RectTransform)home);
+        Assert.True(_world.RunUntil(() => Find.First<LevelManager>() is { } list && LevelWorld.Peek<bool>(list, "_didFixedUpdate")
+            && LoadingSystem.Instance.IsLoadDone && Time.Scale > 0f, LoadLimit), $"the home screen never came up ({Situation()})");
+        Find.First<LevelManager>()!.ShowLevel(nextIndex);
     }
 
     /// <summary>What the screen shows, for a failure message.</summary>

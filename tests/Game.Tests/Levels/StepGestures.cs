@@ -37,7 +37,12 @@ internal static class StepGestures
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
+        // A tool that works through a list of marks is rubbed over the marks.
+        if (MarksOf(tool) is { Count: > 0 } marks)
+            return Gestures.Rub(tool, () => AreaOf(marks));
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
@@ -50,6 +55,29 @@ internal static class StepGestures
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+
+    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none.</summary>
+    private static List<SceneObject>? MarksOf(ItemController tool)
+    {
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        {
+            if (t.GetField("_nailElements", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
+                return field.GetValue(tool) as List<SceneObject>;
+        }
+        return null;
+    }
+
+    private static Bounds AreaOf(List<SceneObject> marks)
+    {
+        var boxes = marks.Where(m => m.Alive() && m.ActiveInHierarchy).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException("the tool's marks have no collider to rub over");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
