@@ -116,8 +116,8 @@ internal sealed class Playthrough
     }
 
     /// <summary>
-    /// On to the next level: the win popup's next button, or, where the popup sends the player home once instead
-    /// (the fourth level's first win), its home button and then the next level's cell on the home list.
+    /// On to the next level: the win popup's next button, or, where the popup offers only home (the fourth level
+    /// before the player has ever gone home), home and the next level's cell on the home list.
     /// </summary>
     public void Next()
     {
@@ -132,9 +132,13 @@ internal sealed class Playthrough
         Assert.True(home is RectTransform { } h && h.Object.ActiveInHierarchy, "the win popup shows neither a next nor a home button");
         var nextIndex = GameSystem.Instance.LevelActive + 1;
         _finger.Tap((RectTransform)home);
-        Assert.True(_world.RunUntil(() => Find.First<LevelManager>() is { } list && LevelWorld.Peek<bool>(list, "_didFixedUpdate")
-            && LoadingSystem.Instance.IsLoadDone && Time.Scale > 0f, LoadLimit), $"the home screen never came up ({Situation()})");
-        Find.First<LevelManager>()!.ShowLevel(nextIndex);
+        LevelUI? cell = null;
+        Assert.True(_world.RunUntil(() => Runtime.Current.Scenes.ActiveScene.Name == ProjectSettings.Current.BuildScenes[0]
+            && LoadingSystem.Instance.IsLoadDone && (cell = Find.All<LevelUI>().FirstOrDefault(c => c.LevelIndex == nextIndex && c.Object.ActiveInHierarchy)) != null, LoadLimit),
+            $"the home list never showed level {nextIndex + 1} ({Situation()})");
+        // The list builds a row a frame and scrolls in; a person taps once it has settled.
+        _world.Run(1.5);
+        _finger.Tap((RectTransform)cell!.Transform);
     }
 
     /// <summary>What the screen shows, for a failure message.</summary>

@@ -33,6 +33,10 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
+            case Level12.BowlEmpty bowl:
+                return Gestures.CarryBowl(bowl);
+            case Level10.TyroGel gel:
+                return Gestures.Rub(gel, () => MarksOf(gel));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
@@ -40,14 +44,24 @@ internal static class StepGestures
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
-        // A tool that works through a list of marks is rubbed over the marks.
-        if (MarksOf(tool) is { Count: > 0 } marks)
-            return Gestures.Rub(tool, () => AreaOf(marks));
+        // Any other tool that works through a list of marks is rubbed over the marks it still has to work.
+        if (MarkList(tool) is { Count: > 0 })
+            return Gestures.Rub(tool, () => MarksOf(tool));
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
+    }
+
+    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
+    private static Bounds MarksOf(ItemController tool)
+    {
+        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
+        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
+        return boxes.Aggregate(Gestures.Union);
     }
 
     /// <summary>
@@ -56,8 +70,8 @@ internal static class StepGestures
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
 
-    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none.</summary>
-    private static List<SceneObject>? MarksOf(ItemController tool)
+    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none when it has no such list.</summary>
+    private static List<SceneObject>? MarkList(ItemController tool)
     {
         for (var t = tool.GetType(); t != null; t = t.BaseType)
         {
@@ -65,14 +79,6 @@ internal static class StepGestures
                 return field.GetValue(tool) as List<SceneObject>;
         }
         return null;
-    }
-
-    private static Bounds AreaOf(List<SceneObject> marks)
-    {
-        var boxes = marks.Where(m => m.Alive() && m.ActiveInHierarchy).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
-        if (boxes.Count == 0)
-            throw new InvalidOperationException("the tool's marks have no collider to rub over");
-        return boxes.Aggregate(Gestures.Union);
     }
 
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
