@@ -33,6 +33,10 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
+            case Level12.BowlEmpty bowl:
+                return Gestures.CarryBowl(bowl);
+            case Level10.TyroGel gel:
+                return Gestures.Rub(gel, () => MarksOf(gel));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
@@ -43,6 +47,16 @@ internal static class StepGestures
             return Gestures.Rub(tool, area);
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
+    }
+
+    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
+    private static Bounds MarksOf(ItemController tool)
+    {
+        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
+        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
+        return boxes.Aggregate(Gestures.Union);
     }
 
     /// <summary>
