@@ -46,7 +46,12 @@ internal static class StepGestures
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
+        // Any other tool that works through a list of marks is rubbed over the marks it still has to work.
+        if (MarkList(tool) is { Count: > 0 })
+            return Gestures.Rub(tool, () => MarksOf(tool));
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
@@ -79,6 +84,21 @@ internal static class StepGestures
             throw new InvalidOperationException("no patch of hard skin is left to file");
         return boxes.Aggregate(Gestures.Union);
     }
+
+    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none when it has no such list.</summary>
+    private static List<SceneObject>? MarkList(ItemController tool)
+    {
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        {
+            if (t.GetField("_nailElements", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
+                return field.GetValue(tool) as List<SceneObject>;
+        }
+        return null;
+    }
+
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
