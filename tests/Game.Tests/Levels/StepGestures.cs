@@ -44,6 +44,8 @@ internal static class StepGestures
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level17.ScissorsDragDrop:
+                return Gestures.BringToTargets(tool);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
