@@ -16,13 +16,9 @@ internal static class PlaneBench
 
     public static IEnumerable<string> Run(int frames)
     {
-        using var runtime = new Runtime(new RuntimeOptions());
-        GameStartup.Register();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-        var camObject = new SceneObject("camera") { Tag = "MainCamera" };
-        camObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = camObject.AddComponent<Camera>();
+        using var world = new BenchWorld();
+        var runtime = world.Runtime;
+        var camera = world.Camera;
         var o = new SceneObject("dough");
         o.SetActive(false);
         o.AddComponent<MeshRenderer>();

@@ -23,12 +23,9 @@ internal static class RubDragBench
 
     public static string Run(int strokes)
     {
-        using var runtime = new Runtime(new RuntimeOptions());
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-        var camObject = new SceneObject("camera") { Tag = "MainCamera" };
-        camObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = camObject.AddComponent<Camera>();
+        using var world = new BenchWorld();
+        var runtime = world.Runtime;
+        var camera = world.Camera;
 
         var game = new SceneObject("game").AddComponent<GameSystem>();
         game.Enabled = false;

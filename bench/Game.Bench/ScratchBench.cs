@@ -7,7 +7,7 @@ using Sprig.Rendering;
 namespace Game.Bench;
 
 /// <summary>
-/// The scratch-off card on the CPU: a 1024 × 1024 mask under a soft 64 × 64 brush (bilinear, as pictures load),
+/// The scratch-off card on the CPU: a 1024 × 1024 mask under the game's soft 64 × 64 brush picture (bilinear),
 /// wired by its manager as a level wires it. First single stamps, each followed by the meter bringing the erased
 /// share up to date; then whole frames (<c>Runtime.Step</c>) of a drag that moves ten pixels a frame, so the card
 /// reads the pointer, stamps a ten-stamp line in one draw and the meter measures once. Every fourth frame
@@ -22,18 +22,14 @@ internal static class ScratchBench
 
     public static IEnumerable<string> Run(int frames)
     {
-        using var runtime = new Runtime(new RuntimeOptions());
-        GameStartup.Register();
-        Screen.Width = 1080;
-        Screen.Height = 1920;
-        var camObject = new SceneObject("camera") { Tag = "MainCamera" };
-        camObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = camObject.AddComponent<Camera>();
+        using var world = new BenchWorld(pictures: true);
+        var runtime = world.Runtime;
+        var camera = world.Camera;
         var (card, progress) = Card();
         for (var i = 0; i < 3; i++)
             runtime.Step(Frame);
 
-        var path = new Wander(7);
+        var path = new Loops();
         var stamp = new Timings();
         var stampAndShare = new Timings();
         for (var warm = 0; warm < 2; warm++)
@@ -101,43 +97,21 @@ internal static class ScratchBench
         manager.RenderType = ScratchCardManager.ScratchCardRenderType.SpriteRenderer;
         manager.SpriteCard = surface;
         manager.ScratchSurfaceSprite = Sprite.Create(new Texture2D(MaskSize, MaskSize) { Name = "cover" }, PixelsPerUnit);
-        manager.EraseTexture = SoftBrush();
+        manager.EraseTexture = Resources.Load<Texture2D>("Sprites/Effects/brush_soft");
         root.SetActive(true);
         return (card, progress);
     }
 
-    private static Texture2D SoftBrush()
+    /// <summary>A stroke looping over the mask in overlapping ellipses, a brush away from its edges, in mask pixels.</summary>
+    private sealed class Loops
     {
-        var t = new Texture2D(BrushSize, BrushSize) { Name = "brush" };
-        for (var y = 0; y < BrushSize; y++)
-        {
-            for (var x = 0; x < BrushSize; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(BrushSize / 2f)) / (BrushSize / 2f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(1.2f - d, 0f, 1f)));
-            }
-        }
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>A wandering stroke over the mask, in mask pixels, kept a brush away from its edges.</summary>
-    private sealed class Wander(long seed)
-    {
-        private readonly RandomSource _random = new(seed);
-        private Vector2 _at = new(MaskSize / 2f);
-        private Vector2 _dir = Vector2.UnitX;
+        private float _angle;
 
         public Vector2 Next(float step)
         {
-            _dir = Vector2.Normalize(_dir + _random.InsideUnitCircle * 0.3f);
-            var next = _at + _dir * step;
-            if (next.X < BrushSize || next.X > MaskSize - BrushSize)
-                _dir.X = -_dir.X;
-            if (next.Y < BrushSize || next.Y > MaskSize - BrushSize)
-                _dir.Y = -_dir.Y;
-            _at += _dir * step;
-            return _at;
+            const float reach = MaskSize / 2f - BrushSize;
+            _angle += step / reach;
+            return new Vector2(MaskSize / 2f) + new Vector2(MathF.Cos(_angle) * reach, MathF.Sin(_angle * 1.37f) * reach * 0.8f);
         }
     }
 }

@@ -16,8 +16,7 @@ internal static class SlicerBench
 
     public static IEnumerable<string> Run(int slices)
     {
-        using var runtime = new Runtime(new RuntimeOptions());
-        GameStartup.Register();
+        using var world = new BenchWorld();
         var sheet = new SceneObject("sheet");
         sheet.AddComponent<MeshFilter>().Mesh = Sheet();
         sheet.AddComponent<MeshRenderer>();

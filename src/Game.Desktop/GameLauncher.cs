@@ -12,7 +12,7 @@ namespace Game.Desktop;
 /// </summary>
 internal static class GameLauncher
 {
-    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory)
+    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach = null)
     {
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
         GameStartup.Register();
@@ -24,13 +24,13 @@ internal static class GameLauncher
             runtime.Dispose();
             return 1;
         }
-        var code = RunWindow(runtime, options, contentRoot, dataDirectory);
+        var code = RunWindow(runtime, options, contentRoot, dataDirectory, attach);
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
         runtime.Dispose();
         return code;
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, string contentRoot, string dataDirectory)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach)
     {
         var scripted = options.Frames > 0;
         var settings = new DesktopSettings
@@ -45,6 +45,7 @@ internal static class GameLauncher
             FixedDelta = scripted ? 1f / 60f : 0f,
             TargetFps = scripted ? 0 : 60,
             ContentRoot = contentRoot,
+            CacheDirectory = DataFolder.Cache(options.DataDirectory != null ? dataDirectory : null),
         };
         using var host = new DesktopHost(runtime, settings);
         using var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
@@ -57,6 +58,7 @@ internal static class GameLauncher
         var faults = new ContentFaultLayer(runtime, () => GoHome(runtime), host.Close);
         host.Layers.Add(faults);
         Log.Info($"{settings.Title}: content {contentRoot}, data {dataDirectory}.");
+        attach?.Invoke(host);
         if (!StartScene.Open(runtime, contentRoot, options.Scene))
             return 2;
         var code = host.Run();

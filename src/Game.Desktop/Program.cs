@@ -1,4 +1,5 @@
 using Sprig;
+using Sprig.Desktop;
 
 namespace Game.Desktop;
 
@@ -9,7 +10,10 @@ namespace Game.Desktop;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>The whole run; <paramref name="attach"/> sees the window once it is open (benches time it).</summary>
+    internal static int Run(string[] args, Action<DesktopHost>? attach)
     {
         var options = CommandLine.Parse(args, out var error);
         if (error != null)
@@ -48,7 +52,7 @@ public static class Program
         };
         try
         {
-            return GameLauncher.Run(options, content, data);
+            return GameLauncher.Run(options, content, data, attach);
         }
         catch (Exception e)
         {

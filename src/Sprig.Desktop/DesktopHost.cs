@@ -53,7 +53,7 @@ public sealed class DesktopHost : IDisposable
             ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
         Step = runtime.Step;
 
-        WindowSetup.Open(settings);
+        var software = WindowSetup.Open(settings);
         _targetFps = settings.TargetFps;
 
         var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings)));
         TextureDecoders.Register(_decoder);
 
-        _renderer = new FrameRenderer(ContentRoot, _fonts);
+        _renderer = new FrameRenderer(ContentRoot, _fonts, software);
         _painter = new ScreenPainter(_renderer, _measurer);
         _audio = new RaylibAudioDevice();
         runtime.Audio.Device = _audio;
@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Runs one game frame; the runtime's own step unless replaced (the services' bridge steps it instead).</summary>
     public Action<float> Step { get; set; }
+
+    /// <summary>Raised after each frame has been drawn and shown (benches and tools time frames by it).</summary>
+    public event Action? FrameDrawn;
 
     /// <summary>Raised with true when the window is minimised and false when restored, before the game hears of it.</summary>
     public event Action<bool>? BackgroundChanged;
@@ -149,6 +152,7 @@ public sealed class DesktopHost : IDisposable
         Step(dt);
         Draw(area);
         _frames++;
+        FrameDrawn?.Invoke();
         return _settings.FrameLimit <= 0 || _frames < _settings.FrameLimit;
     }
 

@@ -31,4 +31,17 @@ public sealed class DesktopSettings
 
     /// <summary>Content folder with fonts/ and shaders/; the runtime's own when null.</summary>
     public string? ContentRoot { get; init; }
+
+    /// <summary>
+    /// A folder for what the window can always make again (rasterised pictures, what it learnt of the GPU);
+    /// null keeps nothing between runs.
+    /// </summary>
+    public string? CacheDirectory { get; init; }
+
+    /// <summary>
+    /// Multisampled edges: true or false as asked, or null to use them where they pay, on a hardware renderer
+    /// (a software one draws a multisampled window several times slower, for edges that are almost all smooth
+    /// already since sprites have soft alpha borders).
+    /// </summary>
+    public bool? Multisample { get; init; }
 }

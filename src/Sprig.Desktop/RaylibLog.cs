@@ -4,14 +4,32 @@ using Raylib_cs;
 
 namespace Sprig.Desktop;
 
-/// <summary>Sends raylib's own warnings and errors to the game's log; its chatter below warnings is dropped.</summary>
+/// <summary>
+/// Sends raylib's own warnings and errors to the game's log; its chatter below warnings is dropped, except the
+/// name of the GL renderer it reports while a window opens (<see cref="Renderer"/>).
+/// </summary>
 internal static unsafe class RaylibLog
 {
+    // raylib lists the GL device as "    > Renderer:  <name>" among its start-up lines.
+    private const string RendererLine = "> Renderer:";
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
+
+    /// <summary>The renderer the last window opened on, as its GL driver names it ("" when not heard).</summary>
+    public static string Renderer { get; private set; } = "";
+
+    /// <summary>Lets raylib's start-up lines through for the next window, so the renderer's name is heard.</summary>
+    public static void ListenForRenderer()
+    {
+        Renderer = "";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+    }
+
+    public static void StopListening() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
@@ -19,6 +37,13 @@ internal static unsafe class RaylibLog
         try
         {
             var line = Logging.GetLogMessage((nint)text, (nint)args);
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                var info = line.TrimStart();
+                if (info.StartsWith(RendererLine, StringComparison.Ordinal))
+                    Renderer = info[RendererLine.Length..].Trim();
+                return;
+            }
             // Accented capitals reach above the font's ascender; the atlas still holds them whole.
             if (line.StartsWith("FONT: Character", StringComparison.Ordinal) && line.Contains("bigger than expected", StringComparison.Ordinal))
                 return;

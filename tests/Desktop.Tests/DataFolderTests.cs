@@ -17,4 +17,18 @@ public sealed class DataFolderTests
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k)));
     }
+
+    [Theory]
+    [InlineData("/cache/xdg", "/home/ann", null, "/cache/xdg/tolven-game")]
+    [InlineData("relative/xdg", "/home/ann", null, "/home/ann/.cache/tolven-game")]
+    [InlineData(null, "/home/ann", null, "/home/ann/.cache/tolven-game")]
+    // A run given its own data folder keeps its cache there, not in the user's cache folder.
+    [InlineData("/cache/xdg", "/home/ann", "/tmp/run", "/tmp/run/cache")]
+    public void Linux_caches_in_the_xdg_cache_folder_or_in_a_given_data_folder(string? xdg, string home, string? data, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.Cache(data, k => env.GetValueOrDefault(k)));
+    }
 }

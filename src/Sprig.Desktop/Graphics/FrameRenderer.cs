@@ -24,10 +24,11 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text;
     private int _frames;
 
-    public FrameRenderer(string contentRoot, FontLibrary fonts)
+    /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled the cheaper way.</param>
+    public FrameRenderer(string contentRoot, FontLibrary fonts, bool softwareRenderer = false)
     {
         Fonts = fonts;
-        _textures = new GpuTextures(new CameraTargets());
+        _textures = new GpuTextures(new CameraTargets(), softwareRenderer);
         _shaders = new ShaderLibrary(contentRoot);
         _binder = new MaterialBinder(_shaders, _textures, _batcher);
         _text = new TextDrawer(fonts, _batcher);

@@ -23,9 +23,12 @@ internal sealed unsafe class GpuTextures : IDisposable
     private RlTexture _placeholder;
     private RlTexture _black;
 
-    public GpuTextures(CameraTargets targets)
+    private readonly bool _software;
+
+    public GpuTextures(CameraTargets targets, bool softwareRenderer = false)
     {
         Targets = targets;
+        _software = softwareRenderer;
         _placeholder = MakePlaceholder();
         _black = MakeSolid(new Color32(0, 0, 0, 255));
     }
@@ -98,8 +101,11 @@ internal sealed unsafe class GpuTextures : IDisposable
                 Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
             }
         }
+        // Pictures are rasterised for the window, so most are drawn at about one texel a pixel; a software
+        // renderer blending two mipmap levels for every pixel pays for it in every frame, so it takes the nearer
+        // level (bilinear within it), which only the interface's smaller icons ever leave.
         Raylib.SetTextureFilter(e.Texture, texture.Filter == FilterMode.Point ? TextureFilter.Point
-            : e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            : e.Mipmapped && !_software ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         e.Version = texture.Version;
         e.Uploads++;
     }

@@ -55,6 +55,44 @@ internal static class Gestures
     /// <summary>The same as <see cref="Rub(string, string)"/>: a closed tool is opened first.</summary>
     public static Gesture OpenThenRub(string tool, string surface) => Rub(tool, surface);
 
+    /// <summary>
+    /// Picks the tool up (a closed one is tapped open first), carries its tip to the middle of the area and lets
+    /// go there; again after a moment for as long as the step lasts (a step of several drops).
+    /// </summary>
+    public static Gesture Drop(ItemController item, Func<Bounds> area) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, item);
+            if (!item.Object.ActiveInHierarchy)
+            {
+                play.World.Step();
+                continue;
+            }
+            if (IsClosed(item))
+            {
+                play.Finger.Tap(Grab(item));
+                play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+            }
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(item) - play.Finger.World;
+            var centre = area();
+            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.Finger.Hold(0.5);
+        }
+    };
+
+    /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
+    public static Gesture Wait() => play =>
+    {
+        while (play.KeepGoing)
+            play.World.Step();
+    };
+
     /// <summary>Presses the tool where it lies (once it shows) and holds it there.</summary>
     public static Gesture Hold(ItemController item) => play =>
     {
@@ -90,6 +128,42 @@ internal static class Gestures
         play.Finger.Up();
     };
 
+    /// <summary>Taps the tool where it lies once it shows and is free, then waits for the step to end.</summary>
+    public static Gesture Tap(ItemController item) => play =>
+    {
+        WaitUntilFree(play, item);
+        play.Finger.Tap(Grab(item));
+        Wait()(play);
+    };
+
+    /// <summary>
+    /// Carries every free tool of the step's tool's own type onto its spot (<c>_targetTransform</c>) and lets go
+    /// there, one after another, until the step is over: the snap tools of one step share it.
+    /// </summary>
+    public static Gesture CarryOntoSpots(ItemController item) => play =>
+    {
+        var type = item.GetType();
+        while (play.KeepGoing)
+        {
+            var next = Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy
+                && !t.IsBlock && LevelWorld.Peek<Transform>(t, "_targetTransform").Alive());
+            if (next == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var spot = LevelWorld.Peek<Transform>(next, "_targetTransform");
+            var grab = Grab(next);
+            play.Finger.Down(grab);
+            // The tool lifts off the finger as it is picked up; see where it rides.
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = new Vector2(next.Transform.Position.X, next.Transform.Position.Y) - play.Finger.World;
+            play.Finger.MoveTo(new Vector2(spot.Position.X, spot.Position.Y) - offset, Reach);
+            play.Finger.Up();
+            play.Finger.Hold(0.6);
+        }
+    };
+
     public static Gesture Sweep(string tool, string surface) => play => Sweep(Tool(tool), () => Area(surface))(play);
 
     private static void RubStrokes(StepPlay play, ItemController item, Bounds area)
@@ -122,6 +196,7 @@ internal static class Gestures
     {
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
+        FaceMaskItemLevel6 mask => !mask.IsOpened,
         _ => false,
     };
 

@@ -2,7 +2,7 @@ namespace Game.Tests.Levels;
 
 /// <summary>
 /// Every level of the catalogue is played from launch by a scripted player, through the real input path,
-/// and must be won with at least one star before its countdown ends, every step finished by its own work,
+/// and must be won with three stars (the player knows the tools) before its countdown ends, every step finished by its own work,
 /// with nothing wrong in the log (no error, and no warning of a content fault). A level's row plays the levels before it on the way (the first launch opens
 /// the first level; each win popup's next button opens the next one).
 /// </summary>
@@ -29,7 +29,7 @@ public sealed class LevelPlaythroughTests
         {
             var result = player.Play(LevelScript.For(names[i]));
             Assert.True(result.Won, result.ToString());
-            Assert.True(result.Stars >= 1, result.ToString());
+            Assert.True(result.Stars == 3, result.ToString());
             Assert.False(result.MoreTimeOffered, result.ToString());
             Assert.True(result.TimeLeft > 0f, result.ToString());
             Assert.Equal(QuestSystem.Instance.QuestLength, result.Steps.Count);

@@ -17,6 +17,7 @@ internal sealed class Playthrough
     private readonly LevelWorld _world;
     private readonly Finger _finger;
     private readonly List<StepRecord> _steps = [];
+    private readonly HashSet<int> _skipped = [];
     private HashSet<string> _heard = new(StringComparer.Ordinal);
     private HashSet<FaceStatus> _faces = [];
     private QuestSystem? _watchedQuests;
@@ -60,6 +61,12 @@ internal sealed class Playthrough
         foreach (var place in script.Unusual.Keys.Where(k => k >= steps.Length))
             Assert.Fail($"{script.Level}: the script plays step {place + 1}, but the level has {steps.Length} steps");
         _steps.Clear();
+        _skipped.Clear();
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var place = i;
+            LevelWorld.Peek<Sprig.Events.GameEvent>(steps[i], "_eventSkip").AddListener(() => _skipped.Add(place));
+        }
         _watchedIndex = -1;
         TapToPlay();
         Assert.True(_world.RunUntil(() => GameSystem.Instance.IsGameStarted, 3), $"{script.Level}: the tap did not start the level");
@@ -108,13 +115,30 @@ internal sealed class Playthrough
         return derived!;
     }
 
-    /// <summary>The win popup's next button.</summary>
+    /// <summary>
+    /// On to the next level: the win popup's next button, or, where the popup offers only home (the fourth level
+    /// before the player has ever gone home), home and the next level's cell on the home list.
+    /// </summary>
     public void Next()
     {
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
         var next = LevelWorld.Peek<Transform>(popup, "_nextButton");
-        Assert.True(next is RectTransform { } rect && rect.Object.ActiveInHierarchy, "the win popup shows no next button");
-        _finger.Tap((RectTransform)next);
+        if (next is RectTransform { } rect && rect.Object.ActiveInHierarchy)
+        {
+            _finger.Tap(rect);
+            return;
+        }
+        var home = LevelWorld.Peek<Transform>(popup, "_homeButton");
+        Assert.True(home is RectTransform { } h && h.Object.ActiveInHierarchy, "the win popup shows neither a next nor a home button");
+        var nextIndex = GameSystem.Instance.LevelActive + 1;
+        _finger.Tap((RectTransform)home);
+        LevelUI? cell = null;
+        Assert.True(_world.RunUntil(() => Runtime.Current.Scenes.ActiveScene.Name == ProjectSettings.Current.BuildScenes[0]
+            && LoadingSystem.Instance.IsLoadDone && (cell = Find.All<LevelUI>().FirstOrDefault(c => c.LevelIndex == nextIndex && c.Object.ActiveInHierarchy)) != null, LoadLimit),
+            $"the home list never showed level {nextIndex + 1} ({Situation()})");
+        // The list builds a row a frame and scrolls in; a person taps once it has settled.
+        _world.Run(1.5);
+        _finger.Tap((RectTransform)cell!.Transform);
     }
 
     /// <summary>What the screen shows, for a failure message.</summary>
@@ -185,7 +209,8 @@ internal sealed class Playthrough
         var done = LevelWorld.Peek<Quest[]>(quests, "_quest")[_watchedIndex];
         var turned = done.skinBases == null || done.skinBases.All(skin => !skin.Alive() || skin.SkinStatus == done.skinStatusTarget);
         Listen();
-        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt)
+        _steps.Add(new StepRecord(_watchedIndex, done.questType, _watchedThreshold, _watchedBar, turned, _world.Now - _stepStartedAt,
+            StepGestures.EndsByCall(done), _skipped.Contains(_watchedIndex))
         {
             Sounds = _heard,
             Faces = _faces,

@@ -16,6 +16,8 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
+        if (step.questType == QuestType.Wait_Time && !tool.Alive())
+            return Gestures.Wait();
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -29,6 +31,12 @@ internal static class StepGestures
                 return Gestures.Hold(tool);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
+            case FaceMaskItemLevel6 when surfaces.Count > 0:
+                return Gestures.Drop(tool, area);
+            case StickerFootPatch:
+                return Gestures.Tap(tool);
+            case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
+                return Gestures.CarryOntoSpots(tool);
         }
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
@@ -36,6 +44,12 @@ internal static class StepGestures
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
     }
+
+    /// <summary>
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// finished by its own work when nobody skipped it.
+    /// </summary>
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sprig.Desktop;
+
+namespace Window.Bench;
+
+/// <summary>
+/// One run of the game inside a child process, started exactly as the executable starts it
+/// (<c>Program.Run</c> of the desktop game), with a watcher on every frame drawn. It writes its findings as
+/// "@" lines on the standard output for the parent, and ends the process as soon as it has what it came for:
+/// <list type="bullet">
+/// <item><c>first</c>: "@first" when the first frame has been shown;</item>
+/// <item><c>flow</c>: a first launch, from the splash into Level 1 (see <see cref="FlowWatch"/>);</item>
+/// <item><c>play</c>: a level opened on its own, its tap-to-play tapped, its tools rubbed for a while
+/// (see <see cref="PlayDriver"/>); "@frames mean median p95" in milliseconds.</item>
+/// </list>
+/// </summary>
+internal static class ChildRun
+{
+    public static int Run(string mode, string[] gameArgs, int frames, string screenshot)
+    {
+        Action<DesktopHost> attach = mode switch
+        {
+            "first" => host => host.FrameDrawn += () => Done("@first"),
+            "flow" => host => new FlowWatch(host).Attach(),
+            "play" => host => new PlayDriver(host, frames, screenshot).Attach(),
+            _ => throw new ArgumentException($"unknown child mode {mode}"),
+        };
+        return Game.Desktop.Program.Run(gameArgs, attach);
+    }
+
+    /// <summary>Hands a line to the parent and ends the process at once: what comes after is not measured.</summary>
+    public static void Done(string line)
+    {
+        Report(line);
+        Environment.Exit(0);
+    }
+
+    public static void Report(string line)
+    {
+        Console.Out.Flush();
+        Console.WriteLine(line);
+        Console.Out.Flush();
+    }
+
+    /// <summary>"@frames mean median p95" of frame times in milliseconds.</summary>
+    public static string FrameLine(List<double> times)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"@frames {sorted.Average():0.000} {sorted[sorted.Length / 2]:0.000} {sorted[(int)(sorted.Length * 0.95)]:0.000}");
+    }
+
+    public static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Window.Bench;
+
+/// <summary>The three measurements, each round alternating the game and its reference, and their printed figures.</summary>
+internal sealed class Rounds
+{
+    // The first launch's designed waits after the splash: the wipe closes (1 s), the level waits behind it
+    // (1.2 s) and the wipe opens (1 s); an ad the game stands still under comes on top, measured.
+    private const double WipeAndHold = 1.0 + 1.2 + 1.0;
+
+    private readonly string _root;
+    private readonly int _rounds;
+    private readonly string _window;
+    private readonly string _shots;
+    private int _folders;
+
+    public Rounds(string root, int rounds, string window, string shots)
+    {
+        _root = root;
+        _shots = shots;
+        _rounds = rounds;
+        _window = window;
+        Returning = Folder();
+    }
+
+    /// <summary>A data folder that has seen a first launch: a returning player's.</summary>
+    private string Returning { get; }
+
+    public void Start()
+    {
+        // The first run fills the returning player's folder (and any cache in it); it is not counted.
+        Child.Game("first", 0, GameArgs(Returning));
+        var game = new List<double>();
+        var empty = new List<double>();
+        for (var r = 0; r < _rounds; r++)
+        {
+            empty.Add(Child.Empty("--window", _window).At("@first"));
+            game.Add(Child.Game("first", 0, GameArgs(Returning)).At("@first"));
+        }
+        var cold = Child.Game("first", 0, GameArgs(Folder())).At("@first");
+        Print($"start → first frame      game {Median(game):0.000} s   empty window {Median(empty):0.000} s   ratio {Median(game) / Median(empty):0.00}   target ≤ 1.5"
+            + $"   (a first run on an empty data folder: {cold:0.000} s)");
+    }
+
+    public void Flow()
+    {
+        var overheads = new List<double>();
+        var shown = new List<double>();
+        var splash = new List<double>();
+        var splashClock = new List<double>();
+        var loads = new List<double>();
+        var holdMax = new List<double>();
+        var suspended = new List<double>();
+        string level = null;
+        for (var r = 0; r < _rounds; r++)
+        {
+            var data = Folder();
+            // Nobody presses Close in a bench, so the splash ad closes itself as soon as it can.
+            File.WriteAllText(Path.Combine(data, "services.json"), "{ \"ads\": { \"autoCloseSeconds\": 1 } }");
+            SeedCache(data);
+            var run = Child.Game("flow", 0, GameArgs(data));
+            var asked = run.At("@asked");
+            var end = run.At("@shown");
+            var waits = run.Value("@shown") + WipeAndHold;
+            overheads.Add(end - asked - waits);
+            shown.Add(end);
+            splash.Add(asked);
+            splashClock.Add(run.Value("@asked"));
+            loads.Add(run.Value("@load"));
+            holdMax.Add(run.Value("@hold"));
+            suspended.Add(run.Value("@shown"));
+            level = run.Values("@load")[1];
+        }
+        Print($"first launch → {level}     shown {Median(shown):0.000} s after start: splash {Median(splash):0.000} s (game clock {Median(splashClock):0.000} s), "
+            + $"then {Median(shown) - Median(splash):0.000} s for {WipeAndHold:0.0} s of wipe and hold and {Median(suspended):0.000} s of ad: overhead {Median(overheads):0.000} s   target ≤ 0.2 s");
+        Print($"level load frame          {level} {Median(loads):0.0} ms (window included)   target ≤ 150 ms;   longest frame behind the wipe {Median(holdMax):0.0} ms");
+    }
+
+    public void Play(int frames)
+    {
+        foreach (var level in new[] { "Level1", "Level2" })
+        {
+            var game = new List<double>();
+            var empty = new List<double>();
+            for (var r = 0; r < _rounds; r++)
+            {
+                empty.Add(Child.Empty("--window", _window, "--frames", frames.ToString(CultureInfo.InvariantCulture)).Value("@frames"));
+                var shot = _shots != null && r == 0 ? Path.Combine(_shots, $"play-{level}-{_window}.png") : null;
+                game.Add(Child.Game("play", frames, shot, GameArgs(Returning, "--scene", level, "--frames", "1000000")).Value("@frames"));
+            }
+            Print($"play frame {_window,-9}     {level} {Median(game):0.00} ms   empty window {Median(empty):0.00} ms   ratio {Median(game) / Median(empty):0.00}   target ≤ 2");
+        }
+    }
+
+    private string[] GameArgs(string data, params string[] more) => ["--data-dir", data, "--window", _window, .. more];
+
+    private string Folder()
+    {
+        var path = Path.Combine(_root, $"data-{_folders++}");
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    // A first launch on this machine after the returning player's runs: the picture cache they left is there.
+    private void SeedCache(string data)
+    {
+        var cache = Path.Combine(Returning, "cache");
+        if (!Directory.Exists(cache))
+            return;
+        var target = Path.Combine(data, "cache");
+        foreach (var file in Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(cache, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static void Print(string line)
+    {
+        Console.WriteLine(line);
+        Console.Out.Flush();
+    }
+}
