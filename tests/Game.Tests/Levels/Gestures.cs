@@ -87,6 +87,43 @@ internal static class Gestures
     };
 
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
+    /// <summary>
+    /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
+    /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
+    /// (for a tool that works on time), until the step is over.
+    /// </summary>
+    public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
+    {
+        WaitUntilFree(play, item);
+        if (IsClosed(item))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+        }
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        var offset = Tip(item) - play.Finger.World;
+        var turn = 0;
+        while (play.KeepGoing)
+        {
+            var next = marks().FirstOrDefault(m => m.Alive() && m.ActiveInHierarchy);
+            if (next == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var at = CentreOf(next) - offset;
+            play.Finger.MoveTo(at, Reach);
+            var away = turn++ % 2 == 0 ? new Vector2(0.8f, 0.4f) : new Vector2(-0.8f, 0.4f);
+            play.Finger.MoveTo(at + away, 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.Finger.Hold(0.6);
+        }
+        play.Finger.Up();
+        play.Finger.Hold(0.1);
+    };
+
     public static Gesture Wait() => play =>
     {
         while (play.KeepGoing)
@@ -233,6 +270,13 @@ internal static class Gestures
     {
         var collider = item.GetComponent<Collider2D>();
         var c = collider != null ? collider.Bounds.Center : item.Transform.Position;
+        return new Vector2(c.X, c.Y);
+    }
+
+    private static Vector2 CentreOf(SceneObject o)
+    {
+        var collider = o.GetComponent<Collider2D>();
+        var c = collider != null ? collider.Bounds.Center : o.Transform.Position;
         return new Vector2(c.X, c.Y);
     }
 

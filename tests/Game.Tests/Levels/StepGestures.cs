@@ -16,7 +16,7 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType == QuestType.Wait_Time && !tool.Alive())
+        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
         if (!tool.Alive())
         {
@@ -38,6 +38,9 @@ internal static class StepGestures
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
         }
+        // A tool that works a list of marks (nails, spots) instead of a surface is carried from mark to mark.
+        if (surfaces.Count == 0 && MarksOf(tool) is { } marks)
+            return Gestures.WorkMarks(tool, marks);
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
@@ -50,6 +53,20 @@ internal static class StepGestures
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+
+    /// <summary>The names the element-list tools give their list of marks.</summary>
+    private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+
+    /// <summary>The tool's list of marks still to work, read afresh each time, or null when it keeps none.</summary>
+    private static Func<IEnumerable<SceneObject>>? MarksOf(ItemController tool)
+    {
+        foreach (var name in MarkLists)
+        {
+            if (LevelWorld.TryPeek<List<SceneObject>>(tool, name, out _))
+                return () => LevelWorld.Peek<List<SceneObject>>(tool, name);
+        }
+        return null;
+    }
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
