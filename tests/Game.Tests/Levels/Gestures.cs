@@ -69,15 +69,7 @@ internal static class Gestures
                 play.World.Step();
                 continue;
             }
-            if (IsClosed(item))
-            {
-                play.Finger.Tap(Grab(item));
-                play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
-            }
-            var grab = Grab(item);
-            play.Finger.Down(grab);
-            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-            var offset = Tip(item) - play.Finger.World;
+            var offset = TakeUp(play, item);
             var centre = area();
             play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
             play.Finger.Hold(0.1);
@@ -86,7 +78,6 @@ internal static class Gestures
         }
     };
 
-    /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     /// <summary>
     /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
     /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
@@ -95,15 +86,7 @@ internal static class Gestures
     public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
     {
         WaitUntilFree(play, item);
-        if (IsClosed(item))
-        {
-            play.Finger.Tap(Grab(item));
-            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
-        }
-        var grab = Grab(item);
-        play.Finger.Down(grab);
-        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-        var offset = Tip(item) - play.Finger.World;
+        var offset = TakeUp(play, item);
         var turn = 0;
         while (play.KeepGoing)
         {
@@ -124,6 +107,7 @@ internal static class Gestures
         play.Finger.Hold(0.1);
     };
 
+    /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
     {
         while (play.KeepGoing)
@@ -227,6 +211,23 @@ internal static class Gestures
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
+    }
+
+    /// <summary>
+    /// Taps a closed tool open, then presses it and lifts it a little: the tool rises off the finger and turns as it
+    /// is picked up. Gives where its tip then rides, from the finger.
+    /// </summary>
+    private static Vector2 TakeUp(StepPlay play, ItemController item)
+    {
+        if (IsClosed(item))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+        }
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        return Tip(item) - play.Finger.World;
     }
 
     private static bool IsClosed(ItemController item) => item switch

@@ -1,3 +1,4 @@
+using Sprig.Physics;
 using Sprig.Events;
 
 namespace Level26;
@@ -32,11 +33,8 @@ public class NailClipper : ItemController
         var hits = OverlapSampleCircle(SamplePoint());
         for (var i = 0; i < hits.Count; i++)
         {
-            var collider = hits[i];
-            if (!collider.Alive() || !_nailElements.Remove(collider.Object))
+            if (!TryCut(hits[i]))
                 continue;
-            FadeOutMark(collider.Object);
-            _eventCutting?.Invoke();
             if (_nailElements.Count == 0)
             {
                 var quest = QuestEngine;
@@ -45,13 +43,21 @@ public class NailClipper : ItemController
         }
     }
 
-    /// <summary>Fades a worked mark out; a mark the scene left without its alpha group is only logged.</summary>
-    protected void FadeOutMark(SceneObject mark)
+    /// <summary>
+    /// Cuts the collider's mark when it is still listed: it fades out, leaves the list and the cut is raised. A mark
+    /// the scene left without its alpha group is cut all the same, and logged.
+    /// </summary>
+    protected bool TryCut(Collider2D collider)
     {
+        if (!collider.Alive() || !_nailElements.Remove(collider.Object))
+            return false;
+        var mark = collider.Object;
         var group = mark.GetComponent<AlphaGroup>();
         if (group != null)
             group.FadeOut();
         else
             Log.Warning($"{GetType().Name} on '{Object.Name}': the mark '{mark.Name}' has no AlphaGroup to fade.", this);
+        _eventCutting?.Invoke();
+        return true;
     }
 }

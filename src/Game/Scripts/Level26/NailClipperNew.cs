@@ -69,12 +69,8 @@ public class NailClipperNew : global::Level26.NailClipper
         var hits = OverlapSampleCircle(SamplePoint());
         for (var i = 0; i < hits.Count; i++)
         {
-            var collider = hits[i];
-            if (!collider.Alive() || !_nailElements.Remove(collider.Object))
-                continue;
-            FadeOutMark(collider.Object);
-            _eventCutting?.Invoke();
-            return;
+            if (TryCut(hits[i]))
+                return;
         }
     }
 
