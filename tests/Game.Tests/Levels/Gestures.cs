@@ -90,13 +90,13 @@ internal static class Gestures
         var turn = 0;
         while (play.KeepGoing)
         {
-            var next = marks().FirstOrDefault(m => m.Alive() && m.ActiveInHierarchy);
-            if (next == null)
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
             {
                 play.World.Step();
                 continue;
             }
-            var at = CentreOf(next) - offset;
+            var at = mark - offset;
             play.Finger.MoveTo(at, Reach);
             var away = turn++ % 2 == 0 ? new Vector2(0.8f, 0.4f) : new Vector2(-0.8f, 0.4f);
             play.Finger.MoveTo(at + away, 0.12);
@@ -106,6 +106,49 @@ internal static class Gestures
         play.Finger.Up();
         play.Finger.Hold(0.1);
     };
+
+    /// <summary>
+    /// Carries a mixing bowl onto each of its ingredients in turn, its own box over the ingredient's, and lets go,
+    /// then waits for the ingredient to go in; a mortar that is done instead pours: its tip is let go over its target.
+    /// </summary>
+    public static Gesture CarryBowl(Level12.BowlEmpty bowl) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, bowl);
+            var pours = bowl is Mortar { IsDone: true };
+            var spot = pours ? CentreOf(LevelWorld.Peek<SceneObject>(bowl, "_targetDrop")) : NextIngredient(bowl);
+            if (spot is not { } at)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(bowl);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = (pours ? Tip(bowl) : Grab(bowl)) - play.Finger.World;
+            play.Finger.MoveTo(at - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || NextIngredient(bowl) != at, 2);
+        }
+    };
+
+    /// <summary>The middle of the first of the bowl's ingredients still waiting on the tray, or none.</summary>
+    private static Vector2? NextIngredient(Level12.BowlEmpty bowl)
+    {
+        var next = LevelWorld.Peek<List<CombineItemElement>>(bowl, "_elements")
+            .FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock);
+        return next == null ? null : CentreOf(next.Object);
+    }
+
+    private static Vector2? CentreOf(SceneObject? o)
+    {
+        if (o == null || !o.Alive())
+            return null;
+        var c = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
+        return new Vector2(c.X, c.Y);
+    }
 
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
@@ -271,13 +314,6 @@ internal static class Gestures
     {
         var collider = item.GetComponent<Collider2D>();
         var c = collider != null ? collider.Bounds.Center : item.Transform.Position;
-        return new Vector2(c.X, c.Y);
-    }
-
-    private static Vector2 CentreOf(SceneObject o)
-    {
-        var collider = o.GetComponent<Collider2D>();
-        var c = collider != null ? collider.Bounds.Center : o.Transform.Position;
         return new Vector2(c.X, c.Y);
     }
 

@@ -33,13 +33,17 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
+            case Level12.BowlEmpty bowl:
+                return Gestures.CarryBowl(bowl);
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
-        // A tool that works a list of marks (nails, spots) instead of a surface is carried from mark to mark.
-        if (surfaces.Count == 0 && MarksOf(tool) is { } marks)
+        // Any other tool that works through a list of marks (nails, spots) is carried from mark to mark.
+        if (MarksOf(tool) is { } marks && marks().Any())
             return Gestures.WorkMarks(tool, marks);
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
@@ -67,6 +71,10 @@ internal static class StepGestures
         }
         return null;
     }
+
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
