@@ -27,6 +27,8 @@ internal sealed class StepDriver
     private int _workedIndex;
     private double _stepBegan;
     private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+    // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
+    private bool _untilFull;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -143,19 +145,33 @@ internal sealed class StepDriver
         var quests = QuestSystem.Instance;
         _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
-        if (tool == null && quests.SkinsBase is not { Count: > 0 })
+        if (tool == null)
         {
+            // A step of the clock or of a device alone: watch it run.
             _phase = 13;
             return;
         }
-        if (tool == null || !tool.Object.ActiveInHierarchy || tool.IsBlock)
+        if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
         if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
-            _wait = 40;
+            _wait = 70;
+            return;
+        }
+        if (DropSpot(tool) is { } spot)
+        {
+            // A tool that is let go over its spot: carried there, released, then left to do the rest.
+            // Held, a tool rides a unit above the finger.
+            var tipNow = Tip(tool);
+            var target = spot - new Vector2(tipNow.X - grab.X, tipNow.Y - grab.Y) - new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            Stroke(grab, target, 24);
+            _moves.Enqueue((target, false));
+            _untilFull = true;
+            _phase = 4;
             return;
         }
         if (quests.SkinsBase is not { Count: > 0 } && Marks(tool).Count > 0)
@@ -165,12 +181,18 @@ internal sealed class StepDriver
             _phase = 12;
             return;
         }
-        var area = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null)
-            .Select(s => s.GetComponent<Collider2D>()!.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+        var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
+        // Without surfaces, the patches a tool wears down are what it is rubbed over.
+        if (areas.Count == 0)
+            areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();
+        if (areas.Count == 0)
+            return;
+        var area = areas.Aggregate((a, b) => { a.Encapsulate(b); return a; });
         var sideways = tool is ShowerItem;
         Stroke(grab, grab, 2);
-        // Where the tip rides relative to the finger once the tool is held.
-        var tip = tool.Transform.Position;
+        // Where the tip rides relative to the finger once the tool is held (a unit above it).
+        var tipAt = Tip(tool);
+        var tip = new Vector3(tipAt.X, tipAt.Y + 1f, 0f);
         var from = sideways ? grab : new Vector2(area.Center.X, area.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
         Stroke(grab, from, 20);
         var last = from;
@@ -201,6 +223,11 @@ internal sealed class StepDriver
             Press(at, held);
             return;
         }
+        if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
+        {
+            ShootOnTheWay(ratio);
+            return;
+        }
         if (_moves.Count == 0 || ratio >= 0.999f)
         {
             _moves.Clear();
@@ -211,17 +238,7 @@ internal sealed class StepDriver
             _phase = 5;
             return;
         }
-        if (!_shot30 && ratio >= 0.3f)
-        {
-            _shot30 = true;
-            _shoot("30");
-        }
-        else if (!_shot60 && ratio >= 0.6f)
-        {
-            _shot60 = true;
-            _shoot("60");
-        }
-        else if (_runOutOfTime && _shot30)
+        if (!ShootOnTheWay(ratio) && _runOutOfTime && _shot30)
         {
             // Halfway through the step the clock is set to just above the warning, then left to run out.
             _moves.Clear();
@@ -265,18 +282,21 @@ internal sealed class StepDriver
             return;
         }
         _waited++;
-        if (QuestIndex > _step)
+        if (QuestIndex > _step || Ratio >= 0.999f)
         {
             _shoot("100");
             _wait = 36;
             _phase = 5;
         }
-        else if (_waited == 75)
+        else if (!ShootOnTheWay(Ratio) && _waited == 75 && !_shot30)
         {
+            // A bar that stands still until the device is done: pictures by time instead.
+            _shot30 = true;
             _shoot("30");
         }
-        else if (_waited == 170)
+        else if (_waited == 170 && !_shot60)
         {
+            _shot60 = true;
             _shoot("60");
         }
     }
@@ -285,24 +305,48 @@ internal sealed class StepDriver
     {
         foreach (var name in MarkLists)
         {
-            if (Field(tool, name) is List<SceneObject> list)
+            if (FieldOf<List<SceneObject>>(tool, name) is { } list)
                 return [.. list.Where(m => m.Alive())];
         }
         return [];
     }
 
+    // The pictures at 30 and 60 %, one a frame; true when one was asked for.
+    private bool ShootOnTheWay(float ratio)
+    {
+        if (!_shot30 && ratio >= 0.3f)
+        {
+            _shot30 = true;
+            _shoot("30");
+            return true;
+        }
+        if (!_shot60 && ratio >= 0.6f)
+        {
+            _shot60 = true;
+            _shoot("60");
+            return true;
+        }
+        return false;
+    }
+
+    // The spot a drop tool is let go over: the collider of its drop target.
+    private static Vector2? DropSpot(ItemController tool) =>
+        FieldOf<SceneObject>(tool, "_targetDrop") is { } target && target.Alive() ? Centre(target) : null;
+
     private static Vector2 Tip(ItemController tool)
     {
-        var p = Field(tool, "_point") is Transform { } point && point.Alive() ? point.Position : tool.Transform.Position;
+        var p = FieldOf<Transform>(tool, "_point") is { } point && point.Alive() ? point.Position : tool.Transform.Position;
         return new Vector2(p.X, p.Y);
     }
 
-    private static object? Field(object target, string name)
+    // A field of the tool's class or a base's, read as the scene set it.
+    private static T? FieldOf<T>(ItemController tool, string name) where T : class
     {
-        for (var t = target.GetType(); t != null; t = t.BaseType)
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
         {
-            if (t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly) is { } f)
-                return f.GetValue(target);
+            var field = t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+            if (field != null)
+                return field.GetValue(tool) as T;
         }
         return null;
     }

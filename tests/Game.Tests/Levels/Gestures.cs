@@ -69,11 +69,7 @@ internal static class Gestures
                 play.World.Step();
                 continue;
             }
-            var offset = TakeUp(play, item);
-            var centre = area();
-            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
-            play.Finger.Hold(0.1);
-            play.Finger.Up();
+            OpenAndDropOnto(play, item, area());
             play.Finger.Hold(0.5);
         }
     };
@@ -105,6 +101,21 @@ internal static class Gestures
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
+    };
+
+    /// <summary>
+    /// Opens the tool when it is closed, carries its tip onto the area's middle and lets go; then leaves it to glide
+    /// into its pose and end its step, trying again only when it went back home (the drop missed).
+    /// </summary>
+    public static Gesture DropAndLeave(ItemController item, Func<Bounds> area) => play =>
+    {
+        var home = item.Transform.Position;
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, item);
+            OpenAndDropOnto(play, item, area());
+            play.World.RunUntil(() => !play.KeepGoing || Vector3.Distance(item.Transform.Position, home) < 0.01f, Math.Min(5, play.SecondsLeft));
+        }
     };
 
     /// <summary>
@@ -271,6 +282,15 @@ internal static class Gestures
         play.Finger.Down(grab);
         play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
         return Tip(item) - play.Finger.World;
+    }
+
+    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
+    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    {
+        var offset = TakeUp(play, item);
+        play.Finger.MoveTo(new Vector2(area.Center.X, area.Center.Y) - offset, Reach);
+        play.Finger.Hold(0.1);
+        play.Finger.Up();
     }
 
     private static bool IsClosed(ItemController item) => item switch

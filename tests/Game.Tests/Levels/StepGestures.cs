@@ -39,6 +39,11 @@ internal static class StepGestures
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level16.FootFile:
+                return Gestures.Rub(tool, PatchesLeft);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
@@ -57,6 +62,16 @@ internal static class StepGestures
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+
+    /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
+    private static Bounds PatchesLeft()
+    {
+        var boxes = Find.All<SkinPiece>().Where(p => !p.IsDone && p.Object.ActiveInHierarchy)
+            .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException("no patch of hard skin is left to file");
+        return boxes.Aggregate(Gestures.Union);
+    }
 
     /// <summary>The names the element-list tools give their list of marks.</summary>
     private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
