@@ -18,8 +18,9 @@ internal sealed class CarelessWatch : IDisposable
     private static readonly QuestType[] FillsWithoutTool = [QuestType.Clean_Trash, QuestType.Click, QuestType.Wait_Time, QuestType.AppleOil, QuestType.Open_Item];
 
     // Tools whose work lands once a clip has played after they were let go: an ingredient the bowl took hops in,
-    // a brow the pencil was dropped on is drawn.
-    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3;
+    // a brow the pencil was dropped on is drawn, a lock the scissors were brought to is snipped off, a clip that
+    // snapped from the finger lands on its slot.
+    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3 or Level17.ScissorsDragDrop or Level24.AccessoryStepByStep;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
