@@ -86,6 +86,42 @@ internal static class Gestures
         }
     };
 
+    /// <summary>
+    /// Picks the tool up (a closed one is tapped open first) and works the marks still left one by one: its tip
+    /// comes onto each from a little below and rests there a moment, so that it samples over that mark alone;
+    /// round again while the step lasts (a tool that takes one mark per sample, or one at a time).
+    /// </summary>
+    public static Gesture Dab(ItemController item, Func<List<Bounds>> marksLeft) => play =>
+    {
+        WaitUntilFree(play, item);
+        if (IsClosed(item))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+        }
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        var offset = Tip(item) - play.Finger.World;
+        while (play.KeepGoing)
+        {
+            var marks = marksLeft();
+            if (marks.Count == 0)
+                play.Finger.Hold(0.1);
+            foreach (var mark in marks)
+            {
+                if (!play.KeepGoing)
+                    break;
+                var at = new Vector2(mark.Center.X, mark.Center.Y);
+                play.Finger.MoveTo(at + new Vector2(0f, -0.9f) - offset, Reach);
+                play.Finger.MoveTo(at - offset, 0.15);
+                play.Finger.Hold(0.1);
+            }
+        }
+        play.Finger.Up();
+        play.Finger.Hold(0.1);
+    };
+
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
     {
@@ -197,6 +233,7 @@ internal static class Gestures
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
+        Level20.AntiWrinkleCream cream => !cream.IsOpened,
         _ => false,
     };
 

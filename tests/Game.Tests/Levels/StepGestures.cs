@@ -37,7 +37,12 @@ internal static class StepGestures
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case Level20.ToothPaste paste when paste.target.Alive():
+                return Gestures.Rub(tool, () => AreaOf(paste.target));
         }
+        // A tool that works a list of small marks (nails, hairs, spots) rather than a surface dabs each in turn.
+        if (surfaces.Count == 0 && MarkList(tool) is { } marks)
+            return Gestures.Dab(tool, () => MarksLeft(marks));
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
@@ -50,6 +55,48 @@ internal static class StepGestures
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+
+    /// <summary>The marks a tool works, by the list its family keeps them in, when it has one.</summary>
+    private static System.Collections.IList? MarkList(ItemController tool)
+    {
+        foreach (var name in new[] { "_nailElements", "_targets" })
+        {
+            for (var type = tool.GetType(); type != null; type = type.BaseType)
+            {
+                var field = type.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+                if (field?.GetValue(tool) is System.Collections.IList list && list.Count > 0)
+                    return list;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The boxes of the listed marks still there to work: alive, shown and with their collider on.</summary>
+    private static List<Bounds> MarksLeft(System.Collections.IList marks)
+    {
+        var boxes = new List<Bounds>();
+        foreach (var entry in marks)
+        {
+            var collider = entry switch
+            {
+                SceneObject o => o.Alive() && o.ActiveInHierarchy ? o.GetComponent<Collider2D>() : null,
+                Component c => c.Alive() && c.Object.ActiveInHierarchy ? c.GetComponent<Collider2D>() : null,
+                _ => null,
+            };
+            if (collider != null && collider.Enabled)
+                boxes.Add(collider.Bounds);
+        }
+        return boxes;
+    }
+
+    /// <summary>The box of every collider on an object and below it.</summary>
+    private static Bounds AreaOf(SceneObject target)
+    {
+        var boxes = target.GetComponentsInChildren<Collider2D>().Select(c => c.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
+        return boxes.Aggregate(Gestures.Union);
+    }
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
