@@ -33,21 +33,45 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
+            case Level12.BowlEmpty bowl:
+                return Gestures.CarryBowl(bowl);
+            case Level10.TyroGel gel:
+                return Gestures.Rub(gel, () => MarksOf(gel));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
             case Level20.ToothPaste paste when paste.target.Alive():
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
+            case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level16.FootFile:
+                return Gestures.Rub(tool, PatchesLeft);
+            case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
-        // A tool that works a list of small marks (nails, hairs, spots) rather than a surface dabs each in turn.
-        if (surfaces.Count == 0 && MarkList(tool) is { } marks)
-            return Gestures.Dab(tool, () => MarksLeft(marks));
+        // Any other tool that works through a list of marks is rubbed over the marks it still has to work.
+        if (MarkList(tool) is { Count: > 0 })
+            return Gestures.Rub(tool, () => MarksOf(tool));
+        // A tool that takes listed targets one per sample (hairs to snip) dabs each in turn.
+        if (surfaces.Count == 0 && TargetList(tool) is { Count: > 0 } targets)
+            return Gestures.Dab(tool, () => MarksLeft(targets));
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
+    }
+
+    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
+    private static Bounds MarksOf(ItemController tool)
+    {
+        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
+        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
+        return boxes.Aggregate(Gestures.Union);
     }
 
     /// <summary>
@@ -56,17 +80,34 @@ internal static class StepGestures
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
 
-    /// <summary>The marks a tool works, by the list its family keeps them in, when it has one.</summary>
-    private static System.Collections.IList? MarkList(ItemController tool)
+    /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
+    private static Bounds PatchesLeft()
     {
-        foreach (var name in new[] { "_nailElements", "_targets" })
+        var boxes = Find.All<SkinPiece>().Where(p => !p.IsDone && p.Object.ActiveInHierarchy)
+            .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException("no patch of hard skin is left to file");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none when it has no such list.</summary>
+    private static List<SceneObject>? MarkList(ItemController tool)
+    {
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
         {
-            for (var type = tool.GetType(); type != null; type = type.BaseType)
-            {
-                var field = type.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
-                if (field?.GetValue(tool) is System.Collections.IList list && list.Count > 0)
-                    return list;
-            }
+            if (t.GetField("_nailElements", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
+                return field.GetValue(tool) as List<SceneObject>;
+        }
+        return null;
+    }
+
+    /// <summary>The targets a tool takes one by one (its <c>_targets</c> list), or none when it has no such list.</summary>
+    private static System.Collections.IList? TargetList(ItemController tool)
+    {
+        for (var type = tool.GetType(); type != null; type = type.BaseType)
+        {
+            if (type.GetField("_targets", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
+                return field.GetValue(tool) as System.Collections.IList;
         }
         return null;
     }
@@ -97,6 +138,10 @@ internal static class StepGestures
             throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
         return boxes.Aggregate(Gestures.Union);
     }
+
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
