@@ -9,7 +9,9 @@ namespace StepShots;
 /// <summary>
 /// A finger for one frame at a time: taps to play, skips the steps before the one to photograph, then works
 /// that step's tool over its surfaces (a tap first to open a closed tool; side to side for a shower) and asks
-/// for a picture when the bar passes 30 % and 60 %, when it is full, and once the surfaces have turned.
+/// for a picture when the bar passes 30 % and 60 %, when it is full, and once the surfaces have turned. A tool
+/// that works a list of marks instead of a surface is carried from mark to mark; a step without a tool (a
+/// device that works by itself) is photographed as time passes.
 /// </summary>
 internal sealed class StepDriver
 {
@@ -21,6 +23,11 @@ internal sealed class StepDriver
     private int _wait;
     private bool _shot30;
     private bool _shot60;
+    private int _waited;
+    private bool _quiet;
+    private int _workedIndex;
+    private double _stepBegan;
+    private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
 
@@ -71,22 +78,37 @@ internal sealed class StepDriver
                 _phase = 2;
                 break;
             case 2:
-                if (QuestIndex < _step)
-                {
-                    QuestSystem.Instance.CompleteQuest();
-                    _wait = 45;
-                }
-                else
-                {
+                // The steps before are worked as well (without pictures), so the one photographed shows what they left.
+                _quiet = QuestIndex < _step;
+                _stepBegan = _runtime.Time.RealTime;
+                _phase = 3;
+                _wait = 30;
+                break;
+            case 14 when QuestIndex > _workedIndex:
+                _phase = 2;
+                _wait = 20;
+                break;
+            case 14 when _runtime.Time.RealTime - _stepBegan > 30:
+                // A step this driver cannot finish is skipped, so the one asked for is still reached.
+                QuestSystem.Instance.CompleteQuest();
+                _stepBegan = _runtime.Time.RealTime;
+                break;
+            case 14:
+                // Not over yet: after a moment, another round of work.
+                if (++_waited % 90 == 0)
                     _phase = 3;
-                    _wait = 30;
-                }
                 break;
             case 3:
                 Work();
                 break;
             case 4:
                 Watch();
+                break;
+            case 12:
+                VisitMarks();
+                break;
+            case 13:
+                WatchTime();
                 break;
             case 5:
                 _shoot("after");
@@ -122,12 +144,12 @@ internal sealed class StepDriver
     private void Work()
     {
         var quests = QuestSystem.Instance;
+        _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
         if (tool == null)
         {
-            // A step of the clock alone: watch it run.
-            _untilFull = true;
-            _phase = 4;
+            // A step of the clock or of a device alone: watch it run.
+            _phase = 13;
             return;
         }
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
@@ -151,6 +173,13 @@ internal sealed class StepDriver
             _moves.Enqueue((target, false));
             _untilFull = true;
             _phase = 4;
+            return;
+        }
+        if (quests.SkinsBase is not { Count: > 0 } && Marks(tool).Count > 0)
+        {
+            // Picked up and held still a moment, so that the tip's place beside the finger can be seen.
+            Stroke(grab, grab + new Vector2(0f, 0.1f), 12);
+            _phase = 12;
             return;
         }
         var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
@@ -248,6 +277,19 @@ internal sealed class StepDriver
     private void Watch()
     {
         var ratio = QuestIndex > _step ? 1f : Ratio;
+        if (_quiet)
+        {
+            if (_moves.Count == 0 || QuestIndex > _workedIndex)
+            {
+                _moves.Clear();
+                Press(Vector2.Zero, false);
+                _phase = 14;
+                return;
+            }
+            var (at, held) = _moves.Dequeue();
+            Press(at, held);
+            return;
+        }
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
             ShootOnTheWay(ratio);
@@ -274,6 +316,66 @@ internal sealed class StepDriver
         }
         var (world, down) = _moves.Dequeue();
         Press(world, down);
+    }
+
+    // The tool is held: from mark to mark with its tip, a short rub over each, twice round.
+    private void VisitMarks()
+    {
+        var tool = QuestSystem.Instance.ItemTarget;
+        var finger = Camera.Main is { } c ? ToWorld(c, _runtime.Pointer.Position) : Vector2.Zero;
+        var tip = Tip(tool) - finger;
+        var last = finger;
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var mark in Marks(tool))
+            {
+                var at = Centre(mark) - tip;
+                Stroke(last, at, 14);
+                Stroke(at, at + new Vector2(0.6f, 0.3f), 5);
+                Stroke(at + new Vector2(0.6f, 0.3f), at, 5);
+                Stroke(at, at, 10);
+                last = at;
+            }
+        }
+        _phase = 4;
+    }
+
+    // A device works the step by itself: pictures as time passes, then when the step is over.
+    private void WatchTime()
+    {
+        if (_quiet)
+        {
+            _phase = 14;
+            return;
+        }
+        _waited++;
+        if (QuestIndex > _step || Ratio >= 0.999f)
+        {
+            _shoot("100");
+            _wait = 36;
+            _phase = 5;
+        }
+        else if (!ShootOnTheWay(Ratio) && _waited == 75 && !_shot30)
+        {
+            // A bar that stands still until the device is done: pictures by time instead.
+            _shot30 = true;
+            _shoot("30");
+        }
+        else if (_waited == 170 && !_shot60)
+        {
+            _shot60 = true;
+            _shoot("60");
+        }
+    }
+
+    private static List<SceneObject> Marks(ItemController tool)
+    {
+        foreach (var name in MarkLists)
+        {
+            if (FieldOf<List<SceneObject>>(tool, name) is { } list)
+                return [.. list.Where(m => m.Alive())];
+        }
+        return [];
     }
 
     // The pictures at 30 and 60 %, one a frame; true when one was asked for.

@@ -75,36 +75,29 @@ internal static class Gestures
     };
 
     /// <summary>
-    /// Picks the tool up (a closed one is tapped open first) and works the marks still left one by one: its tip
-    /// comes onto each from a little below and rests there a moment, so that it samples over that mark alone;
-    /// round again while the step lasts (a tool that takes one mark per sample, or one at a time).
+    /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
+    /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
+    /// (for a tool that works on time), until the step is over.
     /// </summary>
-    public static Gesture Dab(ItemController item, Func<List<Bounds>> marksLeft) => play =>
+    public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
     {
         WaitUntilFree(play, item);
-        if (IsClosed(item))
-        {
-            play.Finger.Tap(Grab(item));
-            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
-        }
-        var grab = Grab(item);
-        play.Finger.Down(grab);
-        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-        var offset = Tip(item) - play.Finger.World;
+        var offset = TakeUp(play, item);
+        var turn = 0;
         while (play.KeepGoing)
         {
-            var marks = marksLeft();
-            if (marks.Count == 0)
-                play.Finger.Hold(0.1);
-            foreach (var mark in marks)
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
             {
-                if (!play.KeepGoing)
-                    break;
-                var at = new Vector2(mark.Center.X, mark.Center.Y);
-                play.Finger.MoveTo(at + new Vector2(0f, -0.9f) - offset, Reach);
-                play.Finger.MoveTo(at - offset, 0.15);
-                play.Finger.Hold(0.1);
+                play.World.Step();
+                continue;
             }
+            var at = mark - offset;
+            play.Finger.MoveTo(at, Reach);
+            var away = turn++ % 2 == 0 ? new Vector2(0.8f, 0.4f) : new Vector2(-0.8f, 0.4f);
+            play.Finger.MoveTo(at + away, 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.Finger.Hold(0.6);
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
@@ -274,8 +267,11 @@ internal static class Gestures
         play.Finger.Hold(0.1);
     }
 
-    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
-    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    /// <summary>
+    /// Taps a closed tool open, then presses it and lifts it a little: the tool rises off the finger and turns as it
+    /// is picked up. Gives where its tip then rides, from the finger.
+    /// </summary>
+    private static Vector2 TakeUp(StepPlay play, ItemController item)
     {
         if (IsClosed(item))
         {
@@ -285,7 +281,13 @@ internal static class Gestures
         var grab = Grab(item);
         play.Finger.Down(grab);
         play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-        var offset = Tip(item) - play.Finger.World;
+        return Tip(item) - play.Finger.World;
+    }
+
+    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
+    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    {
+        var offset = TakeUp(play, item);
         play.Finger.MoveTo(new Vector2(area.Center.X, area.Center.Y) - offset, Reach);
         play.Finger.Hold(0.1);
         play.Finger.Up();

@@ -16,7 +16,7 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType == QuestType.Wait_Time && !tool.Alive())
+        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
         if (!tool.Alive())
         {
@@ -35,43 +35,28 @@ internal static class StepGestures
                 return Gestures.Drop(tool, area);
             case Level12.BowlEmpty bowl:
                 return Gestures.CarryBowl(bowl);
-            case Level10.TyroGel gel:
-                return Gestures.Rub(gel, () => MarksOf(gel));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
-            case Level20.ToothPaste paste when paste.target.Alive():
-                return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case Level20.ToothPaste paste when paste.target.Alive():
+                return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
-        // Any other tool that works through a list of marks is rubbed over the marks it still has to work.
-        if (MarkList(tool) is { Count: > 0 })
-            return Gestures.Rub(tool, () => MarksOf(tool));
-        // A tool that takes listed targets one per sample (hairs to snip) dabs each in turn.
-        if (surfaces.Count == 0 && TargetList(tool) is { Count: > 0 } targets)
-            return Gestures.Dab(tool, () => MarksLeft(targets));
+        // Any other tool that works through a list of marks (nails, spots) is carried from mark to mark.
+        if (MarksOf(tool) is { } marks && marks().Any())
+            return Gestures.WorkMarks(tool, marks);
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
-    }
-
-    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
-    private static Bounds MarksOf(ItemController tool)
-    {
-        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
-        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
-        if (boxes.Count == 0)
-            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
-        return boxes.Aggregate(Gestures.Union);
     }
 
     /// <summary>
@@ -90,45 +75,23 @@ internal static class StepGestures
         return boxes.Aggregate(Gestures.Union);
     }
 
-    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none when it has no such list.</summary>
-    private static List<SceneObject>? MarkList(ItemController tool)
+    /// <summary>The names the element-list tools give their list of marks.</summary>
+    private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+
+    /// <summary>The tool's list of marks still to work, read afresh each time, or null when it keeps none.</summary>
+    private static Func<IEnumerable<SceneObject>>? MarksOf(ItemController tool)
     {
-        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        foreach (var name in MarkLists)
         {
-            if (t.GetField("_nailElements", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
-                return field.GetValue(tool) as List<SceneObject>;
+            if (LevelWorld.TryPeek<List<SceneObject>>(tool, name, out _))
+                return () => LevelWorld.Peek<List<SceneObject>>(tool, name);
         }
         return null;
     }
 
-    /// <summary>The targets a tool takes one by one (its <c>_targets</c> list), or none when it has no such list.</summary>
-    private static System.Collections.IList? TargetList(ItemController tool)
-    {
-        for (var type = tool.GetType(); type != null; type = type.BaseType)
-        {
-            if (type.GetField("_targets", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
-                return field.GetValue(tool) as System.Collections.IList;
-        }
-        return null;
-    }
-
-    /// <summary>The boxes of the listed marks still there to work: alive, shown and with their collider on.</summary>
-    private static List<Bounds> MarksLeft(System.Collections.IList marks)
-    {
-        var boxes = new List<Bounds>();
-        foreach (var entry in marks)
-        {
-            var collider = entry switch
-            {
-                SceneObject o => o.Alive() && o.ActiveInHierarchy ? o.GetComponent<Collider2D>() : null,
-                Component c => c.Alive() && c.Object.ActiveInHierarchy ? c.GetComponent<Collider2D>() : null,
-                _ => null,
-            };
-            if (collider != null && collider.Enabled)
-                boxes.Add(collider.Bounds);
-        }
-        return boxes;
-    }
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     /// <summary>The box of every collider on an object and below it.</summary>
     private static Bounds AreaOf(SceneObject target)
@@ -138,10 +101,6 @@ internal static class StepGestures
             throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
         return boxes.Aggregate(Gestures.Union);
     }
-
-    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
-    private static Bounds Around(SceneObject target, float half) =>
-        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
