@@ -323,6 +323,7 @@ internal static class Gestures
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
+        Level20.AntiWrinkleCream cream => !cream.IsOpened,
         _ => false,
     };
 

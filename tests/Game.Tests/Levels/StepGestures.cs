@@ -46,6 +46,8 @@ internal static class StepGestures
                 return Gestures.CutMarks(scissors, cuts);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case Level20.ToothPaste paste when paste.target.Alive():
+                return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
@@ -92,6 +94,15 @@ internal static class StepGestures
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>
         new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
+
+    /// <summary>The box of every collider on an object and below it.</summary>
+    private static Bounds AreaOf(SceneObject target)
+    {
+        var boxes = target.GetComponentsInChildren<Collider2D>().Select(c => c.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
+        return boxes.Aggregate(Gestures.Union);
+    }
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
