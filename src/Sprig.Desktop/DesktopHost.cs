@@ -29,7 +29,10 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopSettings _settings;
     private readonly FontLibrary _fonts;
     private readonly FontMeasurer _measurer;
-    private readonly SkiaTextureDecoder _decoder;
+    // What a frame may spend uploading a coming scene's pictures ahead of its load.
+    private const double UploadAheadMilliseconds = 4;
+
+    private readonly CachedTextureDecoder _decoder;
     private readonly FrameRenderer _renderer;
     private readonly ScreenPainter _painter;
     private readonly RaylibAudioDevice _audio;
@@ -65,10 +68,12 @@ public sealed class DesktopHost : IDisposable
         if (Font.Default == null && File.Exists(defaultFont))
             Font.Default = new Font(defaultFont) { Name = "Comfortaa-Regular" };
 
-        // Pictures are rasterised once per run, at the scale the window opens with.
+        // Pictures are rasterised at the scale the window opens with, once: later runs read them from the cache.
         var area = GameArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings)));
+        var pictures = settings.CacheDirectory != null ? Path.Combine(settings.CacheDirectory, "pictures") : null;
+        _decoder = new CachedTextureDecoder(new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings))), pictures);
         TextureDecoders.Register(_decoder);
+        runtime.Render.PrepareUpload = UploadImage.PrepareAny;
 
         _renderer = new FrameRenderer(ContentRoot, _fonts, software);
         _painter = new ScreenPainter(_renderer, _measurer);
@@ -226,6 +231,7 @@ public sealed class DesktopHost : IDisposable
         }
         _renderer.Flush();
         Stats.SubmitMilliseconds = (Raylib.GetTime() - start) * 1000.0;
+        _renderer.UploadAhead(_runtime.Render.UploadSoon, UploadAheadMilliseconds);
         if (_settings.ScreenshotPath != null && _settings.FrameLimit > 0 && _frames + 1 >= _settings.FrameLimit)
             _screenshot = _settings.ScreenshotPath;
         if (_screenshot != null)

@@ -173,6 +173,9 @@ public sealed class FrameRenderer : IDisposable
     private static SprigBlend BlendOf(in DrawItem item) =>
         item.Material != null && item.Material.TryGetValue("_BlendOpValue", out _) ? RenderTextureCanvas.BlendFor(item.Material) : item.Blend;
 
+    /// <summary>Uploads what a scene preload made ready, for up to <paramref name="budgetMilliseconds"/> this frame.</summary>
+    internal void UploadAhead(Queue<Sprig.Rendering.Texture2D> queue, double budgetMilliseconds) => _textures.UploadAhead(queue, budgetMilliseconds);
+
     /// <summary>Sends everything queued (before reading the framebuffer back).</summary>
     public void Flush() => _batcher.Flush();
 
