@@ -48,6 +48,28 @@ public sealed class DesktopHost : IDisposable
     private string? _screenshot;
     private bool _disposed;
 
+    // Set while a window opened ahead of its host (OpenWindow) waits for it: whether it draws in software.
+    private static bool? _openedSoftware;
+
+    /// <summary>
+    /// Opens the window before the host exists, so the caller can build its runtime on another thread while the
+    /// window's GL start-up runs on this one; the host made next takes this window.
+    /// </summary>
+    public static void OpenWindow(DesktopSettings settings)
+    {
+        if (_openedSoftware == null)
+            _openedSoftware = WindowSetup.Open(settings);
+    }
+
+    /// <summary>Closes a window opened ahead that no host will take.</summary>
+    public static void CloseOpenedWindow()
+    {
+        if (_openedSoftware == null)
+            return;
+        _openedSoftware = null;
+        Raylib.CloseWindow();
+    }
+
     public DesktopHost(Runtime runtime, DesktopSettings settings)
     {
         _runtime = runtime;
@@ -56,7 +78,18 @@ public sealed class DesktopHost : IDisposable
             ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
         Step = runtime.Step;
 
-        var software = WindowSetup.Open(settings);
+        bool software;
+        if (_openedSoftware is { } opened)
+        {
+            // A window opened ahead took its title before the game's settings were read.
+            software = opened;
+            _openedSoftware = null;
+            Raylib.SetWindowTitle(settings.Title);
+        }
+        else
+        {
+            software = WindowSetup.Open(settings);
+        }
         _targetFps = settings.TargetFps;
 
         var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
