@@ -62,6 +62,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         return e.Texture;
     }
 
+    /// <summary>The visible part of a picture as last uploaded, when quads drawing it may be cut to it.</summary>
+    public bool TryVisible(Texture? texture, out VisibleBox box)
+    {
+        box = default;
+        if (texture == null || !_entries.TryGetValue(texture, out var e) || e.Visible is not { } v || e.Version != texture.Version)
+            return false;
+        box = v;
+        return true;
+    }
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void Upload(Texture texture, Entry e)
@@ -103,6 +113,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (image == null || texture.UploadDataVersion != texture.Version || image.Width != w || image.Height != h)
             image = UploadImage.Prepare(texture.Pixels, w, h);
         e.Mipmapped = texture.Filter == FilterMode.Bilinear;
+        e.Visible = image.Visible;
         if (e.Texture.Id != 0)
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
@@ -126,6 +137,7 @@ internal sealed unsafe class GpuTextures : IDisposable
                 Raylib.UnloadTexture(e.Texture);
             e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             e.Mipmapped = false;
+            e.Visible = null;
             Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         }
     }
@@ -195,6 +207,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public RlTexture Texture;
         public int Version = -1;
         public bool Mipmapped;
+        public VisibleBox? Visible;
         public int Uploads;
     }
 }

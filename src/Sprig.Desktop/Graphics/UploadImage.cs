@@ -4,24 +4,29 @@ namespace Sprig.Desktop.Graphics;
 
 /// <summary>
 /// A picture made ready for its first upload: its transparent edges bled (<see cref="AlphaBleed"/>) and every
-/// mipmap level down to 1 × 1 averaged from the one above, all levels one after another as the GPU takes them.
+/// mipmap level down to 1 × 1 averaged from the one above, all levels one after another as the GPU takes them,
+/// and the part of it that is not fully transparent.
 /// Made on the thread that decoded the picture, so the frame that uploads it only copies; the picture's own
 /// pixels are left as they are.
 /// </summary>
 internal sealed class UploadImage
 {
-    private UploadImage(Color32[] levels, int width, int height, int levelCount)
+    private UploadImage(Color32[] levels, int width, int height, int levelCount, VisibleBox? visible)
     {
         Levels = levels;
         Width = width;
         Height = height;
         LevelCount = levelCount;
+        Visible = visible;
     }
 
     public Color32[] Levels { get; }
     public int Width { get; }
     public int Height { get; }
     public int LevelCount { get; }
+
+    /// <summary>The part of the picture quads drawing it may be cut down to, when that pays.</summary>
+    public VisibleBox? Visible { get; }
 
     /// <summary>Bleeds a copy of <paramref name="pixels"/> and builds its levels; thread-safe.</summary>
     public static UploadImage Prepare(Color32[] pixels, int width, int height)
@@ -47,7 +52,7 @@ internal sealed class UploadImage
             w = nw;
             h = nh;
         }
-        return new UploadImage(levels, width, height, count);
+        return new UploadImage(levels, width, height, count, VisibleBox.Of(pixels, width, height));
     }
 
     /// <summary>Object form for <see cref="RenderWorld.PrepareUpload"/>.</summary>
