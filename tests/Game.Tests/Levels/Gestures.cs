@@ -69,20 +69,52 @@ internal static class Gestures
                 play.World.Step();
                 continue;
             }
-            if (IsClosed(item))
-            {
-                play.Finger.Tap(Grab(item));
-                play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
-            }
-            var grab = Grab(item);
-            play.Finger.Down(grab);
-            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-            var offset = Tip(item) - play.Finger.World;
-            var centre = area();
-            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
-            play.Finger.Hold(0.1);
-            play.Finger.Up();
+            OpenAndDropOnto(play, item, area());
             play.Finger.Hold(0.5);
+        }
+    };
+
+    /// <summary>
+    /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
+    /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
+    /// (for a tool that works on time), until the step is over.
+    /// </summary>
+    public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
+    {
+        WaitUntilFree(play, item);
+        var offset = TakeUp(play, item);
+        var turn = 0;
+        while (play.KeepGoing)
+        {
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
+            {
+                play.World.Step();
+                continue;
+            }
+            var at = mark - offset;
+            play.Finger.MoveTo(at, Reach);
+            var away = turn++ % 2 == 0 ? new Vector2(0.8f, 0.4f) : new Vector2(-0.8f, 0.4f);
+            play.Finger.MoveTo(at + away, 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.Finger.Hold(0.6);
+        }
+        play.Finger.Up();
+        play.Finger.Hold(0.1);
+    };
+
+    /// <summary>
+    /// Opens the tool when it is closed, carries its tip onto the area's middle and lets go; then leaves it to glide
+    /// into its pose and end its step, trying again only when it went back home (the drop missed).
+    /// </summary>
+    public static Gesture DropAndLeave(ItemController item, Func<Bounds> area) => play =>
+    {
+        var home = item.Transform.Position;
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, item);
+            OpenAndDropOnto(play, item, area());
+            play.World.RunUntil(() => !play.KeepGoing || Vector3.Distance(item.Transform.Position, home) < 0.01f, Math.Min(5, play.SecondsLeft));
         }
     };
 
@@ -242,12 +274,39 @@ internal static class Gestures
         play.Finger.Hold(0.1);
     }
 
+    /// <summary>
+    /// Taps a closed tool open, then presses it and lifts it a little: the tool rises off the finger and turns as it
+    /// is picked up. Gives where its tip then rides, from the finger.
+    /// </summary>
+    private static Vector2 TakeUp(StepPlay play, ItemController item)
+    {
+        if (IsClosed(item))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+        }
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        return Tip(item) - play.Finger.World;
+    }
+
+    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
+    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    {
+        var offset = TakeUp(play, item);
+        play.Finger.MoveTo(new Vector2(area.Center.X, area.Center.Y) - offset, Reach);
+        play.Finger.Hold(0.1);
+        play.Finger.Up();
+    }
+
     private static bool IsClosed(ItemController item) => item switch
     {
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
         Level3.HairDye dye => dye.IsClosed,
+        Level20.AntiWrinkleCream cream => !cream.IsOpened,
         _ => false,
     };
 

@@ -1,3 +1,4 @@
+using Sprig.Storage;
 using Sprig.Audio;
 using Sprig.UI;
 
@@ -45,15 +46,34 @@ internal sealed class Playthrough
     /// </summary>
     public LevelResult Play(LevelScript script) => Finish(script, Open(script));
 
+    /// <summary>
+    /// Launches a returning player's game onto the home screen (as after an earlier win) and chooses
+    /// <paramref name="level"/> there, unlocked, as its cell does.
+    /// </summary>
+    public void OpenFromHome(string level)
+    {
+        Prefs.SetInt("isFirstOpen", 1);
+        _world.Launch();
+        Assert.True(_world.RunUntil(() => Find.First<LevelManager>() is { } home && LevelWorld.Peek<bool>(home, "_didFixedUpdate")
+            && LoadingSystem.Instance.IsLoadDone, LoadLimit), "the home screen never came up");
+        var index = CatalogueIndex(level);
+        PlayerData.Instance.UnlockLevel(level);
+        LevelManager.Instance.ShowLevel(index);
+    }
+
+    /// <summary>Waits for <paramref name="level"/>'s scene to stand ready behind its tap-to-play cover.</summary>
+    public LevelData WaitBehindCover(string level)
+    {
+        var data = LevelManager.Instance.LevelListData[CatalogueIndex(level)];
+        Assert.True(_world.RunUntil(() => IsWaitingBehindCover(data.sceneTarget), LoadLimit),
+            $"{level}: the scene {data.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
+        return data;
+    }
+
     /// <summary>Waits for the level that is opening now to stand behind its cover, checks its script, and taps to play.</summary>
     public LevelData Open(LevelScript script)
     {
-        var catalogue = LevelManager.Instance.LevelListData;
-        var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == script.Level, -1);
-        Assert.True(index >= 0, $"the catalogue has no level {script.Level}");
-        var level = catalogue[index];
-        Assert.True(_world.RunUntil(() => IsWaitingBehindCover(level.sceneTarget), LoadLimit),
-            $"{script.Level}: the scene {level.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
+        var level = WaitBehindCover(script.Level);
 
         var steps = LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest");
         for (var i = 0; i < steps.Length; i++)
@@ -113,6 +133,14 @@ internal sealed class Playthrough
         var derived = StepGestures.For(step, out var why);
         Assert.True(derived != null, $"{script.Level}: step {i + 1} ({step.questType}) is not an ordinary step: {why}; script it in LevelScript");
         return derived!;
+    }
+
+    private static int CatalogueIndex(string level)
+    {
+        var catalogue = LevelManager.Instance.LevelListData;
+        var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == level, -1);
+        Assert.True(index >= 0, $"the catalogue has no level {level}");
+        return index;
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType == QuestType.Wait_Time && !tool.Alive())
+        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
         if (!tool.Alive())
         {
@@ -35,8 +35,6 @@ internal static class StepGestures
                 return Gestures.Drop(tool, area);
             case Level12.BowlEmpty bowl:
                 return Gestures.CarryBowl(bowl);
-            case Level10.TyroGel gel:
-                return Gestures.Rub(gel, () => MarksOf(gel));
             case Level3.HairDye dye:
                 return Gestures.Rub(dye, () => StrandsOf(dye));
             case EyeBrowPencilLv3 pencil:
@@ -45,22 +43,24 @@ internal static class StepGestures
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level16.FootFile:
+                return Gestures.Rub(tool, PatchesLeft);
+            case Level20.ToothPaste paste when paste.target.Alive():
+                return Gestures.Rub(tool, () => AreaOf(paste.target));
+            case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
+        // Any other tool that works through a list of marks (nails, spots) is carried from mark to mark.
+        if (MarksOf(tool) is { } marks && marks().Any())
+            return Gestures.WorkMarks(tool, marks);
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
         why = $"no rule fits a {tool.GetType().Name} in a {step.questType} step{(surfaces.Count == 0 ? " without surfaces" : "")}";
         return null;
-    }
-
-    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
-    private static Bounds MarksOf(ItemController tool)
-    {
-        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
-        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
-        if (boxes.Count == 0)
-            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
-        return boxes.Aggregate(Gestures.Union);
     }
 
     /// <summary>
@@ -82,6 +82,43 @@ internal static class StepGestures
 
     private static Bounds BoxOf(Transform target) =>
         target.Alive() && target.GetComponent<Collider2D>() is { } box ? box.Bounds : throw new InvalidOperationException("the drop target has no collider");
+
+    /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
+    private static Bounds PatchesLeft()
+    {
+        var boxes = Find.All<SkinPiece>().Where(p => !p.IsDone && p.Object.ActiveInHierarchy)
+            .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException("no patch of hard skin is left to file");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    /// <summary>The names the element-list tools give their list of marks.</summary>
+    private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+
+    /// <summary>The tool's list of marks still to work, read afresh each time, or null when it keeps none.</summary>
+    private static Func<IEnumerable<SceneObject>>? MarksOf(ItemController tool)
+    {
+        foreach (var name in MarkLists)
+        {
+            if (LevelWorld.TryPeek<List<SceneObject>>(tool, name, out _))
+                return () => LevelWorld.Peek<List<SceneObject>>(tool, name);
+        }
+        return null;
+    }
+
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
+
+    /// <summary>The box of every collider on an object and below it.</summary>
+    private static Bounds AreaOf(SceneObject target)
+    {
+        var boxes = target.GetComponentsInChildren<Collider2D>().Select(c => c.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
+        return boxes.Aggregate(Gestures.Union);
+    }
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
