@@ -104,6 +104,31 @@ internal static class Gestures
     };
 
     /// <summary>
+    /// Cuts the marks one press at a time: takes the scissors up, carries their tip onto the next mark, waits for
+    /// the cut's clip to end with the finger still down, and lets go (the scissors go home) before the next.
+    /// </summary>
+    public static Gesture CutMarks(Level32.Scissors scissors, Func<IEnumerable<SceneObject>> marks) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, scissors);
+            var at = mark - TakeUp(play, scissors);
+            play.Finger.MoveTo(at, Reach);
+            play.Finger.MoveTo(at + new Vector2(0.8f, 0.4f), 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.World.RunUntil(() => !scissors.IsCutting, Math.Min(3, play.SecondsLeft));
+            play.Finger.Up();
+            play.Finger.Hold(0.1);
+        }
+    };
+
+    /// <summary>
     /// Opens the tool when it is closed, carries its tip onto the area's middle and lets go; then leaves it to glide
     /// into its pose and end its step, trying again only when it went back home (the drop missed).
     /// </summary>
