@@ -297,16 +297,23 @@ internal static class Gestures
         play.Finger.MoveTo(centre - offset, Reach);
         var left = area.Min.X + area.Size.X * 0.15f;
         var right = area.Max.X - area.Size.X * 0.15f;
+        // Back and forth along each row, stepping down a row at each end, then up again: every row is swept
+        // whole, so a mark in a corner is passed too.
         float[] rows = [0.3f, 0f, -0.3f, 0f];
         var row = 0;
         var toRight = true;
+        var start = toRight ? left : right;
+        play.Finger.MoveTo(new Vector2(start, area.Center.Y + rows[0] * area.Size.Y) - offset, Stroke);
         while (play.KeepGoing)
         {
             var y = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
-            var x = toRight ? right : left;
-            play.Finger.MoveTo(new Vector2(x, y) - offset, Stroke);
+            play.Finger.MoveTo(new Vector2(toRight ? right : left, y) - offset, Stroke);
             toRight = !toRight;
             row++;
+            if (!play.KeepGoing)
+                break;
+            var next = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
+            play.Finger.MoveTo(new Vector2(toRight ? left : right, next) - offset, Stroke * 0.5);
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
@@ -343,6 +350,7 @@ internal static class Gestures
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
+        Level3.HairDye dye => dye.IsClosed,
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
         _ => false,
     };
