@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Sprig;
 using Sprig.Physics;
@@ -158,7 +159,7 @@ internal sealed class StepDriver
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true })
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
@@ -204,13 +205,16 @@ internal sealed class StepDriver
         if (areas.Count == 0)
             areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();
         if (areas.Count == 0)
+        {
+            DabMarks(tool, grab);
             return;
+        }
         var area = areas.Aggregate((a, b) => { a.Encapsulate(b); return a; });
         var sideways = tool is ShowerItem;
         Stroke(grab, grab, 2);
-        // Where the tip rides relative to the finger once the tool is held (a unit above it).
-        var tipAt = Tip(tool);
-        var tip = new Vector3(tipAt.X, tipAt.Y + 1f, 0f);
+        // Where the tip rides relative to the finger once the tool is held (lifted a unit, grown and turned).
+        var tipAt = TipLift(tool, grab);
+        var tip = new Vector3(grab.X + tipAt.X, grab.Y + tipAt.Y, 0f);
         var from = sideways ? grab : new Vector2(area.Center.X, area.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
         Stroke(grab, from, 20);
         var last = from;
@@ -223,6 +227,69 @@ internal sealed class StepDriver
             last = to;
         }
         _phase = 4;
+    }
+
+    // A tool that works small listed marks (hairs, spots) or one target object: its tip is brought onto each from a
+    // little below, so that it samples over each one.
+    private void DabMarks(ItemController tool, Vector2 grab)
+    {
+        var marks = MarkBoxes(tool);
+        if (marks.Count == 0)
+            return;
+        Stroke(grab, grab, 2);
+        var lift = TipLift(tool, grab);
+        var last = grab;
+        for (var round = 0; round < 6; round++)
+        {
+            foreach (var mark in marks)
+            {
+                var at = new Vector2(mark.Center.X, mark.Center.Y) - lift;
+                Stroke(last, at + new Vector2(0f, -0.9f), 14);
+                Stroke(at + new Vector2(0f, -0.9f), at, 10);
+                for (var i = 0; i < 8; i++)
+                    _moves.Enqueue((at, true));
+                last = at;
+            }
+        }
+        _phase = 4;
+    }
+
+    /// <summary>The tip's offset from the finger once the tool is held: its tip (or itself) grown 1.2 times, a unit up.</summary>
+    private static Vector2 TipLift(ItemController tool, Vector2 grab)
+    {
+        if (tool is ShowerItem)
+            return Vector2.Zero;
+        var tip = tool.GetType().GetField("_point", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tool) is Transform point && point.Alive()
+            ? point.Position : tool.Transform.Position;
+        var turn = tool.GetType().GetField("_rotationPlus", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tool) is float degrees ? degrees * MathF.PI / 180f : 0f;
+        var held = new Vector2(tip.X - grab.X, tip.Y - grab.Y) * 1.2f;
+        var (sin, cos) = MathF.SinCos(turn);
+        return new Vector2(held.X * cos - held.Y * sin, held.X * sin + held.Y * cos) + new Vector2(0f, 1f);
+    }
+
+    private static List<Bounds> MarkBoxes(ItemController tool)
+    {
+        var boxes = new List<Bounds>();
+        for (var type = tool.GetType(); type != null; type = type.BaseType)
+        {
+            foreach (var name in new[] { "_nailElements", "_targets", "target" })
+            {
+                var value = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)?.GetValue(tool);
+                var objects = value switch
+                {
+                    System.Collections.IList list => list.Cast<object>(),
+                    SceneObject one => [one],
+                    _ => [],
+                };
+                foreach (var entry in objects)
+                {
+                    var o = entry as SceneObject ?? (entry as Component)?.Object;
+                    if (o != null && o.Alive() && o.GetComponent<Collider2D>() is { } box)
+                        boxes.Add(box.Bounds);
+                }
+            }
+        }
+        return boxes;
     }
 
     private void Watch()

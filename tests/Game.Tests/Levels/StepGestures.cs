@@ -35,17 +35,29 @@ internal static class StepGestures
                 return Gestures.Drop(tool, area);
             case Level12.BowlEmpty bowl:
                 return Gestures.CarryBowl(bowl);
+            case Level3.HairDye dye:
+                return Gestures.Rub(dye, () => StrandsOf(dye));
+            case EyeBrowPencilLv3 pencil:
+                return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
+                return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
+            case Level11.StickClean:
+                return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
             case Level17.ScissorsDragDrop:
                 return Gestures.BringToTargets(tool);
+            case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
+                return Gestures.CutMarks(scissors, cuts);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case Level20.ToothPaste paste when paste.target.Alive():
+                return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
@@ -64,6 +76,20 @@ internal static class StepGestures
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+
+    /// <summary>The strands a dye bottle still has to work, as one area.</summary>
+    private static Bounds StrandsOf(Level3.HairDye dye)
+    {
+        var marks = LevelWorld.Peek<Varnel.Odin.OdinDictionary<SceneObject, Sprig.Events.GameEvent>>(dye, "_nailElements");
+        var boxes = marks.Select(e => e.Key).Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>())
+            .Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{dye.Object.Name} has no strands left to dye");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    private static Bounds BoxOf(Transform target) =>
+        target.Alive() && target.GetComponent<Collider2D>() is { } box ? box.Bounds : throw new InvalidOperationException("the drop target has no collider");
 
     /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
     private static Bounds PatchesLeft()
@@ -89,9 +115,22 @@ internal static class StepGestures
         return null;
     }
 
+    /// <summary>The first spot an ear stick still has to clean, or none.</summary>
+    private static Transform? FirstDirtySpot(ItemController stick) =>
+        LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>
         new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
+
+    /// <summary>The box of every collider on an object and below it.</summary>
+    private static Bounds AreaOf(SceneObject target)
+    {
+        var boxes = target.GetComponentsInChildren<Collider2D>().Select(c => c.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
+        return boxes.Aggregate(Gestures.Union);
+    }
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
