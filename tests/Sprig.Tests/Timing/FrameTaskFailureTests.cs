@@ -156,6 +156,39 @@ public sealed class FrameTaskFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_forgotten_value_task_that_fails_is_logged_and_one_cancelled_is_not()
+    {
+        async ValueTask Fails()
+        {
+            await Wait.Seconds(0f);
+            throw new InvalidOperationException("flow failed");
+        }
+        using var cancel = new CancellationTokenSource();
+        Fails().Forget();
+        Wait.Seconds(1f, cancel.Token).Forget();
+        cancel.Cancel();
+        _rt.Step(4);
+        Assert.Equal([typeof(InvalidOperationException)], _log.EntriesOf(LogType.Exception).Select(e => e.Exception!.GetType()));
+    }
+
+    [Fact]
+    public void A_wait_is_used_again_once_awaited_and_its_old_task_is_not_taken_for_the_new_one()
+    {
+        // Waits come from a pool, so waiting makes no garbage; the task of an awaited wait is spent.
+        var first = Wait.Seconds(0f);
+        async ValueTask Await(ValueTask t) => await t;
+        var awaited = Await(first);
+        _rt.Step(2);
+        Assert.True(awaited.IsCompletedSuccessfully);
+
+        var second = Wait.Seconds(5f);
+        Assert.Throws<InvalidOperationException>(() => first.IsCompleted);
+        Assert.False(second.IsCompleted);
+        _rt.Step(_rt.FramesFor(5) + 1);
+        Assert.True(second.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void An_exception_from_an_async_void_hook_is_logged_on_the_frame_loop()
     {
         new SceneObject("o").AddComponent<AsyncVoidStarter>();
