@@ -77,7 +77,7 @@ internal static class Gestures
     /// <summary>
     /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
     /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
-    /// (for a tool that works on time), until the step is over.
+    /// (for a tool that works on time), until the step is over; with none left it lets go.
     /// </summary>
     public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
     {
@@ -89,6 +89,9 @@ internal static class Gestures
             var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
             if (next is not { } mark)
             {
+                // Nothing left to work: let go (a tool that ends its step on release does so now) and wait.
+                if (play.Finger.IsDown)
+                    play.Finger.Up();
                 play.World.Step();
                 continue;
             }
@@ -185,6 +188,32 @@ internal static class Gestures
         var c = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
         return new Vector2(c.X, c.Y);
     }
+
+    /// <summary>
+    /// Brings the tool itself (not its tip) onto each of its listed targets in turn (<c>_targets</c>) and lets go,
+    /// waiting between them for the tool to be back on the tray: scissors that hide while their snip plays.
+    /// </summary>
+    public static Gesture BringToTargets(ItemController item) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            play.World.RunUntil(() => !play.KeepGoing || item.Object.ActiveInHierarchy && !item.IsBlock, Math.Min(5, play.SecondsLeft));
+            var target = LevelWorld.Peek<List<Transform>>(item, "_targets").FirstOrDefault(t => t.Alive());
+            if (!play.KeepGoing || target == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = new Vector2(item.Transform.Position.X, item.Transform.Position.Y) - play.Finger.World;
+            play.Finger.MoveTo(new Vector2(target.Position.X, target.Position.Y) - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.Finger.Hold(0.3);
+        }
+    };
 
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
