@@ -35,6 +35,10 @@ public static class FrameTaskExtensions
         task.ContinueWith(static t => Report(t), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// <see cref="Forget(Task)"/> for a value task, watched without turning it into a task; one that is a task
+    /// underneath (the default builder's) reports its failure from the thread pool, a frame or so later.
+    /// </summary>
     public static void Forget(this ValueTask task)
     {
         if (task.IsCompletedSuccessfully)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 namespace Sprig.Tests.Timing;
@@ -158,7 +159,8 @@ public sealed class FrameTaskFailureTests : IDisposable
     [Fact]
     public void A_forgotten_value_task_that_fails_is_logged_and_one_cancelled_is_not()
     {
-        async ValueTask Fails()
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+        static async ValueTask Fails()
         {
             await Wait.Seconds(0f);
             throw new InvalidOperationException("flow failed");
@@ -167,7 +169,7 @@ public sealed class FrameTaskFailureTests : IDisposable
         Fails().Forget();
         Wait.Seconds(1f, cancel.Token).Forget();
         cancel.Cancel();
-        _rt.Step(4);
+        _rt.Step(2);
         Assert.Equal([typeof(InvalidOperationException)], _log.EntriesOf(LogType.Exception).Select(e => e.Exception!.GetType()));
     }
 
