@@ -35,6 +35,10 @@ internal static class StepGestures
                 return Gestures.Drop(tool, area);
             case StickerFootPatch:
                 return Gestures.Tap(tool);
+            case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
+                return Gestures.Drop(tool, () => noodles.Bounds);
+            case Level28.SaltShaker when surfaces.Count > 0:
+                return Gestures.PourOnce(tool, area);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
         }
@@ -46,10 +50,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker;
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {
