@@ -11,12 +11,16 @@ internal static class CatalogueLevel
 {
     public const string CataloguePath = "Data/LevelList";
 
-    /// <summary>Selects the catalogue level whose scene is <paramref name="scene"/>; a scene that is no level changes nothing.</summary>
+    /// <summary>
+    /// Puts the catalogue's levels on the build list, then selects the one whose scene is <paramref name="scene"/>;
+    /// a scene that is no level changes nothing more.
+    /// </summary>
     public static void Select(string scene)
     {
         var catalogue = Resources.Load<LevelListData>(CataloguePath);
         if (catalogue == null)
             return;
+        catalogue.JoinBuildList();
         for (var i = 0; i < catalogue.Count; i++)
         {
             if (catalogue.LevelList[i]?.sceneTarget != scene)

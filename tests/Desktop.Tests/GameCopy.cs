@@ -13,7 +13,7 @@ internal sealed class GameCopy : IDisposable
         foreach (var file in Directory.EnumerateFiles(built))
             File.Copy(file, Path.Combine(Root, Path.GetFileName(file)));
         Directory.CreateSymbolicLink(Path.Combine(Root, "runtimes"), Path.Combine(built, "runtimes"));
-        CopyTree(Path.Combine(built, "content"), Path.Combine(Root, "content"));
+        TempFolder.CopyTree(Path.Combine(built, "content"), Path.Combine(Root, "content"));
     }
 
     public string Root { get; }
@@ -32,14 +32,5 @@ internal sealed class GameCopy : IDisposable
         {
             // Left for the system to clean.
         }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.EnumerateDirectories(from))
-            CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

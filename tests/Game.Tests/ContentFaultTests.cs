@@ -16,8 +16,8 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
     }
 
     [Theory]
-    [InlineData("Data/Levels/Level9.asset.json", "no scene \"Levl9\"")]
-    [InlineData("Data/Levels/Level2.asset.json", "scene \"Level2\" is not in the build list of project.json")]
+    [InlineData("Data/Levels/Level9.asset.json", "no scene \"Levl9\": there is no scenes/Levl9.scene.json")]
+    [InlineData("project.json", "scene \"UiDemo\" is in the build list but no level of Data/LevelList.asset.json plays it")]
     [InlineData("prefabs/Level2/Comb.prefab.json", "no sound \"Sound_Brush_Hiar\": there is no Sounds/Sound_Brush_Hiar.wav (did you mean \"Sound_Brush_Hair\"?)")]
     [InlineData("prefabs/Care/Towel.prefab.json", "missing asset \"Sprites/Tools/towl\" (Sprite)")]
     [InlineData("scenes/Level2.scene.json", "FaceController has no public method \"OnSatisfyed\"")]
@@ -41,7 +41,7 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
         private static readonly (string File, string Find, string Replace)[] Edits =
         [
             ("Data/LevelList.asset.json", "\"Data/Levels/Level2\"", "\"Data/Levels/Level2\", \"Data/Levels/Level9\""),
-            ("project.json", ", \"scenes/Level2.scene.json\"", ""),
+            ("project.json", "\"scenes/Home.scene.json\"", "\"scenes/Home.scene.json\", \"scenes/UiDemo.scene.json\""),
             ("prefabs/Level2/Comb.prefab.json", "\"Sound_Brush_Hair\"", "\"Sound_Brush_Hiar\""),
             ("prefabs/Care/Towel.prefab.json", "Sprites/Tools/towel_folded\"", "Sprites/Tools/towl\""),
             ("scenes/Level1.scene.json", "\"arg\": \"React\" }", "\"arg\": \"Reacts\" }"),
@@ -58,7 +58,7 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
         {
             var source = Path.Combine(ContentValidationTests.RepositoryRoot(), "content");
             var root = _folder.File("content");
-            Copy(source, root);
+            TempFolder.CopyTree(source, root);
             foreach (var (file, find, replace) in Edits)
             {
                 var path = Path.Combine(root, file);
@@ -89,15 +89,6 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
             text = text.Replace(find, "\"#hair/SkinBase\": { \"_eventDone\": [ { \"target\": \"#shine/AlphaGroup\", \"method\": \"FadeIn\", \"arg\": \"slowly\" }, "
                 + "{ \"target\": \"#customer/FaceController\", \"method\": \"OnSatisfyed\" } ] }", StringComparison.Ordinal);
             File.WriteAllText(path, text);
-        }
-
-        private static void Copy(string from, string to)
-        {
-            Directory.CreateDirectory(to);
-            foreach (var file in Directory.EnumerateFiles(from))
-                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-            foreach (var dir in Directory.EnumerateDirectories(from))
-                Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
         }
     }
 }

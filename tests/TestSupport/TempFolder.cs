@@ -24,6 +24,16 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    /// <summary>Copies the folder <paramref name="from"/> with everything in it to <paramref name="to"/>.</summary>
+    public static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+            System.IO.File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from))
+            CopyTree(dir, System.IO.Path.Combine(to, System.IO.Path.GetFileName(dir)));
+    }
+
     /// <summary>Names of the files and folders at the top of the folder, sorted.</summary>
     public string[] Names() =>
         [.. Directory.EnumerateFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal)!];

@@ -4,8 +4,8 @@ namespace ContentChecks;
 
 /// <summary>
 /// The level catalogue, the level data it lists, the build list and the scene files agree: every level's
-/// scene exists and is in the build list, every build-list scene after the first (the home scene) is a level's,
-/// and every level data file is in the catalogue.
+/// scene exists (the game puts it on the build list), no two levels play one scene, every build-list scene
+/// after the first (the home scene) is a level's, and every level data file is in the catalogue.
 /// </summary>
 internal static class CatalogueCheck
 {
@@ -42,19 +42,16 @@ internal static class CatalogueCheck
             if (scenesOfLevels.TryGetValue(scene, out var other))
                 faults.Add(file, null, "LevelData", "sceneTarget", $"scene \"{scene}\" is already the scene of {other}");
             scenesOfLevels.TryAdd(scene, level.Name);
-            if (!settings.BuildScenes.Contains(scene))
-            {
-                var exists = File.Exists(Path.Combine(faults.ContentRoot, "scenes", scene + ".scene.json"));
-                faults.Add(file, null, "LevelData", "sceneTarget", exists
-                    ? $"scene \"{scene}\" is not in the build list of {Project}: add \"scenes/{scene}.scene.json\" to its \"scenes\""
-                    : $"no scene \"{scene}\": there is no scenes/{scene}.scene.json and the build list of {Project} has no such scene");
-            }
+            // The game puts every level's scene on the build list itself; the scene file must be there.
+            var path = LevelScenes.Folder + "/" + scene + LevelScenes.Extension;
+            if (!File.Exists(Path.Combine(faults.ContentRoot, path)))
+                faults.Add(file, null, "LevelData", "sceneTarget", $"no scene \"{scene}\": there is no {path}");
         }
         for (var i = 1; i < settings.BuildScenes.Count; i++)
         {
             var scene = settings.BuildScenes[i];
             if (!scenesOfLevels.ContainsKey(scene))
-                faults.Add(Project, null, null, $"scenes[{i}]", $"scene \"{scene}\" is in the build list but no level of {catalogueFile} plays it");
+                faults.Add(Project, null, null, $"scenes[{i}]", $"scene \"{scene}\" is in the build list but no level of {catalogueFile} plays it (levels join the build list from the catalogue)");
             else if (!File.Exists(Path.Combine(faults.ContentRoot, settings.ScenePaths[scene])))
                 faults.Add(Project, null, null, $"scenes[{i}]", $"the build list names {settings.ScenePaths[scene]}, which does not exist");
         }

@@ -90,12 +90,5 @@ internal static class SerializedValues
     }
 
     /// <summary>An object's path of names from its root, as faults write it.</summary>
-    public static string PathOf(SceneObject o)
-    {
-        var names = new List<string>();
-        for (var t = o.Transform; t != null; t = t.Parent)
-            names.Add(t.Object.Name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
+    public static string PathOf(SceneObject o) => Find.PathOf(o);
 }

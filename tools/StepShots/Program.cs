@@ -53,6 +53,7 @@ host.Step = dt =>
     player.BeforeFrame();
     bridge.Step(dt);
 };
+catalogue!.JoinBuildList();
 Prefs.SetInt("LevelActive", index);
 runtime.Scenes.LoadNow(catalogue!.LevelList[index].sceneTarget);
 while (host.RunFrame() && !player.Finished && host.FrameCount < 60 * 120)

@@ -20,6 +20,8 @@ internal sealed class StepDriver
     private int _wait;
     private bool _shot30;
     private bool _shot60;
+    // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
+    private bool _untilFull;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -120,22 +122,48 @@ internal sealed class StepDriver
     {
         var quests = QuestSystem.Instance;
         var tool = quests.ItemTarget;
-        if (tool == null || !tool.Object.ActiveInHierarchy || tool.IsBlock)
+        if (tool == null)
+        {
+            // A step of the clock alone: watch it run.
+            _untilFull = true;
+            _phase = 4;
+            return;
+        }
+        if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
         if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
-            _wait = 40;
+            _wait = 70;
             return;
         }
-        var area = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null)
-            .Select(s => s.GetComponent<Collider2D>()!.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+        if (DropSpot(tool) is { } spot)
+        {
+            // A tool that is let go over its spot: carried there, released, then left to do the rest.
+            // Held, a tool rides a unit above the finger.
+            var tipNow = Tip(tool);
+            var target = spot - new Vector2(tipNow.X - grab.X, tipNow.Y - grab.Y) - new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            Stroke(grab, target, 24);
+            _moves.Enqueue((target, false));
+            _untilFull = true;
+            _phase = 4;
+            return;
+        }
+        var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
+        // Without surfaces, the patches a tool wears down are what it is rubbed over.
+        if (areas.Count == 0)
+            areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();
+        if (areas.Count == 0)
+            return;
+        var area = areas.Aggregate((a, b) => { a.Encapsulate(b); return a; });
         var sideways = tool is ShowerItem;
         Stroke(grab, grab, 2);
-        // Where the tip rides relative to the finger once the tool is held.
-        var tip = tool.Transform.Position;
+        // Where the tip rides relative to the finger once the tool is held (a unit above it).
+        var tipAt = Tip(tool);
+        var tip = new Vector3(tipAt.X, tipAt.Y + 1f, 0f);
         var from = sideways ? grab : new Vector2(area.Center.X, area.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
         Stroke(grab, from, 20);
         var last = from;
@@ -153,6 +181,11 @@ internal sealed class StepDriver
     private void Watch()
     {
         var ratio = QuestIndex > _step ? 1f : Ratio;
+        if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
+        {
+            ShootOnTheWay(ratio);
+            return;
+        }
         if (_moves.Count == 0 || ratio >= 0.999f)
         {
             _moves.Clear();
@@ -163,17 +196,7 @@ internal sealed class StepDriver
             _phase = 5;
             return;
         }
-        if (!_shot30 && ratio >= 0.3f)
-        {
-            _shot30 = true;
-            _shoot("30");
-        }
-        else if (!_shot60 && ratio >= 0.6f)
-        {
-            _shot60 = true;
-            _shoot("60");
-        }
-        else if (_runOutOfTime && _shot30)
+        if (!ShootOnTheWay(ratio) && _runOutOfTime && _shot30)
         {
             // Halfway through the step the clock is set to just above the warning, then left to run out.
             _moves.Clear();
@@ -184,6 +207,46 @@ internal sealed class StepDriver
         }
         var (world, down) = _moves.Dequeue();
         Press(world, down);
+    }
+
+    // The pictures at 30 and 60 %, one a frame; true when one was asked for.
+    private bool ShootOnTheWay(float ratio)
+    {
+        if (!_shot30 && ratio >= 0.3f)
+        {
+            _shot30 = true;
+            _shoot("30");
+            return true;
+        }
+        if (!_shot60 && ratio >= 0.6f)
+        {
+            _shot60 = true;
+            _shoot("60");
+            return true;
+        }
+        return false;
+    }
+
+    // The spot a drop tool is let go over: the collider of its drop target.
+    private static Vector2? DropSpot(ItemController tool) =>
+        FieldOf<SceneObject>(tool, "_targetDrop") is { } target && target.Alive() ? Centre(target) : null;
+
+    private static Vector2 Tip(ItemController tool)
+    {
+        var p = FieldOf<Transform>(tool, "_point") is { } point && point.Alive() ? point.Position : tool.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    // A field of the tool's class or a base's, read as the scene set it.
+    private static T? FieldOf<T>(ItemController tool, string name) where T : class
+    {
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        {
+            var field = t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+            if (field != null)
+                return field.GetValue(tool) as T;
+        }
+        return null;
     }
 
     private void Stroke(Vector2 from, Vector2 to, int frames)

@@ -120,6 +120,8 @@ public class GameSystem : Singleton<GameSystem>
         Runtime.Current.Time.TargetFrameRate = 60;
         if (_levelListData == null || _levelListData.Count == 0)
             _levelListData = LevelManager.Instance.LevelListData;
+        // Retry and next load levels by scene name, also in a run that started in a level.
+        _levelListData?.JoinBuildList();
     }
 
     protected override void OnStart()

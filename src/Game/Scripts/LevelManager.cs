@@ -106,6 +106,7 @@ public partial class LevelManager : Singleton<LevelManager>
     protected override void Initialize()
     {
         base.Initialize();
+        _levelListData?.JoinBuildList();
         EventDispatcher.Instance.Subcribe("reloadLevel", ReloadLevel);
     }
 

@@ -3,6 +3,16 @@ namespace Sprig;
 /// <summary>Lookups across every loaded scene and the kept objects, in scene then hierarchy order.</summary>
 public static class Find
 {
+    /// <summary>The names from the object's root down to it, "Customer/Skin": how faults and logs name an object.</summary>
+    public static string PathOf(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent)
+            names.Add(t.Object.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
     /// <summary>First component of type T on an object active in the hierarchy (enabled or not), or on any object when <paramref name="includeInactive"/>.</summary>
     public static T? First<T>(bool includeInactive = false) where T : class
     {

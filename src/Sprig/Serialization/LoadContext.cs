@@ -163,14 +163,7 @@ internal sealed class LoadContext
         }
     }
 
-    public static string PathOf(SceneObject o)
-    {
-        var names = new List<string>();
-        for (var t = o.Transform; t != null; t = t.Parent)
-            names.Add(t.Object.Name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
+    public static string PathOf(SceneObject o) => Find.PathOf(o);
 
     public sealed class Assignment
     {

@@ -13,6 +13,7 @@ namespace Sprig.Serialization;
 internal sealed class ValueReader
 {
     private readonly LoadContext _ctx;
+    private Appender? _appender;
 
     public ValueReader(LoadContext ctx)
     {
@@ -27,6 +28,8 @@ internal sealed class ValueReader
     public ReferenceReader References { get; }
 
     public EventReader Events { get; }
+
+    private Appender Appender => _appender ??= new Appender(_ctx, this);
 
     /// <summary>
     /// Sets each property of <paramref name="obj"/> on the matching serialised field; keys in <paramref name="reserved"/>
@@ -48,68 +51,10 @@ internal sealed class ValueReader
                 continue;
             }
             if (append)
-                Append(target, field, node, w.Member(key));
+                Appender.Append(target, field, node, w.Member(key));
             else
                 SetField(target, field, node, w.Member(key));
         }
-    }
-
-    // The items are added to what the field holds now: a prefab's value, or an earlier override's.
-    private void Append(object target, SerializedField field, JsonNode? node, in Where w)
-    {
-        var t = field.Type;
-        if (t.Kind is not (ValueKind.List or ValueKind.Array or ValueKind.Event))
-        {
-            _ctx.Fault(w, $"only a list or an event field can be appended to (\"{field.Name}+\"); {field.Name} is a {t.Type.Name}");
-            return;
-        }
-        if (node is not JsonArray)
-        {
-            Wrong(node, "a list [...] of what to append", w);
-            return;
-        }
-        var existing = field.Get(target);
-        if (t.Kind == ValueKind.Event)
-        {
-            if (Events.Read(node, t, existing, w, out var ev, appendTo: existing as Sprig.Events.GameEventBase))
-                field.Set(target, ev);
-            return;
-        }
-        if (!ReadList(node, t, w, out var added) || added is not IList more)
-            return;
-        if (t.Kind == ValueKind.List && existing is IList list)
-        {
-            // Items still waiting for their references are set by index into this same list.
-            var offset = list.Count;
-            for (var i = 0; i < more.Count; i++)
-                list.Add(more[i]);
-            _ctx.Defer(() =>
-            {
-                for (var i = 0; i < more.Count; i++)
-                    list[offset + i] = more[i];
-            });
-            return;
-        }
-        var old = existing as IList ?? Array.Empty<object>();
-        IList joined = t.Kind == ValueKind.Array ? Array.CreateInstance(t.Element!.Type, old.Count + more.Count) : (IList)t.CreateInstance();
-        void Fill()
-        {
-            for (var i = 0; i < old.Count + more.Count; i++)
-            {
-                var v = i < old.Count ? old[i] : more[i - old.Count];
-                if (t.Kind == ValueKind.Array)
-                    joined[i] = v;
-                else if (i < joined.Count)
-                    joined[i] = v;
-                else
-                    joined.Add(v);
-            }
-        }
-        Fill();
-        // References of either part resolve later, into the lists they were read into; copy them over then.
-        _ctx.Defer(Fill);
-        _ctx.BeginAssignment(target, field.Name);
-        field.Set(target, joined);
     }
 
     public void SetField(object target, SerializedField field, JsonNode? node, in Where w)
@@ -202,7 +147,7 @@ internal sealed class ValueReader
 
     private bool Wrong(JsonNode? node, string expected, in Where w) => Scalars.Wrong(node, expected, w);
 
-    private bool ReadList(JsonNode? node, SerialType t, in Where w, out object? value)
+    public bool ReadList(JsonNode? node, SerialType t, in Where w, out object? value)
     {
         value = null;
         if (node == null)

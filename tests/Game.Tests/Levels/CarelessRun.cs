@@ -1,5 +1,3 @@
-using Sprig.Storage;
-
 namespace Game.Tests.Levels;
 
 /// <summary>
@@ -18,7 +16,7 @@ internal sealed record CarelessRun(string Level, int Seed, double Seconds, bool 
         using var world = new LevelWorld();
         var player = new Playthrough(world);
         using var watch = new CarelessWatch(world, player.Finger);
-        OpenFromHome(world, level);
+        player.OpenFromHome(level);
 
         var opened = player.Open(script);
         var careless = new CarelessPlayer(world, player.Finger, script, seed);
@@ -27,20 +25,6 @@ internal sealed record CarelessRun(string Level, int Seed, double Seconds, bool 
             opened = player.Open(script);
         var result = player.Finish(script, opened);
         return new CarelessRun(level, seed, carelessSeconds, result.Won, [.. watch.Faults], watch.Digest, watch.Frames, careless.Summary, result.ToString());
-    }
-
-    /// <summary>The home screen as after an earlier win, the level unlocked and chosen there.</summary>
-    private static void OpenFromHome(LevelWorld world, string level)
-    {
-        Prefs.SetInt("isFirstOpen", 1);
-        world.Launch();
-        Assert.True(world.RunUntil(() => Find.First<LevelManager>() is { } home && LevelWorld.Peek<bool>(home, "_didFixedUpdate")
-            && LoadingSystem.Instance.IsLoadDone, 60), "the home screen never came up");
-        var manager = Find.First<LevelManager>()!;
-        var catalogue = manager.LevelListData;
-        var index = Enumerable.Range(0, catalogue.Count).First(i => catalogue[i].Name == level);
-        PlayerData.Instance.UnlockLevel(level);
-        manager.ShowLevel(index);
     }
 
     public override string ToString() =>

@@ -13,8 +13,13 @@ namespace Game.Tests.Levels;
 internal sealed class CarelessWatch : IDisposable
 {
     // Steps whose bar fills with no finger on the tool: trash counts once its piece has faded away, a tap step
-    // has no tool, a timed step fills by itself and an oil drop lands a second after the bottle let it go.
-    private static readonly QuestType[] FillsWithoutTool = [QuestType.Clean_Trash, QuestType.Click, QuestType.Wait_Time, QuestType.AppleOil];
+    // has no tool, a timed step fills by itself, an oil drop lands a second after the bottle let it go and a
+    // packet let go over its spot fills its bar once it has glided into its pouring pose.
+    private static readonly QuestType[] FillsWithoutTool = [QuestType.Clean_Trash, QuestType.Click, QuestType.Wait_Time, QuestType.AppleOil, QuestType.Open_Item];
+
+    // Tools whose work lands once a clip has played after they were let go: an ingredient the bowl took hops in,
+    // a brow the pencil was dropped on is drawn.
+    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
@@ -127,7 +132,7 @@ internal sealed class CarelessWatch : IDisposable
         var tool = index < quests.QuestLength ? quests.ItemTarget : null;
         var held = tool != null && tool.Alive() && IsHeld(tool);
         if (tool != null && tool.Alive() && index == _index && bar > _bar + 1e-6f
-            && !held && !_toolWasHeld && !FillsWithoutTool.Contains(quests.CurrentQuest))
+            && !held && !_toolWasHeld && !FillsWithoutTool.Contains(quests.CurrentQuest) && !LandsAfterRelease(tool))
         {
             Fault($"step {index + 1} ({quests.CurrentQuest}) rose from {_bar:0.###} to {bar:0.###} with no finger on {tool.Name}");
         }

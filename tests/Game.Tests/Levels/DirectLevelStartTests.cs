@@ -18,6 +18,8 @@ public sealed class DirectLevelStartTests : IDisposable
     public void A_level_opened_directly_on_a_fresh_data_folder_logs_no_error(string scene, int levelActive, string records)
     {
         Prefs.SetInt("LevelActive", levelActive);
+        // As --scene does: the levels' scenes join the build list from the catalogue.
+        Resources.Load<LevelListData>("Data/LevelList")!.JoinBuildList();
         _world.Runtime.Scenes.LoadNow(scene);
         _world.Run(1);
 

@@ -69,22 +69,68 @@ internal static partial class Gestures
                 play.World.Step();
                 continue;
             }
-            if (IsClosed(item))
-            {
-                play.Finger.Tap(Grab(item));
-                play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
-            }
-            var grab = Grab(item);
-            play.Finger.Down(grab);
-            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-            var offset = Tip(item) - play.Finger.World;
-            var centre = area();
-            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
-            play.Finger.Hold(0.1);
-            play.Finger.Up();
+            OpenAndDropOnto(play, item, area());
             play.Finger.Hold(0.5);
         }
     };
+
+    /// <summary>
+    /// Opens the tool when it is closed, carries its tip onto the area's middle and lets go; then leaves it to glide
+    /// into its pose and end its step, trying again only when it went back home (the drop missed).
+    /// </summary>
+    public static Gesture DropAndLeave(ItemController item, Func<Bounds> area) => play =>
+    {
+        var home = item.Transform.Position;
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, item);
+            OpenAndDropOnto(play, item, area());
+            play.World.RunUntil(() => !play.KeepGoing || Vector3.Distance(item.Transform.Position, home) < 0.01f, Math.Min(5, play.SecondsLeft));
+        }
+    };
+
+    /// <summary>
+    /// Carries a mixing bowl onto each of its ingredients in turn, its own box over the ingredient's, and lets go,
+    /// then waits for the ingredient to go in; a mortar that is done instead pours: its tip is let go over its target.
+    /// </summary>
+    public static Gesture CarryBowl(Level12.BowlEmpty bowl) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, bowl);
+            var pours = bowl is Mortar { IsDone: true };
+            var spot = pours ? CentreOf(LevelWorld.Peek<SceneObject>(bowl, "_targetDrop")) : NextIngredient(bowl);
+            if (spot is not { } at)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(bowl);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = (pours ? Tip(bowl) : Grab(bowl)) - play.Finger.World;
+            play.Finger.MoveTo(at - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || NextIngredient(bowl) != at, 2);
+        }
+    };
+
+    /// <summary>The middle of the first of the bowl's ingredients still waiting on the tray, or none.</summary>
+    private static Vector2? NextIngredient(Level12.BowlEmpty bowl)
+    {
+        var next = LevelWorld.Peek<List<CombineItemElement>>(bowl, "_elements")
+            .FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock);
+        return next == null ? null : CentreOf(next.Object);
+    }
+
+    private static Vector2? CentreOf(SceneObject? o)
+    {
+        if (o == null || !o.Alive())
+            return null;
+        var c = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
+        return new Vector2(c.X, c.Y);
+    }
 
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
@@ -190,6 +236,23 @@ internal static partial class Gestures
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
+    }
+
+    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
+    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    {
+        if (IsClosed(item))
+        {
+            play.Finger.Tap(Grab(item));
+            play.World.RunUntil(() => !IsClosed(item) && !item.IsBlock, 3);
+        }
+        var grab = Grab(item);
+        play.Finger.Down(grab);
+        play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+        var offset = Tip(item) - play.Finger.World;
+        play.Finger.MoveTo(new Vector2(area.Center.X, area.Center.Y) - offset, Reach);
+        play.Finger.Hold(0.1);
+        play.Finger.Up();
     }
 
     private static bool IsClosed(ItemController item) => item switch

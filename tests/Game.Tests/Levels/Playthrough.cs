@@ -1,3 +1,4 @@
+using Sprig.Storage;
 using Sprig.Audio;
 using Sprig.UI;
 
@@ -45,15 +46,34 @@ internal sealed class Playthrough
     /// </summary>
     public LevelResult Play(LevelScript script) => Finish(script, Open(script));
 
+    /// <summary>
+    /// Launches a returning player's game onto the home screen (as after an earlier win) and chooses
+    /// <paramref name="level"/> there, unlocked, as its cell does.
+    /// </summary>
+    public void OpenFromHome(string level)
+    {
+        Prefs.SetInt("isFirstOpen", 1);
+        _world.Launch();
+        Assert.True(_world.RunUntil(() => Find.First<LevelManager>() is { } home && LevelWorld.Peek<bool>(home, "_didFixedUpdate")
+            && LoadingSystem.Instance.IsLoadDone, LoadLimit), "the home screen never came up");
+        var index = CatalogueIndex(level);
+        PlayerData.Instance.UnlockLevel(level);
+        LevelManager.Instance.ShowLevel(index);
+    }
+
+    /// <summary>Waits for <paramref name="level"/>'s scene to stand ready behind its tap-to-play cover.</summary>
+    public LevelData WaitBehindCover(string level)
+    {
+        var data = LevelManager.Instance.LevelListData[CatalogueIndex(level)];
+        Assert.True(_world.RunUntil(() => IsWaitingBehindCover(data.sceneTarget), LoadLimit),
+            $"{level}: the scene {data.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
+        return data;
+    }
+
     /// <summary>Waits for the level that is opening now to stand behind its cover, checks its script, and taps to play.</summary>
     public LevelData Open(LevelScript script)
     {
-        var catalogue = LevelManager.Instance.LevelListData;
-        var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == script.Level, -1);
-        Assert.True(index >= 0, $"the catalogue has no level {script.Level}");
-        var level = catalogue[index];
-        Assert.True(_world.RunUntil(() => IsWaitingBehindCover(level.sceneTarget), LoadLimit),
-            $"{script.Level}: the scene {level.sceneTarget} never stood ready behind its tap-to-play cover ({Situation()})");
+        var level = WaitBehindCover(script.Level);
 
         var steps = LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest");
         for (var i = 0; i < steps.Length; i++)
@@ -115,13 +135,38 @@ internal sealed class Playthrough
         return derived!;
     }
 
-    /// <summary>The win popup's next button.</summary>
+    private static int CatalogueIndex(string level)
+    {
+        var catalogue = LevelManager.Instance.LevelListData;
+        var index = Enumerable.Range(0, catalogue.Count).FirstOrDefault(i => catalogue[i].Name == level, -1);
+        Assert.True(index >= 0, $"the catalogue has no level {level}");
+        return index;
+    }
+
+    /// <summary>
+    /// On to the next level: the win popup's next button, or, where the popup offers only home (the fourth level
+    /// before the player has ever gone home), home and the next level's cell on the home list.
+    /// </summary>
     public void Next()
     {
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
         var next = LevelWorld.Peek<Transform>(popup, "_nextButton");
-        Assert.True(next is RectTransform { } rect && rect.Object.ActiveInHierarchy, "the win popup shows no next button");
-        _finger.Tap((RectTransform)next);
+        if (next is RectTransform { } rect && rect.Object.ActiveInHierarchy)
+        {
+            _finger.Tap(rect);
+            return;
+        }
+        var home = LevelWorld.Peek<Transform>(popup, "_homeButton");
+        Assert.True(home is RectTransform { } h && h.Object.ActiveInHierarchy, "the win popup shows neither a next nor a home button");
+        var nextIndex = GameSystem.Instance.LevelActive + 1;
+        _finger.Tap((RectTransform)home);
+        LevelUI? cell = null;
+        Assert.True(_world.RunUntil(() => Runtime.Current.Scenes.ActiveScene.Name == ProjectSettings.Current.BuildScenes[0]
+            && LoadingSystem.Instance.IsLoadDone && (cell = Find.All<LevelUI>().FirstOrDefault(c => c.LevelIndex == nextIndex && c.Object.ActiveInHierarchy)) != null, LoadLimit),
+            $"the home list never showed level {nextIndex + 1} ({Situation()})");
+        // The list builds a row a frame and scrolls in; a person taps once it has settled.
+        _world.Run(1.5);
+        _finger.Tap((RectTransform)cell!.Transform);
     }
 
     /// <summary>What the screen shows, for a failure message.</summary>

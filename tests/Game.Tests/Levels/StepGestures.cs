@@ -33,6 +33,10 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
+            case Level12.BowlEmpty bowl:
+                return Gestures.CarryBowl(bowl);
+            case Level10.TyroGel gel:
+                return Gestures.Rub(gel, () => MarksOf(gel));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
@@ -41,7 +45,17 @@ internal static class StepGestures
                 return Gestures.PourOnce(tool, area);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level16.FootFile:
+                return Gestures.Rub(tool, PatchesLeft);
+            case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
+        // Any other tool that works through a list of marks is rubbed over the marks it still has to work.
+        if (MarkList(tool) is { Count: > 0 })
+            return Gestures.Rub(tool, () => MarksOf(tool));
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
@@ -49,11 +63,46 @@ internal static class StepGestures
         return null;
     }
 
+    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
+    private static Bounds MarksOf(ItemController tool)
+    {
+        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
+        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
     /// <summary>
     /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker;
+
+    /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
+    private static Bounds PatchesLeft()
+    {
+        var boxes = Find.All<SkinPiece>().Where(p => !p.IsDone && p.Object.ActiveInHierarchy)
+            .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException("no patch of hard skin is left to file");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none when it has no such list.</summary>
+    private static List<SceneObject>? MarkList(ItemController tool)
+    {
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        {
+            if (t.GetField("_nailElements", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
+                return field.GetValue(tool) as List<SceneObject>;
+        }
+        return null;
+    }
+
+    /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
+    private static Bounds Around(SceneObject target, float half) =>
+        new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {

@@ -2,6 +2,7 @@
 #nullable disable
 
 using Level10;
+using Sprig.Animation;
 using Sprig.Physics;
 using Sprig.Rendering;
 
@@ -126,5 +127,128 @@ public sealed class WoundCareTests : IDisposable
         Stroke((2f, 1f));
         gel.Object.SetActive(false);
         Near(new Vector3(2f, 1f, 0f), gel.Transform.Position);
+    }
+
+    // ---- the cotton ----
+
+    private (MedicalCotton cotton, AlphaGroup stain) Cotton(params SceneObject[] spots)
+    {
+        var cotton = ToolWorld.Tool<MedicalCotton>("cotton", 0f, -3f);
+        var stain = new SceneObject("stain", cotton.Transform).AddComponent<AlphaGroup>();
+        stain.SetAlpha(0f);
+        cotton.Set("_nailElements", spots.ToList()).Set("_maskBloodiedCotton", stain).Set("_radius", 0.3f)
+            .Set("_offsetPlus", new Vector2(0f, 1e-3f)).Set("_questTypes", new[] { QuestType.AbsorbBlood });
+        _w.Show(cotton);
+        return (cotton, stain);
+    }
+
+    [Fact]
+    public void The_cotton_soaks_up_each_spot_once_counting_it_and_the_first_stains_it()
+    {
+        var left = Mark("spot left", -1.5f, 0f, 1f);
+        var right = Mark("spot right", 1.5f, 0f, 1f);
+        var (cotton, stain) = Cotton(left, right);
+        _w.Steps(ToolWorld.Step(QuestType.AbsorbBlood, cotton, 3f));
+        _w.Press(0f, -3f);
+        Stroke((-1.5f, 0f));
+        Assert.False(left.ActiveSelf);
+        Assert.True(cotton.IsBloodied);
+        Assert.True(Sounds.IsPlaying("Sound_fill"));
+        Stroke((1.5f, 0f), (-1.5f, 0f), (1.5f, 0f));
+        Assert.False(right.ActiveSelf);
+        Assert.Equal(2f, _w.Quests.FillBarValue);
+        _w.Run(0.6f);
+        Assert.Equal(1f, stain.Alpha, 3);
+        // Stained once: setting it again starts no new fade.
+        stain.SetAlpha(0.5f);
+        cotton.IsBloodied = true;
+        _w.Run(0.6f);
+        Assert.Equal(0.5f, stain.Alpha, 3);
+    }
+
+    [Fact]
+    public void Out_of_its_step_the_cotton_takes_no_spot()
+    {
+        var spot = Mark("spot", 1.5f, 0f, 1f);
+        var (cotton, stain) = Cotton(spot);
+        var other = _w.Show(ToolWorld.Tool<ItemController>("other", 4f, -4f));
+        _w.Steps(ToolWorld.Step(QuestType.AbsorbBlood, other, 3f));
+        _w.Press(0f, -3f);
+        Stroke((1.5f, 0f));
+        Assert.True(spot.ActiveSelf);
+        Assert.False(cotton.IsBloodied);
+        Assert.Equal(0f, _w.Quests.FillBarValue);
+        cotton.Object.SetActive(false);
+        Near(new Vector3(1.5f, 0f, 0f), cotton.Transform.Position);
+    }
+
+    // ---- the earth spray ----
+
+    private (NatuEarth can, Animator puff) Spray(bool withNozzle = true)
+    {
+        var can = ToolWorld.Tool<NatuEarth>("spray", 0f, -3f);
+        var puff = can.Object.AddComponent<Animator>();
+        puff.Enabled = false;
+        var wound = new SceneObject("wound");
+        wound.Transform.Position = new Vector3(0f, 1f, 0f);
+        can.Set("_anim", puff).Set("_target", wound).Set("_offsetPlus", new Vector2(0f, 1e-3f))
+            .Set("_questTypes", new[] { QuestType.SprinkSalt });
+        if (withNozzle)
+            can.Set("_point", new SceneObject("nozzle", can.Transform).Transform);
+        _w.Show(can);
+        _w.Steps(ToolWorld.Step(QuestType.SprinkSalt, can, 1f));
+        return (can, puff);
+    }
+
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(1.2f, false)]
+    public void The_spray_fills_the_bar_one_frame_per_sample_only_near_its_target(float away, bool fills)
+    {
+        var (_, puff) = Spray();
+        _w.Press(0f, -3f);
+        Stroke((away, 1f));
+        var bar = _w.Quests.FillBarValue;
+        // Six strokes of 0.6 units, each a sample at its end.
+        for (var i = 0; i < 6; i++)
+            Stroke((away, i % 2 == 0 ? 1.6f : 1f));
+        var gained = _w.Quests.FillBarValue - bar;
+        if (fills)
+        {
+            Assert.InRange(gained, 5 * ToolWorld.Frame, 12 * ToolWorld.Frame);
+            Assert.True(puff.Enabled);
+        }
+        else
+        {
+            Assert.Equal(0f, gained);
+            Assert.False(puff.Enabled);
+        }
+    }
+
+    [Fact]
+    public void Held_still_over_the_wound_the_spray_adds_nothing_and_letting_go_stops_it()
+    {
+        var (can, puff) = Spray();
+        _w.Press(0f, -3f);
+        Stroke((0f, 1f));
+        var bar = _w.Quests.FillBarValue;
+        _w.Hold(60);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+        Assert.True(puff.Enabled);
+        _w.Release();
+        Assert.False(puff.Enabled);
+        Assert.Equal(new Vector3(0f, -3f, 0f), can.Transform.Position);
+        can.OnSpray();
+        Assert.True(Sounds.IsPlaying("Sound_Spray"));
+    }
+
+    [Fact]
+    public void A_can_without_a_nozzle_never_sprays()
+    {
+        Spray(withNozzle: false);
+        _w.Press(0f, -3f);
+        for (var i = 0; i < 6; i++)
+            Stroke((0f, i % 2 == 0 ? 1.6f : 1f));
+        Assert.Equal(0f, _w.Quests.FillBarValue);
     }
 }

@@ -33,6 +33,28 @@ public class LevelListData : DataAsset
 
     public void AddLevel(LevelData level) => levelList.Add(level);
 
+    /// <summary>
+    /// Puts every level's scene ("scenes/" + <see cref="LevelData.sceneTarget"/> + ".scene.json") on the build
+    /// list, so that a level needs no line of its own there: the catalogue is the list of the game's levels.
+    /// </summary>
+    public void JoinBuildList()
+    {
+        var project = ProjectSettings.Current;
+        var root = Runtime.HasCurrent ? Runtime.Current.Options.ContentRoot : null;
+        foreach (var level in levelList)
+        {
+            var scene = level?.sceneTarget;
+            if (string.IsNullOrEmpty(scene) || project.BuildScenes.Contains(scene))
+                continue;
+            var path = LevelScenes.Folder + "/" + scene + LevelScenes.Extension;
+            // A missing scene stays off the list: opening it then says so, and the content check names it first.
+            if (root != null && !File.Exists(System.IO.Path.Combine(root, path)))
+                continue;
+            project.BuildScenes.Add(scene);
+            project.ScenePaths[scene] = path;
+        }
+    }
+
     /// <summary>Logs the scene names in catalogue order, in the shape the remote "sort_levels" value takes.</summary>
     public void ToJsonLevel() => Log.Info(JsonSerializer.Serialize(levelList.Select(l => l?.sceneTarget).ToList(), Indented));
 }

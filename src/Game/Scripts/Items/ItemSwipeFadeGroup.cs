@@ -70,7 +70,7 @@ public class ItemSwipeFadeGroup : ItemController
                 return;
             var ratio = StepRatio();
             foreach (var entry in _masksFade)
-                SetGroups(entry.Value, entry.Key == FadeType.FadeOut ? 1f - ratio : ratio);
+                entry.Value.SetAlpha(entry.Key == FadeType.FadeOut ? 1f - ratio : ratio);
         }
         _eventSwipe?.Invoke();
     }
@@ -86,17 +86,6 @@ public class ItemSwipeFadeGroup : ItemController
     }
 
     public void DoHotOpen() => DoOpen();
-
-    protected static void SetGroups(ListWrapper<AlphaGroup> groups, float value)
-    {
-        if (groups == null)
-            return;
-        for (var i = 0; i < groups.Count; i++)
-        {
-            if (groups[i].Alive())
-                groups[i].SetAlpha(value);
-        }
-    }
 
     private void LidGone()
     {

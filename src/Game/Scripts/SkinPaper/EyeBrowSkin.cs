@@ -67,12 +67,7 @@ public class EyeBrowSkin : SkinBase
 
     private void SetGroups(FadeType type, float value)
     {
-        if (_fadeOther == null || !_fadeOther.TryGetValue(type, out var groups) || groups == null)
-            return;
-        for (var i = 0; i < groups.Count; i++)
-        {
-            if (groups[i].Alive())
-                groups[i].Alpha = value;
-        }
+        if (_fadeOther != null && _fadeOther.TryGetValue(type, out var groups))
+            groups.SetAlpha(value);
     }
 }
