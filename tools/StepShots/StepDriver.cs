@@ -22,6 +22,12 @@ internal sealed class StepDriver
     private bool _shot60;
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
+    private ItemController? _carried;
+    private int _idle;
+    private int _posed;
+    private bool _shotCarry;
+    private int _holdFrames;
+    private Vector2 _pressedAt;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -122,6 +128,8 @@ internal sealed class StepDriver
     {
         var quests = QuestSystem.Instance;
         var tool = quests.ItemTarget;
+        if (tool != null && DropSpots.Free(tool) is { } free)
+            tool = free;
         if (tool == null)
         {
             // A step of the clock alone: watch it run.
@@ -131,7 +139,7 @@ internal sealed class StepDriver
         }
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
-        var grab = Centre(tool.Object);
+        var grab = DropSpots.Centre(tool.Object);
         if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true })
         {
             _moves.Enqueue((grab, true));
@@ -139,7 +147,7 @@ internal sealed class StepDriver
             _wait = 70;
             return;
         }
-        if (DropSpot(tool) is { } spot)
+        if (DropSpots.For(tool, quests) is { } spot)
         {
             // A tool that is let go over its spot: carried there, released, then left to do the rest.
             // Held, a tool rides a unit above the finger.
@@ -149,6 +157,8 @@ internal sealed class StepDriver
             Stroke(grab, target, 24);
             _moves.Enqueue((target, false));
             _untilFull = true;
+            _carried = tool;
+            _idle = 0;
             _phase = 4;
             return;
         }
@@ -180,10 +190,28 @@ internal sealed class StepDriver
 
     private void Watch()
     {
+        if (_holdFrames > 0)
+        {
+            _holdFrames--;
+            Press(_pressedAt, true);
+            return;
+        }
         var ratio = QuestIndex > _step ? 1f : Ratio;
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
-            ShootOnTheWay(ratio);
+            if (!ShootOnTheWay(ratio))
+                WhileItWorks();
+            return;
+        }
+        if (ratio >= 0.999f && _carried != null && !_shotCarry)
+        {
+            // The carried tool filled its bar while still held: a picture of it at work before it is let go.
+            _shotCarry = true;
+            _shoot("carry");
+            // Held still for the picture, which is taken as a later frame ends; the window's own mouse takes over
+            // in any frame the finger is not set.
+            _holdFrames = 3;
+            Press(_pressedAt, true);
             return;
         }
         if (_moves.Count == 0 || ratio >= 0.999f)
@@ -205,8 +233,33 @@ internal sealed class StepDriver
             _phase = 8;
             return;
         }
+        // The last move of a carry lets go: first a picture of the tool held over its spot.
+        if (_moves.Count == 1 && _carried != null && !_shotCarry)
+        {
+            _shotCarry = true;
+            _shoot("carry");
+            // Held still for the picture, which is taken as a later frame ends; the window's own mouse takes over
+            // in any frame the finger is not set.
+            _holdFrames = 3;
+            Press(_pressedAt, true);
+            return;
+        }
         var (world, down) = _moves.Dequeue();
         Press(world, down);
+    }
+
+    // Let go, a carried tool poses, shakes or glides on its own: a picture now and then while the step lasts;
+    // a step that several tools share is carried on with the next one.
+    private void WhileItWorks()
+    {
+        _idle++;
+        if (_idle % 24 == 1 && _posed < 5)
+            _shoot("pose" + ++_posed);
+        if (_idle > 45 && _carried != null && DropSpots.SharesStep(_carried) && QuestIndex == _step)
+        {
+            _carried = null;
+            _phase = 3;
+        }
     }
 
     // The pictures at 30 and 60 %, one a frame; true when one was asked for.
@@ -227,26 +280,10 @@ internal sealed class StepDriver
         return false;
     }
 
-    // The spot a drop tool is let go over: the collider of its drop target.
-    private static Vector2? DropSpot(ItemController tool) =>
-        FieldOf<SceneObject>(tool, "_targetDrop") is { } target && target.Alive() ? Centre(target) : null;
-
     private static Vector2 Tip(ItemController tool)
     {
-        var p = FieldOf<Transform>(tool, "_point") is { } point && point.Alive() ? point.Position : tool.Transform.Position;
+        var p = DropSpots.FieldOf<Transform>(tool, "_point") is { } point && point.Alive() ? point.Position : tool.Transform.Position;
         return new Vector2(p.X, p.Y);
-    }
-
-    // A field of the tool's class or a base's, read as the scene set it.
-    private static T? FieldOf<T>(ItemController tool, string name) where T : class
-    {
-        for (var t = tool.GetType(); t != null; t = t.BaseType)
-        {
-            var field = t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
-            if (field != null)
-                return field.GetValue(tool) as T;
-        }
-        return null;
     }
 
     private void Stroke(Vector2 from, Vector2 to, int frames)
@@ -261,6 +298,7 @@ internal sealed class StepDriver
         if (camera == null)
             return;
         _runtime.Pointer.Set(camera.WorldToScreen(new Vector3(world, 0f)), down);
+        _pressedAt = world;
     }
 
     private void TapCover()
@@ -273,12 +311,6 @@ internal sealed class StepDriver
     private static Vector2 ToWorld(Camera c, Vector2 screen)
     {
         var p = c.ScreenToWorld(screen);
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static Vector2 Centre(SceneObject o)
-    {
-        var p = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
         return new Vector2(p.X, p.Y);
     }
 }

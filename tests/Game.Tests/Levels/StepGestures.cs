@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType == QuestType.Wait_Time && !tool.Alive())
             return Gestures.Wait();
+        // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
+        if (tool is AccessoryItem && !tool.Alive())
+            return Gestures.CarryOntoSpots(tool);
         if (!tool.Alive())
         {
             why = "the step names no tool";
