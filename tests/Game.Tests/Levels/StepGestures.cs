@@ -45,7 +45,7 @@ internal static class StepGestures
             case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
                 return Gestures.Drop(tool, () => noodles.Bounds);
             case Level28.SaltShaker when surfaces.Count > 0:
-                return Gestures.PourOnce(tool, area);
+                return Gestures.DropAndLeave(tool, area);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
