@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Sprig;
 using Sprig.Physics;
 
@@ -17,19 +16,19 @@ internal static class DropSpots
     {
         // A pose tool's _target is its pose, not where it is let go: the step's surface is.
         if (tool is Level28.SaltShaker)
-            return quests.SkinsBase is { Count: > 0 } skins && skins[0].Alive() ? Centre(skins[0].Object) : null;
-        if (FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())
-            return Centre(drop);
-        if (FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
-            return Centre(spot.Object);
-        switch (FieldOf<object>(tool, "_target"))
+            return quests.SkinsBase is { Count: > 0 } skins && skins[0].Alive() ? StepDriver.Centre(skins[0].Object) : null;
+        if (StepDriver.FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())
+            return StepDriver.Centre(drop);
+        if (StepDriver.FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
+            return StepDriver.Centre(spot.Object);
+        switch (StepDriver.FieldOf<object>(tool, "_target"))
         {
             case Transform t when t.Alive():
-                return Centre(t.Object);
+                return StepDriver.Centre(t.Object);
             case SceneObject o when o.Alive():
-                return Centre(o);
+                return StepDriver.Centre(o);
             case Collider2D c when c.Alive():
-                return Centre(c.Object);
+                return StepDriver.Centre(c.Object);
         }
         return null;
     }
@@ -49,22 +48,4 @@ internal static class DropSpots
 
     /// <summary>Several tools of one type share the step, each carried once.</summary>
     public static bool SharesStep(ItemController tool) => tool is AccessoryItem;
-
-    public static Vector2 Centre(SceneObject o)
-    {
-        var p = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
-
-    // A field of the tool's class or a base's, read as the scene set it.
-    public static T? FieldOf<T>(ItemController tool, string name) where T : class
-    {
-        for (var t = tool.GetType(); t != null; t = t.BaseType)
-        {
-            var field = t.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (field != null)
-                return field.GetValue(tool) as T;
-        }
-        return null;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Sprig;
 using Sprig.Physics;
@@ -8,7 +9,9 @@ namespace StepShots;
 /// <summary>
 /// A finger for one frame at a time: taps to play, skips the steps before the one to photograph, then works
 /// that step's tool over its surfaces (a tap first to open a closed tool; side to side for a shower) and asks
-/// for a picture when the bar passes 30 % and 60 %, when it is full, and once the surfaces have turned.
+/// for a picture when the bar passes 30 % and 60 %, when it is full, and once the surfaces have turned. A tool
+/// that works a list of marks instead of a surface is carried from mark to mark; a step without a tool (a
+/// device that works by itself) is photographed as time passes.
 /// </summary>
 internal sealed class StepDriver
 {
@@ -20,6 +23,11 @@ internal sealed class StepDriver
     private int _wait;
     private bool _shot30;
     private bool _shot60;
+    private int _waited;
+    private bool _quiet;
+    private int _workedIndex;
+    private double _stepBegan;
+    private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
     private ItemController? _carried;
@@ -76,22 +84,37 @@ internal sealed class StepDriver
                 _phase = 2;
                 break;
             case 2:
-                if (QuestIndex < _step)
-                {
-                    QuestSystem.Instance.CompleteQuest();
-                    _wait = 45;
-                }
-                else
-                {
+                // The steps before are worked as well (without pictures), so the one photographed shows what they left.
+                _quiet = QuestIndex < _step;
+                _stepBegan = _runtime.Time.RealTime;
+                _phase = 3;
+                _wait = 30;
+                break;
+            case 14 when QuestIndex > _workedIndex:
+                _phase = 2;
+                _wait = 20;
+                break;
+            case 14 when _runtime.Time.RealTime - _stepBegan > 30:
+                // A step this driver cannot finish is skipped, so the one asked for is still reached.
+                QuestSystem.Instance.CompleteQuest();
+                _stepBegan = _runtime.Time.RealTime;
+                break;
+            case 14:
+                // Not over yet: after a moment, another round of work.
+                if (++_waited % 90 == 0)
                     _phase = 3;
-                    _wait = 30;
-                }
                 break;
             case 3:
                 Work();
                 break;
             case 4:
                 Watch();
+                break;
+            case 12:
+                VisitMarks();
+                break;
+            case 13:
+                WatchTime();
                 break;
             case 5:
                 _shoot("after");
@@ -127,20 +150,20 @@ internal sealed class StepDriver
     private void Work()
     {
         var quests = QuestSystem.Instance;
+        _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
         if (tool != null && DropSpots.Free(tool) is { } free)
             tool = free;
         if (tool == null)
         {
-            // A step of the clock alone: watch it run.
-            _untilFull = true;
-            _phase = 4;
+            // A step of the clock or of a device alone: watch it run.
+            _phase = 13;
             return;
         }
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
-        var grab = DropSpots.Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true })
+        var grab = Centre(tool.Object);
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
@@ -162,18 +185,28 @@ internal sealed class StepDriver
             _phase = 4;
             return;
         }
+        if (quests.SkinsBase is not { Count: > 0 } && Marks(tool).Count > 0)
+        {
+            // Picked up and held still a moment, so that the tip's place beside the finger can be seen.
+            Stroke(grab, grab + new Vector2(0f, 0.1f), 12);
+            _phase = 12;
+            return;
+        }
         var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
         // Without surfaces, the patches a tool wears down are what it is rubbed over.
         if (areas.Count == 0)
             areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();
         if (areas.Count == 0)
+        {
+            DabMarks(tool, grab);
             return;
+        }
         var area = areas.Aggregate((a, b) => { a.Encapsulate(b); return a; });
         var sideways = tool is ShowerItem;
         Stroke(grab, grab, 2);
-        // Where the tip rides relative to the finger once the tool is held (a unit above it).
-        var tipAt = Tip(tool);
-        var tip = new Vector3(tipAt.X, tipAt.Y + 1f, 0f);
+        // Where the tip rides relative to the finger once the tool is held (lifted a unit, grown and turned).
+        var tipAt = TipLift(tool, grab);
+        var tip = new Vector3(grab.X + tipAt.X, grab.Y + tipAt.Y, 0f);
         var from = sideways ? grab : new Vector2(area.Center.X, area.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
         Stroke(grab, from, 20);
         var last = from;
@@ -188,6 +221,69 @@ internal sealed class StepDriver
         _phase = 4;
     }
 
+    // A tool that works small listed marks (hairs, spots) or one target object: its tip is brought onto each from a
+    // little below, so that it samples over each one.
+    private void DabMarks(ItemController tool, Vector2 grab)
+    {
+        var marks = MarkBoxes(tool);
+        if (marks.Count == 0)
+            return;
+        Stroke(grab, grab, 2);
+        var lift = TipLift(tool, grab);
+        var last = grab;
+        for (var round = 0; round < 6; round++)
+        {
+            foreach (var mark in marks)
+            {
+                var at = new Vector2(mark.Center.X, mark.Center.Y) - lift;
+                Stroke(last, at + new Vector2(0f, -0.9f), 14);
+                Stroke(at + new Vector2(0f, -0.9f), at, 10);
+                for (var i = 0; i < 8; i++)
+                    _moves.Enqueue((at, true));
+                last = at;
+            }
+        }
+        _phase = 4;
+    }
+
+    /// <summary>The tip's offset from the finger once the tool is held: its tip (or itself) grown 1.2 times, a unit up.</summary>
+    private static Vector2 TipLift(ItemController tool, Vector2 grab)
+    {
+        if (tool is ShowerItem)
+            return Vector2.Zero;
+        var tip = tool.GetType().GetField("_point", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tool) is Transform point && point.Alive()
+            ? point.Position : tool.Transform.Position;
+        var turn = tool.GetType().GetField("_rotationPlus", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tool) is float degrees ? degrees * MathF.PI / 180f : 0f;
+        var held = new Vector2(tip.X - grab.X, tip.Y - grab.Y) * 1.2f;
+        var (sin, cos) = MathF.SinCos(turn);
+        return new Vector2(held.X * cos - held.Y * sin, held.X * sin + held.Y * cos) + new Vector2(0f, 1f);
+    }
+
+    private static List<Bounds> MarkBoxes(ItemController tool)
+    {
+        var boxes = new List<Bounds>();
+        for (var type = tool.GetType(); type != null; type = type.BaseType)
+        {
+            foreach (var name in new[] { "_nailElements", "_targets", "target" })
+            {
+                var value = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)?.GetValue(tool);
+                var objects = value switch
+                {
+                    System.Collections.IList list => list.Cast<object>(),
+                    SceneObject one => [one],
+                    _ => [],
+                };
+                foreach (var entry in objects)
+                {
+                    var o = entry as SceneObject ?? (entry as Component)?.Object;
+                    if (o != null && o.Alive() && o.GetComponent<Collider2D>() is { } box)
+                        boxes.Add(box.Bounds);
+                }
+            }
+        }
+        return boxes;
+    }
+
     private void Watch()
     {
         if (_holdFrames > 0)
@@ -197,6 +293,19 @@ internal sealed class StepDriver
             return;
         }
         var ratio = QuestIndex > _step ? 1f : Ratio;
+        if (_quiet)
+        {
+            if (_moves.Count == 0 || QuestIndex > _workedIndex)
+            {
+                _moves.Clear();
+                Press(Vector2.Zero, false);
+                _phase = 14;
+                return;
+            }
+            var (at, held) = _moves.Dequeue();
+            Press(at, held);
+            return;
+        }
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
             if (!ShootOnTheWay(ratio))
@@ -262,6 +371,66 @@ internal sealed class StepDriver
         }
     }
 
+    // The tool is held: from mark to mark with its tip, a short rub over each, twice round.
+    private void VisitMarks()
+    {
+        var tool = QuestSystem.Instance.ItemTarget;
+        var finger = Camera.Main is { } c ? ToWorld(c, _runtime.Pointer.Position) : Vector2.Zero;
+        var tip = Tip(tool) - finger;
+        var last = finger;
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var mark in Marks(tool))
+            {
+                var at = Centre(mark) - tip;
+                Stroke(last, at, 14);
+                Stroke(at, at + new Vector2(0.6f, 0.3f), 5);
+                Stroke(at + new Vector2(0.6f, 0.3f), at, 5);
+                Stroke(at, at, 10);
+                last = at;
+            }
+        }
+        _phase = 4;
+    }
+
+    // A device works the step by itself: pictures as time passes, then when the step is over.
+    private void WatchTime()
+    {
+        if (_quiet)
+        {
+            _phase = 14;
+            return;
+        }
+        _waited++;
+        if (QuestIndex > _step || Ratio >= 0.999f)
+        {
+            _shoot("100");
+            _wait = 36;
+            _phase = 5;
+        }
+        else if (!ShootOnTheWay(Ratio) && _waited == 75 && !_shot30)
+        {
+            // A bar that stands still until the device is done: pictures by time instead.
+            _shot30 = true;
+            _shoot("30");
+        }
+        else if (_waited == 170 && !_shot60)
+        {
+            _shot60 = true;
+            _shoot("60");
+        }
+    }
+
+    private static List<SceneObject> Marks(ItemController tool)
+    {
+        foreach (var name in MarkLists)
+        {
+            if (FieldOf<List<SceneObject>>(tool, name) is { } list)
+                return [.. list.Where(m => m.Alive())];
+        }
+        return [];
+    }
+
     // The pictures at 30 and 60 %, one a frame; true when one was asked for.
     private bool ShootOnTheWay(float ratio)
     {
@@ -282,8 +451,20 @@ internal sealed class StepDriver
 
     private static Vector2 Tip(ItemController tool)
     {
-        var p = DropSpots.FieldOf<Transform>(tool, "_point") is { } point && point.Alive() ? point.Position : tool.Transform.Position;
+        var p = FieldOf<Transform>(tool, "_point") is { } point && point.Alive() ? point.Position : tool.Transform.Position;
         return new Vector2(p.X, p.Y);
+    }
+
+    // A field of the tool's class or a base's, read as the scene set it.
+    internal static T? FieldOf<T>(ItemController tool, string name) where T : class
+    {
+        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        {
+            var field = t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+            if (field != null)
+                return field.GetValue(tool) as T;
+        }
+        return null;
     }
 
     private void Stroke(Vector2 from, Vector2 to, int frames)
@@ -311,6 +492,12 @@ internal sealed class StepDriver
     private static Vector2 ToWorld(Camera c, Vector2 screen)
     {
         var p = c.ScreenToWorld(screen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    internal static Vector2 Centre(SceneObject o)
+    {
+        var p = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
         return new Vector2(p.X, p.Y);
     }
 }

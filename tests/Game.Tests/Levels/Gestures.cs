@@ -75,6 +75,60 @@ internal static class Gestures
     };
 
     /// <summary>
+    /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
+    /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
+    /// (for a tool that works on time), until the step is over.
+    /// </summary>
+    public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
+    {
+        WaitUntilFree(play, item);
+        var offset = TakeUp(play, item);
+        var turn = 0;
+        while (play.KeepGoing)
+        {
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
+            {
+                play.World.Step();
+                continue;
+            }
+            var at = mark - offset;
+            play.Finger.MoveTo(at, Reach);
+            var away = turn++ % 2 == 0 ? new Vector2(0.8f, 0.4f) : new Vector2(-0.8f, 0.4f);
+            play.Finger.MoveTo(at + away, 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.Finger.Hold(0.6);
+        }
+        play.Finger.Up();
+        play.Finger.Hold(0.1);
+    };
+
+    /// <summary>
+    /// Cuts the marks one press at a time: takes the scissors up, carries their tip onto the next mark, waits for
+    /// the cut's clip to end with the finger still down, and lets go (the scissors go home) before the next.
+    /// </summary>
+    public static Gesture CutMarks(Level32.Scissors scissors, Func<IEnumerable<SceneObject>> marks) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, scissors);
+            var at = mark - TakeUp(play, scissors);
+            play.Finger.MoveTo(at, Reach);
+            play.Finger.MoveTo(at + new Vector2(0.8f, 0.4f), 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.World.RunUntil(() => !scissors.IsCutting, Math.Min(3, play.SecondsLeft));
+            play.Finger.Up();
+            play.Finger.Hold(0.1);
+        }
+    };
+
+    /// <summary>
     /// Opens the tool when it is closed, carries its tip onto the area's middle and lets go; then leaves it to glide
     /// into its pose and end its step, trying again only when it went back home (the drop missed).
     /// </summary>
@@ -183,22 +237,24 @@ internal static class Gestures
     };
 
     /// <summary>
-    /// Carries every free tool of the step's tool's own type onto its spot (<c>_targetTransform</c>) and lets go
-    /// there, one after another, until the step is over: the snap tools of one step share it.
+    /// Carries every free tool of the step's tool's own type onto its spot (<paramref name="spotOf"/>, by default its
+    /// <c>_targetTransform</c>) and lets go there, one after another, until the step is over: the snap tools of one
+    /// step share it.
     /// </summary>
-    public static Gesture CarryOntoSpots(ItemController item) => play =>
+    public static Gesture CarryOntoSpots(ItemController item, Func<ItemController, Transform?>? spotOf = null) => play =>
     {
         var type = item.GetType();
+        spotOf ??= static t => LevelWorld.Peek<Transform>(t, "_targetTransform");
         while (play.KeepGoing)
         {
             var next = Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy
-                && !t.IsBlock && LevelWorld.Peek<Transform>(t, "_targetTransform").Alive());
+                && !t.IsBlock && spotOf(t).Alive());
             if (next == null)
             {
                 play.World.Step();
                 continue;
             }
-            var spot = LevelWorld.Peek<Transform>(next, "_targetTransform");
+            var spot = spotOf(next)!;
             var grab = Grab(next);
             play.Finger.Down(grab);
             // The tool lifts off the finger as it is picked up; see where it rides.
@@ -207,6 +263,24 @@ internal static class Gestures
             play.Finger.MoveTo(new Vector2(spot.Position.X, spot.Position.Y) - offset, Reach);
             play.Finger.Up();
             play.Finger.Hold(0.6);
+        }
+    };
+
+    /// <summary>Taps every showing <typeparamref name="T"/> in turn (earrings to take off) until the step is over.</summary>
+    public static Gesture TapEach<T>() where T : Behaviour => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var next = Find.All<T>().FirstOrDefault(t => t.Object.ActiveInHierarchy && t.GetComponent<Collider2D>() is { Enabled: true }
+                && !(t is Level11.Earrings { IsMoving: true }));
+            if (next == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var c = next.GetComponent<Collider2D>()!.Bounds.Center;
+            play.Finger.Tap(new Vector2(c.X, c.Y));
+            play.Finger.Hold(0.8);
         }
     };
 
@@ -223,23 +297,33 @@ internal static class Gestures
         play.Finger.MoveTo(centre - offset, Reach);
         var left = area.Min.X + area.Size.X * 0.15f;
         var right = area.Max.X - area.Size.X * 0.15f;
+        // Back and forth along each row, stepping down a row at each end, then up again: every row is swept
+        // whole, so a mark in a corner is passed too.
         float[] rows = [0.3f, 0f, -0.3f, 0f];
         var row = 0;
         var toRight = true;
+        var start = toRight ? left : right;
+        play.Finger.MoveTo(new Vector2(start, area.Center.Y + rows[0] * area.Size.Y) - offset, Stroke);
         while (play.KeepGoing)
         {
             var y = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
-            var x = toRight ? right : left;
-            play.Finger.MoveTo(new Vector2(x, y) - offset, Stroke);
+            play.Finger.MoveTo(new Vector2(toRight ? right : left, y) - offset, Stroke);
             toRight = !toRight;
             row++;
+            if (!play.KeepGoing)
+                break;
+            var next = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
+            play.Finger.MoveTo(new Vector2(toRight ? left : right, next) - offset, Stroke * 0.5);
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
     }
 
-    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
-    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    /// <summary>
+    /// Taps a closed tool open, then presses it and lifts it a little: the tool rises off the finger and turns as it
+    /// is picked up. Gives where its tip then rides, from the finger.
+    /// </summary>
+    private static Vector2 TakeUp(StepPlay play, ItemController item)
     {
         if (IsClosed(item))
         {
@@ -249,7 +333,13 @@ internal static class Gestures
         var grab = Grab(item);
         play.Finger.Down(grab);
         play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
-        var offset = Tip(item) - play.Finger.World;
+        return Tip(item) - play.Finger.World;
+    }
+
+    /// <summary>Taps a closed tool open, then carries its tip onto the area's middle and lets go there.</summary>
+    private static void OpenAndDropOnto(StepPlay play, ItemController item, Bounds area)
+    {
+        var offset = TakeUp(play, item);
         play.Finger.MoveTo(new Vector2(area.Center.X, area.Center.Y) - offset, Reach);
         play.Finger.Hold(0.1);
         play.Finger.Up();
@@ -260,6 +350,8 @@ internal static class Gestures
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
+        Level3.HairDye dye => dye.IsClosed,
+        Level20.AntiWrinkleCream cream => !cream.IsOpened,
         _ => false,
     };
 

@@ -89,4 +89,20 @@ internal sealed class LevelWorld : IDisposable
 
     /// <summary>A field of a component, read the way a person reads the screen: to aim, never to act.</summary>
     public static T Peek<T>(object target, string name) => target.Get<T>(name);
+
+    /// <summary>A field of the tool's by name when it has one of that type.</summary>
+    public static bool TryPeek<T>(object target, string name, out T value)
+    {
+        for (var t = target.GetType(); t != null; t = t.BaseType)
+        {
+            var f = t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+            if (f != null && f.GetValue(target) is T found)
+            {
+                value = found;
+                return true;
+            }
+        }
+        value = default!;
+        return false;
+    }
 }

@@ -16,7 +16,7 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType == QuestType.Wait_Time && !tool.Alive())
+        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
         // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
         if (tool is AccessoryItem && !tool.Alive())
@@ -38,8 +38,10 @@ internal static class StepGestures
                 return Gestures.Drop(tool, area);
             case Level12.BowlEmpty bowl:
                 return Gestures.CarryBowl(bowl);
-            case Level10.TyroGel gel:
-                return Gestures.Rub(gel, () => MarksOf(gel));
+            case Level3.HairDye dye:
+                return Gestures.Rub(dye, () => StrandsOf(dye));
+            case EyeBrowPencilLv3 pencil:
+                return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
@@ -48,17 +50,25 @@ internal static class StepGestures
                 return Gestures.DropAndLeave(tool, area);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
+                return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
+            case Level11.StickClean:
+                return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
+                return Gestures.CutMarks(scissors, cuts);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case Level20.ToothPaste paste when paste.target.Alive():
+                return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
-        // Any other tool that works through a list of marks is rubbed over the marks it still has to work.
-        if (MarkList(tool) is { Count: > 0 })
-            return Gestures.Rub(tool, () => MarksOf(tool));
+        // Any other tool that works through a list of marks (nails, spots) is carried from mark to mark.
+        if (MarksOf(tool) is { } marks && marks().Any())
+            return Gestures.WorkMarks(tool, marks);
         // Every other tool samples the surfaces under its tip as it is dragged: it is rubbed over them.
         if (surfaces.Count > 0)
             return Gestures.Rub(tool, area);
@@ -66,21 +76,25 @@ internal static class StepGestures
         return null;
     }
 
-    /// <summary>The marks a dabbing tool still has to work, as one area.</summary>
-    private static Bounds MarksOf(ItemController tool)
-    {
-        var marks = LevelWorld.Peek<List<SceneObject>>(tool, "_nailElements");
-        var boxes = marks.Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>()).Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
-        if (boxes.Count == 0)
-            throw new InvalidOperationException($"{tool.Object.Name} has no marks left to work");
-        return boxes.Aggregate(Gestures.Union);
-    }
-
     /// <summary>
     /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker;
+
+    /// <summary>The strands a dye bottle still has to work, as one area.</summary>
+    private static Bounds StrandsOf(Level3.HairDye dye)
+    {
+        var marks = LevelWorld.Peek<Varnel.Odin.OdinDictionary<SceneObject, Sprig.Events.GameEvent>>(dye, "_nailElements");
+        var boxes = marks.Select(e => e.Key).Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>())
+            .Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{dye.Object.Name} has no strands left to dye");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    private static Bounds BoxOf(Transform target) =>
+        target.Alive() && target.GetComponent<Collider2D>() is { } box ? box.Bounds : throw new InvalidOperationException("the drop target has no collider");
 
     /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
     private static Bounds PatchesLeft()
@@ -92,20 +106,36 @@ internal static class StepGestures
         return boxes.Aggregate(Gestures.Union);
     }
 
-    /// <summary>The marks a list tool works through (its <c>_nailElements</c>), or none when it has no such list.</summary>
-    private static List<SceneObject>? MarkList(ItemController tool)
+    /// <summary>The names the element-list tools give their list of marks.</summary>
+    private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+
+    /// <summary>The tool's list of marks still to work, read afresh each time, or null when it keeps none.</summary>
+    private static Func<IEnumerable<SceneObject>>? MarksOf(ItemController tool)
     {
-        for (var t = tool.GetType(); t != null; t = t.BaseType)
+        foreach (var name in MarkLists)
         {
-            if (t.GetField("_nailElements", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly) is { } field)
-                return field.GetValue(tool) as List<SceneObject>;
+            if (LevelWorld.TryPeek<List<SceneObject>>(tool, name, out _))
+                return () => LevelWorld.Peek<List<SceneObject>>(tool, name);
         }
         return null;
     }
 
+    /// <summary>The first spot an ear stick still has to clean, or none.</summary>
+    private static Transform? FirstDirtySpot(ItemController stick) =>
+        LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>
         new(target.Transform.Position, new Vector3(half * 2f, half * 2f, 0f));
+
+    /// <summary>The box of every collider on an object and below it.</summary>
+    private static Bounds AreaOf(SceneObject target)
+    {
+        var boxes = target.GetComponentsInChildren<Collider2D>().Select(c => c.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"the target \"{target.Name}\" has no collider to work over");
+        return boxes.Aggregate(Gestures.Union);
+    }
 
     private static Bounds AreaOf(List<SkinBase> surfaces)
     {

@@ -1,0 +1,132 @@
+using System.Collections;
+using Sprig.Animation;
+using Sprig.Physics;
+
+namespace Level32;
+
+/// <summary>
+/// Scissors that cut one listed mark per sample, the cut landing when the cutting clip ends: the sample that finds
+/// a mark lets go of the finger and plays the clip; the clip's end event (<see cref="EndAnim"/>) lands the cut (the
+/// mark fades out, leaves the list, raises the cut event) and the cut that empties the list completes the step.
+/// Each cut needs a new press. Order: the first frame is the base's, then the animator on the tool's object is
+/// taken; enabling clears the cut and makes a fresh cancellation source; while a cut runs, drags, presses and
+/// releases are ignored (the scissors stay at the mark); disabling or destroying hides the hints and cancels the
+/// source, dropping a cut under way (its mark stays listed).
+/// </summary>
+public class Scissors : global::Level26.NailClipper
+{
+    protected bool _isCutting;
+
+    protected CancellationTokenSource _cancellationTokenSource;
+
+    protected Animator _animator;
+
+    public bool IsCutting => _isCutting;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _animator = GetComponent<Animator>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _isCutting = false;
+        _cancellationTokenSource = new CancellationTokenSource();
+    }
+
+    protected override void OnDisable() => StopWork();
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        StopWork();
+    }
+
+    public override void MouseDragItem()
+    {
+        if (!_isCutting && !_isBlocked)
+            base.MouseDragItem();
+    }
+
+    public override void OnMouseDownItem()
+    {
+        if (!_isCutting)
+            base.OnMouseDownItem();
+    }
+
+    public override void OnMouseUpItem()
+    {
+        if (!_isCutting)
+            base.OnMouseUpItem();
+    }
+
+    public override void OnItemThreshold()
+    {
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _lastPosition) <= SampleDistance)
+            return;
+        _lastPosition = position;
+        if (!IsQuestTool() || _nailElements == null || _nailElements.Count == 0)
+            return;
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (hit.Alive() && _nailElements.Contains(hit.Object))
+            {
+                BeginCut(hit);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Bound to the end of the cutting clip: stops the clip and lets the waiting cut land.</summary>
+    public void EndAnim()
+    {
+        Log.Info("EndAnim");
+        if (_animator != null)
+            _animator.Enabled = false;
+        _isCutting = false;
+    }
+
+    private void BeginCut(Collider2D mark)
+    {
+        _isCutting = true;
+        _isPickUpItem = false;
+        _isBlocked = false;
+        var token = (_cancellationTokenSource ??= new CancellationTokenSource()).Token;
+        StartRoutine(Cut(mark, token));
+        if (_animator != null)
+        {
+            _animator.Enabled = true;
+            return;
+        }
+        // No clip would ever end the cut and the step could not be finished: cut at once.
+        Log.Warning($"Scissors on '{Object.Name}': no animator to play the cut; the cut lands at once.", this);
+        EndAnim();
+    }
+
+    private IEnumerator Cut(Collider2D mark, CancellationToken token)
+    {
+        while (_isCutting)
+        {
+            if (token.IsCancellationRequested)
+                yield break;
+            yield return null;
+        }
+        if (token.IsCancellationRequested || !TryCut(mark) || _nailElements.Count > 0)
+            yield break;
+        var quest = QuestEngine;
+        quest?.CompleteQuest(quest.CurrentQuest);
+    }
+
+    private void StopWork()
+    {
+        ActiveHint(false);
+        _cancellationTokenSource?.Cancel();
+        // A cut dropped here leaves nothing waiting: the scissors take a new cut when they come back.
+        _isCutting = false;
+    }
+}
