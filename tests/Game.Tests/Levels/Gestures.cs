@@ -77,7 +77,7 @@ internal static class Gestures
     /// <summary>
     /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
     /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
-    /// (for a tool that works on time), until the step is over.
+    /// (for a tool that works on time), until the step is over; with none left it lets go.
     /// </summary>
     public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
     {
@@ -89,6 +89,9 @@ internal static class Gestures
             var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
             if (next is not { } mark)
             {
+                // Nothing left to work: let go (a tool that ends its step on release does so now) and wait.
+                if (play.Finger.IsDown)
+                    play.Finger.Up();
                 play.World.Step();
                 continue;
             }

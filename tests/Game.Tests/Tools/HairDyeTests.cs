@@ -17,13 +17,7 @@ public sealed class HairDyeTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static SceneObject Strand(string name, float x, float y)
-    {
-        var strand = new SceneObject(name);
-        strand.Transform.Position = new Vector3(x, y, 0f);
-        strand.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        return strand;
-    }
+    private static SceneObject Strand(string name, float x, float y) => Spots.Mark(name, x, y, withGroup: false);
 
     /// <summary>The bottle at (0, -3), shut when <paramref name="lid"/>, with a strand per entry and a count of each strand's event.</summary>
     private (HairDye dye, Func<int> applied, Dictionary<SceneObject, Func<int>> dyed) Bottle(bool lid, bool itsStep, params SceneObject[] strands)
