@@ -6,7 +6,7 @@ namespace StepShots;
 
 /// <summary>
 /// Where a tool that is carried and let go does its work, read off the tool as the scene set it: its drop target,
-/// its spot, its target, or (for a tool that poses over a surface) the middle of the step's surfaces; and which
+/// its target, or (for a tool that poses over a surface) the middle of the step's surfaces; and which
 /// tool of a step's kind is still waiting on the tray once the step's own has flown onto its spot.
 /// </summary>
 internal static class DropSpots
@@ -19,8 +19,9 @@ internal static class DropSpots
             return quests.SkinsBase is { Count: > 0 } skins && skins[0].Alive() ? StepDriver.Centre(skins[0].Object) : null;
         if (StepDriver.FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())
             return StepDriver.Centre(drop);
-        if (StepDriver.FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
-            return StepDriver.Centre(spot.Object);
+        // Tools of other families read _target as what they rub near; these are let go on it.
+        if (!DropsOnTarget(tool))
+            return null;
         switch (StepDriver.FieldOf<object>(tool, "_target"))
         {
             case Transform t when t.Alive():
@@ -32,6 +33,8 @@ internal static class DropSpots
         }
         return null;
     }
+
+    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop;
 
     /// <summary>The step's tool, or, once it has gone onto its spot, another of its type still free to carry.</summary>
     public static ItemController? Free(ItemController? tool)
@@ -45,7 +48,4 @@ internal static class DropSpots
         var type = tool.GetType();
         return Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy && !t.IsBlock);
     }
-
-    /// <summary>Several tools of one type share the step, each carried once.</summary>
-    public static bool SharesStep(ItemController tool) => tool is AccessoryItem;
 }

@@ -36,6 +36,8 @@ internal sealed class StepDriver
     private bool _shotCarry;
     private int _holdFrames;
     private Vector2 _pressedAt;
+    // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
+    private bool _bringing;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -86,6 +88,8 @@ internal sealed class StepDriver
             case 2:
                 // The steps before are worked as well (without pictures), so the one photographed shows what they left.
                 _quiet = QuestIndex < _step;
+                _untilFull = false;
+                _bringing = false;
                 _stepBegan = _runtime.Time.RealTime;
                 _phase = 3;
                 _wait = 30;
@@ -182,6 +186,21 @@ internal sealed class StepDriver
             _untilFull = true;
             _carried = tool;
             _idle = 0;
+            _phase = 4;
+            return;
+        }
+        if (quests.SkinsBase is not { Count: > 0 } && BringSpot(tool) is { } place)
+        {
+            // A tool brought by itself onto a spot (scissors to a lock, a clip to the hair), riding a unit above
+            // the finger; once it is back on the tray, the next round takes it to the next spot.
+            var to = place - new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            Stroke(grab, to, 24);
+            Stroke(to, to, 3);
+            _moves.Enqueue((to, false));
+            _untilFull = true;
+            _bringing = true;
+            _carried = tool;
             _phase = 4;
             return;
         }
@@ -310,6 +329,9 @@ internal sealed class StepDriver
         {
             if (!ShootOnTheWay(ratio))
                 WhileItWorks();
+            // A step of several spots: the next round once a tool of the step is free again.
+            if (_bringing && DropSpots.Free(QuestSystem.Instance.ItemTarget) is not null)
+                _phase = 3;
             return;
         }
         if (ratio >= 0.999f && _carried != null && !_shotCarry)
@@ -357,18 +379,12 @@ internal sealed class StepDriver
         Press(world, down);
     }
 
-    // Let go, a carried tool poses, shakes or glides on its own: a picture now and then while the step lasts;
-    // a step that several tools share is carried on with the next one.
+    // Let go, a carried tool poses, shakes or glides on its own: a picture now and then while the step lasts.
     private void WhileItWorks()
     {
         _idle++;
         if (_idle % 24 == 1 && _posed < 5)
             _shoot("pose" + ++_posed);
-        if (_idle > 45 && _carried != null && DropSpots.SharesStep(_carried) && QuestIndex == _step)
-        {
-            _carried = null;
-            _phase = 3;
-        }
     }
 
     // The tool is held: from mark to mark with its tip, a short rub over each, twice round.
@@ -447,6 +463,16 @@ internal sealed class StepDriver
             return true;
         }
         return false;
+    }
+
+    // Where a tool is brought by itself: the first of its listed targets still waiting, or the spot it snaps near.
+    private static Vector2? BringSpot(ItemController tool)
+    {
+        if (FieldOf<List<Transform>>(tool, "_targets") is { } targets && targets.FirstOrDefault(t => t.Alive()) is { } next)
+            return new Vector2(next.Position.X, next.Position.Y);
+        if (tool is AccessoryItem && FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
+            return new Vector2(spot.Position.X, spot.Position.Y);
+        return null;
     }
 
     private static Vector2 Tip(ItemController tool)

@@ -189,6 +189,32 @@ internal static class Gestures
         return new Vector2(c.X, c.Y);
     }
 
+    /// <summary>
+    /// Brings the tool itself (not its tip) onto each of its listed targets in turn (<c>_targets</c>) and lets go,
+    /// waiting between them for the tool to be back on the tray: scissors that hide while their snip plays.
+    /// </summary>
+    public static Gesture BringToTargets(ItemController item) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            play.World.RunUntil(() => !play.KeepGoing || item.Object.ActiveInHierarchy && !item.IsBlock, Math.Min(5, play.SecondsLeft));
+            var target = LevelWorld.Peek<List<Transform>>(item, "_targets").FirstOrDefault(t => t.Alive());
+            if (!play.KeepGoing || target == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = new Vector2(item.Transform.Position.X, item.Transform.Position.Y) - play.Finger.World;
+            play.Finger.MoveTo(new Vector2(target.Position.X, target.Position.Y) - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.Finger.Hold(0.3);
+        }
+    };
+
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
     {

@@ -57,6 +57,8 @@ internal static class StepGestures
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level17.ScissorsDragDrop:
+                return Gestures.BringToTargets(tool);
             case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
                 return Gestures.CutMarks(scissors, cuts);
             case Level16.FootFile:
