@@ -30,6 +30,8 @@ internal sealed class StepDriver
     private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
+    // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
+    private bool _bringing;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -80,6 +82,8 @@ internal sealed class StepDriver
             case 2:
                 // The steps before are worked as well (without pictures), so the one photographed shows what they left.
                 _quiet = QuestIndex < _step;
+                _untilFull = false;
+                _bringing = false;
                 _stepBegan = _runtime.Time.RealTime;
                 _phase = 3;
                 _wait = 30;
@@ -172,6 +176,20 @@ internal sealed class StepDriver
             Stroke(grab, target, 24);
             _moves.Enqueue((target, false));
             _untilFull = true;
+            _phase = 4;
+            return;
+        }
+        if (quests.SkinsBase is not { Count: > 0 } && BringSpot(tool) is { } place)
+        {
+            // A tool brought by itself onto a spot (scissors to a lock, a clip to the hair), riding a unit above
+            // the finger; once it is back on the tray, the next round takes it to the next spot.
+            var to = place - new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            Stroke(grab, to, 24);
+            Stroke(to, to, 3);
+            _moves.Enqueue((to, false));
+            _untilFull = true;
+            _bringing = true;
             _phase = 4;
             return;
         }
@@ -293,6 +311,8 @@ internal sealed class StepDriver
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
             ShootOnTheWay(ratio);
+            if (_bringing && QuestSystem.Instance.ItemTarget is { } tool && tool.Object.ActiveInHierarchy && !tool.IsBlock)
+                _phase = 3;
             return;
         }
         if (_moves.Count == 0 || ratio >= 0.999f)
@@ -394,6 +414,16 @@ internal sealed class StepDriver
             return true;
         }
         return false;
+    }
+
+    // Where a tool is brought by itself: the first of its listed targets still waiting, or the spot it snaps near.
+    private static Vector2? BringSpot(ItemController tool)
+    {
+        if (FieldOf<List<Transform>>(tool, "_targets") is { } targets && targets.FirstOrDefault(t => t.Alive()) is { } next)
+            return new Vector2(next.Position.X, next.Position.Y);
+        if (tool is AccessoryItem && FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
+            return new Vector2(spot.Position.X, spot.Position.Y);
+        return null;
     }
 
     // The spot a drop tool is let go over: the collider of its drop target.

@@ -35,6 +35,10 @@ internal static class StepGestures
                 return Gestures.Drop(tool, area);
             case Level12.BowlEmpty bowl when surfaces.Count == 0:
                 return Gestures.CarryBowl(bowl);
+            case Level3.HairDye dye:
+                return Gestures.Rub(dye, () => StrandsOf(dye));
+            case EyeBrowPencilLv3 pencil:
+                return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
@@ -54,6 +58,10 @@ internal static class StepGestures
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level17.ScissorsDragDrop:
+                return Gestures.BringToTargets(tool);
+            case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
+                return Gestures.CutMarks(scissors, cuts);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
             case Level20.ToothPaste paste when paste.target.Alive():
@@ -76,6 +84,20 @@ internal static class StepGestures
     /// finished by its own work when nobody skipped it.
     /// </summary>
     public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+
+    /// <summary>The strands a dye bottle still has to work, as one area.</summary>
+    private static Bounds StrandsOf(Level3.HairDye dye)
+    {
+        var marks = LevelWorld.Peek<Varnel.Odin.OdinDictionary<SceneObject, Sprig.Events.GameEvent>>(dye, "_nailElements");
+        var boxes = marks.Select(e => e.Key).Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>())
+            .Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{dye.Object.Name} has no strands left to dye");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    private static Bounds BoxOf(Transform target) =>
+        target.Alive() && target.GetComponent<Collider2D>() is { } box ? box.Bounds : throw new InvalidOperationException("the drop target has no collider");
 
     /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
     private static Bounds PatchesLeft()
