@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
+        // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
+        if (tool is AccessoryItem && !tool.Alive())
+            return Gestures.CarryOntoSpots(tool);
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -41,6 +44,10 @@ internal static class StepGestures
                 return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
+            case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
+                return Gestures.Drop(tool, () => noodles.Bounds);
+            case Level28.SaltShaker when surfaces.Count > 0:
+                return Gestures.DropAndLeave(tool, area);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
             case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
@@ -80,10 +87,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
