@@ -69,6 +69,8 @@ internal static class StepGestures
                 return Gestures.BringToTargets(tool);
             case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
                 return Gestures.CutMarks(scissors, cuts);
+            case Level35.BrokenBricks:
+                return Gestures.PlaceBricks();
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
             case Level20.ToothPaste paste when paste.target.Alive():
