@@ -259,6 +259,31 @@ internal static class Gestures
         Assert.True(play.World.RunUntil(() => !popup.Object.ActiveInHierarchy && !GameSystem.Instance.IsGamePause, 3), "the choice popup did not close");
     };
 
+    /// <summary>
+    /// Carries the tool onto the area's middle and lets go, then leaves it be while <paramref name="working"/> holds
+    /// (what it was dropped on is doing the step's work); again only if that work never started.
+    /// </summary>
+    public static Gesture DropWhileIdle(ItemController item, Func<Bounds> area, Func<bool> working) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            if (working())
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, item);
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(item) - play.Finger.World;
+            var centre = area();
+            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || working(), 1);
+        }
+    };
+
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
     {
