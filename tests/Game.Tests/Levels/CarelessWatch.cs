@@ -17,9 +17,10 @@ internal sealed class CarelessWatch : IDisposable
     // packet let go over its spot fills its bar once it has glided into its pouring pose.
     private static readonly QuestType[] FillsWithoutTool = [QuestType.Clean_Trash, QuestType.Click, QuestType.Wait_Time, QuestType.AppleOil, QuestType.Open_Item];
 
-    // Tools whose work lands once a clip has played after they were let go: an ingredient the bowl took hops in,
-    // a brow the pencil was dropped on is drawn.
-    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3;
+    // Tools whose work lands once a clip or a flight has played after they were let go: an ingredient the bowl
+    // took hops in, a brow the pencil was dropped on is drawn, a snap tool (an ear stick, a patch) arrives on its
+    // spot, an ear-oil drop falls.
+    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];

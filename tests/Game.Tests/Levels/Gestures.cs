@@ -212,22 +212,24 @@ internal static class Gestures
     };
 
     /// <summary>
-    /// Carries every free tool of the step's tool's own type onto its spot (<c>_targetTransform</c>) and lets go
-    /// there, one after another, until the step is over: the snap tools of one step share it.
+    /// Carries every free tool of the step's tool's own type onto its spot (<paramref name="spotOf"/>, by default its
+    /// <c>_targetTransform</c>) and lets go there, one after another, until the step is over: the snap tools of one
+    /// step share it.
     /// </summary>
-    public static Gesture CarryOntoSpots(ItemController item) => play =>
+    public static Gesture CarryOntoSpots(ItemController item, Func<ItemController, Transform?>? spotOf = null) => play =>
     {
         var type = item.GetType();
+        spotOf ??= static t => LevelWorld.Peek<Transform>(t, "_targetTransform");
         while (play.KeepGoing)
         {
             var next = Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy
-                && !t.IsBlock && LevelWorld.Peek<Transform>(t, "_targetTransform").Alive());
+                && !t.IsBlock && spotOf(t).Alive());
             if (next == null)
             {
                 play.World.Step();
                 continue;
             }
-            var spot = LevelWorld.Peek<Transform>(next, "_targetTransform");
+            var spot = spotOf(next)!;
             var grab = Grab(next);
             play.Finger.Down(grab);
             // The tool lifts off the finger as it is picked up; see where it rides.
@@ -236,6 +238,24 @@ internal static class Gestures
             play.Finger.MoveTo(new Vector2(spot.Position.X, spot.Position.Y) - offset, Reach);
             play.Finger.Up();
             play.Finger.Hold(0.6);
+        }
+    };
+
+    /// <summary>Taps every showing <typeparamref name="T"/> in turn (earrings to take off) until the step is over.</summary>
+    public static Gesture TapEach<T>() where T : Behaviour => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var next = Find.All<T>().FirstOrDefault(t => t.Object.ActiveInHierarchy && t.GetComponent<Collider2D>() is { Enabled: true }
+                && !(t is Level11.Earrings { IsMoving: true }));
+            if (next == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var c = next.GetComponent<Collider2D>()!.Bounds.Center;
+            play.Finger.Tap(new Vector2(c.X, c.Y));
+            play.Finger.Hold(0.8);
         }
     };
 

@@ -16,6 +16,8 @@ internal sealed record LevelScript(string Level, IReadOnlyDictionary<int, LevelS
     /// <summary>The levels with unusual steps, by the catalogue name of their level; add a level's script here.</summary>
     public static IReadOnlyDictionary<string, LevelScript> All { get; } = new LevelScript[]
     {
+        // The earrings are no tool of the tray: each is tapped where she wears it.
+        new("Level11", new Dictionary<int, Step> { [0] = new(QuestType.Click, Gestures.TapEach<Level11.Earrings>()) }),
     }.ToDictionary(s => s.Level);
 
     /// <summary>The script of a level, or none: every step is then derived.</summary>

@@ -39,6 +39,10 @@ internal static class StepGestures
                 return Gestures.Tap(tool);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
+            case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
+                return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
+            case Level11.StickClean:
+                return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
@@ -88,6 +92,10 @@ internal static class StepGestures
         }
         return null;
     }
+
+    /// <summary>The first spot an ear stick still has to clean, or none.</summary>
+    private static Transform? FirstDirtySpot(ItemController stick) =>
+        LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
 
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>
