@@ -94,8 +94,8 @@ internal sealed class StepDriver
                 _stepBegan = _runtime.Time.RealTime;
                 break;
             case 14:
-                // Not over yet: after a moment, another round of work.
-                if (++_waited % 90 == 0)
+                // Not over yet: after a moment, another round of work (none while a full bar is being completed).
+                if (++_waited % 90 == 0 && !QuestSystem.Instance.IsDone)
                     _phase = 3;
                 break;
             case 3:
@@ -155,7 +155,7 @@ internal sealed class StepDriver
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false })
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
@@ -172,7 +172,8 @@ internal sealed class StepDriver
             Stroke(grab, target, 24);
             _moves.Enqueue((target, false));
             _untilFull = true;
-            _phase = 4;
+            // A tool that then works on the clock and ends its step itself, its bar still: pictures by time.
+            _phase = tool is Assets.Scripts.Level19.LipPlumoer ? 13 : 4;
             return;
         }
         if (quests.SkinsBase is not { Count: > 0 } && Marks(tool).Count > 0)
@@ -397,8 +398,15 @@ internal sealed class StepDriver
     }
 
     // The spot a drop tool is let go over: the collider of its drop target.
-    private static Vector2? DropSpot(ItemController tool) =>
-        FieldOf<SceneObject>(tool, "_targetDrop") is { } target && target.Alive() ? Centre(target) : null;
+    // Where a tool is let go: its drop target, or the spot a snapping accessory flies to.
+    private static Vector2? DropSpot(ItemController tool)
+    {
+        if (FieldOf<SceneObject>(tool, "_targetDrop") is { } target && target.Alive())
+            return Centre(target);
+        if (tool is AccessoryItem && FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
+            return new Vector2(spot.Position.X, spot.Position.Y);
+        return null;
+    }
 
     private static Vector2 Tip(ItemController tool)
     {

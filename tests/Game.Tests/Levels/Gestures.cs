@@ -77,7 +77,7 @@ internal static class Gestures
     /// <summary>
     /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
     /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
-    /// (for a tool that works on time), until the step is over.
+    /// (for a tool that works on time), until the step is over; with every mark done it lets go.
     /// </summary>
     public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
     {
@@ -89,7 +89,15 @@ internal static class Gestures
             var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
             if (next is not { } mark)
             {
-                play.World.Step();
+                // Every mark is done: a tool that ends its step when let go (an eye cream) is let go, and taken
+                // up again should the step go on.
+                play.Finger.Up();
+                play.Finger.Hold(0.3);
+                if (play.KeepGoing)
+                {
+                    WaitUntilFree(play, item);
+                    offset = TakeUp(play, item);
+                }
                 continue;
             }
             var at = mark - offset;
@@ -222,8 +230,10 @@ internal static class Gestures
         spotOf ??= static t => LevelWorld.Peek<Transform>(t, "_targetTransform");
         while (play.KeepGoing)
         {
-            var next = Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy
-                && !t.IsBlock && spotOf(t).Alive());
+            // The step's own tool first: a snap tool that acts only on its own step sends any other home. Once the
+            // bar is full a person waits for the next step rather than carry a tool of it early.
+            var next = QuestSystem.Instance.IsDone ? null : Find.All<ItemController>().Where(t => t.GetType() == type && t.Alive()
+                && t.Object.ActiveInHierarchy && !t.IsBlock && spotOf(t).Alive()).OrderBy(t => t == item ? 0 : 1).FirstOrDefault();
             if (next == null)
             {
                 play.World.Step();
@@ -319,6 +329,7 @@ internal static class Gestures
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
+        Level19.OpenableItemNew tube => tube.isOpenable && !tube.opened,
         _ => false,
     };
 

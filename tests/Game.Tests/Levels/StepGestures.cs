@@ -48,6 +48,8 @@ internal static class StepGestures
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case PickupToolItem when LevelWorld.Peek<List<PickupItem>>(tool, "_targets") is { Count: > 0 } pickups:
+                return Gestures.WorkMarks(tool, () => pickups.Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
             case Level20.ToothPaste paste when paste.target.Alive():
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
@@ -64,10 +66,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, lips plumped on the clock). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Assets.Scripts.Level19.LipPlumoer;
 
     /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
     private static Bounds PatchesLeft()
