@@ -22,6 +22,10 @@ internal sealed class Rounds
         _rounds = rounds;
         _window = window;
         Returning = Folder();
+        // A first launch into Level 1 makes the returning player: it fills the folder's cache (pictures, the
+        // renderer, the start's compiled methods) the way a player's first session does. It is not counted.
+        AutoCloseAds(Returning);
+        Child.Game("flow", 0, GameArgs(Returning));
     }
 
     /// <summary>A data folder that has seen a first launch: a returning player's.</summary>
@@ -29,8 +33,6 @@ internal sealed class Rounds
 
     public void Start()
     {
-        // The first run fills the returning player's folder (and any cache in it); it is not counted.
-        Child.Game("first", 0, GameArgs(Returning));
         var game = new List<double>();
         var empty = new List<double>();
         for (var r = 0; r < _rounds; r++)
@@ -53,11 +55,14 @@ internal sealed class Rounds
         var holdMax = new List<double>();
         var suspended = new List<double>();
         string level = null;
+        // The very first launch on a machine: nothing in the cache yet.
+        var cold = Folder();
+        AutoCloseAds(cold);
+        var first = Child.Game("flow", 0, GameArgs(cold));
         for (var r = 0; r < _rounds; r++)
         {
             var data = Folder();
-            // Nobody presses Close in a bench, so the splash ad closes itself as soon as it can.
-            File.WriteAllText(Path.Combine(data, "services.json"), "{ \"ads\": { \"autoCloseSeconds\": 1 } }");
+            AutoCloseAds(data);
             SeedCache(data);
             var run = Child.Game("flow", 0, GameArgs(data));
             var asked = run.At("@asked");
@@ -75,6 +80,9 @@ internal sealed class Rounds
         Print($"first launch → {level}     shown {Median(shown):0.000} s after start: splash {Median(splash):0.000} s (game clock {Median(splashClock):0.000} s), "
             + $"then {Median(shown) - Median(splash):0.000} s for {WipeAndHold:0.0} s of wipe and hold and {Median(suspended):0.000} s of ad: overhead {Median(overheads):0.000} s   target ≤ 0.2 s");
         Print($"level load frame          {level} {Median(loads):0.0} ms (window included)   target ≤ 150 ms;   longest frame behind the wipe {Median(holdMax):0.0} ms");
+        var firstOverhead = first.At("@shown") - first.At("@asked") - first.Value("@shown") - WipeAndHold;
+        Print($"  (with an empty cache: load frame {first.Value("@load"):0.0} ms, longest frame behind the wipe {first.Value("@hold"):0.0} ms, overhead {firstOverhead:0.000} s, "
+            + $"first frame {first.At("@first"):0.000} s)");
     }
 
     public void Play(int frames)
@@ -95,6 +103,10 @@ internal sealed class Rounds
 
     private string[] GameArgs(string data, params string[] more) => ["--data-dir", data, "--window", _window, .. more];
 
+    // Nobody presses Close in a bench, so the splash ad closes itself as soon as it can.
+    private static void AutoCloseAds(string data) =>
+        File.WriteAllText(Path.Combine(data, "services.json"), "{ \"ads\": { \"autoCloseSeconds\": 1 } }");
+
     private string Folder()
     {
         var path = Path.Combine(_root, $"data-{_folders++}");
@@ -102,7 +114,7 @@ internal sealed class Rounds
         return path;
     }
 
-    // A first launch on this machine after the returning player's runs: the picture cache they left is there.
+    // A first launch on a machine where the game ran before: the cache the returning player left is there.
     private void SeedCache(string data)
     {
         var cache = Path.Combine(Returning, "cache");

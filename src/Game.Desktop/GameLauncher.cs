@@ -14,31 +14,40 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach = null)
     {
-        // Scene files name the game's component types; make sure they resolve before anything else loads them.
-        GameStartup.Register();
-        var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        // The engine and the services start on another thread while the window's GL start-up runs on this one.
+        var starting = Task.Run(() =>
+        {
+            // Scene files name the game's component types; make sure they resolve before anything else loads them.
+            GameStartup.Register();
+            var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+            var bridge = runtime.Project.LoadError == null ? SprigSdkBridge.Start(runtime, dataDirectory) : null;
+            return (runtime, bridge);
+        });
+        var settings = WindowSettings(options, contentRoot, dataDirectory);
+        DesktopHost.OpenWindow(settings);
+        var (runtime, bridge) = starting.GetAwaiter().GetResult();
         if (runtime.Project.LoadError is { } broken)
         {
             // Without its build list the game has nothing to open; a stand-in would only hide the fault.
             Log.Error($"The game cannot start: its project settings {Path.Combine(contentRoot, "project.json")} are damaged ({broken}).");
+            DesktopHost.CloseOpenedWindow();
             runtime.Dispose();
             return 1;
         }
-        var code = RunWindow(runtime, options, contentRoot, dataDirectory, attach);
+        var code = RunWindow(runtime, bridge!, settings with { Title = runtime.Project.Title }, options, contentRoot, dataDirectory, attach);
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
         runtime.Dispose();
         return code;
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach)
+    private static DesktopSettings WindowSettings(LaunchOptions options, string contentRoot, string dataDirectory)
     {
         var scripted = options.Frames > 0;
-        var settings = new DesktopSettings
+        return new DesktopSettings
         {
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
             Fullscreen = options.Fullscreen,
-            Title = ProjectSettings.Current.Title,
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             // A scripted run steps a fixed 60th of a second as fast as it can, so it shows the same every time.
@@ -47,8 +56,13 @@ internal static class GameLauncher
             ContentRoot = contentRoot,
             CacheDirectory = DataFolder.Cache(options.DataDirectory != null ? dataDirectory : null),
         };
+    }
+
+    private static int RunWindow(Runtime runtime, SprigSdkBridge services, DesktopSettings settings, LaunchOptions options, string contentRoot, string dataDirectory,
+        Action<DesktopHost>? attach)
+    {
         using var host = new DesktopHost(runtime, settings);
-        using var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
+        using var bridge = services;
         host.Step = bridge.Step;
         host.BackgroundChanged += background => bridge.NotifyAppState(background ? AppState.Background : AppState.Foreground);
         var overlays = bridge.Services.Context.Overlays;

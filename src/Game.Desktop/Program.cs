@@ -44,6 +44,7 @@ public static class Program
             Console.Error.WriteLine($"The data folder {data} cannot be created: {e.Message}");
             return 1;
         }
+        StartupProfile.Start(DataFolder.Cache(options.DataDirectory != null ? data : null));
         using var log = LogFile.Open(data);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

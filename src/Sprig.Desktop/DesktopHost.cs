@@ -29,7 +29,10 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopSettings _settings;
     private readonly FontLibrary _fonts;
     private readonly FontMeasurer _measurer;
-    private readonly SkiaTextureDecoder _decoder;
+    // What a frame may spend uploading a coming scene's pictures ahead of its load.
+    private const double UploadAheadMilliseconds = 4;
+
+    private readonly CachedTextureDecoder _decoder;
     private readonly FrameRenderer _renderer;
     private readonly ScreenPainter _painter;
     private readonly RaylibAudioDevice _audio;
@@ -45,6 +48,28 @@ public sealed class DesktopHost : IDisposable
     private string? _screenshot;
     private bool _disposed;
 
+    // Set while a window opened ahead of its host (OpenWindow) waits for it: whether it draws in software.
+    private static bool? _openedSoftware;
+
+    /// <summary>
+    /// Opens the window before the host exists, so the caller can build its runtime on another thread while the
+    /// window's GL start-up runs on this one; the host made next takes this window.
+    /// </summary>
+    public static void OpenWindow(DesktopSettings settings)
+    {
+        if (_openedSoftware == null)
+            _openedSoftware = WindowSetup.Open(settings);
+    }
+
+    /// <summary>Closes a window opened ahead that no host will take.</summary>
+    public static void CloseOpenedWindow()
+    {
+        if (_openedSoftware == null)
+            return;
+        _openedSoftware = null;
+        Raylib.CloseWindow();
+    }
+
     public DesktopHost(Runtime runtime, DesktopSettings settings)
     {
         _runtime = runtime;
@@ -53,7 +78,18 @@ public sealed class DesktopHost : IDisposable
             ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
         Step = runtime.Step;
 
-        var software = WindowSetup.Open(settings);
+        bool software;
+        if (_openedSoftware is { } opened)
+        {
+            // A window opened ahead took its title before the game's settings were read.
+            software = opened;
+            _openedSoftware = null;
+            Raylib.SetWindowTitle(settings.Title);
+        }
+        else
+        {
+            software = WindowSetup.Open(settings);
+        }
         _targetFps = settings.TargetFps;
 
         var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
@@ -65,10 +101,12 @@ public sealed class DesktopHost : IDisposable
         if (Font.Default == null && File.Exists(defaultFont))
             Font.Default = new Font(defaultFont) { Name = "Comfortaa-Regular" };
 
-        // Pictures are rasterised once per run, at the scale the window opens with.
+        // Pictures are rasterised at the scale the window opens with, once: later runs read them from the cache.
         var area = GameArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _decoder = new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings)));
+        var pictures = settings.CacheDirectory != null ? Path.Combine(settings.CacheDirectory, "pictures") : null;
+        _decoder = new CachedTextureDecoder(new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings))), pictures);
         TextureDecoders.Register(_decoder);
+        runtime.Render.PrepareUpload = UploadImage.PrepareAny;
 
         _renderer = new FrameRenderer(ContentRoot, _fonts, software);
         _painter = new ScreenPainter(_renderer, _measurer);
@@ -226,6 +264,7 @@ public sealed class DesktopHost : IDisposable
         }
         _renderer.Flush();
         Stats.SubmitMilliseconds = (Raylib.GetTime() - start) * 1000.0;
+        _renderer.UploadAhead(_runtime.Render.UploadSoon, UploadAheadMilliseconds);
         if (_settings.ScreenshotPath != null && _settings.FrameLimit > 0 && _frames + 1 >= _settings.FrameLimit)
             _screenshot = _settings.ScreenshotPath;
         if (_screenshot != null)

@@ -1,7 +1,7 @@
 namespace Sprig.Desktop;
 
 /// <summary>How the window opens and how long the host runs.</summary>
-public sealed class DesktopSettings
+public sealed record DesktopSettings
 {
     /// <summary>Window size in screen units before any resize.</summary>
     public int WindowWidth { get; init; } = 540;

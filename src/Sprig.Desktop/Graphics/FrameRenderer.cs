@@ -22,6 +22,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly MaterialBinder _binder;
     private readonly TextDrawer _text;
+    private readonly DrawVertex[] _trimmed = new DrawVertex[4];
     private int _frames;
 
     /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled the cheaper way.</param>
@@ -153,10 +154,43 @@ public sealed class FrameRenderer : IDisposable
 
     private void DrawGeometry(DrawList list, in DrawItem item, in Matrix4x4 toPixel)
     {
+        var vertices = list.VerticesOf(item);
+        if (IsInvisible(item, vertices))
+            return;
         var texture = _textures.Resolve(item.Texture);
+        if (vertices.Length == 4 && _textures.TryVisible(item.Texture, out var visible))
+        {
+            switch (QuadTrim.Trim(vertices, visible, texture.Width, toPixel, _trimmed))
+            {
+                case QuadTrim.Result.Empty:
+                    return;
+                case QuadTrim.Result.Cut:
+                    vertices = _trimmed;
+                    break;
+            }
+        }
         _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4);
         _batcher.SetTexture(texture.Id);
-        _batcher.Triangles(list.VerticesOf(item), list.IndicesOf(item), toPixel);
+        _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
+    }
+
+    // Fully transparent in every vertex (a faded-out group) through the plain shaders, which multiply by it, and
+    // a blend that leaves the target as it is for a transparent source: drawing it changes no pixel.
+    private static bool IsInvisible(in DrawItem item, ReadOnlySpan<DrawVertex> vertices)
+    {
+        var shader = item.Material?.Shader;
+        if (shader != null && shader != Sprig.Rendering.Shaders.SpritesDefault && shader != Sprig.Rendering.Shaders.UiDefault)
+            return false;
+        if (BlendOf(item) is not (SprigBlend.Alpha or SprigBlend.Additive))
+            return false;
+        if (item.Material != null && item.Material.TryGetValue(Sprig.Rendering.Material.ColorProperty, out var tint) && tint.Kind == MaterialPropertyKind.Color && tint.Vector.W <= 0f)
+            return true;
+        foreach (var v in vertices)
+        {
+            if (v.Color.A != 0)
+                return false;
+        }
+        return vertices.Length > 0;
     }
 
     private void DrawText(in DrawItem item, TextRun run, in Matrix4x4 toPixel)
@@ -172,6 +206,9 @@ public sealed class FrameRenderer : IDisposable
 
     private static SprigBlend BlendOf(in DrawItem item) =>
         item.Material != null && item.Material.TryGetValue("_BlendOpValue", out _) ? RenderTextureCanvas.BlendFor(item.Material) : item.Blend;
+
+    /// <summary>Uploads what a scene preload made ready, for up to <paramref name="budgetMilliseconds"/> this frame.</summary>
+    internal void UploadAhead(Queue<Sprig.Rendering.Texture2D> queue, double budgetMilliseconds) => _textures.UploadAhead(queue, budgetMilliseconds);
 
     /// <summary>Sends everything queued (before reading the framebuffer back).</summary>
     public void Flush() => _batcher.Flush();

@@ -9,17 +9,15 @@ namespace Sprig.Desktop.Graphics;
 /// <summary>
 /// The GPU copies of Sprig's textures. A texture is uploaded on first use and again whenever its
 /// <see cref="Texture.Version"/> moved (scratch and paint masks change every frame). Pictures loaded from
-/// content get transparent edges bled and mipmaps, so they stay clean when drawn smaller; one that could not be
-/// decoded draws as a checkered placeholder and is named in the log once. Render textures a camera drew
-/// into resolve to that camera's target.
+/// content get transparent edges bled and mipmaps, so they stay clean when drawn smaller (made on the thread
+/// that decoded them when a scene preload did, else here); one that could not be decoded draws as a checkered
+/// placeholder and is named in the log once. Render textures a camera drew into resolve to that camera's target.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly ConditionalWeakTable<Texture, Entry> _entries = [];
     private readonly List<(WeakReference<Texture> Owner, Entry Entry)> _all = [];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly AlphaBleed _bleed = new();
-    private Color32[] _scratch = [];
     private RlTexture _placeholder;
     private RlTexture _black;
 
@@ -64,6 +62,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         return e.Texture;
     }
 
+    /// <summary>The visible part of a picture as last uploaded, when quads drawing it may be cut to it.</summary>
+    public bool TryVisible(Texture? texture, out VisibleBox box)
+    {
+        box = default;
+        if (texture == null || !_entries.TryGetValue(texture, out var e) || e.Visible is not { } v || e.Version != texture.Version)
+            return false;
+        box = v;
+        return true;
+    }
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void Upload(Texture texture, Entry e)
@@ -73,42 +81,73 @@ internal sealed unsafe class GpuTextures : IDisposable
         var h = texture.Height;
         // A picture from a file changes once (its decode); anything that changes again is live and skips mipmaps.
         var still = texture is SprigTexture2D { SourceFile: not null } && e.Uploads == 0;
-        var pixels = texture.Pixels;
         if (still)
-        {
-            if (_scratch.Length < pixels.Length)
-                _scratch = new Color32[pixels.Length];
-            Array.Copy(pixels, _scratch, pixels.Length);
-            _bleed.Apply(_scratch, w, h);
-            pixels = _scratch;
-        }
-        fixed (Color32* p = pixels)
-        {
-            var reuse = e.Texture.Id != 0 && e.Texture.Width == w && e.Texture.Height == h && !e.Mipmapped && !still;
-            if (reuse)
-            {
-                Raylib.UpdateTexture(e.Texture, p);
-            }
-            else
-            {
-                if (e.Texture.Id != 0)
-                    Raylib.UnloadTexture(e.Texture);
-                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Texture = Raylib.LoadTextureFromImage(image);
-                e.Mipmapped = still && texture.Filter == FilterMode.Bilinear;
-                if (e.Mipmapped)
-                    Raylib.GenTextureMipmaps(ref e.Texture);
-                Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
-            }
-        }
-        // Pictures are rasterised for the window, so most are drawn at about one texel a pixel; a software
-        // renderer blending two mipmap levels for every pixel pays for it in every frame, so it takes the nearer
-        // level (bilinear within it), which only the interface's smaller icons ever leave.
-        Raylib.SetTextureFilter(e.Texture, texture.Filter == FilterMode.Point ? TextureFilter.Point
-            : e.Mipmapped && !_software ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            UploadStill((SprigTexture2D)texture, e, w, h);
+        else
+            UploadLive(texture, e, w, h);
+        Raylib.SetTextureFilter(e.Texture, FilterOf(texture, e));
         e.Version = texture.Version;
         e.Uploads++;
     }
+
+    /// <summary>
+    /// Uploads textures a scene preload made, oldest first, for as long as <paramref name="budgetMilliseconds"/>
+    /// lasts (at least one), so a level's pictures reach the GPU over the frames of its transition.
+    /// </summary>
+    public void UploadAhead(Queue<SprigTexture2D> queue, double budgetMilliseconds)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (queue.Count > 0)
+        {
+            Resolve(queue.Dequeue());
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds)
+                break;
+        }
+    }
+
+    // Bled and mipmapped, from what the decoding thread prepared when the pixels are still the decoded ones.
+    private void UploadStill(SprigTexture2D texture, Entry e, int w, int h)
+    {
+        var image = texture.UploadData as UploadImage;
+        texture.UploadData = null;
+        if (image == null || texture.UploadDataVersion != texture.Version || image.Width != w || image.Height != h)
+            image = UploadImage.Prepare(texture.Pixels, w, h);
+        e.Mipmapped = texture.Filter == FilterMode.Bilinear;
+        e.Visible = image.Visible;
+        if (e.Texture.Id != 0)
+            Raylib.UnloadTexture(e.Texture);
+        fixed (Color32* p = image.Levels)
+        {
+            var levels = e.Mipmapped ? image.LevelCount : 1;
+            e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+    }
+
+    private void UploadLive(Texture texture, Entry e, int w, int h)
+    {
+        fixed (Color32* p = texture.Pixels)
+        {
+            if (e.Texture.Id != 0 && e.Texture.Width == w && e.Texture.Height == h && !e.Mipmapped)
+            {
+                Raylib.UpdateTexture(e.Texture, p);
+                return;
+            }
+            if (e.Texture.Id != 0)
+                Raylib.UnloadTexture(e.Texture);
+            e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            e.Mipmapped = false;
+            e.Visible = null;
+            Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        }
+    }
+
+    // Pictures are rasterised for the window, so most are drawn at about one texel a pixel; a software renderer
+    // blending two mipmap levels for every pixel pays for it in every frame, so it takes the nearer level
+    // (bilinear within it), which only the interface's smaller icons ever leave.
+    private TextureFilter FilterOf(Texture texture, Entry e) =>
+        texture.Filter == FilterMode.Point ? TextureFilter.Point
+            : e.Mipmapped && !_software ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     /// <summary>Frees GPU copies of textures that are gone; only with nothing waiting to draw.</summary>
     public void Sweep()
@@ -168,6 +207,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public RlTexture Texture;
         public int Version = -1;
         public bool Mipmapped;
+        public VisibleBox? Visible;
         public int Uploads;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class RenderWorld
     {
         _runtime = runtime;
         Overlay = new RenderView(null);
+        Prefetch = new PicturePrefetch(runtime);
         runtime.Assets.RegisterLoader(new SpriteLoader());
         runtime.Assets.RegisterLoader(new MaterialLoader());
     }
@@ -31,6 +32,18 @@ internal sealed class RenderWorld
 
     /// <summary>The host's picture decoders, newest first (<see cref="TextureDecoders"/>); replaced whole on change.</summary>
     public ITextureDecoder[] Decoders { get; set; } = [];
+
+    /// <summary>
+    /// What the host makes of a decoded picture for its GPU (pixels bottom row first, width, height), called on
+    /// the thread that decoded it; the texture carries the result to its first upload. Null makes nothing.
+    /// </summary>
+    public Func<Color32[], int, int, object?>? PrepareUpload { get; set; }
+
+    /// <summary>Scene pictures decoded ahead of their load.</summary>
+    public PicturePrefetch Prefetch { get; }
+
+    /// <summary>Textures a preload made that the backend may upload now, a few a frame, before anything draws them.</summary>
+    public Queue<Texture2D> UploadSoon { get; } = new();
 
     public IReadOnlyList<RenderView> Views => _views;
 
@@ -109,6 +122,7 @@ internal sealed class RenderWorld
     /// <summary>Drawing phase: per-frame renderer work, then every view.</summary>
     public void Prepare()
     {
+        Prefetch.Adopt();
         var frame = _runtime.Time.FrameCount;
         for (var i = 0; i < _renderers.Count; i++)
         {

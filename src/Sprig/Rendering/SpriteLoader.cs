@@ -36,12 +36,29 @@ internal sealed class SpriteLoader : IAssetLoader
         return sprite;
     }
 
+    /// <summary>The size a picture file is loaded at (its own size times its sidecar's raster scale); false when unreadable.</summary>
+    internal static bool TryRasterSize(string fullPath, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            (width, height) = RasterSize(SourceSize(fullPath), SpriteMeta.Read(fullPath));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static (int Width, int Height) RasterSize(Vector2 size, SpriteMeta meta) =>
+        (Math.Max(1, (int)MathF.Round(size.X * meta.RasterScale)), Math.Max(1, (int)MathF.Round(size.Y * meta.RasterScale)));
+
     private static Texture2D LoadTexture(string fullPath, SpriteMeta meta, out float sourceWidth)
     {
         var size = SourceSize(fullPath);
         sourceWidth = size.X;
-        var w = Math.Max(1, (int)MathF.Round(size.X * meta.RasterScale));
-        var h = Math.Max(1, (int)MathF.Round(size.Y * meta.RasterScale));
+        var (w, h) = RasterSize(size, meta);
         var texture = new Texture2D(w, h) { SourceFile = fullPath, Filter = meta.Filter };
         if (TextureDecoders.HasAny && !TextureDecoders.TryFill(texture, fullPath, w, h))
             Log.ContentWarning($"No decoder could read \"{fullPath}\"; it stays transparent.");

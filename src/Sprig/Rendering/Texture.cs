@@ -95,6 +95,16 @@ public abstract class Texture : Asset
             w.Touched(box);
     }
 
+    /// <summary>Takes <paramref name="pixels"/> (width × height, bottom row first) as the store; the caller publishes the change.</summary>
+    protected void AdoptStore(Color32[] pixels, int width, int height)
+    {
+        if (pixels.Length != Math.Max(1, width) * Math.Max(1, height))
+            throw new ArgumentException("The pixels do not fill the size given.", nameof(pixels));
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _pixels = pixels;
+    }
+
     /// <summary>Changes the size; the pixels become transparent.</summary>
     protected void ResizeStore(int width, int height)
     {

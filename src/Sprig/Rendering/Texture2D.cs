@@ -85,22 +85,30 @@ public sealed class Texture2D : Texture
     /// <summary>Changes the size; the pixels become transparent.</summary>
     public void Reinitialize(int width, int height) => ResizeStore(width, height);
 
+    /// <summary>
+    /// What the host prepared for its first upload of a decoded picture (the backend takes it once, while the
+    /// pixels are still the decoded ones); null otherwise.
+    /// </summary>
+    internal object? UploadData { get; set; }
+
+    /// <summary>The version the pixels had when <see cref="UploadData"/> was made for them.</summary>
+    internal int UploadDataVersion { get; private set; }
+
     /// <summary>Fills the pixels from rows in top-down order (as image files and decoders give them).</summary>
     internal void LoadTopDown(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width != Width || height != Height)
             ResizeStore(width, height);
-        var px = Pixels;
-        for (var row = 0; row < height; row++)
-        {
-            var src = (height - 1 - row) * width * 4;
-            var dst = row * width;
-            for (var col = 0; col < width; col++)
-            {
-                var s = src + col * 4;
-                px[dst + col] = new Color32(rgba[s], rgba[s + 1], rgba[s + 2], rgba[s + 3]);
-            }
-        }
+        DecodedPicture.FlipRows(rgba, width, height, Pixels);
         Apply();
+    }
+
+    /// <summary>Takes decoded pixels (bottom row first) as its store, with what the host prepared for their upload.</summary>
+    internal void Adopt(Color32[] pixels, int width, int height, object? uploadData)
+    {
+        AdoptStore(pixels, width, height);
+        Apply();
+        UploadData = uploadData;
+        UploadDataVersion = Version;
     }
 }

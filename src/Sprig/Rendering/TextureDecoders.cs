@@ -29,33 +29,20 @@ public static class TextureDecoders
 
     public static bool HasAny => Runtime.HasCurrent && Runtime.Current.Render.Decoders.Length > 0;
 
-    /// <summary>Fills <paramref name="texture"/> from the file; false (texture untouched) when no decoder could read it.</summary>
+    /// <summary>
+    /// Fills <paramref name="texture"/> from the file; false (texture untouched) when no decoder could read it.
+    /// A picture a scene preload already decoded (or is decoding) is taken from there.
+    /// </summary>
     internal static bool TryFill(Texture2D texture, string fullPath, int width, int height)
     {
-        foreach (var d in Runtime.Current.Render.Decoders)
-        {
-            bool ok;
-            byte[] rgba;
-            int w, h;
-            try
-            {
-                ok = d.TryDecode(fullPath, width, height, out rgba, out w, out h);
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or FormatException or InvalidOperationException or ArgumentException)
-            {
-                Log.Error($"Decoding \"{fullPath}\" failed: {e.Message}");
-                continue;
-            }
-            if (!ok)
-                continue;
-            if (w <= 0 || h <= 0 || rgba == null || rgba.Length < w * h * 4)
-            {
-                Log.Error($"Decoder {d.GetType().Name} returned a malformed image for \"{fullPath}\".");
-                continue;
-            }
-            texture.LoadTopDown(rgba, w, h);
-            return true;
-        }
-        return false;
+        var render = Runtime.Current.Render;
+        var picture = render.Prefetch.Take(fullPath, width, height)
+            ?? DecodedPicture.Decode(render.Decoders, fullPath, width, height, render.PrepareUpload);
+        foreach (var fault in picture.Faults)
+            Log.Error(fault);
+        if (!picture.Ok)
+            return false;
+        texture.Adopt(picture.Pixels!, picture.Width, picture.Height, picture.UploadData);
+        return true;
     }
 }

@@ -48,6 +48,27 @@ public sealed class SceneManager
         Lifecycle.SetSceneRecursive(o, Kept);
     }
 
+    /// <summary>
+    /// Starts decoding the pictures of a scene of the build list (and of its base, prefabs and clips) in the
+    /// background, so that the frame that loads it finds them ready: call it when the load is asked for, ahead
+    /// of a transition. Does nothing for an unknown name, without picture decoders, or a second time.
+    /// </summary>
+    public void Preload(string name)
+    {
+        var settings = ProjectSettings.Current;
+        if (!settings.BuildScenes.Contains(name))
+            return;
+        _runtime.Render.Prefetch.Preload(settings.ScenePaths.GetValueOrDefault(name, name));
+    }
+
+    /// <summary><see cref="Preload(string)"/> by build index; nothing for an index outside the list.</summary>
+    public void Preload(int buildIndex)
+    {
+        var scenes = ProjectSettings.Current.BuildScenes;
+        if (buildIndex >= 0 && buildIndex < scenes.Count)
+            Preload(scenes[buildIndex]);
+    }
+
     /// <summary>Queues a single-mode load by name; completes at the end of the frame.</summary>
     public SceneLoad Load(string name)
     {
@@ -106,11 +127,14 @@ public sealed class SceneManager
         previous.IsLoaded = false;
 
         var path = ProjectSettings.Current.ScenePaths.GetValueOrDefault(op.Name, op.Name);
+        // Unless a preload already started them, the pictures decode on other threads while the objects build.
+        _runtime.Render.Prefetch.Preload(path);
         var scene = new Scene(op.Name, op.BuildIndex, path);
         ActiveScene = scene;
         try
         {
             var roots = _runtime.SceneLoader.BuildScene(path, scene);
+            Sprig.Animation.Animator.PrepareAll(roots);
             _runtime.Lifecycle.UnstageAll(roots);
         }
         catch (Exception e)

@@ -77,7 +77,7 @@ internal static class Gestures
     /// <summary>
     /// Picks the tool up (a closed one is tapped open first) and carries its tip from mark to mark of the list it
     /// works, in the list's order, with a short rub over each (so a sample falls on it) and a moment's rest there
-    /// (for a tool that works on time), until the step is over; with every mark done it lets go.
+    /// (for a tool that works on time), until the step is over; with none left it lets go.
     /// </summary>
     public static Gesture WorkMarks(ItemController item, Func<IEnumerable<SceneObject>> marks) => play =>
     {
@@ -89,15 +89,10 @@ internal static class Gestures
             var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
             if (next is not { } mark)
             {
-                // Every mark is done: a tool that ends its step when let go (an eye cream) is let go, and taken
-                // up again should the step go on.
-                play.Finger.Up();
-                play.Finger.Hold(0.3);
-                if (play.KeepGoing)
-                {
-                    WaitUntilFree(play, item);
-                    offset = TakeUp(play, item);
-                }
+                // Nothing left to work: let go (a tool that ends its step on release does so now) and wait.
+                if (play.Finger.IsDown)
+                    play.Finger.Up();
+                play.World.Step();
                 continue;
             }
             var at = mark - offset;
@@ -109,6 +104,57 @@ internal static class Gestures
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
+    };
+
+    /// <summary>
+    /// Carries each loose brick still free from where it waits to its place in the wall, holding on until it leaves
+    /// the finger and slides in, then lets go and takes the next.
+    /// </summary>
+    public static Gesture PlaceBricks() => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var brick = Find.All<Level35.BrokenBricks>().FirstOrDefault(b => b.Alive() && b.GetComponent<Collider2D>() is { Enabled: true });
+            if (brick == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(brick);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var p = brick.Transform.Position;
+            var offset = new Vector2(p.X, p.Y) - play.Finger.World;
+            play.Finger.MoveTo(brick.positionTarget - offset, Reach);
+            play.World.RunUntil(() => !brick.GetComponent<Collider2D>()!.Enabled, Math.Min(1, play.SecondsLeft));
+            play.Finger.Up();
+            play.Finger.Hold(0.6);
+        }
+    };
+
+    /// <summary>
+    /// Cuts the marks one press at a time: takes the scissors up, carries their tip onto the next mark, waits for
+    /// the cut's clip to end with the finger still down, and lets go (the scissors go home) before the next.
+    /// </summary>
+    public static Gesture CutMarks(Level32.Scissors scissors, Func<IEnumerable<SceneObject>> marks) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var next = marks().Select(CentreOf).FirstOrDefault(c => c != null);
+            if (next is not { } mark)
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, scissors);
+            var at = mark - TakeUp(play, scissors);
+            play.Finger.MoveTo(at, Reach);
+            play.Finger.MoveTo(at + new Vector2(0.8f, 0.4f), 0.12);
+            play.Finger.MoveTo(at, 0.12);
+            play.World.RunUntil(() => !scissors.IsCutting, Math.Min(3, play.SecondsLeft));
+            play.Finger.Up();
+            play.Finger.Hold(0.1);
+        }
     };
 
     /// <summary>
@@ -168,6 +214,57 @@ internal static class Gestures
         var c = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
         return new Vector2(c.X, c.Y);
     }
+
+    /// <summary>
+    /// Brings the tool itself (not its tip) onto each of its listed targets in turn (<c>_targets</c>) and lets go,
+    /// waiting between them for the tool to be back on the tray: scissors that hide while their snip plays.
+    /// </summary>
+    public static Gesture BringToTargets(ItemController item) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            play.World.RunUntil(() => !play.KeepGoing || item.Object.ActiveInHierarchy && !item.IsBlock, Math.Min(5, play.SecondsLeft));
+            var target = LevelWorld.Peek<List<Transform>>(item, "_targets").FirstOrDefault(t => t.Alive());
+            if (!play.KeepGoing || target == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = new Vector2(item.Transform.Position.X, item.Transform.Position.Y) - play.Finger.World;
+            play.Finger.MoveTo(new Vector2(target.Position.X, target.Position.Y) - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.Finger.Hold(0.3);
+        }
+    };
+
+    /// <summary>
+    /// Carries the tool onto the area's middle and lets go, then leaves it be while <paramref name="working"/> holds
+    /// (what it was dropped on is doing the step's work); again only if that work never started.
+    /// </summary>
+    public static Gesture DropWhileIdle(ItemController item, Func<Bounds> area, Func<bool> working) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            if (working())
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, item);
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(item) - play.Finger.World;
+            var centre = area();
+            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || working(), 1);
+        }
+    };
 
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>
@@ -282,16 +379,23 @@ internal static class Gestures
         play.Finger.MoveTo(centre - offset, Reach);
         var left = area.Min.X + area.Size.X * 0.15f;
         var right = area.Max.X - area.Size.X * 0.15f;
+        // Back and forth along each row, stepping down a row at each end, then up again: every row is swept
+        // whole, so a mark in a corner is passed too.
         float[] rows = [0.3f, 0f, -0.3f, 0f];
         var row = 0;
         var toRight = true;
+        var start = toRight ? left : right;
+        play.Finger.MoveTo(new Vector2(start, area.Center.Y + rows[0] * area.Size.Y) - offset, Stroke);
         while (play.KeepGoing)
         {
             var y = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
-            var x = toRight ? right : left;
-            play.Finger.MoveTo(new Vector2(x, y) - offset, Stroke);
+            play.Finger.MoveTo(new Vector2(toRight ? right : left, y) - offset, Stroke);
             toRight = !toRight;
             row++;
+            if (!play.KeepGoing)
+                break;
+            var next = area.Center.Y + rows[row % rows.Length] * area.Size.Y;
+            play.Finger.MoveTo(new Vector2(toRight ? left : right, next) - offset, Stroke * 0.5);
         }
         play.Finger.Up();
         play.Finger.Hold(0.1);
@@ -328,6 +432,7 @@ internal static class Gestures
         OpenableItem lid => !lid.IsOpened,
         ItemSwipeFadeGroup group => group.IsClosed,
         FaceMaskItemLevel6 mask => !mask.IsOpened,
+        Level3.HairDye dye => dye.IsClosed,
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
         Level19.OpenableItemNew tube => tube.isOpenable && !tube.opened,
         _ => false,

@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
+        // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
+        if (tool is AccessoryItem && !tool.Alive())
+            return Gestures.CarryOntoSpots(tool);
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -33,23 +36,43 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
-            case Level12.BowlEmpty bowl:
+            case Level12.BowlEmpty bowl when surfaces.Count == 0:
                 return Gestures.CarryBowl(bowl);
+            case Level3.HairDye dye:
+                return Gestures.Rub(dye, () => StrandsOf(dye));
+            case EyeBrowPencilLv3 pencil:
+                return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
+            case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
+                return Gestures.Drop(tool, () => noodles.Bounds);
+            case Level28.SaltShaker when surfaces.Count > 0:
+                return Gestures.DropAndLeave(tool, area);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
             case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
                 return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
             case Level11.StickClean:
                 return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
+            case Level12.CucumberLv12 when LevelWorld.Peek<Collider2D>(tool, "_knife").Alive():
+                var knife = LevelWorld.Peek<Collider2D>(tool, "_knife");
+                // The knife slices it for a moment after the drop: it is blocked while it works.
+                return Gestures.DropWhileIdle(tool, () => knife.Bounds, () => !knife.Object.ActiveInHierarchy || knife.GetComponent<CombineItemElement>()!.IsBlock);
+            case CucumberPiece:
+                return Gestures.CarryOntoSpots(tool, FirstFreeEye);
+            case PickupToolItem:
+                return Gestures.WorkMarks(tool, () => LevelWorld.Peek<List<PickupItem>>(tool, "_targets").Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level17.ScissorsDragDrop:
+                return Gestures.BringToTargets(tool);
+            case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
+                return Gestures.CutMarks(scissors, cuts);
+            case Level35.BrokenBricks:
+                return Gestures.PlaceBricks();
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
-            case PickupToolItem when LevelWorld.Peek<List<PickupItem>>(tool, "_targets") is { Count: > 0 } pickups:
-                return Gestures.WorkMarks(tool, () => pickups.Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
             case Level20.ToothPaste paste when paste.target.Alive():
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
@@ -66,10 +89,24 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, lips plumped on the clock). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Assets.Scripts.Level19.LipPlumoer;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer;
+
+    /// <summary>The strands a dye bottle still has to work, as one area.</summary>
+    private static Bounds StrandsOf(Level3.HairDye dye)
+    {
+        var marks = LevelWorld.Peek<Varnel.Odin.OdinDictionary<SceneObject, Sprig.Events.GameEvent>>(dye, "_nailElements");
+        var boxes = marks.Select(e => e.Key).Where(m => m.Alive()).Select(m => m.GetComponent<Collider2D>())
+            .Where(c => c != null && c.Enabled).Select(c => c!.Bounds).ToList();
+        if (boxes.Count == 0)
+            throw new InvalidOperationException($"{dye.Object.Name} has no strands left to dye");
+        return boxes.Aggregate(Gestures.Union);
+    }
+
+    private static Bounds BoxOf(Transform target) =>
+        target.Alive() && target.GetComponent<Collider2D>() is { } box ? box.Bounds : throw new InvalidOperationException("the drop target has no collider");
 
     /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
     private static Bounds PatchesLeft()
@@ -98,6 +135,10 @@ internal static class StepGestures
     /// <summary>The first spot an ear stick still has to clean, or none.</summary>
     private static Transform? FirstDirtySpot(ItemController stick) =>
         LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
+    /// <summary>The first eye a cucumber slice may still take, or none.</summary>
+    private static Transform? FirstFreeEye(ItemController slice) =>
+        LevelWorld.Peek<Transform[]>(slice, "_targetTransforms") is { Length: > 0 } eyes ? eyes[0] : null;
 
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>

@@ -3,7 +3,6 @@
 
 using Level5;
 using Sprig.Physics;
-using Sprig.Rendering;
 
 namespace Game.Tests.Tools;
 
@@ -94,11 +93,7 @@ public sealed class HerbalOilTests : IDisposable
     [Fact]
     public void While_applying_the_oil_bottle_neither_follows_the_finger_nor_works_a_mark()
     {
-        var mark = new SceneObject("dab");
-        mark.Transform.Position = new Vector3(0f, 0f, 0f);
-        mark.AddComponent<SpriteRenderer>().Sprite = Pictures.Square("dab");
-        mark.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        mark.AddComponent<AlphaGroup>().SetAlpha(0f);
+        var mark = Spots.Mark("dab", 0f, 0f);
         var oil = ToolWorld.Tool<OilMassage>("oil", 0f, -3f);
         var (onApply, applied) = ToolWorld.Counter();
         oil.Set("_nailElements", new List<SceneObject> { mark }).Set("_fadeType", FadeType.FadeIn).Set("_eventApply", onApply)

@@ -6,6 +6,8 @@ using Sprig.Animation;
 using Sprig.Physics;
 using Sprig.Rendering;
 
+using static Game.Tests.Tools.Spots;
+
 namespace Game.Tests.Tools;
 
 /// <summary>
@@ -17,17 +19,6 @@ public sealed class TeethCareTests : IDisposable
     private readonly ToolWorld _w = new();
 
     public void Dispose() => _w.Dispose();
-
-    /// <summary>A mark on the skin: a small collider and an alpha group over its picture.</summary>
-    private static SceneObject Mark(string name, float x, float y, float alpha = 0f)
-    {
-        var mark = new SceneObject(name);
-        mark.Transform.Position = new Vector3(x, y, 0f);
-        mark.AddComponent<SpriteRenderer>().Sprite = Pictures.Square(name);
-        mark.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        mark.AddComponent<AlphaGroup>().SetAlpha(alpha);
-        return mark;
-    }
 
     private static T Tool<T>(string name, float x, float y, QuestType kind) where T : ItemController, new()
     {

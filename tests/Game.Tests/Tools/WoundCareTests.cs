@@ -4,7 +4,8 @@
 using Level10;
 using Sprig.Animation;
 using Sprig.Physics;
-using Sprig.Rendering;
+
+using static Game.Tests.Tools.Spots;
 
 namespace Game.Tests.Tools;
 
@@ -14,18 +15,6 @@ public sealed class WoundCareTests : IDisposable
     private readonly ToolWorld _w = new();
 
     public void Dispose() => _w.Dispose();
-
-    /// <summary>A mark on the skin: a collider, and an alpha group over its picture unless <paramref name="withGroup"/> is false.</summary>
-    private static SceneObject Mark(string name, float x, float y, float alpha, bool withGroup = true)
-    {
-        var mark = new SceneObject(name);
-        mark.Transform.Position = new Vector3(x, y, 0f);
-        mark.AddComponent<SpriteRenderer>().Sprite = Pictures.Square(name);
-        mark.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        if (withGroup)
-            mark.AddComponent<AlphaGroup>().SetAlpha(alpha);
-        return mark;
-    }
 
     private (TyroGel gel, Func<int> applied) Gel(FadeType fade, bool opened, params SceneObject[] marks)
     {

@@ -5,9 +5,9 @@ using Sprig.Physics;
 public class PickupItem : Behaviour
 {
     [Serialized]
-    private GameEvent _onPickupEvent = new();
+    protected GameEvent _onPickupEvent = new();
 
-    private bool _isPickedUp;
+    protected bool _isPickedUp;
 
     public bool IsPickedUp => _isPickedUp;
 

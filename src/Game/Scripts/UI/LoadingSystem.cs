@@ -45,6 +45,8 @@ public class LoadingSystem : Singleton<LoadingSystem>
         if (RefuseWhileLoading(sceneName))
             return;
         Log.Info("LoadScene: " + sceneName);
+        // The pictures decode while the wipe closes, so the load frame finds them ready.
+        Runtime.Current.Scenes.Preload(sceneName);
         BeginLoad(() => Runtime.Current.Scenes.Load(sceneName));
     }
 
@@ -52,6 +54,7 @@ public class LoadingSystem : Singleton<LoadingSystem>
     {
         if (RefuseWhileLoading("#" + index))
             return;
+        Runtime.Current.Scenes.Preload(index);
         BeginLoad(() => Runtime.Current.Scenes.Load(index));
     }
 

@@ -1,0 +1,21 @@
+using Extentions;
+
+namespace Level22;
+
+/// <summary>
+/// The pores of one patch of skin, taken together: <see cref="OnPickup"/> picks every pore of the group. Its items
+/// are the pores below it (collected on first use when the scene lists none); missing ones are skipped.
+/// </summary>
+public class SkinPoreGroup : GroupGeneric<SkinPore>
+{
+    public void OnPickup(Transform parent)
+    {
+        if (_items == null || _items.Length == 0)
+            FoundAllInChilds();
+        foreach (var pore in _items)
+        {
+            if (pore.Alive())
+                pore.OnPickup(parent);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Sprig.Events;
+using Sprig.Tweening;
+
+namespace Level27;
+
+/// <summary>
+/// A capped bottle poured onto a target: any release while closed takes the cap off (0.2 s, blocked meanwhile);
+/// once open, a drag or a release within <see cref="_distance"/> of <see cref="_target"/> moves and turns it onto
+/// the target in 0.5 s and raises <see cref="_onMoveEnd"/>. The move starts once: the bottle lets go of the finger
+/// as it starts, so the pose is not dragged away, and later drags and releases never raise the event again.
+/// Order: as <see cref="ItemController"/>; while closed, dragging, hints and the press zoom do nothing; disabling
+/// hides the hints (only once open) and leaves the bottle where it is.
+/// </summary>
+public class GrapeJuice : ItemController
+{
+    private const float CapSeconds = 0.2f;
+    private const float MoveSeconds = 0.5f;
+
+    [Serialized]
+    protected Transform _target;
+
+    [Serialized]
+    protected float _distance = 1f;
+
+    [Serialized]
+    protected GameEvent _onMoveEnd = new();
+
+    [Serialized]
+    protected OpenableOption _openable = new();
+
+    private bool _moveStarted;
+
+    public bool IsOpened => _openable != null && _openable.opened;
+
+    public override void MouseDragItem()
+    {
+        if (IsOpened)
+            base.MouseDragItem();
+    }
+
+    public override void ActiveHint(bool active)
+    {
+        if (IsOpened)
+            base.ActiveHint(active);
+    }
+
+    public override void OnScaleOnMouseTouch(bool _isDown)
+    {
+        if (IsOpened)
+            base.OnScaleOnMouseTouch(_isDown);
+    }
+
+    public override void OnItemThreshold()
+    {
+        if (InReach())
+            DoHotFollow();
+    }
+
+    public override void OnMouseUpItem()
+    {
+        if (!IsOpened)
+        {
+            DOHotOpen();
+            return;
+        }
+        if (InReach())
+            DoHotFollow();
+        else if (!_moveStarted)
+            base.OnMouseUpItem();
+    }
+
+    /// <summary>Takes the cap off without a touch.</summary>
+    public void DOHotOpen()
+    {
+        if (IsOpened || _isBlocked)
+            return;
+        _openable ??= new OpenableOption();
+        _isBlocked = true;
+        var lid = _openable.lid;
+        if (lid == null || _openable.to == null)
+        {
+            Log.Warning($"GrapeJuice on '{Object.Name}': the cap or its place is not set; the bottle opens at once.", this);
+            CapOff();
+            return;
+        }
+        lid.MoveTo(_openable.to.Position, CapSeconds).SetEase(Ease.OutSine).OnComplete(CapOff);
+    }
+
+    /// <summary>Moves and turns the bottle onto its target without a touch; only the first call does anything.</summary>
+    public void DoHotFollow()
+    {
+        if (_moveStarted || _target == null)
+            return;
+        _moveStarted = true;
+        _isPickUpItem = false;
+        Transform.RotateTo(_target.EulerAngles, MoveSeconds);
+        Transform.MoveTo(_target.Position, MoveSeconds).OnComplete(() => _onMoveEnd?.Invoke());
+    }
+
+    protected override void OnDisable()
+    {
+        ActiveHint(false);
+    }
+
+    private bool InReach()
+    {
+        if (_target == null)
+            return false;
+        var p = Transform.Position;
+        var t = _target.Position;
+        return new Vector2(p.X - t.X, p.Y - t.Y).Length() <= _distance;
+    }
+
+    private void CapOff()
+    {
+        _isBlocked = false;
+        _openable.opened = true;
+        if (_openable.lid.Alive())
+            _openable.lid.Object.SetActive(false);
+    }
+}

@@ -1,0 +1,65 @@
+using Sprig.Physics;
+using Sprig.Tweening;
+
+namespace Level35;
+
+/// <summary>
+/// A loose brick put back into its place in the wall: carried within <see cref="radius"/> of
+/// <see cref="positionTarget"/> it leaves the finger, can no longer be picked up and slides into place in 0.5 s,
+/// then adds one to the bar with the pick sound. It snaps only while the step's kind is one it serves, so a brick
+/// carried during an earlier step credits nothing (it never goes home: a release leaves it where it is).
+/// Order: as <see cref="ItemController"/>; the first frame places it at <see cref="positionFrom"/>, its home;
+/// presses and releases give no zoom.
+/// </summary>
+public class BrokenBricks : ItemController
+{
+    private const float SnapSeconds = 0.5f;
+
+    [Serialized]
+    public Vector2 positionFrom;
+
+    [Serialized]
+    public Vector2 positionTarget;
+
+    [Serialized]
+    public float radius;
+
+    private bool _placed;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Transform.Position = new Vector3(positionFrom.X, positionFrom.Y, Transform.Position.Z);
+        SetOriginalPosition();
+    }
+
+    public override void OnItemThreshold()
+    {
+        if (_isBlocked || _placed || !IsQuestKind())
+            return;
+        var p = Transform.Position;
+        if (new Vector2(p.X - positionTarget.X, p.Y - positionTarget.Y).Length() > radius)
+            return;
+        _placed = true;
+        _isPickUpItem = false;
+        var box = GetComponent<Collider2D>();
+        if (box != null)
+            box.Enabled = false;
+        ResetSortingLayer();
+        Transform.MoveTo(new Vector3(positionTarget.X, positionTarget.Y, p.Z), SnapSeconds).OnComplete(Placed);
+    }
+
+    public override void OnMouseUpItem()
+    {
+    }
+
+    public override void OnScaleOnMouseTouch(bool _isDown)
+    {
+    }
+
+    private void Placed()
+    {
+        QuestEngine?.AddThreashold(1f);
+        AudioSystem.Instance.PlayFX("Sound_Pick", false, 1f);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+
+namespace Sprig;
+
+/// <summary>
+/// Finds the pictures a scene will load: every string in the scene file that names a content file (with or
+/// without its extension) is followed, through the base scene, prefabs, clips and data assets it names, to
+/// every SVG or PNG picture they name. It reads files only and may run on any thread; a string that is not a
+/// path, or a file that cannot be read, is passed over (the real load reports those).
+/// </summary>
+internal sealed class SceneAssetScan
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] PictureExtensions = [".svg", ".png"];
+
+    private readonly AssetStore _assets;
+    private readonly string[] _extensions;
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly List<string> _pictures = [];
+
+    private SceneAssetScan(AssetStore assets)
+    {
+        _assets = assets;
+        // Every extension a loader reads, and the scene file's own.
+        _extensions = [.. assets.Loaders.SelectMany(l => l.Extensions).Append(".scene.json").Distinct(StringComparer.OrdinalIgnoreCase)];
+    }
+
+    /// <summary>Content paths (with extension) of the pictures <paramref name="sceneFile"/> reaches, in the order met.</summary>
+    public static List<string> Pictures(AssetStore assets, string sceneFile)
+    {
+        var scan = new SceneAssetScan(assets);
+        scan.Follow(sceneFile);
+        return scan._pictures;
+    }
+
+    private void Follow(string contentPath)
+    {
+        var full = _assets.Resolve(contentPath);
+        if (full == null || !_seen.Add(full))
+            return;
+        if (PictureExtensions.Any(e => contentPath.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+        {
+            _pictures.Add(contentPath);
+            return;
+        }
+        if (!contentPath.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            return;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllBytes(full), Options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return;
+        }
+        using (doc)
+            Walk(doc.RootElement);
+    }
+
+    private void Walk(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                    Walk(p.Value);
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                    Walk(item);
+                break;
+            case JsonValueKind.String:
+                if (e.GetString() is { } s && LooksLikePath(s))
+                    FollowNamed(s);
+                break;
+        }
+    }
+
+    // Paths in scene data are written with and without their extension ("Sprites/Customer/eyes_neutral").
+    private void FollowNamed(string path)
+    {
+        if (_extensions.Any(x => path.EndsWith(x, StringComparison.OrdinalIgnoreCase)))
+        {
+            if (Exists(path))
+                Follow(path);
+            return;
+        }
+        foreach (var x in _extensions)
+        {
+            var candidate = path + x;
+            if (Exists(candidate))
+            {
+                Follow(candidate);
+                return;
+            }
+        }
+    }
+
+    private bool Exists(string contentPath) => _assets.Resolve(contentPath) is { } full && File.Exists(full);
+
+    private static bool LooksLikePath(string s) =>
+        s.Length is > 2 and < 260 && s.Contains('/', StringComparison.Ordinal) && !s.Contains(' ', StringComparison.Ordinal) && !s.Contains(':', StringComparison.Ordinal);
+}

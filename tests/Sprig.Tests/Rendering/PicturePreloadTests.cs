@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using Sprig.Rendering;
+
+namespace Sprig.Tests.Render;
+
+/// <summary>A scene's pictures decode in the background before its load, each exactly once, and its load then finds them.</summary>
+public sealed class PicturePreloadTests : IDisposable
+{
+    private const string Svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"4\"><rect width=\"8\" height=\"4\"/></svg>";
+
+    private readonly TempFolder _content = new();
+    private readonly TestRuntime _rt;
+    private readonly CountingDecoder _decoder = new();
+
+    public PicturePreloadTests()
+    {
+        _content.Write("project.json", """{ "title": "Preload", "scenes": ["scenes/Room.scene.json"] }""");
+        // The room extends a base and holds a prefab; the base names a picture without its extension, the prefab
+        // one with it, and an animation clip of the prefab a third; a string that names no file is passed over.
+        _content.Write("scenes/Base.scene.json", """{ "format": 1, "objects": [ { "id": "wall", "components": [ { "type": "Sprig.Rendering.SpriteRenderer", "sprite": "Sprites/wall" } ] } ] }""");
+        _content.Write("scenes/Room.scene.json", """
+            { "format": 1, "extends": "scenes/Base", "objects": [ { "id": "tool", "prefab": "prefabs/Tool" }, { "id": "note", "name": "not/a/file" } ] }
+            """);
+        _content.Write("prefabs/Tool.prefab.json", """
+            { "name": "Tool", "components": [ { "type": "Sprig.Rendering.SpriteRenderer", "sprite": "Sprites/tool.svg" }, { "type": "Sprig.Animation.Animator", "states": [ { "name": "shine", "clip": "Clips/shine" } ] } ] }
+            """);
+        _content.Write("Clips/shine.anim.json", """
+            { "length": 1, "tracks": [ { "property": "sprite", "keys": [ { "time": 0, "value": "Sprites/glint" } ] } ] }
+            """);
+        foreach (var name in new[] { "wall", "tool", "glint", "unused" })
+            _content.Write($"Sprites/{name}.svg", Svg);
+        _rt = new TestRuntime(_content.Path);
+        TextureDecoders.Register(_decoder);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        _content.Dispose();
+    }
+
+    [Fact]
+    public void A_scene_loaded_while_its_preload_runs_still_decodes_each_picture_once()
+    {
+        // Whoever asks first decodes a picture: the load itself or the background, never both.
+        _rt.Runtime.Scenes.Preload("Room");
+        _rt.Runtime.Scenes.LoadNow("Room");
+        Assert.True(Find.First<SpriteRenderer>()!.Sprite!.Texture is Texture2D { IsDecoded: true });
+        for (var i = 0; i < 20; i++)
+        {
+            Thread.Sleep(5);
+            _rt.Step();
+        }
+        Assert.Equal(3, _decoder.Decoded.Count);
+        Assert.All(_decoder.Decoded.Values, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
+    public void The_scan_follows_bases_prefabs_and_clips_to_every_picture_named()
+    {
+        var pictures = SceneAssetScan.Pictures(_rt.Runtime.Assets, "scenes/Room.scene.json");
+        Assert.Equal(["Sprites/wall.svg", "Sprites/tool.svg", "Sprites/glint.svg"], pictures);
+    }
+
+    [Fact]
+    public void A_preloaded_scene_decodes_each_picture_once_and_its_load_finds_them_ready()
+    {
+        _rt.Runtime.Scenes.Preload("Room");
+        // The frames while the load waits (a wipe closing) turn the finished decodes into texture assets.
+        var queue = _rt.Runtime.Render.UploadSoon;
+        for (var i = 0; i < 500 && queue.Count < 3; i++)
+        {
+            Thread.Sleep(10);
+            _rt.Step();
+        }
+        Assert.Equal(3, queue.Count);
+        Assert.All(queue, t => Assert.True(t.IsDecoded));
+
+        _rt.Runtime.Scenes.LoadNow("Room");
+        var wall = Find.First<SpriteRenderer>()!;
+        Assert.Same(queue.First(t => t.SourceFile!.EndsWith("wall.svg", StringComparison.Ordinal)), wall.Sprite!.Texture);
+        Assert.Equal(["glint", "tool", "wall"], _decoder.Decoded.Keys.Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+        Assert.All(_decoder.Decoded.Values, n => Assert.Equal(1, n));
+    }
+
+    private sealed class CountingDecoder : ITextureDecoder
+    {
+        public ConcurrentDictionary<string, int> Decoded { get; } = new();
+
+        public bool TryDecode(string fullPath, int targetWidth, int targetHeight, out byte[] rgba, out int width, out int height)
+        {
+            Decoded.AddOrUpdate(fullPath, 1, (_, n) => n + 1);
+            width = targetWidth;
+            height = targetHeight;
+            rgba = new byte[width * height * 4];
+            Array.Fill(rgba, (byte)200);
+            return true;
+        }
+    }
+}
