@@ -185,6 +185,7 @@ internal sealed class StepDriver
             _moves.Enqueue((target, false));
             _untilFull = true;
             _carried = tool;
+            _bringing = DropSpots.SharesStep(tool);
             _idle = 0;
             _phase = 4;
             return;

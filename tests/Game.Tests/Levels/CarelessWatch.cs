@@ -20,8 +20,8 @@ internal sealed class CarelessWatch : IDisposable
     // Tools whose work lands once a clip or a flight has played after they were let go: an ingredient the bowl
     // took hops in, a brow the pencil was dropped on is drawn, a snap tool (an ear stick, a patch) arrives on its
     // spot, an ear-oil drop falls, a strand the scissors let go of the finger to snip is cut, a lock the haircut
-    // scissors were brought to is snipped off.
-    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop;
+    // scissors were brought to is snipped off, a soup sachet has flown into its pouring pose.
+    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level24.SpicePacket;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
