@@ -107,6 +107,32 @@ internal static partial class Gestures
     };
 
     /// <summary>
+    /// Carries each loose brick still free from where it waits to its place in the wall, holding on until it leaves
+    /// the finger and slides in, then lets go and takes the next.
+    /// </summary>
+    public static Gesture PlaceBricks() => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var brick = Find.All<Level35.BrokenBricks>().FirstOrDefault(b => b.Alive() && b.GetComponent<Collider2D>() is { Enabled: true });
+            if (brick == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(brick);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var p = brick.Transform.Position;
+            var offset = new Vector2(p.X, p.Y) - play.Finger.World;
+            play.Finger.MoveTo(brick.positionTarget - offset, Reach);
+            play.World.RunUntil(() => !brick.GetComponent<Collider2D>()!.Enabled, Math.Min(1, play.SecondsLeft));
+            play.Finger.Up();
+            play.Finger.Hold(0.6);
+        }
+    };
+
+    /// <summary>
     /// Cuts the marks one press at a time: takes the scissors up, carries their tip onto the next mark, waits for
     /// the cut's clip to end with the finger still down, and lets go (the scissors go home) before the next.
     /// </summary>
@@ -212,6 +238,31 @@ internal static partial class Gestures
             play.Finger.Hold(0.1);
             play.Finger.Up();
             play.Finger.Hold(0.3);
+        }
+    };
+
+    /// <summary>
+    /// Carries the tool onto the area's middle and lets go, then leaves it be while <paramref name="working"/> holds
+    /// (what it was dropped on is doing the step's work); again only if that work never started.
+    /// </summary>
+    public static Gesture DropWhileIdle(ItemController item, Func<Bounds> area, Func<bool> working) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            if (working())
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, item);
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(item) - play.Finger.World;
+            var centre = area();
+            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || working(), 1);
         }
     };
 

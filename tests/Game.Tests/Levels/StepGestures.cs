@@ -36,7 +36,7 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
-            case Level12.BowlEmpty bowl:
+            case Level12.BowlEmpty bowl when surfaces.Count == 0:
                 return Gestures.CarryBowl(bowl);
             case Level3.HairDye dye:
                 return Gestures.Rub(dye, () => StrandsOf(dye));
@@ -54,6 +54,14 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
             case Level11.StickClean:
                 return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
+            case Level12.CucumberLv12 when LevelWorld.Peek<Collider2D>(tool, "_knife").Alive():
+                var knife = LevelWorld.Peek<Collider2D>(tool, "_knife");
+                // The knife slices it for a moment after the drop: it is blocked while it works.
+                return Gestures.DropWhileIdle(tool, () => knife.Bounds, () => !knife.Object.ActiveInHierarchy || knife.GetComponent<CombineItemElement>()!.IsBlock);
+            case CucumberPiece:
+                return Gestures.CarryOntoSpots(tool, FirstFreeEye);
+            case PickupToolItem:
+                return Gestures.WorkMarks(tool, () => LevelWorld.Peek<List<PickupItem>>(tool, "_targets").Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
@@ -61,6 +69,8 @@ internal static class StepGestures
                 return Gestures.BringToTargets(tool);
             case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
                 return Gestures.CutMarks(scissors, cuts);
+            case Level35.BrokenBricks:
+                return Gestures.PlaceBricks();
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
             case Level20.ToothPaste paste when paste.target.Alive():
@@ -135,6 +145,10 @@ internal static class StepGestures
     /// <summary>The first spot an ear stick still has to clean, or none.</summary>
     private static Transform? FirstDirtySpot(ItemController stick) =>
         LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
+    /// <summary>The first eye a cucumber slice may still take, or none.</summary>
+    private static Transform? FirstFreeEye(ItemController slice) =>
+        LevelWorld.Peek<Transform[]>(slice, "_targetTransforms") is { Length: > 0 } eyes ? eyes[0] : null;
 
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>
