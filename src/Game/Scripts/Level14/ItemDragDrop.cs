@@ -18,7 +18,7 @@ public class ItemDragDrop : ItemController
 
     public override void OnMouseUpItem()
     {
-        if (IsQuestKind() && IsTipOverTarget())
+        if (IsQuestKind() && IsTipOver(_target))
         {
             OnDone();
             return;
@@ -41,18 +41,4 @@ public class ItemDragDrop : ItemController
     }
 
     protected override void OnDisable() => ActiveHint(false);
-
-    /// <summary>A collider under the tip's circle belongs to <see cref="_target"/>.</summary>
-    protected bool IsTipOverTarget()
-    {
-        if (_target == null)
-            return false;
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            if (hits[i].Alive() && hits[i].Transform == _target)
-                return true;
-        }
-        return false;
-    }
 }

@@ -24,21 +24,11 @@ public class LighterHold : Lighter
 
     public override void OnItemThreshold()
     {
-        var position = Transform.Position;
-        if (Vector3.Distance(position, _lastPosition) <= SampleDistance)
+        if (!TakeWickSample(out var onWick))
             return;
-        _lastPosition = position;
-        if (!IsQuestTool())
-            return;
-        if (IsTipOnWick())
-        {
+        if (onWick)
             _timeHolding = 0f;
-            _isHolding = true;
-        }
-        else
-        {
-            _isHolding = false;
-        }
+        _isHolding = onWick;
     }
 
     protected override void OnUpdate()

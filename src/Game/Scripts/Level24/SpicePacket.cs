@@ -32,7 +32,7 @@ public class SpicePacket : ItemController
     {
         if (_isBlocked)
             return;
-        if (IsItemQuest() && IsTipOverDrop())
+        if (IsItemQuest() && _targetDrop != null && IsTipOver(_targetDrop.Transform))
         {
             _isBlocked = true;
             var pose = _sourceDrop != null ? _sourceDrop.Transform : null;
@@ -69,17 +69,4 @@ public class SpicePacket : ItemController
     private static Vector3 Turns(Vector3 euler) => new(Wrap(euler.X), Wrap(euler.Y), Wrap(euler.Z));
 
     private static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;
-
-    private bool IsTipOverDrop()
-    {
-        if (_targetDrop == null)
-            return false;
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            if (hits[i].Alive() && hits[i].Object == _targetDrop)
-                return true;
-        }
-        return false;
-    }
 }

@@ -14,11 +14,7 @@ namespace Level24;
 /// </summary>
 public class WaterBottle : OpenableItem
 {
-    private const float ScaleSeconds = 0.5f;
-    private const float MoveSeconds = 0.7f;
-    private const float TurnSeconds = 0.8f;
     private const float CompleteDelay = 1f;
-    private static readonly Vector3 PourAngles = new(0f, 0f, 90f);
 
     [Serialized]
     protected SceneObject _water;
@@ -40,19 +36,10 @@ public class WaterBottle : OpenableItem
     /// <summary>Starts the pour when the open bottle is the step's tool and its tip is over an armed surface.</summary>
     public bool DoFollowTarget()
     {
-        if (!_isOpened || !IsQuestTool())
+        if (!_isOpened || !IsQuestTool() || !IsTipOverArmedSkin())
             return false;
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            var skin = hits[i].Alive() ? hits[i].GetComponent<SkinBase>() : null;
-            if (skin != null && skin.isActiveForQuest)
-            {
-                Pour();
-                return true;
-            }
-        }
-        return false;
+        Pour();
+        return true;
     }
 
     /// <summary>The pour pose, once: the bottle is blocked from here on.</summary>
@@ -72,21 +59,11 @@ public class WaterBottle : OpenableItem
             Poured(step, kind);
             return;
         }
-        Tweens.Sequence()
-            .Append(Transform.ScaleTo(_target.LocalScale, ScaleSeconds))
-            .Join(Transform.MoveTo(_target.Position, MoveSeconds))
-            .Join(Transform.RotateTo(PourAngles, TurnSeconds))
-            .SetTarget(Transform)
-            .OnComplete(() => Poured(step, kind));
+        PourPose.To(Transform, _target, () => Poured(step, kind));
     }
 
     /// <summary>Glides back home (scale, place and angle together); a bottle that has poured stays blocked.</summary>
-    public void MoveToOriginal() =>
-        Tweens.Sequence()
-            .Append(Transform.ScaleTo(_zoomScale, ScaleSeconds))
-            .Join(Transform.MoveTo(_originPosition, MoveSeconds))
-            .Join(Transform.RotateTo(_originRotate, TurnSeconds))
-            .SetTarget(Transform);
+    public void MoveToOriginal() => PourPose.Home(Transform, _zoomScale, _originPosition, _originRotate);
 
     private void Poured(int step, QuestType kind)
     {

@@ -45,13 +45,8 @@ public class Lighter : ItemController
 
     public override void OnItemThreshold()
     {
-        var position = Transform.Position;
-        if (Vector3.Distance(position, _lastPosition) <= SampleDistance)
+        if (!TakeWickSample(out var onWick))
             return;
-        _lastPosition = position;
-        if (!IsQuestTool())
-            return;
-        var onWick = IsTipOnWick();
         if (onWick && !_isHolding)
         {
             _isHolding = true;
@@ -65,18 +60,21 @@ public class Lighter : ItemController
         }
     }
 
-    /// <summary>A collider under the tip's circle belongs to the wick.</summary>
-    protected bool IsTipOnWick()
+    /// <summary>
+    /// One drag sample, every half unit of movement: true when it was taken on the lighter's own step, with
+    /// <paramref name="onWick"/> telling whether the tip is on the wick.
+    /// </summary>
+    protected bool TakeWickSample(out bool onWick)
     {
-        if (_target == null)
+        onWick = false;
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _lastPosition) <= SampleDistance)
             return false;
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            if (hits[i].Alive() && hits[i].Transform == _target)
-                return true;
-        }
-        return false;
+        _lastPosition = position;
+        if (!IsQuestTool())
+            return false;
+        onWick = IsTipOver(_target);
+        return true;
     }
 
     /// <summary>Completes the step when it is still the lighter's own: a hold that outlived its step ends nothing.</summary>
