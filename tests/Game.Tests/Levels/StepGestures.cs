@@ -41,6 +41,15 @@ internal static class StepGestures
                 return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
+            case AccessoryMultiTarget when FirstSpotLeft(tool) != null:
+                return Gestures.CarryOntoSpots(tool, FirstSpotLeft);
+            case PickupToolItem:
+                return Gestures.WorkMarks(tool, () => LevelWorld.Peek<List<PickupItem>>(tool, "_targets").Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
+            case Level22.CombinationItemMultiElement when LevelWorld.Peek<bool>(tool, "_isDragDrop") && LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var face = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
+            case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
+                return Gestures.CarryIngredients(element);
             case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
                 return Gestures.CarryOntoSpots(tool);
             case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
@@ -116,6 +125,10 @@ internal static class StepGestures
     /// <summary>The first spot an ear stick still has to clean, or none.</summary>
     private static Transform? FirstDirtySpot(ItemController stick) =>
         LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
+    /// <summary>The first spot a multi-spot accessory still has to visit, or none.</summary>
+    private static Transform? FirstSpotLeft(ItemController tool) =>
+        LevelWorld.Peek<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive());
 
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>
