@@ -30,6 +30,14 @@ internal sealed class StepDriver
     private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
+    private ItemController? _carried;
+    private int _idle;
+    private int _posed;
+    private bool _shotCarry;
+    private int _holdFrames;
+    private Vector2 _pressedAt;
+    // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
+    private bool _bringing;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -80,6 +88,8 @@ internal sealed class StepDriver
             case 2:
                 // The steps before are worked as well (without pictures), so the one photographed shows what they left.
                 _quiet = QuestIndex < _step;
+                _untilFull = false;
+                _bringing = false;
                 _stepBegan = _runtime.Time.RealTime;
                 _phase = 3;
                 _wait = 30;
@@ -149,6 +159,8 @@ internal sealed class StepDriver
         var quests = QuestSystem.Instance;
         _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
+        if (tool != null && DropSpots.Free(tool) is { } free)
+            tool = free;
         if (tool == null)
         {
             // A step of the clock or of a device alone: watch it run.
@@ -195,7 +207,7 @@ internal sealed class StepDriver
             CarryAndLetGo(tool, new Vector2(dropOn.Bounds.Center.X, dropOn.Bounds.Center.Y), byTip: true);
             return;
         }
-        if (DropSpot(tool) is { } spot)
+        if (DropSpots.For(tool, quests) is { } spot)
         {
             // A tool that is let go over its spot: carried there, released, then left to do the rest.
             // Held, a tool rides a unit above the finger.
@@ -205,6 +217,23 @@ internal sealed class StepDriver
             Stroke(grab, target, 24);
             _moves.Enqueue((target, false));
             _untilFull = true;
+            _carried = tool;
+            _idle = 0;
+            _phase = 4;
+            return;
+        }
+        if (quests.SkinsBase is not { Count: > 0 } && BringSpot(tool) is { } place)
+        {
+            // A tool brought by itself onto a spot (scissors to a lock, a clip to the hair), riding a unit above
+            // the finger; once it is back on the tray, the next round takes it to the next spot.
+            var to = place - new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            Stroke(grab, to, 24);
+            Stroke(to, to, 3);
+            _moves.Enqueue((to, false));
+            _untilFull = true;
+            _bringing = true;
+            _carried = tool;
             _phase = 4;
             return;
         }
@@ -309,6 +338,12 @@ internal sealed class StepDriver
 
     private void Watch()
     {
+        if (_holdFrames > 0)
+        {
+            _holdFrames--;
+            Press(_pressedAt, true);
+            return;
+        }
         var ratio = QuestIndex > _step ? 1f : Ratio;
         if (_quiet)
         {
@@ -325,7 +360,22 @@ internal sealed class StepDriver
         }
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
-            ShootOnTheWay(ratio);
+            if (!ShootOnTheWay(ratio))
+                WhileItWorks();
+            // A step of several spots: the next round once a tool of the step is free again.
+            if (_bringing && DropSpots.Free(QuestSystem.Instance.ItemTarget) is not null)
+                _phase = 3;
+            return;
+        }
+        if (ratio >= 0.999f && _carried != null && !_shotCarry)
+        {
+            // The carried tool filled its bar while still held: a picture of it at work before it is let go.
+            _shotCarry = true;
+            _shoot("carry");
+            // Held still for the picture, which is taken as a later frame ends; the window's own mouse takes over
+            // in any frame the finger is not set.
+            _holdFrames = 3;
+            Press(_pressedAt, true);
             return;
         }
         if (_moves.Count == 0 || ratio >= 0.999f)
@@ -347,8 +397,27 @@ internal sealed class StepDriver
             _phase = 8;
             return;
         }
+        // The last move of a carry lets go: first a picture of the tool held over its spot.
+        if (_moves.Count == 1 && _carried != null && !_shotCarry)
+        {
+            _shotCarry = true;
+            _shoot("carry");
+            // Held still for the picture, which is taken as a later frame ends; the window's own mouse takes over
+            // in any frame the finger is not set.
+            _holdFrames = 3;
+            Press(_pressedAt, true);
+            return;
+        }
         var (world, down) = _moves.Dequeue();
         Press(world, down);
+    }
+
+    // Let go, a carried tool poses, shakes or glides on its own: a picture now and then while the step lasts.
+    private void WhileItWorks()
+    {
+        _idle++;
+        if (_idle % 24 == 1 && _posed < 5)
+            _shoot("pose" + ++_posed);
     }
 
     // The tool is held: from mark to mark with its tip, a short rub over each, twice round.
@@ -469,9 +538,15 @@ internal sealed class StepDriver
         return false;
     }
 
-    // The spot a drop tool is let go over: the collider of its drop target.
-    private static Vector2? DropSpot(ItemController tool) =>
-        FieldOf<SceneObject>(tool, "_targetDrop") is { } target && target.Alive() ? Centre(target) : null;
+    // Where a tool is brought by itself: the first of its listed targets still waiting, or the spot it snaps near.
+    private static Vector2? BringSpot(ItemController tool)
+    {
+        if (FieldOf<List<Transform>>(tool, "_targets") is { } targets && targets.FirstOrDefault(t => t.Alive()) is { } next)
+            return new Vector2(next.Position.X, next.Position.Y);
+        if (tool is AccessoryItem && FieldOf<Transform>(tool, "_targetTransform") is { } spot && spot.Alive())
+            return new Vector2(spot.Position.X, spot.Position.Y);
+        return null;
+    }
 
     private static Vector2 Tip(ItemController tool)
     {
@@ -480,7 +555,7 @@ internal sealed class StepDriver
     }
 
     // A field of the tool's class or a base's, read as the scene set it.
-    private static T? FieldOf<T>(ItemController tool, string name) where T : class
+    internal static T? FieldOf<T>(ItemController tool, string name) where T : class
     {
         for (var t = tool.GetType(); t != null; t = t.BaseType)
         {
@@ -503,6 +578,7 @@ internal sealed class StepDriver
         if (camera == null)
             return;
         _runtime.Pointer.Set(camera.WorldToScreen(new Vector3(world, 0f)), down);
+        _pressedAt = world;
     }
 
     private void TapCover()
@@ -518,7 +594,7 @@ internal sealed class StepDriver
         return new Vector2(p.X, p.Y);
     }
 
-    private static Vector2 Centre(SceneObject o)
+    internal static Vector2 Centre(SceneObject o)
     {
         var p = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
         return new Vector2(p.X, p.Y);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Sprig.Audio;
 using Sprig.Timing;
@@ -245,7 +246,8 @@ public class AudioSystem : Singleton<AudioSystem>
         WaitEndOfBGM().Forget();
     }
 
-    private async Task WaitEndOfBGM()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask WaitEndOfBGM()
     {
         // One wait at a time: a new track replaces the wait of the one before.
         CancelEndOfBGM();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Events;
 using Sprig.Timing;
 
@@ -19,7 +20,8 @@ public class AutoDisable : Behaviour
         DisableLater().Forget();
     }
 
-    private async Task DisableLater()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask DisableLater()
     {
         await Wait.Seconds(_time);
         if (!this.Alive())

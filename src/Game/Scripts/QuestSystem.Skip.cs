@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 // The skip offer: when the player seems stuck on a step, the head-up display offers a button that skips it.
@@ -24,7 +25,8 @@ public partial class QuestSystem
     /// The offer's wait: while play is paused nothing counts; then the button shows at once after a bought
     /// skip, or after 20 s of play. Callers cancel a previous wait first where it matters.
     /// </summary>
-    public async Task IntervalShowSkipQuest()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public async ValueTask IntervalShowSkipQuest()
     {
         skipTaskCTS = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
         var token = skipTaskCTS.Token;
@@ -57,7 +59,8 @@ public partial class QuestSystem
     }
 
     /// <summary>Skips the current step: its tutorial is put away, its skip event raised, and it completes when it may.</summary>
-    public async Task SkipQuestAsync()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public async ValueTask SkipQuestAsync()
     {
         if (!HasCurrent)
             return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sdk;
 using Sprig.Events;
 using Sprig.Rendering;
@@ -208,14 +209,16 @@ public partial class QuestSystem : Singleton<QuestSystem>
         tweenProgress.Kill();
     }
 
-    private async Task StartQuests()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask StartQuests()
     {
         await Wait.Until(static () => GameSystem.Instance.IsGameStarted, _life.Token);
         _onStart?.Invoke();
         NextQuest().Forget();
     }
 
-    private async Task NextQuest()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask NextQuest()
     {
         await Wait.While(() => IsDelayNextQuest || GameSystem.Instance.IsGamePause, _life.Token);
         _fillBarValue = 0f;
@@ -243,7 +246,8 @@ public partial class QuestSystem : Singleton<QuestSystem>
             IntervalShowSkipQuest().Forget();
     }
 
-    private async Task CompleteQuestAsync(QuestType typeQuest)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask CompleteQuestAsync(QuestType typeQuest)
     {
         if (_isCompleteQuest || !HasCurrent || typeQuest != Current.questType)
             return;

@@ -9,8 +9,8 @@ namespace Sprig.Animation;
 /// advances it on scaled time (or unscaled with <see cref="UnscaledTime"/>), applies the pose and fires clip
 /// events on the behaviours of its object; disabling it stops playback and leaves the pose where it is.
 /// <see cref="Play(string, float)"/> while disabled does nothing, since enabling starts the default state anyway.
-/// Every state's clip is bound to the objects when the animator wakes (loading the pictures its sprite tracks
-/// show), so the first play of a state in the middle of a level costs nothing.
+/// Every state's clip is bound to the objects when the scene it is in has loaded (or when it wakes, if it came
+/// later), loading the pictures its sprite tracks show, so the first play of a state in a level costs nothing.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -21,6 +21,7 @@ public sealed class Animator : Behaviour
 
     private AnimatorState? _current;
     private AnimatorHost? _host;
+    private bool _prepared;
 
     /// <summary>Raised with the state's name at each loop end of a looping state and at the end of a once state.</summary>
     public event Action<string>? ClipEnded;
@@ -74,6 +75,38 @@ public sealed class Animator : Behaviour
     protected override void OnWake()
     {
         base.OnWake();
+        Prepare();
+    }
+
+    /// <summary>
+    /// Binds every animator of a freshly loaded scene, switched-off objects included, so one that first wakes in
+    /// the middle of a level does not bind (and load pictures) in that frame.
+    /// </summary>
+    internal static void PrepareAll(IReadOnlyList<SceneObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            if (root.Alive())
+                PrepareTree(root.Transform);
+        }
+    }
+
+    private static void PrepareTree(Transform t)
+    {
+        foreach (var c in t.Object.Components)
+        {
+            if (c is Animator a)
+                a.Prepare();
+        }
+        foreach (var child in t.Children)
+            PrepareTree(child);
+    }
+
+    private void Prepare()
+    {
+        if (_prepared)
+            return;
+        _prepared = true;
         var player = Host.EnsurePlayer();
         foreach (var state in States)
         {

@@ -134,6 +134,7 @@ public sealed class SceneManager
         try
         {
             var roots = _runtime.SceneLoader.BuildScene(path, scene);
+            Sprig.Animation.Animator.PrepareAll(roots);
             _runtime.Lifecycle.UnstageAll(roots);
         }
         catch (Exception e)

@@ -3,16 +3,27 @@ namespace Sprig.Timing;
 /// <summary><see cref="Wait.Until"/> and <see cref="Wait.While"/>: the predicate is tested once per update phase.</summary>
 internal sealed class ConditionWait : PendingWait
 {
-    private readonly Func<bool> _predicate;
-    private readonly bool _endWhen;
+    private static readonly WaitPool<ConditionWait> Pool = new();
+
+    private Func<bool> _predicate = static () => true;
+    private bool _endWhen;
 
     /// <param name="endWhen">The predicate's value that ends the wait: true for until, false for while.</param>
-    public ConditionWait(Func<bool> predicate, bool endWhen, CancellationToken token)
-        : base(token)
+    public static ConditionWait Rent(Func<bool> predicate, bool endWhen, CancellationToken token)
     {
-        _predicate = predicate;
-        _endWhen = endWhen;
+        var w = Pool.Rent();
+        w.Begin(token);
+        w._predicate = predicate;
+        w._endWhen = endWhen;
+        return w;
     }
 
     protected override bool Test(TimeState time) => _predicate() == _endWhen;
+
+    protected override void Return()
+    {
+        // Let go of what the predicate holds while the wait waits in the pool.
+        _predicate = static () => true;
+        Pool.Return(this);
+    }
 }

@@ -3,15 +3,21 @@ namespace Sprig.Timing;
 /// <summary><see cref="Wait.Seconds(float, TimeKind, CancellationToken)"/>: ends once its clock has reached the deadline.</summary>
 internal sealed class DelayWait : PendingWait
 {
-    private readonly TimeKind _clock;
-    private readonly double _deadline;
+    private static readonly WaitPool<DelayWait> Pool = new();
 
-    public DelayWait(TimeState time, float seconds, TimeKind clock, CancellationToken token)
-        : base(token)
+    private TimeKind _clock;
+    private double _deadline;
+
+    public static DelayWait Rent(TimeState time, float seconds, TimeKind clock, CancellationToken token)
     {
-        _clock = clock;
-        _deadline = Clocks.Read(time, clock) + seconds;
+        var w = Pool.Rent();
+        w.Begin(token);
+        w._clock = clock;
+        w._deadline = Clocks.Read(time, clock) + seconds;
+        return w;
     }
 
     protected override bool Test(TimeState time) => Clocks.Reached(time, _clock, _deadline);
+
+    protected override void Return() => Pool.Return(this);
 }

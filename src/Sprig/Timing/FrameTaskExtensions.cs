@@ -14,7 +14,7 @@ public static class FrameTaskExtensions
         ArgumentNullException.ThrowIfNull(task);
         if (task.IsCompleted)
             return new ValueTask(task);
-        return Runtime.Current.Tasks.Register(new TimeoutWait(task, Runtime.Current.Time, seconds, clock));
+        return Runtime.Current.Tasks.Register(TimeoutWait.Rent(task, Runtime.Current.Time, seconds, clock));
     }
 
     public static ValueTask Timeout(this ValueTask task, float seconds, TimeKind clock = TimeKind.Scaled) =>
@@ -35,6 +35,10 @@ public static class FrameTaskExtensions
         task.ContinueWith(static t => Report(t), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// <see cref="Forget(Task)"/> for a value task, watched without turning it into a task; one that is a task
+    /// underneath (the default builder's) reports its failure from the thread pool, a frame or so later.
+    /// </summary>
     public static void Forget(this ValueTask task)
     {
         if (task.IsCompletedSuccessfully)
@@ -42,7 +46,7 @@ public static class FrameTaskExtensions
             task.GetAwaiter().GetResult();
             return;
         }
-        task.AsTask().Forget();
+        Forgotten.Watch(task);
     }
 
     private static void Report(Task task)
@@ -50,13 +54,23 @@ public static class FrameTaskExtensions
         if (!task.IsFaulted)
             return;
         foreach (var e in task.Exception!.Flatten().InnerExceptions)
+            Report(e);
+    }
+
+    /// <summary>A failure of a task nobody awaits: logged, on the frame loop when it failed elsewhere; cancellations are dropped.</summary>
+    internal static void Report(Exception e)
+    {
+        if (e is OperationCanceledException)
+            return;
+        if (e is AggregateException many)
         {
-            if (e is OperationCanceledException)
-                continue;
-            if (Runtime.HasCurrent && !Runtime.Current.Tasks.IsMainThread)
-                Runtime.Current.Tasks.Post(() => Log.Exception(e));
-            else
-                Log.Exception(e);
+            foreach (var inner in many.Flatten().InnerExceptions)
+                Report(inner);
+            return;
         }
+        if (Runtime.HasCurrent && !Runtime.Current.Tasks.IsMainThread)
+            Runtime.Current.Tasks.Post(() => Log.Exception(e));
+        else
+            Log.Exception(e);
     }
 }

@@ -10,35 +10,37 @@ namespace Sprig.Timing;
 ///
 /// The awaiting code's continuation is called directly by the frame loop when the wait ends. It does not
 /// go through whatever synchronisation context the awaiting code captured, so an await on one of these
-/// resumes on the frame loop even in code started outside it (a test body, a host call). Each wait is a
-/// fresh object, so a caller may look at it as often as it likes; it is awaited once (use
-/// <see cref="ValueTask.AsTask"/> to share it).
+/// resumes on the frame loop even in code started outside it (a test body, a host call).
+/// <para>
+/// Lifecycle: rented from its kind's pool and filed → polled each update phase until it ends → its result is
+/// taken once (the await) → back to the pool for the next wait, so waiting makes no garbage. A caller may
+/// look at the task as often as it likes until it awaits it, and awaits it once (use
+/// <see cref="ValueTask.AsTask"/> to share it); the task's token tells a later look from the wait's next use.
+/// </para>
 /// </summary>
 internal abstract class PendingWait : IValueTaskSource
 {
     private static readonly Action<object?> Ended = static _ => { };
 
-    private readonly CancellationToken _token;
+    private CancellationToken _token;
     private Action<object?>? _continuation;
     private object? _continuationState;
     private volatile int _status;
     private ExceptionDispatchInfo? _error;
-
-    protected PendingWait(CancellationToken token)
-    {
-        _token = token;
-    }
+    private short _version;
 
     /// <summary>Frame in which the wait was filed.</summary>
     public int Frame;
 
-    public ValueTask AsValueTask() => new(this, 0);
+    public ValueTask AsValueTask() => new(this, _version);
 
     /// <summary>Returns true once the wait has ended (completed, failed or cancelled).</summary>
     public bool Poll(TimeState time)
     {
         if (time.FrameCount <= Frame)
             return false;
+        // Ending runs the awaiting code, which may take the result and file this object again as a new wait.
+        var version = _version;
         if (_token.IsCancellationRequested)
         {
             End(ValueTaskSourceStatus.Canceled, null);
@@ -51,16 +53,31 @@ internal abstract class PendingWait : IValueTaskSource
         }
         catch (Exception e)
         {
-            End(ValueTaskSourceStatus.Faulted, e);
+            if (version == _version)
+                End(ValueTaskSourceStatus.Faulted, e);
             return true;
         }
-        if (done)
+        if (done && version == _version)
             End(ValueTaskSourceStatus.Succeeded, null);
         return done;
     }
 
+    /// <summary>Makes a rented wait ready for filing.</summary>
+    protected void Begin(CancellationToken token)
+    {
+        _token = token;
+        _continuation = null;
+        _continuationState = null;
+        _error = null;
+        _status = (int)ValueTaskSourceStatus.Pending;
+        Frame = 0;
+    }
+
     /// <summary>True when the wait is over; a subclass may end it another way first through <see cref="End"/>.</summary>
     protected abstract bool Test(TimeState time);
+
+    /// <summary>Puts the wait back in its kind's pool; its result has been taken.</summary>
+    protected abstract void Return();
 
     protected void End(ValueTaskSourceStatus status, Exception? error)
     {
@@ -74,31 +91,53 @@ internal abstract class PendingWait : IValueTaskSource
             c(_continuationState);
     }
 
-    public ValueTaskSourceStatus GetStatus(short token) => (ValueTaskSourceStatus)_status;
+    public ValueTaskSourceStatus GetStatus(short token)
+    {
+        Check(token);
+        return (ValueTaskSourceStatus)_status;
+    }
 
     public void GetResult(short token)
     {
-        switch ((ValueTaskSourceStatus)_status)
+        Check(token);
+        var status = (ValueTaskSourceStatus)_status;
+        if (status == ValueTaskSourceStatus.Pending)
+            throw new InvalidOperationException("The wait has not ended yet.");
+        var error = _error;
+        var cancelledBy = _token;
+        // Taken once: the next look at this task is told apart by its token.
+        _version++;
+        _error = null;
+        _continuation = null;
+        _continuationState = null;
+        _token = default;
+        Return();
+        switch (status)
         {
             case ValueTaskSourceStatus.Succeeded:
                 return;
             case ValueTaskSourceStatus.Canceled:
-                throw _error?.SourceException as OperationCanceledException ?? new OperationCanceledException(_token);
-            case ValueTaskSourceStatus.Faulted:
-                _error!.Throw();
-                return;
+                throw error?.SourceException as OperationCanceledException ?? new OperationCanceledException(cancelledBy);
             default:
-                throw new InvalidOperationException("The wait has not ended yet.");
+                error!.Throw();
+                return;
         }
     }
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
     {
+        Check(token);
         _continuationState = state;
         var previous = Interlocked.CompareExchange(ref _continuation, continuation, null);
         if (previous == Ended)
             continuation(state);
         else if (previous != null)
             throw new InvalidOperationException("A frame wait can be awaited once; use AsTask() to share it.");
+    }
+
+    private void Check(short token)
+    {
+        if (token != _version)
+            throw new InvalidOperationException("This wait was awaited already; a wait's task is awaited once.");
     }
 }

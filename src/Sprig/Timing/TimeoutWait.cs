@@ -9,18 +9,28 @@ namespace Sprig.Timing;
 /// </summary>
 internal sealed class TimeoutWait : PendingWait
 {
-    private readonly Task _inner;
-    private readonly float _seconds;
-    private readonly TimeKind _clock;
-    private readonly double _deadline;
+    private static readonly WaitPool<TimeoutWait> Pool = new();
 
-    public TimeoutWait(Task inner, TimeState time, float seconds, TimeKind clock)
-        : base(CancellationToken.None)
+    private Task _inner = Task.CompletedTask;
+    private float _seconds;
+    private TimeKind _clock;
+    private double _deadline;
+
+    public static TimeoutWait Rent(Task inner, TimeState time, float seconds, TimeKind clock)
     {
-        _inner = inner;
-        _seconds = seconds;
-        _clock = clock;
-        _deadline = Clocks.Read(time, clock) + seconds;
+        var w = Pool.Rent();
+        w.Begin(CancellationToken.None);
+        w._inner = inner;
+        w._seconds = seconds;
+        w._clock = clock;
+        w._deadline = Clocks.Read(time, clock) + seconds;
+        return w;
+    }
+
+    protected override void Return()
+    {
+        _inner = Task.CompletedTask;
+        Pool.Return(this);
     }
 
     protected override bool Test(TimeState time)

@@ -34,7 +34,7 @@ public static class Wait
         if (float.IsNaN(seconds))
             seconds = 0f;
         var tasks = Tasks;
-        return tasks.Register(new DelayWait(Runtime.Current.Time, seconds, clock, token));
+        return tasks.Register(DelayWait.Rent(Runtime.Current.Time, seconds, clock, token));
     }
 
     public static ValueTask Milliseconds(int milliseconds, CancellationToken token) => Seconds(milliseconds / 1000f, TimeKind.Scaled, token);
@@ -48,7 +48,7 @@ public static class Wait
         ArgumentNullException.ThrowIfNull(predicate);
         if (token.IsCancellationRequested)
             return ValueTask.FromCanceled(token);
-        return Tasks.Register(new ConditionWait(predicate, endWhen: true, token));
+        return Tasks.Register(ConditionWait.Rent(predicate, endWhen: true, token));
     }
 
     /// <summary>Ends in the first update phase, from the next frame on, in which the predicate is false.</summary>
@@ -57,7 +57,7 @@ public static class Wait
         ArgumentNullException.ThrowIfNull(predicate);
         if (token.IsCancellationRequested)
             return ValueTask.FromCanceled(token);
-        return Tasks.Register(new ConditionWait(predicate, endWhen: false, token));
+        return Tasks.Register(ConditionWait.Rent(predicate, endWhen: false, token));
     }
 
     /// <summary>Resumes in the update phase of the next frame.</summary>

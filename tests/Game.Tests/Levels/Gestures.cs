@@ -107,6 +107,32 @@ internal static class Gestures
     };
 
     /// <summary>
+    /// Carries each loose brick still free from where it waits to its place in the wall, holding on until it leaves
+    /// the finger and slides in, then lets go and takes the next.
+    /// </summary>
+    public static Gesture PlaceBricks() => play =>
+    {
+        while (play.KeepGoing)
+        {
+            var brick = Find.All<Level35.BrokenBricks>().FirstOrDefault(b => b.Alive() && b.GetComponent<Collider2D>() is { Enabled: true });
+            if (brick == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(brick);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var p = brick.Transform.Position;
+            var offset = new Vector2(p.X, p.Y) - play.Finger.World;
+            play.Finger.MoveTo(brick.positionTarget - offset, Reach);
+            play.World.RunUntil(() => !brick.GetComponent<Collider2D>()!.Enabled, Math.Min(1, play.SecondsLeft));
+            play.Finger.Up();
+            play.Finger.Hold(0.6);
+        }
+    };
+
+    /// <summary>
     /// Cuts the marks one press at a time: takes the scissors up, carries their tip onto the next mark, waits for
     /// the cut's clip to end with the finger still down, and lets go (the scissors go home) before the next.
     /// </summary>
@@ -220,6 +246,57 @@ internal static class Gestures
         var c = o.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : o.Transform.Position;
         return new Vector2(c.X, c.Y);
     }
+
+    /// <summary>
+    /// Brings the tool itself (not its tip) onto each of its listed targets in turn (<c>_targets</c>) and lets go,
+    /// waiting between them for the tool to be back on the tray: scissors that hide while their snip plays.
+    /// </summary>
+    public static Gesture BringToTargets(ItemController item) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            play.World.RunUntil(() => !play.KeepGoing || item.Object.ActiveInHierarchy && !item.IsBlock, Math.Min(5, play.SecondsLeft));
+            var target = LevelWorld.Peek<List<Transform>>(item, "_targets").FirstOrDefault(t => t.Alive());
+            if (!play.KeepGoing || target == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = new Vector2(item.Transform.Position.X, item.Transform.Position.Y) - play.Finger.World;
+            play.Finger.MoveTo(new Vector2(target.Position.X, target.Position.Y) - offset, Reach);
+            play.Finger.Hold(0.1);
+            play.Finger.Up();
+            play.Finger.Hold(0.3);
+        }
+    };
+
+    /// <summary>
+    /// Carries the tool onto the area's middle and lets go, then leaves it be while <paramref name="working"/> holds
+    /// (what it was dropped on is doing the step's work); again only if that work never started.
+    /// </summary>
+    public static Gesture DropWhileIdle(ItemController item, Func<Bounds> area, Func<bool> working) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            if (working())
+            {
+                play.World.Step();
+                continue;
+            }
+            WaitUntilFree(play, item);
+            var grab = Grab(item);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(item) - play.Finger.World;
+            var centre = area();
+            play.Finger.MoveTo(new Vector2(centre.Center.X, centre.Center.Y) - offset, Reach);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || working(), 1);
+        }
+    };
 
     /// <summary>Does nothing until the step is over: a step that only asks the player to wait.</summary>
     public static Gesture Wait() => play =>

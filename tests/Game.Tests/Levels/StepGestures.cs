@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
+        // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
+        if (tool is AccessoryItem && !tool.Alive())
+            return Gestures.CarryOntoSpots(tool);
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -33,7 +36,7 @@ internal static class StepGestures
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
                 return Gestures.Drop(tool, area);
-            case Level12.BowlEmpty bowl:
+            case Level12.BowlEmpty bowl when surfaces.Count == 0:
                 return Gestures.CarryBowl(bowl);
             case Level3.HairDye dye:
                 return Gestures.Rub(dye, () => StrandsOf(dye));
@@ -41,6 +44,22 @@ internal static class StepGestures
                 return Gestures.Drop(pencil, () => BoxOf(LevelWorld.Peek<Transform>(pencil, "_target")));
             case StickerFootPatch:
                 return Gestures.Tap(tool);
+            case Level28.NoodleScoop when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } noodles:
+                return Gestures.Drop(tool, () => noodles.Bounds);
+            case Level28.SaltShaker when surfaces.Count > 0:
+                return Gestures.DropAndLeave(tool, area);
+            case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
+                return Gestures.CarryOntoSpots(tool);
+            case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
+                return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
+            case Level11.StickClean:
+                return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
+            case Level12.CucumberLv12 when LevelWorld.Peek<Collider2D>(tool, "_knife").Alive():
+                var knife = LevelWorld.Peek<Collider2D>(tool, "_knife");
+                // The knife slices it for a moment after the drop: it is blocked while it works.
+                return Gestures.DropWhileIdle(tool, () => knife.Bounds, () => !knife.Object.ActiveInHierarchy || knife.GetComponent<CombineItemElement>()!.IsBlock);
+            case CucumberPiece:
+                return Gestures.CarryOntoSpots(tool, FirstFreeEye);
             case AccessoryMultiTarget when FirstSpotLeft(tool) != null:
                 return Gestures.CarryOntoSpots(tool, FirstSpotLeft);
             case PickupToolItem:
@@ -50,17 +69,15 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
             case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
                 return Gestures.CarryIngredients(element);
-            case AccessoryItem when LevelWorld.Peek<Transform>(tool, "_targetTransform").Alive():
-                return Gestures.CarryOntoSpots(tool);
-            case EssentialOilLevel11 when LevelWorld.Peek<Collider2D>(tool, "_target").Alive():
-                return Gestures.Drop(tool, () => LevelWorld.Peek<Collider2D>(tool, "_target").Bounds);
-            case Level11.StickClean:
-                return Gestures.CarryOntoSpots(tool, FirstDirtySpot);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case Level17.ScissorsDragDrop:
+                return Gestures.BringToTargets(tool);
             case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
                 return Gestures.CutMarks(scissors, cuts);
+            case Level35.BrokenBricks:
+                return Gestures.PlaceBricks();
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
             case Level20.ToothPaste paste when paste.target.Alive():
@@ -79,10 +96,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
@@ -129,6 +146,10 @@ internal static class StepGestures
     /// <summary>The first spot a multi-spot accessory still has to visit, or none.</summary>
     private static Transform? FirstSpotLeft(ItemController tool) =>
         LevelWorld.Peek<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive());
+
+    /// <summary>The first eye a cucumber slice may still take, or none.</summary>
+    private static Transform? FirstFreeEye(ItemController slice) =>
+        LevelWorld.Peek<Transform[]>(slice, "_targetTransforms") is { Length: > 0 } eyes ? eyes[0] : null;
 
     /// <summary>A square of half-width <paramref name="half"/> around <paramref name="target"/>.</summary>
     private static Bounds Around(SceneObject target, float half) =>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 namespace Sprig.Tests.Timing;
@@ -153,6 +154,40 @@ public sealed class FrameTaskFailureTests : IDisposable
         _rt.Step();
         var logged = _log.EntriesOf(LogType.Exception).Select(e => e.Exception!.GetType()).ToList();
         Assert.Equal([typeof(FormatException), typeof(InvalidOperationException)], logged);
+    }
+
+    [Fact]
+    public void A_forgotten_value_task_that_fails_is_logged_and_one_cancelled_is_not()
+    {
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+        static async ValueTask Fails()
+        {
+            await Wait.Seconds(0f);
+            throw new InvalidOperationException("flow failed");
+        }
+        using var cancel = new CancellationTokenSource();
+        Fails().Forget();
+        Wait.Seconds(1f, cancel.Token).Forget();
+        cancel.Cancel();
+        _rt.Step(2);
+        Assert.Equal([typeof(InvalidOperationException)], _log.EntriesOf(LogType.Exception).Select(e => e.Exception!.GetType()));
+    }
+
+    [Fact]
+    public void A_wait_is_used_again_once_awaited_and_its_old_task_is_not_taken_for_the_new_one()
+    {
+        // Waits come from a pool, so waiting makes no garbage; the task of an awaited wait is spent.
+        var first = Wait.Seconds(0f);
+        async ValueTask Await(ValueTask t) => await t;
+        var awaited = Await(first);
+        _rt.Step(2);
+        Assert.True(awaited.IsCompletedSuccessfully);
+
+        var second = Wait.Seconds(5f);
+        Assert.Throws<InvalidOperationException>(() => first.IsCompleted);
+        Assert.False(second.IsCompleted);
+        _rt.Step(_rt.FramesFor(5) + 1);
+        Assert.True(second.IsCompletedSuccessfully);
     }
 
     [Fact]

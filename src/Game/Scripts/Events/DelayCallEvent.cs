@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Events;
 using Sprig.Timing;
 
@@ -10,7 +11,8 @@ public class DelayCallEvent : Behaviour
     /// <summary>Each call runs its own timer; calls overlap independently.</summary>
     public void Call(float delay) => Fire(delay).Forget();
 
-    private async Task Fire(float delay)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask Fire(float delay)
     {
         await Wait.Seconds(delay, TimeKind.Unscaled);
         if (this.Alive())

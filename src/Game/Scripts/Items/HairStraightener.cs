@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Events;
 using Sprig.Timing;
 using Varnel.Odin;
@@ -29,7 +30,8 @@ public class HairStraightener : AccessoryMultiTarget
         HoldThenMoveOn(_targetTransform).Forget();
     }
 
-    private async Task HoldThenMoveOn(Transform side)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask HoldThenMoveOn(Transform side)
     {
         await StraightenerClamp.Hold(this, 0f, IsQuestKind);
         if (this.Alive() && StraightenerClamp.CountSide(this, ref _count))

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Sprig.Events;
 using Sprig.Physics;
@@ -129,7 +130,8 @@ public class ItemFadeIn : Behaviour
 
     protected override void OnDestroyed() => cts?.Cancel();
 
-    private async Task Entrance(CancellationToken token)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask Entrance(CancellationToken token)
     {
         if (typeFade == TypeFade.FadeAlpha)
             AlphaEntrance(token).Forget();
@@ -139,7 +141,8 @@ public class ItemFadeIn : Behaviour
         StartShake();
     }
 
-    private async Task AlphaEntrance(CancellationToken token)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask AlphaEntrance(CancellationToken token)
     {
         if (!alphaGroup.Alive())
             alphaGroup = GetComponent<AlphaGroup>();

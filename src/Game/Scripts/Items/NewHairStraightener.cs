@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Events;
 using Sprig.Timing;
 using Varnel.Odin;
@@ -42,7 +43,8 @@ public class NewHairStraightener : AccessoryMultiTarget
         HoldThenMoveOn(_targetTransform).Forget();
     }
 
-    private async Task HoldThenMoveOn(Transform side)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask HoldThenMoveOn(Transform side)
     {
         await StraightenerClamp.Hold(this, StartDelay, IsQuestKind);
         if (this.Alive() && StraightenerClamp.CountSide(this, ref _count))

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Physics;
 using Sprig.Timing;
 using Varnel.Odin;
@@ -101,7 +102,8 @@ public class NewLens : AccessoryMultiTarget, IEventHandler
             collider.Enabled = enabled;
     }
 
-    private async Task EnableColliderNextFrame()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask EnableColliderNextFrame()
     {
         await Wait.NextFrame();
         if (this.Alive())

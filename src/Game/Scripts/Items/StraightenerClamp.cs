@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Events;
 using Sprig.Timing;
 using Varnel.Odin;
@@ -36,7 +37,8 @@ internal static class StraightenerClamp
     /// The hold: after <paramref name="startDelay"/>, one frame time a frame goes to the bar until half the
     /// threshold in seconds has passed or <paramref name="isOwnStep"/> says the step is over or another.
     /// </summary>
-    public static async Task Hold(ItemController tool, float startDelay, Func<bool> isOwnStep)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public static async ValueTask Hold(ItemController tool, float startDelay, Func<bool> isOwnStep)
     {
         var quest = QuestSystem.Instance;
         var duration = quest.Threshold * 0.5f;

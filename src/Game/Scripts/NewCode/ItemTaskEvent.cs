@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 /// <summary>
@@ -45,7 +46,8 @@ public class ItemTaskEvent : Behaviour
         CancelWait();
     }
 
-    private static async Task OfferAfterHold(CancellationToken token)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask OfferAfterHold(CancellationToken token)
     {
         await Wait.Seconds(HoldSeconds, token);
         QuestSystem.Instance.ShowSkipQuest();

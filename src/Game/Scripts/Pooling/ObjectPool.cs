@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 /// <summary>
@@ -21,7 +22,8 @@ public class ObjectPool : Behaviour
             manager.Return(Object);
     }
 
-    private static async Task DeactivateLater(SceneObject obj, float time)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask DeactivateLater(SceneObject obj, float time)
     {
         await Wait.Seconds(time, TimeKind.Unscaled);
         if (obj.Alive())

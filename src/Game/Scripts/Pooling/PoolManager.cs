@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Sprig.Timing;
 
@@ -74,7 +75,8 @@ public class PoolManager : Singleton<PoolManager>
         pools.Clear();
     }
 
-    private async Task ReturnLater(SceneObject obj, float time)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask ReturnLater(SceneObject obj, float time)
     {
         await Wait.Seconds(time);
         if (!obj.Alive() || !this.Alive())

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 /// <summary>
@@ -24,7 +25,8 @@ public abstract class MarkerGroup<T> : Behaviour where T : Component
         }
     }
 
-    private async Task ShowHintsLater(int delay)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask ShowHintsLater(int delay)
     {
         await Wait.Milliseconds(delay);
         if (this.Alive())

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 using Sprig.Tweening;
 
@@ -121,7 +122,8 @@ public class TutorialStep : Behaviour
         CancelShowing();
     }
 
-    private async Task ShowHand(CancellationToken token)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask ShowHand(CancellationToken token)
     {
         await Wait.While(() => QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause, token);
         await Wait.Until(static () => Time.Scale != 0f, token);

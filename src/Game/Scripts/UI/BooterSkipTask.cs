@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 using Sprig.Tweening;
 using Sprig.UI;
@@ -103,7 +104,8 @@ public class BooterSkipTask : Booter
         }
     }
 
-    private static async Task SkipStep()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask SkipStep()
     {
         try
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 using Sprig.UI;
 
@@ -57,7 +58,8 @@ public partial class PopupChoiceItem
         return targets;
     }
 
-    private async Task RunTutorial()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask RunTutorial()
     {
         await Wait.Until(() => !this.Alive() || Object.ActiveInHierarchy);
         await Wait.EndOfFrame();

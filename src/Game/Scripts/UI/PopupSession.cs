@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 using Sprig.Tweening;
 using Sprig.UI;
@@ -117,7 +118,8 @@ public class PopupSession : Popup
     }
 
     /// <summary>The tools wait until the frame that closed the popup is over, so the closing tap reaches none of them.</summary>
-    public async Task DelayEnableGame()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public async ValueTask DelayEnableGame()
     {
         await Wait.EndOfFrame();
         GameSystem.Instance.IsGamePause = false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sdk;
 using Sprig.Storage;
 using Sprig.Timing;
@@ -157,7 +158,8 @@ public partial class PopupSuccess : Popup
         HideOfferNextFrame().Forget();
     }
 
-    private async Task HideOfferNextFrame()
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask HideOfferNextFrame()
     {
         await Wait.NextFrame();
         if (!this.Alive())

@@ -1,0 +1,35 @@
+using Sprig.Tweening;
+
+namespace Level17;
+
+/// <summary>
+/// Where a lock is cut: each <see cref="OnCut"/> (the snipping clip's event) drops a copy of the cut hair from the
+/// pool at this spot, which goes back to its pool two seconds later (real time).
+/// </summary>
+public class HairCutting : Behaviour
+{
+    private const float FallSeconds = 2f;
+
+    [Serialized]
+    private SceneObject _hairPrefab;
+
+    /// <summary>For clip events.</summary>
+    public void OnCut()
+    {
+        if (_hairPrefab == null)
+        {
+            Log.Warning($"HairCutting on '{Object.Name}': no cut hair to drop.", this);
+            return;
+        }
+        var hair = PoolManager.Instance.Spawn(_hairPrefab, Transform.Position, Quaternion.Identity, null);
+        // Tied to the copy, not to this spot: a copy hangs under the kept pool manager and must be put back even
+        // when the level is left before it has fallen.
+        Tweens.Delay(FallSeconds, () => PutBack(hair), unscaled: true).SetTarget(hair);
+    }
+
+    private static void PutBack(SceneObject hair)
+    {
+        if (hair.Alive())
+            hair.SetActive(false);
+    }
+}

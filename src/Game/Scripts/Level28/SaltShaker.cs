@@ -1,0 +1,91 @@
+using Sprig.Events;
+using Sprig.Tweening;
+
+namespace Level28;
+
+/// <summary>
+/// A salt shaker let go over the soup takes its pour pose: it shrinks or grows to the marker's scale, glides onto
+/// the marker (<see cref="_target"/>) and tips over (0.5 s, 0.7 s, 0.8 s together); when the pose ends it is
+/// blocked for good and raises <see cref="_onTouchTarget"/>, which the scene answers with the shake whose end calls
+/// <see cref="OnApplySalt"/>. Dragging feeds no surface.
+/// Order: as <see cref="ItemController"/>; an accepted release runs <see cref="OnMouseUpItem"/>: on its own step
+/// over a surface armed for the step it poses, otherwise it goes home; disabling only hides its hint markers.
+/// </summary>
+public class SaltShaker : ItemController
+{
+    private const float ScaleSeconds = 0.5f;
+    private const float MoveSeconds = 0.7f;
+    private const float TurnSeconds = 0.8f;
+    private static readonly Vector3 PourAngles = new(0f, 0f, 90f);
+
+    [Serialized]
+    protected Transform _target;
+
+    [Serialized]
+    protected GameEvent _onTouchTarget = new();
+
+    public override void OnMouseUpItem()
+    {
+        if (IsItemQuest() && IsOverArmedSurface())
+        {
+            Pose();
+            return;
+        }
+        base.OnMouseUpItem();
+    }
+
+    public override void OnItemThreshold()
+    {
+    }
+
+    /// <summary>Glides back home (scale, place and angle together); a shaker that has poured stays blocked.</summary>
+    public void MoveToOriginal() =>
+        Tweens.Sequence()
+            .Append(Transform.ScaleTo(_zoomScale, ScaleSeconds))
+            .Join(Transform.MoveTo(_originPosition, MoveSeconds))
+            .Join(Transform.RotateTo(_originRotate, TurnSeconds))
+            .SetTarget(Transform);
+
+    /// <summary>The end of the shake: completes the step when it is the shaker's own.</summary>
+    public void OnApplySalt()
+    {
+        if (IsItemQuest())
+            QuestEngine.CompleteQuest();
+    }
+
+    protected override void OnDisable() => ActiveHint(false);
+
+    private bool IsOverArmedSurface()
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var skin = hits[i].Alive() ? hits[i].GetComponent<SkinBase>() : null;
+            if (skin != null && skin.isActiveForQuest)
+                return true;
+        }
+        return false;
+    }
+
+    private void Pose()
+    {
+        if (_target == null)
+        {
+            Log.Warning($"SaltShaker on '{Object.Name}': no pose marker (_target) is set; it pours where it is.", this);
+            Poured();
+            return;
+        }
+        Tweens.Sequence()
+            .Append(Transform.ScaleTo(_target.LocalScale, ScaleSeconds))
+            .Join(Transform.MoveTo(_target.Position, MoveSeconds))
+            .Join(Transform.RotateTo(PourAngles, TurnSeconds))
+            .SetTarget(Transform)
+            .OnComplete(Poured);
+    }
+
+    private void Poured()
+    {
+        _isBlocked = true;
+        _onTouchTarget?.Invoke();
+    }
+}
