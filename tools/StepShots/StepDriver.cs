@@ -104,8 +104,8 @@ internal sealed class StepDriver
                 _stepBegan = _runtime.Time.RealTime;
                 break;
             case 14:
-                // Not over yet: after a moment, another round of work.
-                if (++_waited % 90 == 0)
+                // Not over yet: after a moment, another round of work (none while a full bar is being completed).
+                if (++_waited % 90 == 0 && !QuestSystem.Instance.IsDone)
                     _phase = 3;
                 break;
             case 3:
@@ -188,7 +188,7 @@ internal sealed class StepDriver
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false })
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
@@ -219,7 +219,8 @@ internal sealed class StepDriver
             _untilFull = true;
             _carried = tool;
             _idle = 0;
-            _phase = 4;
+            // A tool that then works on the clock and ends its step itself, its bar still: pictures by time.
+            _phase = tool is Assets.Scripts.Level19.LipPlumoer ? 13 : 4;
             return;
         }
         if (quests.SkinsBase is not { Count: > 0 } && BringSpot(tool) is { } place)
@@ -234,7 +235,7 @@ internal sealed class StepDriver
             _untilFull = true;
             _bringing = true;
             _carried = tool;
-            _phase = 4;
+            _phase = tool is Assets.Scripts.Level19.LipPlumoer ? 13 : 4;
             return;
         }
         if (quests.SkinsBase is not { Count: > 0 } && Marks(tool).Count > 0)

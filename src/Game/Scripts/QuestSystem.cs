@@ -63,6 +63,9 @@ public partial class QuestSystem : Singleton<QuestSystem>
 
     private Action<float> _onProgressValue;
 
+    // Made once: the next step waits on it at every step change.
+    private Func<bool> _heldBack;
+
     private Action _onProgressComplete;
 
     // Waits that outlive the level scene would reach for managers of the next one.
@@ -220,7 +223,8 @@ public partial class QuestSystem : Singleton<QuestSystem>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private async ValueTask NextQuest()
     {
-        await Wait.While(() => IsDelayNextQuest || GameSystem.Instance.IsGamePause, _life.Token);
+        _heldBack ??= () => IsDelayNextQuest || GameSystem.Instance.IsGamePause;
+        await Wait.While(_heldBack, _life.Token);
         _fillBarValue = 0f;
         if (_imgFillBar.Alive())
             _imgFillBar.FillAmount = 0f;

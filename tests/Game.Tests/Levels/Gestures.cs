@@ -359,8 +359,10 @@ internal static class Gestures
         spotOf ??= static t => LevelWorld.Peek<Transform>(t, "_targetTransform");
         while (play.KeepGoing)
         {
-            var next = Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy
-                && !t.IsBlock && spotOf(t).Alive());
+            // The step's own tool first: a snap tool that acts only on its own step sends any other home. Once the
+            // bar is full a person waits for the next step rather than carry a tool of it early.
+            var next = QuestSystem.Instance.IsDone ? null : Find.All<ItemController>().Where(t => t.GetType() == type && t.Alive()
+                && t.Object.ActiveInHierarchy && !t.IsBlock && spotOf(t).Alive()).OrderBy(t => t == item ? 0 : 1).FirstOrDefault();
             if (next == null)
             {
                 play.World.Step();
@@ -464,6 +466,7 @@ internal static class Gestures
         FaceMaskItemLevel6 mask => !mask.IsOpened,
         Level3.HairDye dye => dye.IsClosed,
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
+        Level19.OpenableItemNew tube => tube.isOpenable && !tube.opened,
         _ => false,
     };
 

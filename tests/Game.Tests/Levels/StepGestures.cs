@@ -96,10 +96,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)

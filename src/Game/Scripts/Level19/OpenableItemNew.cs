@@ -1,0 +1,136 @@
+using Sprig.Events;
+using Sprig.Rendering;
+using Sprig.Tweening;
+
+namespace Level19;
+
+/// <summary>
+/// A tube dabbed over a list of marks, with an optional lid: once open, every listed mark under its tip is faded
+/// (in or out, by <see cref="_fadeType"/>), loses its collider, leaves the list and raises <see cref="_eventApply"/>;
+/// a release on its own step with the list empty completes the step. While it has a lid and it is closed it stays
+/// where it lies, gives no press feedback, shows no hint markers and never samples.
+/// Order: a release first sends it home, then, while closed, opens it on a tap (<see cref="DoOpen"/>: blocked while the
+/// lid moves to <see cref="to"/>, 0.5 s OutBack), then tests for completion; disabling only hides its hint markers.
+/// </summary>
+public class OpenableItemNew : ItemController
+{
+    private const float LidSeconds = 0.5f;
+
+    public bool isOpenable;
+
+    public Sprite spriteOpened;
+
+    public Transform lid;
+
+    public Vector3 to;
+
+    public bool opened;
+
+    public GameEvent onOpened = new();
+
+    [Serialized]
+    protected List<SceneObject> _nailElements = [];
+
+    [Serialized]
+    protected FadeType _fadeType;
+
+    [Serialized]
+    protected GameEvent _eventApply = new();
+
+    private bool IsClosed => isOpenable && !opened;
+
+    public override void ActiveHint(bool active)
+    {
+        if (!IsClosed)
+            base.ActiveHint(active);
+    }
+
+    public override void OnItemThreshold()
+    {
+        if (IsClosed)
+            return;
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _lastPosition) <= SampleDistance)
+            return;
+        if (IsQuestTool() && _nailElements != null && _nailElements.Count > 0)
+            ApplyMarksUnderTip();
+        _lastPosition = position;
+    }
+
+    public override void OnMouseUpItem()
+    {
+        base.OnMouseUpItem();
+        if (IsClosed && IsTapOnSelf())
+            DoOpen();
+        if (IsItemQuest() && (_nailElements == null || _nailElements.Count == 0))
+            QuestSystem.Instance.CompleteQuest(QuestSystem.Instance.CurrentQuest);
+    }
+
+    public override void MouseDragItem()
+    {
+        if (!IsClosed)
+            base.MouseDragItem();
+    }
+
+    public override void OnScaleOnMouseTouch(bool _isDown)
+    {
+        if (!IsClosed)
+            base.OnScaleOnMouseTouch(_isDown);
+    }
+
+    // ---- new virtual operations, after the base's ----
+
+    public virtual void DoOpen()
+    {
+        if (opened || _isBlocked)
+            return;
+        _isBlocked = true;
+        ShowOpenedSprite(spriteOpened);
+        AudioSystem.Instance.SoundPick();
+        if (!lid.Alive())
+        {
+            Log.Warning("OpenableItemNew: no lid is set; the tube opens at once.", this);
+            LidGone();
+            return;
+        }
+        var moving = lid;
+        moving.LocalMoveTo(to, LidSeconds).SetEase(Ease.OutBack)
+            .OnStart(() => moving.Object.SetActive(true))
+            .OnComplete(LidGone);
+    }
+
+    public void DoHotOpen() => DoOpen();
+
+    // ---- other members ----
+
+    protected override void OnDisable() => ActiveHint(false);
+
+    private void ApplyMarksUnderTip()
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (!hit.Alive() || !_nailElements.Remove(hit.Object))
+                continue;
+            var group = hit.GetComponent<AlphaGroup>();
+            if (group == null)
+                Log.Warning($"OpenableItemNew: the mark '{hit.Object.Name}' has no AlphaGroup to fade.", this);
+            else if (_fadeType == FadeType.FadeOut)
+                group.FadeOut();
+            else
+                group.FadeIn();
+            hit.Enabled = false;
+            _eventApply?.Invoke();
+        }
+    }
+
+    private void LidGone()
+    {
+        onOpened?.Invoke();
+        opened = true;
+        if (lid.Alive())
+            lid.Object.SetActive(false);
+        _isBlocked = false;
+    }
+}
