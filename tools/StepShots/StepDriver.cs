@@ -218,6 +218,7 @@ internal sealed class StepDriver
             _moves.Enqueue((target, false));
             _untilFull = true;
             _carried = tool;
+            _bringing = DropSpots.SharesStep(tool);
             _idle = 0;
             // A tool that then works on the clock and ends its step itself, its bar still: pictures by time.
             _phase = tool is Assets.Scripts.Level19.LipPlumoer ? 13 : 4;

@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// tool and the area it works on (or finds them by object name, a path below a root such as "Customer/Skin"),
 /// aims by what it sees (where the tool's tip rides relative to the finger) and keeps at it until the step is over.
 /// </summary>
-internal static class Gestures
+internal static partial class Gestures
 {
     private const double Reach = 0.45;
     private const double Stroke = 0.3;
