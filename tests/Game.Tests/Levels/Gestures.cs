@@ -199,6 +199,38 @@ internal static partial class Gestures
         }
     };
 
+    /// <summary>
+    /// Carries every ingredient of the step's bowl still on the tray onto the bowl, one by one (a lidded one is tapped
+    /// open first), lets go there and waits for it to pour, until the step is over.
+    /// </summary>
+    public static Gesture CarryIngredients(CombineItemElement first) => play =>
+    {
+        var bowl = LevelWorld.Peek<CombinationItem>(first, "_combinationItem");
+        while (play.KeepGoing)
+        {
+            var next = Find.All<CombineItemElement>().FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock
+                && LevelWorld.Peek<CombinationItem>(e, "_combinationItem") == bowl);
+            if (next == null || CentreOf(bowl.Object) is not { } at)
+            {
+                play.World.Step();
+                continue;
+            }
+            if (next is Level22.CombineElementMultiFunction { IsClosed: true })
+            {
+                play.Finger.Tap(Grab(next));
+                play.World.RunUntil(() => !next.IsBlock, 2);
+                continue;
+            }
+            var grab = Grab(next);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(next) - play.Finger.World;
+            play.Finger.MoveTo(at - offset, Reach);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || !next.Object.ActiveInHierarchy || !next.IsBlock, 3);
+        }
+    };
+
     /// <summary>The middle of the first of the bowl's ingredients still waiting on the tray, or none.</summary>
     private static Vector2? NextIngredient(Level12.BowlEmpty bowl)
     {

@@ -60,8 +60,15 @@ internal static class StepGestures
                 return Gestures.DropWhileIdle(tool, () => knife.Bounds, () => !knife.Object.ActiveInHierarchy || knife.GetComponent<CombineItemElement>()!.IsBlock);
             case CucumberPiece:
                 return Gestures.CarryOntoSpots(tool, FirstFreeEye);
+            case AccessoryMultiTarget when FirstSpotLeft(tool) != null:
+                return Gestures.CarryOntoSpots(tool, FirstSpotLeft);
             case PickupToolItem:
                 return Gestures.WorkMarks(tool, () => LevelWorld.Peek<List<PickupItem>>(tool, "_targets").Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
+            case Level22.CombinationItemMultiElement when LevelWorld.Peek<bool>(tool, "_isDragDrop") && LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var face = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
+            case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
+                return Gestures.CarryIngredients(element);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
@@ -146,6 +153,10 @@ internal static class StepGestures
     /// <summary>The first spot an ear stick still has to clean, or none.</summary>
     private static Transform? FirstDirtySpot(ItemController stick) =>
         LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
+    /// <summary>The first spot a multi-spot accessory still has to visit, or none.</summary>
+    private static Transform? FirstSpotLeft(ItemController tool) =>
+        LevelWorld.Peek<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive());
 
     /// <summary>The first eye a cucumber slice may still take, or none.</summary>
     private static Transform? FirstFreeEye(ItemController slice) =>
