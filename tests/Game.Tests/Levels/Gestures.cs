@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// tool and the area it works on (or finds them by object name, a path below a root such as "Customer/Skin"),
 /// aims by what it sees (where the tool's tip rides relative to the finger) and keeps at it until the step is over.
 /// </summary>
-internal static class Gestures
+internal static partial class Gestures
 {
     private const double Reach = 0.45;
     private const double Stroke = 0.3;
@@ -196,6 +196,38 @@ internal static class Gestures
             play.Finger.Hold(0.1);
             play.Finger.Up();
             play.World.RunUntil(() => !play.KeepGoing || NextIngredient(bowl) != at, 2);
+        }
+    };
+
+    /// <summary>
+    /// Carries every ingredient of the step's bowl still on the tray onto the bowl, one by one (a lidded one is tapped
+    /// open first), lets go there and waits for it to pour, until the step is over.
+    /// </summary>
+    public static Gesture CarryIngredients(CombineItemElement first) => play =>
+    {
+        var bowl = LevelWorld.Peek<CombinationItem>(first, "_combinationItem");
+        while (play.KeepGoing)
+        {
+            var next = Find.All<CombineItemElement>().FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock
+                && LevelWorld.Peek<CombinationItem>(e, "_combinationItem") == bowl);
+            if (next == null || CentreOf(bowl.Object) is not { } at)
+            {
+                play.World.Step();
+                continue;
+            }
+            if (next is Level22.CombineElementMultiFunction { IsClosed: true })
+            {
+                play.Finger.Tap(Grab(next));
+                play.World.RunUntil(() => !next.IsBlock, 2);
+                continue;
+            }
+            var grab = Grab(next);
+            play.Finger.Down(grab);
+            play.Finger.MoveTo(grab + new Vector2(0f, 0.1f), 0.2);
+            var offset = Tip(next) - play.Finger.World;
+            play.Finger.MoveTo(at - offset, Reach);
+            play.Finger.Up();
+            play.World.RunUntil(() => !play.KeepGoing || !next.Object.ActiveInHierarchy || !next.IsBlock, 3);
         }
     };
 
