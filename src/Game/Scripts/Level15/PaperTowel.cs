@@ -1,0 +1,70 @@
+/// <summary>
+/// A stack of paper towels whose top sheet (its <c>_point</c>, a child) is what the finger takes: pressed, the sheet
+/// shows and follows the finger (no lift), rubbing the skins under it; let go, it goes back onto the stack and
+/// hides. The stack itself never moves. Order: the first frame takes the press and release scales from the sheet;
+/// a press (while play runs and the stack is free) takes the sheet; each drag frame samples where the sheet was,
+/// then moves it; every sample a skin accepts fades the groups as <see cref="ItemSwipeFadeGroup"/> does.
+/// </summary>
+public class PaperTowel : ItemSwipeFadeGroup
+{
+    public override void SetBeginScale()
+    {
+        if (_point == null)
+        {
+            Log.Warning($"PaperTowel on '{Object.Name}': no sheet (_point) to take; the stack acts as its own sheet.", this);
+            base.SetBeginScale();
+            return;
+        }
+        _zoomScale = _point.LocalScale;
+        _point.LocalScale = _zoomScale * 0.9f;
+        _originScale = _point.LocalScale;
+    }
+
+    protected override void OnPointerDown()
+    {
+        if (!IsRunGateOpen() || _isBlocked)
+            return;
+        base.OnPointerDown();
+        if (_point == null)
+            return;
+        var pointer = PointerWorldPoint();
+        var sheet = _point.Position;
+        _offset = new Vector3(sheet.X - pointer.X, sheet.Y - pointer.Y, sheet.Z);
+        _point.Object.SetActive(true);
+    }
+
+    public override void MouseDragItem()
+    {
+        if (!IsRunGateOpen() || !_isPickUpItem || _point == null)
+            return;
+        OnItemThreshold();
+        var pointer = PointerWorldPoint();
+        _point.Position = new Vector3(pointer.X + _offset.X, pointer.Y + _offset.Y, _offset.Z);
+    }
+
+    public override void OnItemThreshold()
+    {
+        if (_point == null)
+            return;
+        var sheet = _point.Position;
+        if (Vector3.Distance(sheet, _lastPosition) <= SampleDistance)
+            return;
+        if (IsQuestTool())
+            CreditSkinsAt(sheet, Time.Delta);
+        _lastPosition = sheet;
+    }
+
+    public override void OnMouseUpItem()
+    {
+        if (_point == null)
+            return;
+        _point.Position = _originPosition;
+        _point.Object.SetActive(false);
+    }
+
+    public override void ResetOriginal()
+    {
+        if (_point != null)
+            _point.Position = _originPosition;
+    }
+}
