@@ -13,9 +13,10 @@ namespace Game.Tests.Levels;
 internal sealed class CarelessWatch : IDisposable
 {
     // Steps whose bar fills with no finger on the tool: trash counts once its piece has faded away, a tap step
-    // has no tool, a timed step fills by itself, an oil drop lands a second after the bottle let it go and a
-    // packet let go over its spot fills its bar once it has glided into its pouring pose.
-    private static readonly QuestType[] FillsWithoutTool = [QuestType.Clean_Trash, QuestType.Click, QuestType.Wait_Time, QuestType.AppleOil, QuestType.Open_Item];
+    // has no tool, a timed step fills by itself, an oil drop lands a second after the bottle let it go, a
+    // packet let go over its spot fills its bar once it has glided into its pouring pose and a card of nails
+    // tapped open fills it once its film has gone.
+    private static readonly QuestType[] FillsWithoutTool = [QuestType.Clean_Trash, QuestType.Click, QuestType.Wait_Time, QuestType.AppleOil, QuestType.Open_Item, QuestType.Open_Nail_Package];
 
     // Tools whose work lands once a clip or a flight has played after they were let go: an ingredient the bowl
     // took hops in, a brow the pencil was dropped on is drawn, a snap tool (an ear stick, a patch) arrives on its

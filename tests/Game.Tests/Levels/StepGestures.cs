@@ -72,6 +72,9 @@ internal static class StepGestures
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
+            case OpenableItem lidded when !lidded.IsOpened && surfaces.Count == 0 && MarksOf(tool) == null:
+                // A step that only asks for the lid off: a tap opens it.
+                return Gestures.Tap(tool);
             case Level17.ScissorsDragDrop:
                 return Gestures.BringToTargets(tool);
             case Level32.Scissors scissors when MarksOf(tool) is { } cuts:
@@ -107,10 +110,10 @@ internal static class StepGestures
 
     /// <summary>
     /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
-    /// plumped on the clock, a hob lit, water poured, a pillow parked on its spot). It counts as finished by its own
-    /// work when nobody skipped it.
+    /// plumped on the clock, a hob lit, water poured, a pillow parked on its spot, the last nail glued). It counts as
+    /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem or NailGlueItem;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)

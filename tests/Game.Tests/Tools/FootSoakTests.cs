@@ -3,7 +3,6 @@
 
 using Level16;
 using Sprig.Physics;
-using Sprig.Rendering;
 using Varnel;
 
 namespace Game.Tests.Tools;
@@ -17,15 +16,6 @@ public sealed class FootSoakTests : IDisposable
     private readonly ToolWorld _w = new();
 
     public void Dispose() => _w.Dispose();
-
-    private static AlphaGroup Group(string name, float alpha)
-    {
-        var o = new SceneObject(name);
-        o.AddComponent<SpriteRenderer>().Sprite = Pictures.Square(name);
-        var group = o.AddComponent<AlphaGroup>();
-        group.SetAlpha(alpha);
-        return group;
-    }
 
     /// <summary>A patch under a small box, fading <paramref name="rough"/> out and <paramref name="smooth"/> in as it wears.</summary>
     private static SkinPiece Piece(string name, float x, float y, AlphaGroup rough = null, AlphaGroup smooth = null)
@@ -50,8 +40,8 @@ public sealed class FootSoakTests : IDisposable
     [InlineData(0f, 0.01f, 1, true, 0f)]        // a patch that needs nothing wears at the first touch
     public void A_patch_wears_by_the_work_it_takes_and_fades_its_looks_by_what_is_left(float threshold, float touch, int touches, bool worn, float roughLeft)
     {
-        var rough = Group("rough", 1f);
-        var smooth = Group("smooth", 0f);
+        var rough = ToolWorld.Group("rough", 1f);
+        var smooth = ToolWorld.Group("smooth", 0f);
         var piece = Piece("piece", 0f, 0f, rough, smooth).Set("_threshold", threshold);
         _w.Step();
         var throughs = 0;

@@ -1,7 +1,6 @@
 // The game code these tests drive has no nullable annotations; scene references here are null until set.
 #nullable disable
 
-using Sprig.Rendering;
 using Varnel;
 
 namespace Game.Tests.Tools;
@@ -12,15 +11,6 @@ public sealed class PressOnNailTests : IDisposable
     private readonly ToolWorld _w = new();
 
     public void Dispose() => _w.Dispose();
-
-    private static AlphaGroup Group(string name, float alpha)
-    {
-        var o = new SceneObject(name);
-        o.AddComponent<SpriteRenderer>().Sprite = Pictures.Square(name);
-        var group = o.AddComponent<AlphaGroup>();
-        group.SetAlpha(alpha);
-        return group;
-    }
 
     private static SerializableDictionary<FadeType, ListWrapper<AlphaGroup>> Fades(AlphaGroup fadeIn, AlphaGroup fadeOut)
     {
@@ -57,8 +47,8 @@ public sealed class PressOnNailTests : IDisposable
     [Fact]
     public void The_oil_rubbed_on_fades_its_looks_with_the_bar_and_ends_them_at_one_and_zero()
     {
-        var sheen = Group("sheen", 0f);
-        var dry = Group("dry look", 1f);
+        var sheen = ToolWorld.Group("sheen", 0f);
+        var dry = ToolWorld.Group("dry look", 1f);
         var (oil, swipes) = Oil(true, Fades(sheen, dry));
         var hand = ToolWorld.Skin<SkinBase>("hand", 0f, 0f, 3f);
         _w.Steps(ToolWorld.Step(QuestType.Apply_Oil, oil, 0.5f, hand));
@@ -80,7 +70,7 @@ public sealed class PressOnNailTests : IDisposable
     [InlineData(false, true)]    // another tool's step: the sound, but no fade and no event
     public void Without_looks_or_out_of_its_step_the_oil_only_sounds(bool ownStep, bool withLooks)
     {
-        var sheen = Group("sheen", 0f);
+        var sheen = ToolWorld.Group("sheen", 0f);
         var (oil, swipes) = Oil(true, withLooks ? Fades(sheen, null) : new SerializableDictionary<FadeType, ListWrapper<AlphaGroup>>());
         var hand = ToolWorld.Skin<SkinBase>("hand", 0f, 0f, 3f);
         var other = _w.Show(ToolWorld.Tool<ItemController>("other", 4f, -4f));
@@ -97,7 +87,7 @@ public sealed class PressOnNailTests : IDisposable
     [Fact]
     public void A_closed_oil_stays_home_and_rubs_nothing_until_tapped_open()
     {
-        var (oil, swipes) = Oil(false, Fades(Group("sheen", 0f), null));
+        var (oil, swipes) = Oil(false, Fades(ToolWorld.Group("sheen", 0f), null));
         var hand = ToolWorld.Skin<SkinBase>("hand", 0f, 0f, 3f);
         _w.Steps(ToolWorld.Step(QuestType.Apply_Oil, oil, 5f, hand));
         _w.Press(0f, -3f);
@@ -122,7 +112,7 @@ public sealed class PressOnNailTests : IDisposable
     [Fact]
     public void The_towels_sheet_follows_the_finger_and_dries_while_the_stack_stays_then_goes_back_and_hides()
     {
-        var wet = Group("wet look", 1f);
+        var wet = ToolWorld.Group("wet look", 1f);
         var (stack, sheet) = Towel(wet);
         var hand = ToolWorld.Skin<SkinBase>("hand", 0f, 0f, 3f);
         _w.Steps(ToolWorld.Step(QuestType.Dry_Off, stack, 0.4f, hand));
@@ -147,7 +137,7 @@ public sealed class PressOnNailTests : IDisposable
     [Fact]
     public void The_sheet_starts_a_little_smaller_and_the_press_is_ignored_while_play_is_paused()
     {
-        var (stack, sheet) = Towel(Group("wet look", 1f));
+        var (stack, sheet) = Towel(ToolWorld.Group("wet look", 1f));
         Assert.Equal(0.9f, sheet.LocalScale.X, 3);
         Assert.Equal(new Vector3(1f), stack.Get<Vector3>("_zoomScale"));
         _w.Game.IsGamePause = true;

@@ -152,6 +152,16 @@ internal sealed class ToolWorld : IDisposable
         return o.AddComponent<T>();
     }
 
+    /// <summary>An alpha group over a picture of its own, at <paramref name="alpha"/>: a look a tool or a skin fades.</summary>
+    public static AlphaGroup Group(string name, float alpha)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<SpriteRenderer>().Sprite = Pictures.Square(name);
+        var group = o.AddComponent<AlphaGroup>();
+        group.SetAlpha(alpha);
+        return group;
+    }
+
     /// <summary>An event and how many times it has been raised.</summary>
     public static (GameEvent evt, Func<int> count) Counter()
     {
