@@ -274,6 +274,24 @@ internal static partial class Gestures
     };
 
     /// <summary>
+    /// Waits for the choose-an-item popup to slide in, taps its entry <paramref name="entry"/> and confirms, then
+    /// waits for the popup to have gone and the level to run again.
+    /// </summary>
+    public static Gesture ChooseInPopup(int entry) => play =>
+    {
+        PopupChoiceItem? popup = null;
+        Assert.True(play.World.RunUntil(() => (popup = Find.First<PopupChoiceItem>()) is { } p && p.Object.ActiveInHierarchy
+            && LevelWorld.Peek<List<ItemChoiceUI>>(p, "_itemChoices").Count > entry, Math.Min(5, play.SecondsLeft)), "the choice popup never opened");
+        // A person waits for the strip to slide up before choosing.
+        play.World.Run(0.8);
+        var cells = LevelWorld.Peek<List<ItemChoiceUI>>(popup!, "_itemChoices");
+        play.Finger.Tap((Sprig.UI.RectTransform)cells[entry].Transform);
+        play.World.Run(0.3);
+        play.Finger.Tap(popup!.nextTrans);
+        Assert.True(play.World.RunUntil(() => !popup.Object.ActiveInHierarchy && !GameSystem.Instance.IsGamePause, 3), "the choice popup did not close");
+    };
+
+    /// <summary>
     /// Carries the tool onto the area's middle and lets go, then leaves it be while <paramref name="working"/> holds
     /// (what it was dropped on is doing the step's work); again only if that work never started.
     /// </summary>

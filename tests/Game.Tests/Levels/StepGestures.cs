@@ -106,10 +106,11 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock, a hob lit, water poured). It counts as
-    /// finished by its own work when nobody skipped it.
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
+    /// plumped on the clock, a hob lit, water poured, a pillow parked on its spot). It counts as finished by its own
+    /// work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
