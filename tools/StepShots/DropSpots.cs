@@ -15,7 +15,7 @@ internal static class DropSpots
     public static Vector2? For(ItemController tool, QuestSystem quests)
     {
         // A pose tool's _target is its pose, not where it is let go: the step's surface is.
-        if (tool is Level28.SaltShaker)
+        if (tool is Level28.SaltShaker or Level24.WaterBottle)
             return quests.SkinsBase is { Count: > 0 } skins && skins[0].Alive() ? StepDriver.Centre(skins[0].Object) : null;
         if (StepDriver.FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())
             return StepDriver.Centre(drop);
@@ -34,7 +34,10 @@ internal static class DropSpots
         return null;
     }
 
-    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop;
+    /// <summary>Several tools of one type share the step, each carried once.</summary>
+    public static bool SharesStep(ItemController tool) => tool is AccessoryItem or Level24.SpicePacket;
+
+    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter;
 
     /// <summary>The step's tool, or, once it has gone onto its spot, another of its type still free to carry.</summary>
     public static ItemController? Free(ItemController? tool)
@@ -43,7 +46,7 @@ internal static class DropSpots
             return null;
         if (tool.Alive() && tool.Object.ActiveInHierarchy && !tool.IsBlock)
             return tool;
-        if (tool is not AccessoryItem)
+        if (!SharesStep(tool))
             return null;
         var type = tool.GetType();
         return Find.All<ItemController>().FirstOrDefault(t => t.GetType() == type && t.Alive() && t.Object.ActiveInHierarchy && !t.IsBlock);

@@ -30,14 +30,17 @@ public partial class QuestSystem
     {
         skipTaskCTS = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
         var token = skipTaskCTS.Token;
-        await Wait.Until(static () => !GameSystem.Instance.IsGamePause, token);
+        // A step's offer is cancelled at every pickup: it ends quietly instead of throwing each time.
+        if (!await Wait.UntilUnlessCancelled(static () => !GameSystem.Instance.IsGamePause, token))
+            return;
         if (UnlockedSkipQuest)
         {
             Log.Info("Unlocked Skip Quest");
             InGameUI.Instance.ShowSkipTask();
             return;
         }
-        await Wait.Seconds(SkipOfferSeconds, token);
+        if (!await Wait.SecondsUnlessCancelled(SkipOfferSeconds, token))
+            return;
         if (!SkipQuestShowed)
             InGameUI.Instance.ShowSkipTask();
     }

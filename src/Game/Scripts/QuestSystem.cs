@@ -63,6 +63,13 @@ public partial class QuestSystem : Singleton<QuestSystem>
 
     private Action<float> _onProgressValue;
 
+    // Made once: the next step waits on it at every step change, and a step's end on the bar settling.
+    private Func<bool> _heldBack;
+
+    private Func<bool> _barSettledOrLate;
+
+    private double _barDeadline;
+
     private Action _onProgressComplete;
 
     // Waits that outlive the level scene would reach for managers of the next one.
@@ -220,7 +227,8 @@ public partial class QuestSystem : Singleton<QuestSystem>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private async ValueTask NextQuest()
     {
-        await Wait.While(() => IsDelayNextQuest || GameSystem.Instance.IsGamePause, _life.Token);
+        _heldBack ??= () => IsDelayNextQuest || GameSystem.Instance.IsGamePause;
+        await Wait.While(_heldBack, _life.Token);
         _fillBarValue = 0f;
         if (_imgFillBar.Alive())
             _imgFillBar.FillAmount = 0f;
@@ -255,14 +263,12 @@ public partial class QuestSystem : Singleton<QuestSystem>
         InGameUI.Instance.HideSkipTask();
         if (tweenProgress.IsActive)
         {
-            try
-            {
-                await tweenProgress.AsTask().Timeout(BarWaitSeconds);
-            }
-            catch (TimeoutException e)
-            {
-                Log.Warning("Timeout waiting for progress tween to complete: " + e.Message);
-            }
+            // The bar's tween ends (or dies) or a second of scaled time passes, tested each frame from the next one.
+            _barDeadline = Runtime.Current.Time.TimeSinceStart + BarWaitSeconds;
+            _barSettledOrLate ??= () => !tweenProgress.IsActive || Runtime.Current.Time.TimeSinceStart + 1e-6 >= _barDeadline;
+            await Wait.Until(_barSettledOrLate);
+            if (tweenProgress.IsActive)
+                Log.Warning("Timeout waiting for progress tween to complete: Timed out after " + BarWaitSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of scaled time.");
             if (!this.Alive())
                 return;
         }

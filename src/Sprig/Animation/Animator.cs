@@ -96,13 +96,15 @@ public sealed class Animator : Behaviour
         foreach (var c in t.Object.Components)
         {
             if (c is Animator a)
-                a.Prepare();
+                a.Prepare(withEvents: true);
         }
         foreach (var child in t.Children)
             PrepareTree(child);
     }
 
-    private void Prepare()
+    // Events are bound too when the whole scene is in place; an animator that wakes on its own binds them on
+    // each clip's first play, since behaviours answering them may still be added.
+    private void Prepare(bool withEvents = false)
     {
         if (_prepared)
             return;
@@ -110,8 +112,11 @@ public sealed class Animator : Behaviour
         var player = Host.EnsurePlayer();
         foreach (var state in States)
         {
-            if (state?.Clip != null)
-                player.Prepare(state.Clip);
+            if (state?.Clip == null)
+                continue;
+            var binding = player.Prepare(state.Clip);
+            if (withEvents)
+                binding.BindEventsNow();
         }
     }
 

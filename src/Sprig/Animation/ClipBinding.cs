@@ -56,8 +56,11 @@ internal sealed class ClipBinding
     {
         foreach (var t in _targets)
             t.CaptureRest();
-        _events ??= BindEvents(Clip, _root, _bindEvents);
+        BindEventsNow();
     }
+
+    /// <summary>Binds the events now (once), for a tree whose behaviours are all in place (a scene just loaded).</summary>
+    public void BindEventsNow() => _events ??= BindEvents(Clip, _root, _bindEvents);
 
     private static BoundEvent[] BindEvents(AnimationClip clip, Transform root, bool bindEvents)
     {

@@ -9,7 +9,9 @@ internal sealed class SnapshotLists<T>
 {
     private readonly Stack<List<T>> _free = new();
 
-    public List<T> Rent(IReadOnlyList<T> source)
+    // Generic over the list, so a list that is a struct (a transform's children) is read without boxing it.
+    public List<T> Rent<TList>(TList source)
+        where TList : IReadOnlyList<T>
     {
         var list = _free.Count > 0 ? _free.Pop() : [];
         for (var i = 0; i < source.Count; i++)

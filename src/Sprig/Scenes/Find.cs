@@ -16,14 +16,17 @@ public static class Find
     /// <summary>First component of type T on an object active in the hierarchy (enabled or not), or on any object when <paramref name="includeInactive"/>.</summary>
     public static T? First<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Runtime.Current.Scenes.AllScenes())
+        var scenes = Runtime.Current.Scenes;
+        return FirstIn<T>(scenes.ActiveScene, includeInactive) ?? FirstIn<T>(scenes.Kept, includeInactive);
+    }
+
+    private static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        foreach (var root in scene.RootTransforms)
         {
-            foreach (var root in scene.RootTransforms)
-            {
-                var found = root.Object.GetComponentInChildren<T>(includeInactive);
-                if (found != null)
-                    return found;
-            }
+            var found = root.Object.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
         }
         return null;
     }

@@ -71,11 +71,23 @@ internal sealed class FrameTasks
     /// <summary>Files a polled wait; from another thread the filing itself is posted to the frame loop.</summary>
     public ValueTask Register(PendingWait wait)
     {
+        Enter(wait);
+        return wait.AsValueTask();
+    }
+
+    /// <summary><see cref="Register"/> for the form that ends with false on cancellation.</summary>
+    public ValueTask<bool> RegisterUnlessCancelled(PendingWait wait)
+    {
+        Enter(wait);
+        return wait.AsBoolTask();
+    }
+
+    private void Enter(PendingWait wait)
+    {
         if (IsMainThread)
             File(wait);
         else
             Post(s => File((PendingWait)s!), wait);
-        return wait.AsValueTask();
     }
 
     /// <summary>Work posted and not yet run (tests wait on it when another thread posts).</summary>

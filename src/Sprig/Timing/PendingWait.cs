@@ -18,7 +18,7 @@ namespace Sprig.Timing;
 /// <see cref="ValueTask.AsTask"/> to share it); the task's token tells a later look from the wait's next use.
 /// </para>
 /// </summary>
-internal abstract class PendingWait : IValueTaskSource
+internal abstract class PendingWait : IValueTaskSource, IValueTaskSource<bool>
 {
     private static readonly Action<object?> Ended = static _ => { };
 
@@ -33,6 +33,9 @@ internal abstract class PendingWait : IValueTaskSource
     public int Frame;
 
     public ValueTask AsValueTask() => new(this, _version);
+
+    /// <summary>The task that gives true when the wait ends and false when it is cancelled, with no exception made.</summary>
+    public ValueTask<bool> AsBoolTask() => new(this, _version);
 
     /// <summary>Returns true once the wait has ended (completed, failed or cancelled).</summary>
     public bool Poll(TimeState time)
@@ -99,19 +102,7 @@ internal abstract class PendingWait : IValueTaskSource
 
     public void GetResult(short token)
     {
-        Check(token);
-        var status = (ValueTaskSourceStatus)_status;
-        if (status == ValueTaskSourceStatus.Pending)
-            throw new InvalidOperationException("The wait has not ended yet.");
-        var error = _error;
-        var cancelledBy = _token;
-        // Taken once: the next look at this task is told apart by its token.
-        _version++;
-        _error = null;
-        _continuation = null;
-        _continuationState = null;
-        _token = default;
-        Return();
+        var (status, error, cancelledBy) = Take(token);
         switch (status)
         {
             case ValueTaskSourceStatus.Succeeded:
@@ -122,6 +113,35 @@ internal abstract class PendingWait : IValueTaskSource
                 error!.Throw();
                 return;
         }
+    }
+
+    // A cancellation is a plain false to the bool form, so its await resumes without an exception.
+    ValueTaskSourceStatus IValueTaskSource<bool>.GetStatus(short token) =>
+        GetStatus(token) == ValueTaskSourceStatus.Canceled ? ValueTaskSourceStatus.Succeeded : GetStatus(token);
+
+    bool IValueTaskSource<bool>.GetResult(short token)
+    {
+        var (status, error, _) = Take(token);
+        if (status == ValueTaskSourceStatus.Faulted)
+            error!.Throw();
+        return status == ValueTaskSourceStatus.Succeeded;
+    }
+
+    // The outcome, taken once; the wait goes back to its pool and the next look at this task is told apart.
+    private (ValueTaskSourceStatus Status, ExceptionDispatchInfo? Error, CancellationToken Token) Take(short token)
+    {
+        Check(token);
+        var status = (ValueTaskSourceStatus)_status;
+        if (status == ValueTaskSourceStatus.Pending)
+            throw new InvalidOperationException("The wait has not ended yet.");
+        var outcome = (status, _error, _token);
+        _version++;
+        _error = null;
+        _continuation = null;
+        _continuationState = null;
+        _token = default;
+        Return();
+        return outcome;
     }
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)

@@ -60,6 +60,38 @@ public static class Wait
         return Tasks.Register(ConditionWait.Rent(predicate, endWhen: false, token));
     }
 
+    /// <summary>
+    /// <see cref="Seconds(float, TimeKind, CancellationToken)"/> that gives true when the time has passed and
+    /// false when the token was cancelled, instead of throwing: a flow that is cancelled often (a hint put away,
+    /// a tool let go) ends without making an exception each time.
+    /// </summary>
+    public static ValueTask<bool> SecondsUnlessCancelled(float seconds, CancellationToken token, TimeKind clock = TimeKind.Scaled)
+    {
+        if (token.IsCancellationRequested)
+            return ValueTask.FromResult(false);
+        if (float.IsNaN(seconds))
+            seconds = 0f;
+        return Tasks.RegisterUnlessCancelled(DelayWait.Rent(Runtime.Current.Time, seconds, clock, token));
+    }
+
+    /// <summary><see cref="Until"/> that gives false when the token was cancelled, instead of throwing.</summary>
+    public static ValueTask<bool> UntilUnlessCancelled(Func<bool> predicate, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        if (token.IsCancellationRequested)
+            return ValueTask.FromResult(false);
+        return Tasks.RegisterUnlessCancelled(ConditionWait.Rent(predicate, endWhen: true, token));
+    }
+
+    /// <summary><see cref="While"/> that gives false when the token was cancelled, instead of throwing.</summary>
+    public static ValueTask<bool> WhileUnlessCancelled(Func<bool> predicate, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        if (token.IsCancellationRequested)
+            return ValueTask.FromResult(false);
+        return Tasks.RegisterUnlessCancelled(ConditionWait.Rent(predicate, endWhen: false, token));
+    }
+
     /// <summary>Resumes in the update phase of the next frame.</summary>
     public static FrameAwaitable NextFrame() => new(Tasks, FrameStep.NextFrame);
 

@@ -174,6 +174,24 @@ public sealed class FrameTaskFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_unless_cancelled_gives_true_when_it_ends_and_false_when_cancelled_without_throwing()
+    {
+        using var cancel = new CancellationTokenSource();
+        var results = new List<string>();
+        async ValueTask Flow(string name, ValueTask<bool> wait) => results.Add(name + " " + await wait);
+        Flow("time", Wait.SecondsUnlessCancelled(0.1f, CancellationToken.None)).Forget();
+        Flow("cancelled", Wait.SecondsUnlessCancelled(5f, cancel.Token)).Forget();
+        Flow("until", Wait.UntilUnlessCancelled(() => results.Count > 0, cancel.Token)).Forget();
+        _rt.Step(_rt.FramesFor(0.1) + 1);
+        cancel.Cancel();
+        _rt.Step();
+        Assert.Equal(["time True", "until True", "cancelled False"], results);
+        Flow("already", Wait.WhileUnlessCancelled(() => true, cancel.Token)).Forget();
+        Assert.Equal("already False", results[^1]);
+        Assert.Empty(_log.EntriesOf(LogType.Exception));
+    }
+
+    [Fact]
     public void A_wait_is_used_again_once_awaited_and_its_old_task_is_not_taken_for_the_new_one()
     {
         // Waits come from a pool, so waiting makes no garbage; the task of an awaited wait is spent.

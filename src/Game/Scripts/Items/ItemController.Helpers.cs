@@ -133,6 +133,33 @@ public partial class ItemController
         return _probeHits;
     }
 
+    /// <summary>A collider under the sampling circle round the tip belongs to <paramref name="target"/>'s object.</summary>
+    protected bool IsTipOver(Transform target)
+    {
+        if (target == null)
+            return false;
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Alive() && hits[i].Transform == target)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A surface armed for the current step lies under the sampling circle round the tip.</summary>
+    protected bool IsTipOverArmedSkin()
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var skin = hits[i].Alive() ? hits[i].GetComponent<SkinBase>() : null;
+            if (skin != null && skin.isActiveForQuest)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The tap test: a zero-length ray at the pointer's world point whose first hit is this tool's own object.</summary>
     protected bool IsTapOnSelf()
     {

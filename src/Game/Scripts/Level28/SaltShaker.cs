@@ -1,5 +1,4 @@
 using Sprig.Events;
-using Sprig.Tweening;
 
 namespace Level28;
 
@@ -13,11 +12,6 @@ namespace Level28;
 /// </summary>
 public class SaltShaker : ItemController
 {
-    private const float ScaleSeconds = 0.5f;
-    private const float MoveSeconds = 0.7f;
-    private const float TurnSeconds = 0.8f;
-    private static readonly Vector3 PourAngles = new(0f, 0f, 90f);
-
     [Serialized]
     protected Transform _target;
 
@@ -26,7 +20,7 @@ public class SaltShaker : ItemController
 
     public override void OnMouseUpItem()
     {
-        if (IsItemQuest() && IsOverArmedSurface())
+        if (IsItemQuest() && IsTipOverArmedSkin())
         {
             Pose();
             return;
@@ -39,12 +33,7 @@ public class SaltShaker : ItemController
     }
 
     /// <summary>Glides back home (scale, place and angle together); a shaker that has poured stays blocked.</summary>
-    public void MoveToOriginal() =>
-        Tweens.Sequence()
-            .Append(Transform.ScaleTo(_zoomScale, ScaleSeconds))
-            .Join(Transform.MoveTo(_originPosition, MoveSeconds))
-            .Join(Transform.RotateTo(_originRotate, TurnSeconds))
-            .SetTarget(Transform);
+    public void MoveToOriginal() => PourPose.Home(Transform, _zoomScale, _originPosition, _originRotate);
 
     /// <summary>The end of the shake: completes the step when it is the shaker's own.</summary>
     public void OnApplySalt()
@@ -55,17 +44,6 @@ public class SaltShaker : ItemController
 
     protected override void OnDisable() => ActiveHint(false);
 
-    private bool IsOverArmedSurface()
-    {
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            var skin = hits[i].Alive() ? hits[i].GetComponent<SkinBase>() : null;
-            if (skin != null && skin.isActiveForQuest)
-                return true;
-        }
-        return false;
-    }
 
     private void Pose()
     {
@@ -75,12 +53,7 @@ public class SaltShaker : ItemController
             Poured();
             return;
         }
-        Tweens.Sequence()
-            .Append(Transform.ScaleTo(_target.LocalScale, ScaleSeconds))
-            .Join(Transform.MoveTo(_target.Position, MoveSeconds))
-            .Join(Transform.RotateTo(PourAngles, TurnSeconds))
-            .SetTarget(Transform)
-            .OnComplete(Poured);
+        PourPose.To(Transform, _target, Poured);
     }
 
     private void Poured()

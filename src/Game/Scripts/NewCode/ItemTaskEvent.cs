@@ -49,7 +49,9 @@ public class ItemTaskEvent : Behaviour
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private static async ValueTask OfferAfterHold(CancellationToken token)
     {
-        await Wait.Seconds(HoldSeconds, token);
+        // Cancelled at every drop: it ends quietly instead of throwing each time.
+        if (!await Wait.SecondsUnlessCancelled(HoldSeconds, token))
+            return;
         QuestSystem.Instance.ShowSkipQuest();
     }
 

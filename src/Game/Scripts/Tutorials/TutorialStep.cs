@@ -125,9 +125,10 @@ public class TutorialStep : Behaviour
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private async ValueTask ShowHand(CancellationToken token)
     {
-        await Wait.While(() => QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause, token);
-        await Wait.Until(static () => Time.Scale != 0f, token);
-        if (token.IsCancellationRequested || !_hand.Alive())
+        // Cancelled whenever the step is switched off: it ends quietly instead of throwing each time.
+        if (!await Wait.WhileUnlessCancelled(static () => QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause, token))
+            return;
+        if (!await Wait.UntilUnlessCancelled(static () => Time.Scale != 0f, token) || !_hand.Alive())
             return;
         var hand = _hand.Transform;
         _hand.Object.SetActive(true);
