@@ -329,13 +329,14 @@ internal sealed class StepDriver
         var boxes = new List<Bounds>();
         for (var type = tool.GetType(); type != null; type = type.BaseType)
         {
-            foreach (var name in new[] { "_nailElements", "_targets", "target" })
+            foreach (var name in new[] { "_nailElements", "_targets", "target", "_target" })
             {
                 var value = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)?.GetValue(tool);
                 var objects = value switch
                 {
                     System.Collections.IList list => list.Cast<object>(),
                     SceneObject one => [one],
+                    Transform spot => [spot.Object],
                     _ => [],
                 };
                 foreach (var entry in objects)

@@ -50,6 +50,22 @@ internal static partial class Gestures
         RubStrokes(play, item, area());
     };
 
+    /// <summary>
+    /// Rubs a scratch tool over its card's surface. Pictures have no pixels without the window's decoder, so the card
+    /// is first given what a person sees: an opaque brush and a surface opaque wherever it is drawn (all of it here).
+    /// </summary>
+    public static Gesture ScrubCard(ItemController item, Corvane.ScratchCardManager card, Func<Bounds> area) => play =>
+    {
+        foreach (var texture in new[] { card.EraseTexture as Texture2D, card.ScratchSurfaceSprite?.Texture as Texture2D })
+        {
+            if (texture == null || texture.Pixels.Any(p => p.A > 0))
+                continue;
+            Array.Fill(texture.Pixels, new Color32(255, 255, 255, 255));
+            texture.MarkChanged();
+        }
+        Rub(item, area)(play);
+    };
+
     public static Gesture Rub(string tool, string surface) => play => Rub(Tool(tool), () => Area(surface))(play);
 
     /// <summary>The same as <see cref="Rub(string, string)"/>: a closed tool is opened first.</summary>
