@@ -38,6 +38,7 @@ internal sealed class StepDriver
     private Vector2 _pressedAt;
     // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
     private bool _bringing;
+    private int _popupFrames;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -64,6 +65,16 @@ internal sealed class StepDriver
             _wait--;
             return;
         }
+        // A choose-an-item popup the step opened: after a look at it, the first entry is confirmed.
+        if (Find.First<PopupChoiceItem>() is { Object.ActiveInHierarchy: true } popup)
+        {
+            if (++_popupFrames == 60 && !_quiet)
+                _shoot("choice");
+            if (_popupFrames == 75)
+                popup.Next();
+            return;
+        }
+        _popupFrames = 0;
         // While the step is worked, the watch plays the strokes itself.
         if (_moves.Count > 0 && _phase != 4)
         {
@@ -120,6 +131,9 @@ internal sealed class StepDriver
             case 13:
                 WatchTime();
                 break;
+            case 15:
+                WatchCarry();
+                break;
             case 5:
                 _shoot("after");
                 _phase = 6;
@@ -164,6 +178,24 @@ internal sealed class StepDriver
             _phase = 13;
             return;
         }
+        if (tool is CombineItemElement && FieldOf<CombinationItem>(tool, "_combinationItem") is { } bowl)
+        {
+            // Ingredients: each one still on the tray carried onto its bowl (a lidded one tapped open first).
+            var next = Find.All<CombineItemElement>().FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock
+                && FieldOf<CombinationItem>(e, "_combinationItem") == bowl);
+            if (next is Level22.CombineElementMultiFunction { IsClosed: true })
+            {
+                var at = Centre(next.Object);
+                _moves.Enqueue((at, true));
+                _moves.Enqueue((at, false));
+                _wait = 40;
+            }
+            else if (next != null)
+            {
+                CarryAndLetGo(next, Centre(bowl.Object), byTip: true);
+            }
+            return;
+        }
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
@@ -182,7 +214,7 @@ internal sealed class StepDriver
             _phase = 4;
             return;
         }
-        if (tool is RawFoodClipper tongs && Find.First<RawFoodBowl>() is { } bowl)
+        if (tool is RawFoodClipper tongs && Find.First<RawFoodBowl>() is { } potMouth)
         {
             // The tips over every piece still to carry, then over the pot, and let go there.
             var lift = Tip(tool) - grab + new Vector2(0f, 1f);
@@ -194,13 +226,25 @@ internal sealed class StepDriver
                 Stroke(reached, at, 16);
                 reached = at;
             }
-            var into = Centre(bowl.Object) - lift;
+            var into = Centre(potMouth.Object) - lift;
             Stroke(reached, into, 16);
             Stroke(into, into + new Vector2(0.8f, 0f), 4);
             _moves.Enqueue((into + new Vector2(0.8f, 0f), false));
             _untilFull = true;
             _carried = tool;
             _phase = 4;
+            return;
+        }
+        if (FieldOf<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive()) is { } cupSpot)
+        {
+            // A tool that visits spots by its own place: carried to the next one and let go there.
+            CarryAndLetGo(tool, new Vector2(cupSpot.Position.X, cupSpot.Position.Y), byTip: false);
+            return;
+        }
+        if (FieldOf<Collider2D>(tool, "_target") is { } dropOn && dropOn.Alive() && dropOn.Enabled)
+        {
+            // A dropper: let go with its tip over its target, again after each drop, until its bar is full.
+            CarryAndLetGo(tool, new Vector2(dropOn.Bounds.Center.X, dropOn.Bounds.Center.Y), byTip: true);
             return;
         }
         if (DropSpots.For(tool, quests) is { } spot)
@@ -314,13 +358,14 @@ internal sealed class StepDriver
         var boxes = new List<Bounds>();
         for (var type = tool.GetType(); type != null; type = type.BaseType)
         {
-            foreach (var name in new[] { "_nailElements", "_targets", "target" })
+            foreach (var name in new[] { "_nailElements", "_targets", "target", "_target" })
             {
                 var value = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)?.GetValue(tool);
                 var objects = value switch
                 {
                     System.Collections.IList list => list.Cast<object>(),
                     SceneObject one => [one],
+                    Transform spot => [spot.Object],
                     _ => [],
                 };
                 foreach (var entry in objects)
@@ -440,6 +485,44 @@ internal sealed class StepDriver
         _phase = 4;
     }
 
+    // Held, a tool rides a unit above the finger: carried so that its tip (or its own place) comes to rest on
+    // the point, let go there, and watched.
+    private void CarryAndLetGo(ItemController tool, Vector2 point, bool byTip)
+    {
+        var grab = Centre(tool.Object);
+        var rides = byTip ? Tip(tool) : new Vector2(tool.Transform.Position.X, tool.Transform.Position.Y);
+        var target = point - new Vector2(rides.X - grab.X, rides.Y - grab.Y) - new Vector2(0f, 1f);
+        Stroke(grab, grab, 2);
+        Stroke(grab, target, 24);
+        Stroke(target, target, 3);
+        _moves.Enqueue((target, false));
+        _waited = 0;
+        _phase = 15;
+    }
+
+    // After a carry: pictures as the bar passes, and another carry once the tool has had time to settle.
+    private void WatchCarry()
+    {
+        var over = QuestIndex > _workedIndex;
+        if (_quiet)
+        {
+            if (over)
+                _phase = 14;
+            else if (++_waited % 50 == 0)
+                _phase = 3;
+            return;
+        }
+        if (over || Ratio >= 0.999f)
+        {
+            _shoot("100");
+            _wait = 36;
+            _phase = 5;
+            return;
+        }
+        if (!ShootOnTheWay(Ratio) && ++_waited % 50 == 0)
+            _phase = 3;
+    }
+
     // A device works the step by itself: pictures as time passes, then when the step is over.
     private void WatchTime()
     {
@@ -470,6 +553,8 @@ internal sealed class StepDriver
 
     private static List<SceneObject> Marks(ItemController tool)
     {
+        if (FieldOf<List<PickupItem>>(tool, "_targets") is { } pickups)
+            return [.. pickups.Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object)];
         foreach (var name in MarkLists)
         {
             if (FieldOf<List<SceneObject>>(tool, name) is { } list)

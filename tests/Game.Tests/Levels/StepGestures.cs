@@ -60,8 +60,15 @@ internal static class StepGestures
                 return Gestures.DropWhileIdle(tool, () => knife.Bounds, () => !knife.Object.ActiveInHierarchy || knife.GetComponent<CombineItemElement>()!.IsBlock);
             case CucumberPiece:
                 return Gestures.CarryOntoSpots(tool, FirstFreeEye);
+            case AccessoryMultiTarget when FirstSpotLeft(tool) != null:
+                return Gestures.CarryOntoSpots(tool, FirstSpotLeft);
             case PickupToolItem:
                 return Gestures.WorkMarks(tool, () => LevelWorld.Peek<List<PickupItem>>(tool, "_targets").Where(p => p.Alive() && !p.IsPickedUp).Select(p => p.Object));
+            case Level22.CombinationItemMultiElement when LevelWorld.Peek<bool>(tool, "_isDragDrop") && LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
+                var face = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
+                return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
+            case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
+                return Gestures.CarryIngredients(element);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
@@ -73,6 +80,10 @@ internal static class StepGestures
                 return Gestures.PlaceBricks();
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case ShoeBrush when surfaces.Count > 0 && LevelWorld.Peek<Corvane.ScratchCardManager>(tool, "_scratchCardManager") is { } card:
+                return Gestures.ScrubCard(tool, card, area);
+            case Level21.GlueItem when LevelWorld.Peek<Transform>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => BoxOf(LevelWorld.Peek<Transform>(tool, "_target")));
             case Level20.ToothPaste paste when paste.target.Alive():
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level24.LighterHold when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } wick:
@@ -107,10 +118,12 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock, a hob lit, water poured). It counts as
-    /// finished by its own work when nobody skipped it.
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
+    /// plumped on the clock, a hob lit, water poured, a pillow parked on its spot; a scratch card cleared to its pass value,
+    /// 95 %, ends with the bar just short of full). It counts as finished by its own
+    /// work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem or ShoeBrush;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
@@ -153,6 +166,10 @@ internal static class StepGestures
     /// <summary>The first spot an ear stick still has to clean, or none.</summary>
     private static Transform? FirstDirtySpot(ItemController stick) =>
         LevelWorld.Peek<Varnel.Odin.OdinDictionary<Transform, SceneObject>>(stick, "_targetDict") is { Count: > 0 } map ? map.ElementAt(0).Key : null;
+
+    /// <summary>The first spot a multi-spot accessory still has to visit, or none.</summary>
+    private static Transform? FirstSpotLeft(ItemController tool) =>
+        LevelWorld.Peek<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive());
 
     /// <summary>The first eye a cucumber slice may still take, or none.</summary>
     private static Transform? FirstFreeEye(ItemController slice) =>

@@ -323,4 +323,61 @@ public sealed class FaceSpaTests : IDisposable
         Assert.Equal(1f, QuestSystem.Instance.FillBarValue);
         Assert.Equal(3, group.Items.Length);
     }
+
+    private (EssentialOilLevel22 dropper, Func<int> dropped) Dropper(float threshold, bool autoComplete)
+    {
+        var face = Target("face", 0f, 2f);
+        var dropper = ToolWorld.Tool<EssentialOilLevel22>("dropper", 0f, -3f, 0.6f);
+        var (onOil, dropped) = ToolWorld.Counter();
+        dropper.Set("_target", face.GetComponent<Collider2D>()).Set("_eventApplyOil", onOil).Set("_radius", 0.2f)
+            .Set("_offsetPlus", new Vector2(0f, 1e-3f)).Set("_questTypes", new[] { QuestType.Apply_Oil });
+        _w.Show(dropper);
+        var step = ToolWorld.Step(QuestType.Apply_Oil, dropper, threshold);
+        step.autoCompleteQuest = autoComplete;
+        _w.Steps(step, ToolWorld.Step(QuestType.Massage, _w.Show(ToolWorld.Tool<ItemController>("next", 4f, -4f)), 1f));
+        return (dropper, dropped);
+    }
+
+    [Fact]
+    public void The_dropper_with_its_bar_not_full_drops_over_the_face_and_goes_home_elsewhere()
+    {
+        var (dropper, dropped) = Dropper(3f, autoComplete: true);
+        CarryTo(0f, -3f, 3f, 0f);
+        Near(new Vector3(0f, -3f, 0f), dropper.Transform.Position);
+        Assert.Equal(0, dropped());
+        CarryTo(0f, -3f, 0f, 2f);
+        Assert.Equal(1, dropped());
+        Assert.True(dropper.IsBlock);
+        Near(new Vector3(0f, 2f, 0f), dropper.Transform.Position);
+        Assert.Equal(0, QuestSystem.Instance.CurrentQuestIndex);
+    }
+
+    [Fact]
+    public void Once_its_bar_is_full_the_next_release_of_the_dropper_ends_the_step_and_sends_it_home()
+    {
+        var (dropper, dropped) = Dropper(1f, autoComplete: false);
+        QuestSystem.Instance.AddThreashold(1f);
+        _w.Step();
+        Assert.Equal(0, QuestSystem.Instance.CurrentQuestIndex);
+        // Let go anywhere, even away from the face: the step ends and no drop falls.
+        CarryTo(0f, -3f, 3f, 0f);
+        _w.Run(1.5f);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        Assert.Equal(0, dropped());
+        Near(new Vector3(0f, -3f, 0f), dropper.Transform.Position);
+    }
+
+    [Fact]
+    public void A_full_bar_of_another_tool_is_not_the_droppers_to_end()
+    {
+        var (dropper, _) = Dropper(1f, autoComplete: false);
+        var other = _w.Show(ToolWorld.Tool<ItemController>("other", -4f, -4f));
+        var step = ToolWorld.Step(QuestType.Apply_Oil, other, 1f);
+        step.autoCompleteQuest = false;
+        QuestSystem.Instance.Set("_quest", new[] { step });
+        QuestSystem.Instance.AddThreashold(1f);
+        CarryTo(0f, -3f, 3f, 0f);
+        _w.Run(1.5f);
+        Assert.Equal(0, QuestSystem.Instance.CurrentQuestIndex);
+    }
 }
