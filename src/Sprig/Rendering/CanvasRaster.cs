@@ -84,7 +84,7 @@ internal sealed class CanvasRaster
                 {
                     var first = _colA[even0];
                     var n = even1 - even0;
-                    PixelRows.Bilinear(src.AsSpan(ta + first, n), src.AsSpan(ta + first + 1, n), src.AsSpan(tb + first, n), src.AsSpan(tb + first + 1, n),
+                    BilinearRows.Mix(src.AsSpan(ta + first, n), src.AsSpan(ta + first + 1, n), src.AsSpan(tb + first, n), src.AsSpan(tb + first + 1, n),
                         _colF[even0], fy, line.Slice(even0, n));
                 }
                 for (var ii = Math.Max(even0, even1); ii < line.Length; ii++)
@@ -181,8 +181,8 @@ internal sealed class CanvasRaster
         var c = src[i01];
         var d = src[i11];
         int gx = 256 - fx, gy = 256 - fy;
-        return new Color32(PixelRows.Lerp2(a.R, b.R, c.R, d.R, gx, fx, gy, fy), PixelRows.Lerp2(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
-            PixelRows.Lerp2(a.B, b.B, c.B, d.B, gx, fx, gy, fy), PixelRows.Lerp2(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
+        return new Color32(BilinearRows.Lerp2(a.R, b.R, c.R, d.R, gx, fx, gy, fy), BilinearRows.Lerp2(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
+            BilinearRows.Lerp2(a.B, b.B, c.B, d.B, gx, fx, gy, fy), BilinearRows.Lerp2(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
     }
 
     // Texel index (or the two bilinear neighbours and the weight) of each pixel centre along one axis.

@@ -13,7 +13,14 @@ namespace Sprig.Rendering;
 internal static class PixelRows
 {
     /// <summary>dst = min(255, dst + src·a) per colour channel; alpha adds a.</summary>
-    public static void Add(Span<Color32> dst, ReadOnlySpan<Color32> src)
+    public static void Add(Span<Color32> dst, ReadOnlySpan<Color32> src) => Saturating<Adding>(dst, src);
+
+    /// <summary>dst = max(0, dst − src·a) per colour channel; alpha subtracts a.</summary>
+    public static void ReverseSubtract(Span<Color32> dst, ReadOnlySpan<Color32> src) => Saturating<Subtracting>(dst, src);
+
+    // dst ± src·a (alpha ± a), clamped to a byte: the two blends differ only in how they join the product.
+    private static void Saturating<TJoin>(Span<Color32> dst, ReadOnlySpan<Color32> src)
+        where TJoin : struct, IJoin
     {
         var n = Math.Min(dst.Length, src.Length);
         var i = 0;
@@ -21,69 +28,58 @@ internal static class PixelRows
         ref var s = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(src));
         if (Vector256.IsHardwareAccelerated)
         {
-            var max = Vector256.Create((ushort)255);
             for (; i + 8 <= n; i += 8)
             {
                 var (sl, sh) = Vector256.Widen(Vector256.LoadUnsafe(ref s, (nuint)i * 4));
                 var (dl, dh) = Vector256.Widen(Vector256.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = Vector256.Min(dl + Div255(sl * AlphaOr255(sl)), max);
-                var rh = Vector256.Min(dh + Div255(sh * AlphaOr255(sh)), max);
+                var rl = TJoin.Join(dl, Div255(sl * AlphaOr255(sl)));
+                var rh = TJoin.Join(dh, Div255(sh * AlphaOr255(sh)));
                 Vector256.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
             }
         }
         else if (Vector128.IsHardwareAccelerated)
         {
-            var max = Vector128.Create((ushort)255);
             for (; i + 4 <= n; i += 4)
             {
                 var (sl, sh) = Vector128.Widen(Vector128.LoadUnsafe(ref s, (nuint)i * 4));
                 var (dl, dh) = Vector128.Widen(Vector128.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = Vector128.Min(dl + Div255(sl * AlphaOr255(sl)), max);
-                var rh = Vector128.Min(dh + Div255(sh * AlphaOr255(sh)), max);
+                var rl = TJoin.Join(dl, Div255(sl * AlphaOr255(sl)));
+                var rh = TJoin.Join(dh, Div255(sh * AlphaOr255(sh)));
                 Vector128.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
             }
         }
         for (; i < n; i++)
         {
             var c = src[i];
-            AddBlendOp.Apply(ref dst[i], c.R, c.G, c.B, c.A);
+            TJoin.Apply(ref dst[i], c);
         }
     }
 
-    /// <summary>dst = max(0, dst − src·a) per colour channel; alpha subtracts a.</summary>
-    public static void ReverseSubtract(Span<Color32> dst, ReadOnlySpan<Color32> src)
+    private interface IJoin
     {
-        var n = Math.Min(dst.Length, src.Length);
-        var i = 0;
-        ref var d = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(dst));
-        ref var s = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(src));
-        if (Vector256.IsHardwareAccelerated)
-        {
-            for (; i + 8 <= n; i += 8)
-            {
-                var (sl, sh) = Vector256.Widen(Vector256.LoadUnsafe(ref s, (nuint)i * 4));
-                var (dl, dh) = Vector256.Widen(Vector256.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = dl - Vector256.Min(dl, Div255(sl * AlphaOr255(sl)));
-                var rh = dh - Vector256.Min(dh, Div255(sh * AlphaOr255(sh)));
-                Vector256.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
-            }
-        }
-        else if (Vector128.IsHardwareAccelerated)
-        {
-            for (; i + 4 <= n; i += 4)
-            {
-                var (sl, sh) = Vector128.Widen(Vector128.LoadUnsafe(ref s, (nuint)i * 4));
-                var (dl, dh) = Vector128.Widen(Vector128.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = dl - Vector128.Min(dl, Div255(sl * AlphaOr255(sl)));
-                var rh = dh - Vector128.Min(dh, Div255(sh * AlphaOr255(sh)));
-                Vector128.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
-            }
-        }
-        for (; i < n; i++)
-        {
-            var c = src[i];
-            ReverseSubtractBlendOp.Apply(ref dst[i], c.R, c.G, c.B, c.A);
-        }
+        static abstract Vector256<ushort> Join(Vector256<ushort> dst, Vector256<ushort> product);
+
+        static abstract Vector128<ushort> Join(Vector128<ushort> dst, Vector128<ushort> product);
+
+        static abstract void Apply(ref Color32 dst, Color32 src);
+    }
+
+    private readonly struct Adding : IJoin
+    {
+        public static Vector256<ushort> Join(Vector256<ushort> dst, Vector256<ushort> product) => Vector256.Min(dst + product, Vector256.Create((ushort)255));
+
+        public static Vector128<ushort> Join(Vector128<ushort> dst, Vector128<ushort> product) => Vector128.Min(dst + product, Vector128.Create((ushort)255));
+
+        public static void Apply(ref Color32 dst, Color32 src) => AddBlendOp.Apply(ref dst, src.R, src.G, src.B, src.A);
+    }
+
+    private readonly struct Subtracting : IJoin
+    {
+        public static Vector256<ushort> Join(Vector256<ushort> dst, Vector256<ushort> product) => dst - Vector256.Min(dst, product);
+
+        public static Vector128<ushort> Join(Vector128<ushort> dst, Vector128<ushort> product) => dst - Vector128.Min(dst, product);
+
+        public static void Apply(ref Color32 dst, Color32 src) => ReverseSubtractBlendOp.Apply(ref dst, src.R, src.G, src.B, src.A);
     }
 
     /// <summary>Straight alpha over: dst = src·a + dst·(255 − a) per colour channel; alpha a + dst·(255 − a).</summary>
@@ -160,70 +156,6 @@ internal static class PixelRows
             c = new Color32((byte)PixelBlend.Mul(c.R, tint.R), (byte)PixelBlend.Mul(c.G, tint.G), (byte)PixelBlend.Mul(c.B, tint.B), (byte)PixelBlend.Mul(c.A, tint.A));
         }
     }
-
-    /// <summary>
-    /// Bilinear samples with one pair of weights for the whole row: each output pixel mixes the texels at the same
-    /// index of <paramref name="a"/> (left, lower row), <paramref name="b"/> (right, lower), <paramref name="c"/>
-    /// (left, upper) and <paramref name="d"/> (right, upper) by <paramref name="fx"/> and <paramref name="fy"/>
-    /// (0..256), rounded as the canvas's scalar sampler does. This is a brush drawn at its own size.
-    /// </summary>
-    public static void Bilinear(ReadOnlySpan<Color32> a, ReadOnlySpan<Color32> b, ReadOnlySpan<Color32> c, ReadOnlySpan<Color32> d, int fx, int fy, Span<Color32> dst)
-    {
-        var n = dst.Length;
-        var i = 0;
-        if (Vector256.IsHardwareAccelerated)
-        {
-            ref var pa = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(a));
-            ref var pb = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(b));
-            ref var pc = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(c));
-            ref var pd = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(d));
-            ref var po = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(dst));
-            var wx = Vector256.Create((uint)fx);
-            var gx = Vector256.Create((uint)(256 - fx));
-            var wy = Vector256.Create((uint)fy);
-            var gy = Vector256.Create((uint)(256 - fy));
-            for (; i + 8 <= n; i += 8)
-            {
-                var offset = (nuint)i * 4;
-                var (a0, a1, a2, a3) = Widen4(Vector256.LoadUnsafe(ref pa, offset));
-                var (b0, b1, b2, b3) = Widen4(Vector256.LoadUnsafe(ref pb, offset));
-                var (c0, c1, c2, c3) = Widen4(Vector256.LoadUnsafe(ref pc, offset));
-                var (d0, d1, d2, d3) = Widen4(Vector256.LoadUnsafe(ref pd, offset));
-                var r0 = Mix(a0, b0, c0, d0, gx, wx, gy, wy);
-                var r1 = Mix(a1, b1, c1, d1, gx, wx, gy, wy);
-                var r2 = Mix(a2, b2, c2, d2, gx, wx, gy, wy);
-                var r3 = Mix(a3, b3, c3, d3, gx, wx, gy, wy);
-                Vector256.Narrow(Vector256.Narrow(r0, r1), Vector256.Narrow(r2, r3)).StoreUnsafe(ref po, offset);
-            }
-        }
-        int hx = 256 - fx, hy = 256 - fy;
-        for (; i < n; i++)
-        {
-            Color32 p = a[i], q = b[i], r = c[i], s = d[i];
-            dst[i] = new Color32(Lerp2(p.R, q.R, r.R, s.R, hx, fx, hy, fy), Lerp2(p.G, q.G, r.G, s.G, hx, fx, hy, fy),
-                Lerp2(p.B, q.B, r.B, s.B, hx, fx, hy, fy), Lerp2(p.A, q.A, r.A, s.A, hx, fx, hy, fy));
-        }
-    }
-
-    /// <summary>The canvas's 8-bit bilinear mix of one channel: (p·gx + q·fx)·gy + (r·gx + s·fx)·fy, rounded, over 2^16.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static byte Lerp2(int p, int q, int r, int s, int gx, int fx, int gy, int fy) =>
-        (byte)((((p * gx + q * fx) * gy) + ((r * gx + s * fx) * fy) + 32768) >> 16);
-
-    // Eight pixels' bytes as four vectors of two pixels' channels each.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static (Vector256<uint>, Vector256<uint>, Vector256<uint>, Vector256<uint>) Widen4(Vector256<byte> bytes)
-    {
-        var (lo, hi) = Vector256.Widen(bytes);
-        var (l0, l1) = Vector256.Widen(lo);
-        var (h0, h1) = Vector256.Widen(hi);
-        return (l0, l1, h0, h1);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Mix(Vector256<uint> a, Vector256<uint> b, Vector256<uint> c, Vector256<uint> d,
-        Vector256<uint> gx, Vector256<uint> fx, Vector256<uint> gy, Vector256<uint> fy) =>
-        ((a * gx + b * fx) * gy + (c * gx + d * fx) * fy + Vector256.Create(32768u)) >>> 16;
 
     // round(v / 255) for v in 0..255·255, as PixelBlend.Div255; the sums stay below 65 536.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -47,12 +47,12 @@ public class PixelRowTests
         {
             Color32 a = rows[0][i], b = rows[1][i], c = rows[2][i], d = rows[3][i];
             int gx = 256 - fx, gy = 256 - fy;
-            expected[i] = new Color32(PixelRows.Lerp2(a.R, b.R, c.R, d.R, gx, fx, gy, fy), PixelRows.Lerp2(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
-                PixelRows.Lerp2(a.B, b.B, c.B, d.B, gx, fx, gy, fy), PixelRows.Lerp2(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
+            expected[i] = new Color32(BilinearRows.Lerp2(a.R, b.R, c.R, d.R, gx, fx, gy, fy), BilinearRows.Lerp2(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
+                BilinearRows.Lerp2(a.B, b.B, c.B, d.B, gx, fx, gy, fy), BilinearRows.Lerp2(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
         }
         var row = new Color32[length];
 
-        PixelRows.Bilinear(rows[0], rows[1], rows[2], rows[3], fx, fy, row);
+        BilinearRows.Mix(rows[0], rows[1], rows[2], rows[3], fx, fy, row);
 
         Assert.Equal(expected, row);
     }
