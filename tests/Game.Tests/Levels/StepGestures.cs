@@ -72,8 +72,8 @@ internal static class StepGestures
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var drop = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.DropAndLeave(tool, () => drop.GetComponent<Collider2D>()!.Bounds);
-            case OpenableItem lidded when !lidded.IsOpened && surfaces.Count == 0 && MarksOf(tool) == null:
-                // A step that only asks for the lid off: a tap opens it.
+            case OpenableItem lidded when lidded.GetType() == typeof(OpenableItem) && !lidded.IsOpened && surfaces.Count == 0:
+                // A plain lidded item in a step with nothing to rub: the step only asks for the lid off, a tap.
                 return Gestures.Tap(tool);
             case Level17.ScissorsDragDrop:
                 return Gestures.BringToTargets(tool);
@@ -99,6 +99,14 @@ internal static class StepGestures
                 return Gestures.DropAndLeave(tool, () => place.Bounds);
             case Level24.SpicePacket when LevelWorld.Peek<SceneObject>(tool, "_targetDrop")?.GetComponent<Collider2D>() is { } pot:
                 return Gestures.DropEach(tool, () => pot.Bounds);
+            case RawFoodClipper tongs when Find.All<RawFoodBowl>().FirstOrDefault()?.GetComponent<Collider2D>() is { } bowl:
+                return Gestures.CarryPieces(tongs, () => LevelWorld.Peek<List<SceneObject>>(tongs, "_targets").Where(p => p.Alive()), () => bowl.Bounds);
+            case CookingLadle:
+                return Gestures.Hold(tool);
+            case ChiliItem when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } pot:
+                return Gestures.Drop(tool, () => pot.Bounds);
+            case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
+                return Gestures.DropAndLeave(tool, () => into.Bounds);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
