@@ -106,10 +106,10 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock, a hob lit, water poured). It counts as
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock, a hob lit, water poured, a scratch-off card scrubbed nearly clear). It counts as
     /// finished by its own work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or Level25.ItemScratchCard;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
