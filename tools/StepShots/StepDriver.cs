@@ -38,6 +38,7 @@ internal sealed class StepDriver
     private Vector2 _pressedAt;
     // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
     private bool _bringing;
+    private int _popupFrames;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -64,6 +65,16 @@ internal sealed class StepDriver
             _wait--;
             return;
         }
+        // A choose-an-item popup the step opened: after a look at it, the first entry is confirmed.
+        if (Find.First<PopupChoiceItem>() is { Object.ActiveInHierarchy: true } popup)
+        {
+            if (++_popupFrames == 60 && !_quiet)
+                _shoot("choice");
+            if (_popupFrames == 75)
+                popup.Next();
+            return;
+        }
+        _popupFrames = 0;
         // While the step is worked, the watch plays the strokes itself.
         if (_moves.Count > 0 && _phase != 4)
         {
@@ -318,13 +329,14 @@ internal sealed class StepDriver
         var boxes = new List<Bounds>();
         for (var type = tool.GetType(); type != null; type = type.BaseType)
         {
-            foreach (var name in new[] { "_nailElements", "_targets", "target" })
+            foreach (var name in new[] { "_nailElements", "_targets", "target", "_target" })
             {
                 var value = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)?.GetValue(tool);
                 var objects = value switch
                 {
                     System.Collections.IList list => list.Cast<object>(),
                     SceneObject one => [one],
+                    Transform spot => [spot.Object],
                     _ => [],
                 };
                 foreach (var entry in objects)

@@ -63,8 +63,12 @@ public partial class QuestSystem : Singleton<QuestSystem>
 
     private Action<float> _onProgressValue;
 
-    // Made once: the next step waits on it at every step change.
+    // Made once: the next step waits on it at every step change, and a step's end on the bar settling.
     private Func<bool> _heldBack;
+
+    private Func<bool> _barSettledOrLate;
+
+    private double _barDeadline;
 
     private Action _onProgressComplete;
 
@@ -259,14 +263,12 @@ public partial class QuestSystem : Singleton<QuestSystem>
         InGameUI.Instance.HideSkipTask();
         if (tweenProgress.IsActive)
         {
-            try
-            {
-                await tweenProgress.AsTask().Timeout(BarWaitSeconds);
-            }
-            catch (TimeoutException e)
-            {
-                Log.Warning("Timeout waiting for progress tween to complete: " + e.Message);
-            }
+            // The bar's tween ends (or dies) or a second of scaled time passes, tested each frame from the next one.
+            _barDeadline = Runtime.Current.Time.TimeSinceStart + BarWaitSeconds;
+            _barSettledOrLate ??= () => !tweenProgress.IsActive || Runtime.Current.Time.TimeSinceStart + 1e-6 >= _barDeadline;
+            await Wait.Until(_barSettledOrLate);
+            if (tweenProgress.IsActive)
+                Log.Warning("Timeout waiting for progress tween to complete: Timed out after " + BarWaitSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of scaled time.");
             if (!this.Alive())
                 return;
         }

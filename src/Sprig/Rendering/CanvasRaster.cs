@@ -57,6 +57,8 @@ internal sealed class CanvasRaster
         var colA = _colA.AsSpan(0, cols);
         // Texel for pixel along the row: the source row can be blended where it lies.
         var inPlace = !bilinear && white && u1 > u0 && colA[^1] - colA[0] == cols - 1;
+        // A bilinear brush at its own size mixes neighbouring texels with the same weights all along the row.
+        var (even0, even1) = bilinear ? EvenRun(cols) : (0, 0);
         for (var jj = 0; jj < rows; jj++)
         {
             var dstRow = dst.AsSpan((j0 + jj) * w + i0, cols);
@@ -76,7 +78,16 @@ internal sealed class CanvasRaster
             {
                 var tb = _rowB[jj] * tw;
                 var fy = _rowF[jj];
-                for (var ii = 0; ii < line.Length; ii++)
+                for (var ii = 0; ii < even0; ii++)
+                    line[ii] = Bilinear(src, ta + _colA[ii], ta + _colB[ii], tb + _colA[ii], tb + _colB[ii], _colF[ii], fy);
+                if (even1 > even0)
+                {
+                    var first = _colA[even0];
+                    var n = even1 - even0;
+                    BilinearRows.Mix(src.AsSpan(ta + first, n), src.AsSpan(ta + first + 1, n), src.AsSpan(tb + first, n), src.AsSpan(tb + first + 1, n),
+                        _colF[even0], fy, line.Slice(even0, n));
+                }
+                for (var ii = Math.Max(even0, even1); ii < line.Length; ii++)
                     line[ii] = Bilinear(src, ta + _colA[ii], ta + _colB[ii], tb + _colA[ii], tb + _colB[ii], _colF[ii], fy);
             }
             if (!white)
@@ -170,10 +181,8 @@ internal sealed class CanvasRaster
         var c = src[i01];
         var d = src[i11];
         int gx = 256 - fx, gy = 256 - fy;
-        static byte L(int p, int q, int r, int s, int gx, int fx, int gy, int fy) =>
-            (byte)((((p * gx + q * fx) * gy) + ((r * gx + s * fx) * fy) + 32768) >> 16);
-        return new Color32(L(a.R, b.R, c.R, d.R, gx, fx, gy, fy), L(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
-            L(a.B, b.B, c.B, d.B, gx, fx, gy, fy), L(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
+        return new Color32(BilinearRows.Lerp2(a.R, b.R, c.R, d.R, gx, fx, gy, fy), BilinearRows.Lerp2(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
+            BilinearRows.Lerp2(a.B, b.B, c.B, d.B, gx, fx, gy, fy), BilinearRows.Lerp2(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
     }
 
     // Texel index (or the two bilinear neighbours and the weight) of each pixel centre along one axis.
@@ -191,6 +200,24 @@ internal sealed class CanvasRaster
             }
             Split(coord * size - 0.5f, size, out a[k], out b[k], out f[k]);
         }
+    }
+
+    // The longest run of columns stepping one texel a pixel, right neighbour next to it, one weight for all;
+    // the columns outside it (clamped at the texture's edges) are sampled one by one.
+    private (int Start, int End) EvenRun(int cols)
+    {
+        int best0 = 0, best1 = 0;
+        var start = 0;
+        for (var k = 1; k <= cols; k++)
+        {
+            var continues = k < cols && _colA[k] == _colA[k - 1] + 1 && _colF[k] == _colF[start] && _colB[k] == _colA[k] + 1;
+            if (continues)
+                continue;
+            if (_colB[start] == _colA[start] + 1 && k - start > best1 - best0)
+                (best0, best1) = (start, k);
+            start = k;
+        }
+        return (best0, best1);
     }
 
     private static void Split(float texel, int size, out int lo, out int hi, out int weight)

@@ -13,7 +13,14 @@ namespace Sprig.Rendering;
 internal static class PixelRows
 {
     /// <summary>dst = min(255, dst + src·a) per colour channel; alpha adds a.</summary>
-    public static void Add(Span<Color32> dst, ReadOnlySpan<Color32> src)
+    public static void Add(Span<Color32> dst, ReadOnlySpan<Color32> src) => Saturating<Adding>(dst, src);
+
+    /// <summary>dst = max(0, dst − src·a) per colour channel; alpha subtracts a.</summary>
+    public static void ReverseSubtract(Span<Color32> dst, ReadOnlySpan<Color32> src) => Saturating<Subtracting>(dst, src);
+
+    // dst ± src·a (alpha ± a), clamped to a byte: the two blends differ only in how they join the product.
+    private static void Saturating<TJoin>(Span<Color32> dst, ReadOnlySpan<Color32> src)
+        where TJoin : struct, IJoin
     {
         var n = Math.Min(dst.Length, src.Length);
         var i = 0;
@@ -21,69 +28,58 @@ internal static class PixelRows
         ref var s = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(src));
         if (Vector256.IsHardwareAccelerated)
         {
-            var max = Vector256.Create((ushort)255);
             for (; i + 8 <= n; i += 8)
             {
                 var (sl, sh) = Vector256.Widen(Vector256.LoadUnsafe(ref s, (nuint)i * 4));
                 var (dl, dh) = Vector256.Widen(Vector256.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = Vector256.Min(dl + Div255(sl * AlphaOr255(sl)), max);
-                var rh = Vector256.Min(dh + Div255(sh * AlphaOr255(sh)), max);
+                var rl = TJoin.Join(dl, Div255(sl * AlphaOr255(sl)));
+                var rh = TJoin.Join(dh, Div255(sh * AlphaOr255(sh)));
                 Vector256.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
             }
         }
         else if (Vector128.IsHardwareAccelerated)
         {
-            var max = Vector128.Create((ushort)255);
             for (; i + 4 <= n; i += 4)
             {
                 var (sl, sh) = Vector128.Widen(Vector128.LoadUnsafe(ref s, (nuint)i * 4));
                 var (dl, dh) = Vector128.Widen(Vector128.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = Vector128.Min(dl + Div255(sl * AlphaOr255(sl)), max);
-                var rh = Vector128.Min(dh + Div255(sh * AlphaOr255(sh)), max);
+                var rl = TJoin.Join(dl, Div255(sl * AlphaOr255(sl)));
+                var rh = TJoin.Join(dh, Div255(sh * AlphaOr255(sh)));
                 Vector128.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
             }
         }
         for (; i < n; i++)
         {
             var c = src[i];
-            AddBlendOp.Apply(ref dst[i], c.R, c.G, c.B, c.A);
+            TJoin.Apply(ref dst[i], c);
         }
     }
 
-    /// <summary>dst = max(0, dst − src·a) per colour channel; alpha subtracts a.</summary>
-    public static void ReverseSubtract(Span<Color32> dst, ReadOnlySpan<Color32> src)
+    private interface IJoin
     {
-        var n = Math.Min(dst.Length, src.Length);
-        var i = 0;
-        ref var d = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(dst));
-        ref var s = ref MemoryMarshal.GetReference(MemoryMarshal.AsBytes(src));
-        if (Vector256.IsHardwareAccelerated)
-        {
-            for (; i + 8 <= n; i += 8)
-            {
-                var (sl, sh) = Vector256.Widen(Vector256.LoadUnsafe(ref s, (nuint)i * 4));
-                var (dl, dh) = Vector256.Widen(Vector256.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = dl - Vector256.Min(dl, Div255(sl * AlphaOr255(sl)));
-                var rh = dh - Vector256.Min(dh, Div255(sh * AlphaOr255(sh)));
-                Vector256.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
-            }
-        }
-        else if (Vector128.IsHardwareAccelerated)
-        {
-            for (; i + 4 <= n; i += 4)
-            {
-                var (sl, sh) = Vector128.Widen(Vector128.LoadUnsafe(ref s, (nuint)i * 4));
-                var (dl, dh) = Vector128.Widen(Vector128.LoadUnsafe(ref d, (nuint)i * 4));
-                var rl = dl - Vector128.Min(dl, Div255(sl * AlphaOr255(sl)));
-                var rh = dh - Vector128.Min(dh, Div255(sh * AlphaOr255(sh)));
-                Vector128.Narrow(rl, rh).StoreUnsafe(ref d, (nuint)i * 4);
-            }
-        }
-        for (; i < n; i++)
-        {
-            var c = src[i];
-            ReverseSubtractBlendOp.Apply(ref dst[i], c.R, c.G, c.B, c.A);
-        }
+        static abstract Vector256<ushort> Join(Vector256<ushort> dst, Vector256<ushort> product);
+
+        static abstract Vector128<ushort> Join(Vector128<ushort> dst, Vector128<ushort> product);
+
+        static abstract void Apply(ref Color32 dst, Color32 src);
+    }
+
+    private readonly struct Adding : IJoin
+    {
+        public static Vector256<ushort> Join(Vector256<ushort> dst, Vector256<ushort> product) => Vector256.Min(dst + product, Vector256.Create((ushort)255));
+
+        public static Vector128<ushort> Join(Vector128<ushort> dst, Vector128<ushort> product) => Vector128.Min(dst + product, Vector128.Create((ushort)255));
+
+        public static void Apply(ref Color32 dst, Color32 src) => AddBlendOp.Apply(ref dst, src.R, src.G, src.B, src.A);
+    }
+
+    private readonly struct Subtracting : IJoin
+    {
+        public static Vector256<ushort> Join(Vector256<ushort> dst, Vector256<ushort> product) => dst - Vector256.Min(dst, product);
+
+        public static Vector128<ushort> Join(Vector128<ushort> dst, Vector128<ushort> product) => dst - Vector128.Min(dst, product);
+
+        public static void Apply(ref Color32 dst, Color32 src) => ReverseSubtractBlendOp.Apply(ref dst, src.R, src.G, src.B, src.A);
     }
 
     /// <summary>Straight alpha over: dst = src·a + dst·(255 − a) per colour channel; alpha a + dst·(255 − a).</summary>

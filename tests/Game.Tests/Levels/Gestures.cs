@@ -50,6 +50,22 @@ internal static partial class Gestures
         RubStrokes(play, item, area());
     };
 
+    /// <summary>
+    /// Rubs a scratch tool over its card's surface. Pictures have no pixels without the window's decoder, so the card
+    /// is first given what a person sees: an opaque brush and a surface opaque wherever it is drawn (all of it here).
+    /// </summary>
+    public static Gesture ScrubCard(ItemController item, Corvane.ScratchCardManager card, Func<Bounds> area) => play =>
+    {
+        foreach (var texture in new[] { card.EraseTexture as Texture2D, card.ScratchSurfaceSprite?.Texture as Texture2D })
+        {
+            if (texture == null || texture.Pixels.Any(p => p.A > 0))
+                continue;
+            Array.Fill(texture.Pixels, new Color32(255, 255, 255, 255));
+            texture.MarkChanged();
+        }
+        Rub(item, area)(play);
+    };
+
     public static Gesture Rub(string tool, string surface) => play => Rub(Tool(tool), () => Area(surface))(play);
 
     /// <summary>The same as <see cref="Rub(string, string)"/>: a closed tool is opened first.</summary>
@@ -271,6 +287,24 @@ internal static partial class Gestures
             play.Finger.Up();
             play.Finger.Hold(0.3);
         }
+    };
+
+    /// <summary>
+    /// Waits for the choose-an-item popup to slide in, taps its entry <paramref name="entry"/> and confirms, then
+    /// waits for the popup to have gone and the level to run again.
+    /// </summary>
+    public static Gesture ChooseInPopup(int entry) => play =>
+    {
+        PopupChoiceItem? popup = null;
+        Assert.True(play.World.RunUntil(() => (popup = Find.First<PopupChoiceItem>()) is { } p && p.Object.ActiveInHierarchy
+            && LevelWorld.Peek<List<ItemChoiceUI>>(p, "_itemChoices").Count > entry, Math.Min(5, play.SecondsLeft)), "the choice popup never opened");
+        // A person waits for the strip to slide up before choosing.
+        play.World.Run(0.8);
+        var cells = LevelWorld.Peek<List<ItemChoiceUI>>(popup!, "_itemChoices");
+        play.Finger.Tap((Sprig.UI.RectTransform)cells[entry].Transform);
+        play.World.Run(0.3);
+        play.Finger.Tap(popup!.nextTrans);
+        Assert.True(play.World.RunUntil(() => !popup.Object.ActiveInHierarchy && !GameSystem.Instance.IsGamePause, 3), "the choice popup did not close");
     };
 
     /// <summary>

@@ -18,7 +18,13 @@ internal sealed record LevelScript(string Level, IReadOnlyDictionary<int, LevelS
     {
         // The earrings are no tool of the tray: each is tapped where she wears it.
         new("Level11", new Dictionary<int, Step> { [0] = new(QuestType.Click, Gestures.TapEach<Level11.Earrings>()) }),
+        // The colour is chosen in the popup the step opens (the second one), then the nails are painted as usual.
+        new("Level13", new Dictionary<int, Step> { [3] = new(QuestType.Nail_Color_Coat, play => { Gestures.ChooseInPopup(1)(play); Derived(play); }) }),
     }.ToDictionary(s => s.Level);
+
+    /// <summary>Plays the step on screen with the gesture derived from it.</summary>
+    private static void Derived(StepPlay play) =>
+        StepGestures.For(LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest")[play.Index], out _)!(play);
 
     /// <summary>The script of a level, or none: every step is then derived.</summary>
     public static LevelScript For(string level) => All.GetValueOrDefault(level) ?? new LevelScript(level, new Dictionary<int, Step>());

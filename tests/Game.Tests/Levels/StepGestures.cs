@@ -80,6 +80,10 @@ internal static class StepGestures
                 return Gestures.PlaceBricks();
             case Level16.FootFile:
                 return Gestures.Rub(tool, PatchesLeft);
+            case ShoeBrush when surfaces.Count > 0 && LevelWorld.Peek<Corvane.ScratchCardManager>(tool, "_scratchCardManager") is { } card:
+                return Gestures.ScrubCard(tool, card, area);
+            case Level21.GlueItem when LevelWorld.Peek<Transform>(tool, "_target").Alive():
+                return Gestures.Rub(tool, () => BoxOf(LevelWorld.Peek<Transform>(tool, "_target")));
             case Level20.ToothPaste paste when paste.target.Alive():
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level24.LighterHold when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } wick:
@@ -106,10 +110,12 @@ internal static class StepGestures
     }
 
     /// <summary>
-    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips plumped on the clock, a hob lit, water poured, a scratch-off card scrubbed nearly clear). It counts as
-    /// finished by its own work when nobody skipped it.
+    /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
+    /// plumped on the clock, a hob lit, water poured, a pillow parked on its spot; a scratch card cleared to its pass value,
+    /// 95 %, ends with the bar just short of full). It counts as finished by its own
+    /// work when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or Level25.ItemScratchCard;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)

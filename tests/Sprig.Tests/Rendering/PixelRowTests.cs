@@ -33,6 +33,56 @@ public class PixelRowTests
         Assert.Equal(expected, dst);
     }
 
+    [Theory]
+    [InlineData(0, 0, 37)]
+    [InlineData(128, 64, 8)]
+    [InlineData(255, 1, 9)]
+    [InlineData(77, 200, 1000)]
+    public void A_row_of_bilinear_samples_with_one_weight_matches_the_pixel_mix(int fx, int fy, int length)
+    {
+        var random = new Random(fx * 7 + fy * 13 + length);
+        var rows = Enumerable.Range(0, 4).Select(_ => RandomRow(random, length)).ToArray();
+        var expected = new Color32[length];
+        for (var i = 0; i < length; i++)
+        {
+            Color32 a = rows[0][i], b = rows[1][i], c = rows[2][i], d = rows[3][i];
+            int gx = 256 - fx, gy = 256 - fy;
+            expected[i] = new Color32(BilinearRows.Lerp2(a.R, b.R, c.R, d.R, gx, fx, gy, fy), BilinearRows.Lerp2(a.G, b.G, c.G, d.G, gx, fx, gy, fy),
+                BilinearRows.Lerp2(a.B, b.B, c.B, d.B, gx, fx, gy, fy), BilinearRows.Lerp2(a.A, b.A, c.A, d.A, gx, fx, gy, fy));
+        }
+        var row = new Color32[length];
+
+        BilinearRows.Mix(rows[0], rows[1], rows[2], rows[3], fx, fy, row);
+
+        Assert.Equal(expected, row);
+    }
+
+    [Fact]
+    public void A_bilinear_brush_at_its_own_size_draws_what_the_sampler_gives_at_each_pixel_centre()
+    {
+        // Placed off the pixel grid, the stamp's interior takes the row path and its edges the texel-by-texel one.
+        var random = new Random(5);
+        var brush = new Texture2D(40, 30) { Filter = FilterMode.Bilinear };
+        var texels = RandomRow(random, 40 * 30);
+        texels.CopyTo(brush.Pixels, 0);
+        brush.Apply();
+        var target = new RenderTexture(64, 64);
+        var canvas = new RenderTextureCanvas();
+        canvas.Begin(target, RenderTextureCanvas.Ortho(0, 64, 0, 64));
+        const float x0 = 10.3f, y0 = 7.6f;
+        canvas.DrawQuad(brush, new Rect(x0, y0, 40, 30), new Rect(0, 0, 1, 1), Color.White, BlendMode.Replace);
+        canvas.End();
+
+        for (var y = 8; y < 37; y++)
+        {
+            for (var x = 10; x < 50; x++)
+            {
+                var expected = CanvasRaster.Sample(brush, (x + 0.5f - x0) / 40f, (y + 0.5f - y0) / 30f);
+                Assert.Equal(expected, target.GetPixel32(x, y));
+            }
+        }
+    }
+
     [Fact]
     public void A_row_tint_matches_the_pixel_products_for_every_channel_value()
     {

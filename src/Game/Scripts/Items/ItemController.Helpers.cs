@@ -184,15 +184,23 @@ public partial class ItemController
     /// </summary>
     private protected void OpenLid(Transform lid, Transform target, float seconds, string missingWarning, Action lidGone, bool showLidOnStart = false)
     {
+        if (target == null)
+            lid = null;
+        OpenLid(lid, target != null ? target.LocalPosition : Vector3.Zero, seconds, missingWarning, lidGone, showLidOnStart);
+    }
+
+    /// <summary>As the other, with the lid's resting place given as a local position.</summary>
+    private protected void OpenLid(Transform lid, Vector3 localTarget, float seconds, string missingWarning, Action lidGone, bool showLidOnStart = false)
+    {
         _isBlocked = true;
         AudioSystem.Instance.SoundPick();
-        if (lid == null || target == null)
+        if (lid == null)
         {
             Log.Warning(missingWarning, this);
             lidGone();
             return;
         }
-        var move = lid.LocalMoveTo(target.LocalPosition, seconds).SetEase(Ease.OutBack).OnComplete(lidGone);
+        var move = lid.LocalMoveTo(localTarget, seconds).SetEase(Ease.OutBack).OnComplete(lidGone);
         if (showLidOnStart)
             move.OnStart(() => lid.Object.SetActive(true));
     }

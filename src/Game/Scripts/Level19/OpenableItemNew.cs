@@ -1,6 +1,5 @@
 using Sprig.Events;
 using Sprig.Rendering;
-using Sprig.Tweening;
 
 namespace Level19;
 
@@ -84,19 +83,8 @@ public class OpenableItemNew : ItemController
     {
         if (opened || _isBlocked)
             return;
-        _isBlocked = true;
         ShowOpenedSprite(spriteOpened);
-        AudioSystem.Instance.SoundPick();
-        if (!lid.Alive())
-        {
-            Log.Warning("OpenableItemNew: no lid is set; the tube opens at once.", this);
-            LidGone();
-            return;
-        }
-        var moving = lid;
-        moving.LocalMoveTo(to, LidSeconds).SetEase(Ease.OutBack)
-            .OnStart(() => moving.Object.SetActive(true))
-            .OnComplete(LidGone);
+        OpenLid(lid.Alive() ? lid : null, to, LidSeconds, "OpenableItemNew: no lid is set; the tube opens at once.", LidGone, showLidOnStart: true);
     }
 
     public void DoHotOpen() => DoOpen();

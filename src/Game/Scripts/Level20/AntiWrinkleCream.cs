@@ -1,6 +1,5 @@
 using Sprig.Events;
 using Sprig.Rendering;
-using Sprig.Tweening;
 
 namespace Level20;
 
@@ -67,19 +66,8 @@ public class AntiWrinkleCream : NailPolish
     {
         if (_isOpened || _isBlocked)
             return;
-        _isBlocked = true;
         ShowOpenedSprite(_openedSprite);
-        AudioSystem.Instance.SoundPick();
-        if (!_lid.Alive() || !_To.Alive())
-        {
-            Log.Warning("AntiWrinkleCream: the lid or its target is not set; the jar opens at once.", this);
-            LidGone();
-            return;
-        }
-        var lid = _lid;
-        lid.LocalMoveTo(_To.LocalPosition, LidSeconds).SetEase(Ease.OutBack)
-            .OnStart(() => lid.Object.SetActive(true))
-            .OnComplete(LidGone);
+        OpenLid(_lid.Alive() ? _lid : null, _To.Alive() ? _To : null, LidSeconds, "AntiWrinkleCream: the lid or its target is not set; the jar opens at once.", LidGone, showLidOnStart: true);
     }
 
     public void DoHotOpen() => DoOpen();

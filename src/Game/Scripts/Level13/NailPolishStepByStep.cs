@@ -1,0 +1,64 @@
+using Sprig.Timing;
+using Sprig.Events;
+
+/// <summary>
+/// A brush that paints its listed marks one at a time: the first listed mark under its tip fades in over half a
+/// second, and only then loses its collider, raises <see cref="_onApplyElement"/> and adds a unit to the step; the
+/// next mark needs a later sample. It works in any step of its kind, whichever tool the step names, and the step
+/// ends by its bar. Order: as <see cref="ItemController"/>; each drag frame samples, unless a mark is still being
+/// painted, once the brush has moved more than half a unit since the last sample.
+/// </summary>
+public class NailPolishStepByStep : ItemController
+{
+    [Serialized]
+    protected List<SceneObject> _nailElements = [];
+
+    [Serialized]
+    protected GameEvent _onApplyElement = new();
+
+    [Serialized]
+    protected bool _isTouching;
+
+    public override void OnItemThreshold()
+    {
+        if (_isTouching)
+            return;
+        var position = Transform.Position;
+        if (Vector3.Distance(position, _lastPosition) <= SampleDistance || !IsQuestKind())
+            return;
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (!hit.Alive() || _nailElements == null || !_nailElements.Remove(hit.Object))
+                continue;
+            Apply(hit.Object).Forget();
+            break;
+        }
+        _lastPosition = position;
+    }
+
+    private async Task Apply(SceneObject mark)
+    {
+        _isTouching = true;
+        try
+        {
+            var group = mark.GetComponent<AlphaGroup>();
+            if (group != null)
+                await group.FadeInAsync();
+            else
+                Log.Warning($"NailPolishStepByStep: the mark '{mark.Name}' has no AlphaGroup to fade in.", this);
+            if (!mark.Alive() || !this.Alive())
+                return;
+            var collider = mark.GetComponent<Sprig.Physics.Collider2D>();
+            if (collider != null)
+                collider.Enabled = false;
+            _onApplyElement?.Invoke();
+            QuestSystem.Instance.AddThreashold(1f);
+        }
+        finally
+        {
+            _isTouching = false;
+        }
+    }
+}
