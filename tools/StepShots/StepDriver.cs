@@ -206,6 +206,35 @@ internal sealed class StepDriver
             _wait = 70;
             return;
         }
+        if (tool is CookingLadle)
+        {
+            // Held in place: pressed where it stands and kept pressed while the bar fills.
+            for (var i = 0; i < 600; i++)
+                _moves.Enqueue((grab, true));
+            _phase = 4;
+            return;
+        }
+        if (tool is RawFoodClipper tongs && Find.First<RawFoodBowl>() is { } potMouth)
+        {
+            // The tips over every piece still to carry, then over the pot, and let go there.
+            var lift = Tip(tool) - grab + new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            var reached = grab;
+            foreach (var piece in FieldOf<List<SceneObject>>(tongs, "_targets")?.Where(p => p.Alive()) ?? [])
+            {
+                var at = Centre(piece) - lift;
+                Stroke(reached, at, 16);
+                reached = at;
+            }
+            var into = Centre(potMouth.Object) - lift;
+            Stroke(reached, into, 16);
+            Stroke(into, into + new Vector2(0.8f, 0f), 4);
+            _moves.Enqueue((into + new Vector2(0.8f, 0f), false));
+            _untilFull = true;
+            _carried = tool;
+            _phase = 4;
+            return;
+        }
         if (FieldOf<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive()) is { } cupSpot)
         {
             // A tool that visits spots by its own place: carried to the next one and let go there.

@@ -171,7 +171,7 @@ internal sealed class CarelessWatch : IDisposable
     /// themselves in the frame their work fills the bar).
     /// </summary>
     private bool IsHeld(ItemController tool) =>
-        _finger.IsDown && (tool.IsHeld || tool is HandFoarm h && (h.IsHolding || _quests!.IsDone));
+        _finger.IsDown && (tool.IsHeld || tool is HandFoarm h && (h.IsHolding || _quests!.IsDone) || tool is CookingLadle l && (l.IsHolding || _quests!.IsDone));
 
     private void WatchTools(GameSystem game)
     {

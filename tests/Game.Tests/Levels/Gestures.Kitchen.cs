@@ -1,3 +1,5 @@
+using Sprig.Physics;
+
 namespace Game.Tests.Levels;
 
 // The gestures of the kitchen tools that are held still on a spot, or that share a step one after another.
@@ -31,6 +33,29 @@ internal static partial class Gestures
                 continue;
             }
             OpenAndDropOnto(play, next, area());
+            play.Finger.Hold(0.3);
+        }
+    };
+
+    /// <summary>
+    /// Takes the tongs, sweeps their tips over every piece still to carry, one after another, then over the pot,
+    /// and lets go; again until the step is over.
+    /// </summary>
+    public static Gesture CarryPieces(RawFoodClipper tongs, Func<IEnumerable<SceneObject>> pieces, Func<Bounds> pot) => play =>
+    {
+        while (play.KeepGoing)
+        {
+            WaitUntilFree(play, tongs);
+            var offset = TakeUp(play, tongs);
+            foreach (var piece in pieces().ToList())
+            {
+                var at = piece.GetComponent<Collider2D>() is { } box ? box.Bounds.Center : piece.Transform.Position;
+                play.Finger.MoveTo(new Vector2(at.X, at.Y) - offset, Reach);
+            }
+            var into = pot();
+            play.Finger.MoveTo(new Vector2(into.Center.X, into.Center.Y) - offset, Reach);
+            play.Finger.MoveTo(new Vector2(into.Center.X + 0.8f, into.Center.Y) - offset, 0.15);
+            play.Finger.Up();
             play.Finger.Hold(0.3);
         }
     };

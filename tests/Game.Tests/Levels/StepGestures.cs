@@ -96,6 +96,14 @@ internal static class StepGestures
                 return Gestures.DropAndLeave(tool, () => place.Bounds);
             case Level24.SpicePacket when LevelWorld.Peek<SceneObject>(tool, "_targetDrop")?.GetComponent<Collider2D>() is { } pot:
                 return Gestures.DropEach(tool, () => pot.Bounds);
+            case RawFoodClipper tongs when Find.All<RawFoodBowl>().FirstOrDefault()?.GetComponent<Collider2D>() is { } bowl:
+                return Gestures.CarryPieces(tongs, () => LevelWorld.Peek<List<SceneObject>>(tongs, "_targets").Where(p => p.Alive()), () => bowl.Bounds);
+            case CookingLadle:
+                return Gestures.Hold(tool);
+            case ChiliItem when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } pot:
+                return Gestures.Drop(tool, () => pot.Bounds);
+            case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
+                return Gestures.DropAndLeave(tool, () => into.Bounds);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
