@@ -199,7 +199,7 @@ internal sealed class StepDriver
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false })
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false } || tool is Level25.ItemScratchCard { IsClosed: true })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));

@@ -501,6 +501,7 @@ internal static partial class Gestures
         Level3.HairDye dye => dye.IsClosed,
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
         Level19.OpenableItemNew tube => tube.isOpenable && !tube.opened,
+        Level25.ItemScratchCard card => card.IsClosed,
         _ => false,
     };
 

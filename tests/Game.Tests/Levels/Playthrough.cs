@@ -74,6 +74,7 @@ internal sealed class Playthrough
     public LevelData Open(LevelScript script)
     {
         var level = WaitBehindCover(script.Level);
+        HeadlessBrushes.Draw();
 
         var steps = LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest");
         for (var i = 0; i < steps.Length; i++)

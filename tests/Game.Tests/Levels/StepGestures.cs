@@ -126,7 +126,7 @@ internal static class StepGestures
     /// cleared to its pass value, 95 %, ends with the bar just short of full). It counts as finished by its own work
     /// when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem or ShoeBrush or NailGlueItem;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or NailGlueItem;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)

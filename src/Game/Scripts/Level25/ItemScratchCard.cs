@@ -46,7 +46,7 @@ public class ItemScratchCard : ItemController
 
     protected bool _opened;
 
-    private bool IsClosed => _isOpenedItem && !_opened;
+    public bool IsClosed => _isOpenedItem && !_opened;
 
     protected override void OnStart()
     {
