@@ -1,0 +1,89 @@
+using Sprig.Events;
+using Sprig.Physics;
+using Sprig.Tweening;
+
+namespace Level29;
+
+/// <summary>
+/// A bottle of drain cleaner: let go on its own step with its mouth (<c>_point</c>) over the drain
+/// (<see cref="_targetCast"/>), it glides and tips into its pour pose (<see cref="_targetPosition"/>'s place and
+/// angle, 0.5 s together) and raises <see cref="_onMoveEnd"/> there; the scene pours. It is not blocked by the pose.
+/// Anywhere else, or out of its step, it goes home.
+/// Order: as <see cref="ItemController"/>; an accepted release runs <see cref="OnMouseUpItem"/>; disabling only
+/// hides its hint markers.
+/// </summary>
+public class PackageCleaner : ItemController
+{
+    private const float PoseSeconds = 0.5f;
+
+    [Serialized]
+    protected SceneObject _targetCast;
+
+    [Serialized]
+    protected SceneObject _targetPosition;
+
+    [Serialized]
+    protected GameEvent _onMoveEnd = new();
+
+    private readonly List<Hit2D> _hits = [];
+
+    private Tween _pose;
+
+    private bool _warnedNoTip;
+
+    public override void OnMouseUpItem()
+    {
+        if (IsQuestTool() && IsMouthOverTarget())
+        {
+            MoveIntoPose();
+            return;
+        }
+        base.OnMouseUpItem();
+    }
+
+    public override void OnItemThreshold()
+    {
+    }
+
+    protected override void OnDisable() => ActiveHint(false);
+
+    private void MoveIntoPose()
+    {
+        if (_targetPosition == null)
+        {
+            Log.Warning($"PackageCleaner on '{Object.Name}': no pour pose (_targetPosition) is set; it pours where it was let go.", this);
+            _onMoveEnd?.Invoke();
+            return;
+        }
+        // Caught again in mid-glide and let go over the drain once more: one glide, one arrival.
+        if (_pose.IsActive)
+            _pose.Kill();
+        var pose = _targetPosition.Transform;
+        _pose = Tweens.Sequence()
+            .Append(Transform.MoveTo(pose.Position, PoseSeconds))
+            .Join(Transform.RotateTo(pose.WorldRotation, PoseSeconds))
+            .SetTarget(Transform)
+            .OnComplete(() => _onMoveEnd?.Invoke());
+    }
+
+    private bool IsMouthOverTarget()
+    {
+        if (_point == null)
+        {
+            // The bottle pours only from its mouth: without one it never finds the drain.
+            if (!_warnedNoTip)
+                Log.Warning($"PackageCleaner on '{Object.Name}': no mouth (_point) is set; it pours nowhere.", this);
+            _warnedNoTip = true;
+            return false;
+        }
+        if (_targetCast == null)
+            return false;
+        var tip = _point.Position;
+        Physics2D.CircleCastAll(new Vector2(tip.X, tip.Y), _radius, Vector2.Zero, _hits);
+        var found = false;
+        for (var i = 0; i < _hits.Count && !found; i++)
+            found = _hits[i].Collider.Alive() && _hits[i].Collider.Object == _targetCast;
+        _hits.Clear();
+        return found;
+    }
+}
