@@ -107,6 +107,12 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level29.ScrapeItem when LevelWorld.Peek<Collider2D>(tool, "_cupTarget") is { } cup && cup.Alive():
+                return Gestures.CarryOneByOne(tool, () => LevelWorld.Peek<List<Collider2D>>(tool, "_targets"), () => cup.Bounds);
+            case Level29.PackageCleaner when LevelWorld.Peek<SceneObject>(tool, "_targetCast")?.GetComponent<Collider2D>() is { } drain:
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
+            case Level29.CleaningWand when LevelWorld.Peek<Collider2D>(tool, "_target") is { } drain && drain.Alive():
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }

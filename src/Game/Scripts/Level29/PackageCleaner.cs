@@ -1,5 +1,4 @@
 using Sprig.Events;
-using Sprig.Physics;
 using Sprig.Tweening;
 
 namespace Level29;
@@ -25,11 +24,7 @@ public class PackageCleaner : ItemController
     [Serialized]
     protected GameEvent _onMoveEnd = new();
 
-    private readonly List<Hit2D> _hits = [];
-
     private Tween _pose;
-
-    private bool _warnedNoTip;
 
     public override void OnMouseUpItem()
     {
@@ -66,24 +61,7 @@ public class PackageCleaner : ItemController
             .OnComplete(() => _onMoveEnd?.Invoke());
     }
 
-    private bool IsMouthOverTarget()
-    {
-        if (_point == null)
-        {
-            // The bottle pours only from its mouth: without one it never finds the drain.
-            if (!_warnedNoTip)
-                Log.Warning($"PackageCleaner on '{Object.Name}': no mouth (_point) is set; it pours nowhere.", this);
-            _warnedNoTip = true;
-            return false;
-        }
-        if (_targetCast == null)
-            return false;
-        var tip = _point.Position;
-        Physics2D.CircleCastAll(new Vector2(tip.X, tip.Y), _radius, Vector2.Zero, _hits);
-        var found = false;
-        for (var i = 0; i < _hits.Count && !found; i++)
-            found = _hits[i].Collider.Alive() && _hits[i].Collider.Object == _targetCast;
-        _hits.Clear();
-        return found;
-    }
+    // The bottle pours only from its mouth: without one it never finds the drain.
+    private bool IsMouthOverTarget() =>
+        _targetCast != null && IsCastAtPointOver(_targetCast.Transform, "no mouth (_point) is set; it pours nowhere.");
 }
