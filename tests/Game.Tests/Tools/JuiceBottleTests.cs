@@ -106,19 +106,21 @@ public sealed class JuiceBottleTests : IDisposable
         bottle.DOHotOpen();
         _w.Run(0.3f);
 
-        _w.Press(0f, -3f);
-        _w.DragBy(1.6f, 3.6f, 10);
-        _w.Release();
-        _w.Run(0.7f);
+        void CarryToTheGlass()
+        {
+            _w.Press(0f, -3f);
+            _w.DragBy(1.6f, 3.6f, 10);
+            _w.Release();
+            _w.Run(0.7f);
+        }
+
+        CarryToTheGlass();
         Assert.Equal(0, moved());
         ToolWorld.Near(new Vector3(0f, -3f, 0f), bottle.Transform.Position with { Z = 0f });
 
         QuestSystem.Instance.CompleteQuest();
         _w.Run(0.1f);
-        _w.Press(0f, -3f);
-        _w.DragBy(1.6f, 3.6f, 10);
-        _w.Release();
-        _w.Run(0.7f);
+        CarryToTheGlass();
         Assert.Equal(1, moved());
         ToolWorld.Near(glass.Position, bottle.Transform.Position with { Z = 0f });
     }
