@@ -133,6 +133,28 @@ public partial class ItemController
         return _probeHits;
     }
 
+    /// <summary>
+    /// Wears every patch of hard skin (<see cref="SkinPiece"/>) under the sampling circle round the tip by one frame's
+    /// work, in query order, adding one unit to the step for each that wears through; colliders without a patch are
+    /// passed over. True when any collider lay under the circle.
+    /// </summary>
+    protected bool WearSkinPiecesAtTip()
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        var met = false;
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var collider = hits[i];
+            if (!collider.Alive())
+                continue;
+            met = true;
+            var piece = collider.GetComponent<SkinPiece>();
+            if (piece != null && !piece.IsDone && piece.AddThreshold(Time.Delta))
+                QuestSystem.Instance.AddThreashold(1f);
+        }
+        return met;
+    }
+
     /// <summary>A collider under the sampling circle round the tip belongs to <paramref name="target"/>'s object.</summary>
     protected bool IsTipOver(Transform target)
     {
