@@ -61,6 +61,18 @@ public partial class ItemController
         return (anyTool || quest.ItemTarget == this) && HasQuestType(quest.CurrentQuest) && quest.Threshold > 0f && quest.FillBarValue >= quest.Threshold;
     }
 
+    /// <summary>Shows or hides every hint marker, blocked or not.</summary>
+    protected void ShowHints(bool active)
+    {
+        if (_hintTargets == null)
+            return;
+        foreach (var hint in _hintTargets)
+        {
+            if (hint.Alive())
+                hint.SetActive(active);
+        }
+    }
+
     /// <summary>The current step's tutorial, or none once every step is finished.</summary>
     protected static TutorialStep CurrentTutorial()
     {
