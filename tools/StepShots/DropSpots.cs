@@ -37,7 +37,7 @@ internal static class DropSpots
     /// <summary>Several tools of one type share the step, each carried once.</summary>
     public static bool SharesStep(ItemController tool) => tool is AccessoryItem or Level24.SpicePacket or ChiliItem;
 
-    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter or ChiliItem or HimalayanSailt;
+    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter or ChiliItem or HimalayanSailt or Level27.GrapeJuice;
 
     /// <summary>The step's tool, or, once it has gone onto its spot, another of its type still free to carry.</summary>
     public static ItemController? Free(ItemController? tool)

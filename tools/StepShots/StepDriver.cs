@@ -101,6 +101,8 @@ internal sealed class StepDriver
                 _quiet = QuestIndex < _step;
                 _untilFull = false;
                 _bringing = false;
+                // Pictures by time count from this step's start, not from the steps worked before it.
+                _waited = 0;
                 _stepBegan = _runtime.Time.RealTime;
                 _phase = 3;
                 _wait = 30;
@@ -136,6 +138,16 @@ internal sealed class StepDriver
                 break;
             case 5:
                 _shoot("after");
+                // After the last step, the win popup too, once it has opened and settled.
+                _phase = _step == QuestSystem.Instance.QuestLength - 1 ? 16 : 6;
+                _wait = 2;
+                break;
+            case 16 when Find.First<PopupSuccess>() is { Object.ActiveInHierarchy: true }:
+                _wait = 120;
+                _phase = 17;
+                break;
+            case 17:
+                _shoot("win");
                 _phase = 6;
                 _wait = 2;
                 break;
@@ -199,7 +211,7 @@ internal sealed class StepDriver
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false } || tool is Level25.ItemScratchCard { IsClosed: true })
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false } || tool is Level25.ItemScratchCard { IsClosed: true } || tool is Level27.GrapeJuice { IsOpened: false })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));

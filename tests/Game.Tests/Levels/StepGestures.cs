@@ -91,6 +91,8 @@ internal static class StepGestures
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level24.LighterHold when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } wick:
                 return Gestures.HoldOnSpot(tool, () => wick.Bounds);
+            case Level27.GrapeJuice when LevelWorld.Peek<Transform>(tool, "_target") is { } pose && pose.Alive():
+                return Gestures.DropAndLeave(tool, () => new Bounds(pose.Position, new Vector3(0.2f, 0.2f, 0f)));
             case Level24.WaterBottle when surfaces.Count > 0:
                 return Gestures.DropAndLeave(tool, area);
             case Level24.Noodle when tool.GetType() == typeof(Level24.Noodle):

@@ -61,6 +61,18 @@ public partial class ItemController
         return (anyTool || quest.ItemTarget == this) && HasQuestType(quest.CurrentQuest) && quest.Threshold > 0f && quest.FillBarValue >= quest.Threshold;
     }
 
+    /// <summary>Shows or hides every hint marker, blocked or not.</summary>
+    protected void ShowHints(bool active)
+    {
+        if (_hintTargets == null)
+            return;
+        foreach (var hint in _hintTargets)
+        {
+            if (hint.Alive())
+                hint.SetActive(active);
+        }
+    }
+
     /// <summary>The current step's tutorial, or none once every step is finished.</summary>
     protected static TutorialStep CurrentTutorial()
     {
@@ -131,6 +143,28 @@ public partial class ItemController
     {
         Physics2D.OverlapCircleAll(new Vector2(point.X, point.Y), _radius, _probeHits, layerMask);
         return _probeHits;
+    }
+
+    /// <summary>
+    /// Wears every patch of hard skin (<see cref="SkinPiece"/>) under the sampling circle round the tip by one frame's
+    /// work, in query order, adding one unit to the step for each that wears through; colliders without a patch are
+    /// passed over. True when any collider lay under the circle.
+    /// </summary>
+    protected bool WearSkinPiecesAtTip()
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        var met = false;
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var collider = hits[i];
+            if (!collider.Alive())
+                continue;
+            met = true;
+            var piece = collider.GetComponent<SkinPiece>();
+            if (piece != null && !piece.IsDone && piece.AddThreshold(Time.Delta))
+                QuestSystem.Instance.AddThreashold(1f);
+        }
+        return met;
     }
 
     /// <summary>A collider under the sampling circle round the tip belongs to <paramref name="target"/>'s object.</summary>
