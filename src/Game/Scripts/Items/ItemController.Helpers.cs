@@ -1,3 +1,4 @@
+using Sprig.Events;
 using Sprig.Physics;
 using Sprig.Rendering;
 using Sprig.Tweening;
@@ -204,6 +205,39 @@ public partial class ItemController
             found = _castHits[i].Collider.Alive() && _castHits[i].Collider.Transform == target;
         _castHits.Clear();
         return found;
+    }
+
+    /// <summary>
+    /// Works every listed mark under the sampling circle round the tip, once each: its object leaves
+    /// <paramref name="marks"/>, its alpha group fades (in or out, by <paramref name="fade"/>), its collider is
+    /// switched off and <paramref name="worked"/> is raised. A mark without an alpha group is worked all the same,
+    /// logged when <paramref name="warnNoFade"/>.
+    /// </summary>
+    protected void WorkMarksUnderTip(List<SceneObject> marks, FadeType fade, GameEvent worked, bool warnNoFade = true)
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (!hit.Alive() || !marks.Remove(hit.Object))
+                continue;
+            var group = hit.GetComponent<AlphaGroup>();
+            if (group == null)
+            {
+                if (warnNoFade)
+                    Log.Warning($"{GetType().Name} on '{Object.Name}': the mark '{hit.Object.Name}' has no AlphaGroup to fade.", this);
+            }
+            else if (fade == FadeType.FadeOut)
+            {
+                group.FadeOut();
+            }
+            else
+            {
+                group.FadeIn();
+            }
+            hit.Enabled = false;
+            worked?.Invoke();
+        }
     }
 
     /// <summary>A surface armed for the current step lies under the sampling circle round the tip.</summary>
