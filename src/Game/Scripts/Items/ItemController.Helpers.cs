@@ -74,6 +74,15 @@ public partial class ItemController
         }
     }
 
+    /// <summary>The place of the current step in the step list, or -1 without a quest engine.</summary>
+    protected static int CurrentStepIndex => QuestEngine != null ? QuestEngine.CurrentQuestIndex : -1;
+
+    /// <summary>
+    /// The step at <paramref name="index"/> is still the current one: work begun in a step that lands later (after a
+    /// fade, a slide or a clip) is credited only to that step, never to the one that follows a skip meanwhile.
+    /// </summary>
+    protected static bool IsStillStep(int index) => index >= 0 && QuestEngine is { } quest && quest.CurrentQuestIndex == index;
+
     /// <summary>The current step's tutorial, or none once every step is finished.</summary>
     protected static TutorialStep CurrentTutorial()
     {

@@ -68,7 +68,7 @@ public class Scissors : global::Level26.AnimatedNailClipper
         _isPickUpItem = false;
         _isBlocked = false;
         var token = (_cancellationTokenSource ??= new CancellationTokenSource()).Token;
-        StartRoutine(Cut(mark, token));
+        StartRoutine(Cut(mark, CurrentStepIndex, token));
         if (_animator != null)
         {
             _animator.Enabled = true;
@@ -79,7 +79,7 @@ public class Scissors : global::Level26.AnimatedNailClipper
         EndAnim();
     }
 
-    private IEnumerator Cut(Collider2D mark, CancellationToken token)
+    private IEnumerator Cut(Collider2D mark, int step, CancellationToken token)
     {
         while (_isCutting)
         {
@@ -87,7 +87,8 @@ public class Scissors : global::Level26.AnimatedNailClipper
                 yield break;
             yield return null;
         }
-        if (token.IsCancellationRequested || !TryCut(mark) || _nailElements.Count > 0)
+        // The clip takes its time: the last cut completes only the step it was begun in.
+        if (token.IsCancellationRequested || !TryCut(mark) || _nailElements.Count > 0 || !IsStillStep(step))
             yield break;
         var quest = QuestEngine;
         quest?.CompleteQuest(quest.CurrentQuest);
