@@ -107,6 +107,12 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level34.CrowbarTool crowbar:
+                return Gestures.WorkMarks(tool, () => crowbar.woods.Where(p => p.Alive() && p.Enabled).Select(p => p.Object));
+            case Level34.PaintRoller when surfaces.Count > 0:
+                return Gestures.PaintOver(tool, area, 0.7f);
+            case Level34.InsectSpray spray:
+                return Gestures.Chase(tool, () => spray.insects);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
