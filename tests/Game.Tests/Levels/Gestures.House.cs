@@ -40,7 +40,7 @@ internal static partial class Gestures
         var rows = new List<float>();
         for (var y = area.Max.Y - (rowStep * 0.5f); y > area.Min.Y; y -= rowStep)
             rows.Add(y);
-        rows.AddRange(Enumerable.Reverse(rows).Skip(1).SkipLast(1));
+        rows.AddRange(rows.ToArray().Reverse().Skip(1).SkipLast(1));
         var (left, right) = (area.Min.X + (rowStep * 0.3f), area.Max.X - (rowStep * 0.3f));
         play.Finger.MoveTo(new Vector2(left, rows[0]) - offset, Reach);
         var toRight = true;

@@ -187,15 +187,22 @@ public sealed class HouseRepairTests : IDisposable
     }
 
     [Fact]
-    public void The_mist_plays_while_the_spray_is_held_and_goes_back_to_its_start_when_it_is_let_go()
+    public void The_mist_plays_while_the_spray_is_held_its_puffs_spray_and_it_goes_back_to_its_start_when_let_go()
     {
-        var spray = Spray(ownStep: true);
+        var bug = Bug("bug", 0f, 1f);
+        var spray = Spray(ownStep: true, bug.GetComponent<CircleCollider2D>());
+        // As the scene wires it: each grown puff sprays.
+        spray.nap.OnStepComplete.AddListener(spray.DoSpray);
         var mist = spray.nap.Transform;
         Assert.False(spray.nap.IsPlaying);
         _w.Press(0f, -3f);
         _w.Run(0.3f);
         Assert.True(spray.nap.IsPlaying);
         Assert.True(mist.LocalPosition.Y > 0.1f);
+        Assert.False(bug.IsDropped);
+        CarryBy(0f, 4f);
+        _w.Run(1.1f);
+        Assert.True(bug.IsDropped);
         _w.Release();
         _w.Step();
         Assert.False(spray.nap.IsPlaying);
