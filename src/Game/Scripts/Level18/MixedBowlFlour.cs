@@ -118,14 +118,16 @@ public class MixedBowlFlour : ItemController
     protected override void OnDestroyed() => rotTween.Kill();
 
     // The fades follow the bar as it will stand after this work, so the last frame shows the mix whole even when
-    // the step completes (and the bar starts over) inside the call.
+    // the step completes (and the bar starts over) inside the call. A hold that finishes the step stops the stir
+    // sound at once, as the finger may stay down.
     private void Work(float seconds)
     {
         var quest = QuestEngine;
         var threshold = quest.Threshold;
         if (threshold > 0f)
             SetFades(Math.Min(quest.FillBarValue + seconds, threshold) / threshold);
-        quest.AddThreashold(seconds);
+        if (quest.AddThreashold(seconds) && _isHolding)
+            StopHolding();
     }
 
     // The spin's end fills only the bowl's own kind of step that is still open: the scene may have moved on.
