@@ -21,6 +21,9 @@ public class CakeIngredient : ItemController
 
     public SpriteRenderer Renderer => _rendererMe;
 
+    /// <summary>Every dish serves the fillings step, whichever dish the step names: picking any pleases the dish.</summary>
+    public override bool IsItemQuest() => ToolTurn.IsTurnOf(this, QuestEngine);
+
     public override void SetBeginScale()
     {
         if (_point == null)

@@ -10,6 +10,9 @@ public class DimSum : AccessoryItem
     [Serialized]
     protected RayDimsum _rayDimsum;
 
+    /// <summary>Every dumpling serves the steamer step, whichever the step names.</summary>
+    public override bool IsItemQuest() => IsInTurn();
+
     public override void OnMouseUpItem()
     {
         if (_isBlocked)
