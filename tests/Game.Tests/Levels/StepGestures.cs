@@ -105,6 +105,8 @@ internal static class StepGestures
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
             case Level24.LighterHold when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } wick:
                 return Gestures.HoldOnSpot(tool, () => wick.Bounds);
+            case Level27.GrapeJuice when LevelWorld.Peek<Transform>(tool, "_target") is { } pose && pose.Alive():
+                return Gestures.DropAndLeave(tool, () => new Bounds(pose.Position, new Vector3(0.2f, 0.2f, 0f)));
             case Level24.WaterBottle when surfaces.Count > 0:
                 return Gestures.DropAndLeave(tool, area);
             case Level24.Noodle when tool.GetType() == typeof(Level24.Noodle):
@@ -121,6 +123,12 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level29.ScrapeItem when LevelWorld.Peek<Collider2D>(tool, "_cupTarget") is { } cup && cup.Alive():
+                return Gestures.CarryOneByOne(tool, () => LevelWorld.Peek<List<Collider2D>>(tool, "_targets"), () => cup.Bounds);
+            case Level29.PackageCleaner when LevelWorld.Peek<SceneObject>(tool, "_targetCast")?.GetComponent<Collider2D>() is { } drain:
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
+            case Level29.CleaningWand when LevelWorld.Peek<Collider2D>(tool, "_target") is { } drain && drain.Alive():
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }

@@ -53,18 +53,6 @@ public class AccessoryItem : ItemController
     // A flying accessory is blocked, which keeps the base from hiding its markers.
     protected override void OnDestroyed() => ShowHints(false);
 
-    /// <summary>Shows or hides every hint marker, blocked or not.</summary>
-    protected void ShowHints(bool active)
-    {
-        if (_hintTargets == null)
-            return;
-        foreach (var hint in _hintTargets)
-        {
-            if (hint.Alive())
-                hint.SetActive(active);
-        }
-    }
-
     /// <summary>
     /// The release test: unless blocked, a tool let go near its spot while <paramref name="inTurn"/> flies there
     /// (at its own depth); any other release sends it home.

@@ -2,8 +2,9 @@ using Sprig.Tweening;
 
 /// <summary>
 /// The pour pose of the bottles and shakers carried over a surface: one sequence that, together, scales the tool to
-/// its marker's scale (0.5 s), moves it onto the marker (0.7 s) and tips it over to 90 degrees (0.8 s, the short
-/// way); and the way back home, the same three at once. The sequences belong to the tool's transform.
+/// its marker's scale (0.5 s), moves it onto the marker (0.7 s) and tips it over to 90 degrees, or turns it to the
+/// angles it is given (0.8 s, the short way); and the way back home, the same three at once. The sequences belong to
+/// the tool's transform.
 /// </summary>
 internal static class PourPose
 {
@@ -12,11 +13,14 @@ internal static class PourPose
     private const float TurnSeconds = 0.8f;
     private static readonly Vector3 TippedOver = new(0f, 0f, 90f);
 
-    public static Sequence To(Transform tool, Transform marker, Action posed) =>
+    public static Sequence To(Transform tool, Transform marker, Action posed) => To(tool, marker, TippedOver, posed);
+
+    /// <summary>As the other, turning the tool to <paramref name="angles"/> (world Euler angles) instead of tipping it over.</summary>
+    public static Sequence To(Transform tool, Transform marker, Vector3 angles, Action posed) =>
         Tweens.Sequence()
             .Append(tool.ScaleTo(marker.LocalScale, ScaleSeconds))
             .Join(tool.MoveTo(marker.Position, MoveSeconds))
-            .Join(tool.RotateTo(TippedOver, TurnSeconds))
+            .Join(tool.RotateTo(angles, TurnSeconds))
             .SetTarget(tool)
             .OnComplete(posed);
 
