@@ -18,6 +18,12 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
+        // The dough knife is no tool of the tray: it lies by the dough and is tapped.
+        if (step.questType == QuestType.Cutting_Meat && !tool.Alive())
+            return Gestures.TapKnife();
+        // A dumpling that has flown into the steamer is gone; the others take the free spots.
+        if (tool is DimSum)
+            return Gestures.CarryOntoSpots(tool, Gestures.FirstFreeSteamerSpot);
         // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
         if (tool is AccessoryItem && !tool.Alive())
             return Gestures.CarryOntoSpots(tool);
@@ -32,6 +38,14 @@ internal static class StepGestures
         {
             case HandFoarm:
                 return Gestures.Hold(tool);
+            case MixedBowlFlour bowl when step.questType == QuestType.Mixture:
+                return Gestures.CarryIntoBowl(bowl);
+            case MixedBowlFlour:
+                return Gestures.Hold(tool);
+            case CakeIngredient:
+                return Gestures.FillDiscs();
+            case CakeMold mold:
+                return Gestures.PressDiscs(mold);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
