@@ -503,6 +503,7 @@ internal static partial class Gestures
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
         Level19.OpenableItemNew tube => tube.isOpenable && !tube.opened,
         Level25.ItemScratchCard card => card.IsClosed,
+        Level27.GrapeJuice juice => !juice.IsOpened,
         _ => false,
     };
 
