@@ -123,6 +123,12 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level34.CrowbarTool crowbar:
+                return Gestures.WorkMarks(tool, () => crowbar.woods.Where(p => p.Alive() && p.Enabled).Select(p => p.Object));
+            case Level34.PaintRoller when surfaces.Count > 0:
+                return Gestures.PaintOver(tool, area, 0.7f);
+            case Level34.InsectSpray spray:
+                return Gestures.Chase(tool, () => spray.insects);
             case Level29.ScrapeItem when LevelWorld.Peek<Collider2D>(tool, "_cupTarget") is { } cup && cup.Alive():
                 return Gestures.CarryOneByOne(tool, () => LevelWorld.Peek<List<Collider2D>>(tool, "_targets"), () => cup.Bounds);
             case Level29.PackageCleaner when LevelWorld.Peek<SceneObject>(tool, "_targetCast")?.GetComponent<Collider2D>() is { } drain:
