@@ -188,6 +188,11 @@ internal sealed class StepDriver
         var tool = quests.ItemTarget;
         if (tool != null && DropSpots.Free(tool) is { } free)
             tool = free;
+        if (DumplingKitchen.Plan(tool, quests) is { } plan)
+        {
+            PlayPlan(plan);
+            return;
+        }
         if (tool == null)
         {
             // A step of the clock or of a device alone: watch it run.
@@ -491,6 +496,27 @@ internal sealed class StepDriver
         }
         var (world, down) = _moves.Dequeue();
         Press(world, down);
+    }
+
+    // A kitchen move: held in place while the bar fills, or a tap or a drag and let go, watched as a carry.
+    private void PlayPlan(DumplingKitchen.Move plan)
+    {
+        if (plan.Hold)
+        {
+            for (var i = 0; i < 600; i++)
+                _moves.Enqueue((plan.From, true));
+            _phase = 4;
+            return;
+        }
+        Stroke(plan.From, plan.From, 2);
+        if (!plan.Tap)
+        {
+            Stroke(plan.From, plan.To, 24);
+            Stroke(plan.To, plan.To, 3);
+        }
+        _moves.Enqueue((plan.To, false));
+        _waited = 0;
+        _phase = 15;
     }
 
     // Let go, a carried tool poses, shakes or glides on its own: a picture now and then while the step lasts.
