@@ -16,8 +16,11 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
+        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer or QuestType.Bake_Cakes && !tool.Alive())
             return Gestures.Wait();
+        // A door with no tool of the tray is tapped where it is.
+        if (step.questType == QuestType.Open_Door && !tool.Alive())
+            return Gestures.TapEach<ButtonClicked>();
         // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
         if (tool is AccessoryItem && !tool.Alive())
             return Gestures.CarryOntoSpots(tool);
@@ -107,6 +110,10 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level40.FlourPackage when LevelWorld.Peek<Transform>(tool, "_bowl")?.GetComponent<Collider2D>() is { } bowl:
+                return Gestures.IntoBowl(() => bowl.Bounds);
+            case Level40.CookieBox cutters:
+                return Gestures.WorkMarks(tool, () => cutters.Targets.Where(t => t.Alive()).Select(t => t.Object));
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
