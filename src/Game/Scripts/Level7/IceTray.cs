@@ -1,0 +1,70 @@
+using System.Collections;
+using Sprig.Timing;
+
+/// <summary>
+/// The ice-cube tray over the ice bowl: a tap on its own step shakes it, five cubes drop into the bowl and the bowl
+/// takes the tray's status (its ice shows), the tray's apply event fires and the tray goes. It follows the finger
+/// when dragged, but a release neither sends it home nor does anything else.
+/// Order: as <see cref="CombineItemElement"/>, except that the release only runs <see cref="OnMouseUpItem"/>
+/// (while play runs); the shake (about 1 s) ends in <see cref="CombineItemElement.ApplyCombine"/>.
+/// </summary>
+public class IceTray : CombineItemElement
+{
+    public const string DropSound = "drop_water";
+    private const int Cubes = 5;
+    private const float CubeSpread = 1.5f;
+    private const float CubeLife = 1f;
+    private const float CubeGap = 0.2f;
+
+    [Serialized]
+    private ShakeElement _shakeElement;
+
+    [Serialized]
+    private FallingLeaf _icePrefab;
+
+    protected override void OnPointerUp()
+    {
+        if (IsRunGateOpen())
+            OnMouseUpItem();
+    }
+
+    public override void OnMouseUpItem()
+    {
+        // Only on its own step: shaken early, the soak it starts would end whatever step is current.
+        if (_shakeElement == null || _shakeElement.IsShaking || !IsQuestTool())
+            return;
+        StartRoutine(Shake());
+    }
+
+    public override void OnItemThreshold()
+    {
+    }
+
+    private IEnumerator Shake()
+    {
+        _shakeElement.SetShake(true);
+        if (Find.First<InGameUI>() is { } hud)
+            hud.HideSkipTask();
+        OnTutorialClicked();
+        for (var i = 0; i < Cubes; i++)
+        {
+            DropCube();
+            yield return Yield.Seconds(CubeGap);
+            AudioSystem.Instance.PlayFX(DropSound, false, 1f);
+        }
+        _shakeElement.SetShake(false);
+        ApplyCombine();
+    }
+
+    private void DropCube()
+    {
+        if (_icePrefab == null)
+            return;
+        var at = _shakeElement.Transform.Position;
+        var offset = Randoms.InsideUnitCircle * CubeSpread;
+        var cube = SceneObject.Instantiate(_icePrefab.Object, new Vector3(at.X + offset.X, at.Y + offset.Y, at.Z), Quaternion.Identity);
+        cube.Transform.LocalScale = Vector3.One;
+        cube.SetActive(true);
+        EngineObject.Destroy(cube, CubeLife);
+    }
+}
