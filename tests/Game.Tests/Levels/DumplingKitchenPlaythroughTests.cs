@@ -1,3 +1,4 @@
+using Sprig.Timing;
 using Sprig.Rendering;
 
 namespace Game.Tests.Levels;
@@ -51,5 +52,31 @@ public sealed class DumplingKitchenPlaythroughTests
         Assert.Same(Named("Phase 3 Steamer"), Find.All<Level18Manager>().Single().Phase);
         Assert.Equal("Face On Steamer", Named("Dish Face").Transform.Parent!.Name);
         Assert.Empty(Find.All<DimSum>());
+    }
+
+    [Fact]
+    public void Every_step_skipped_still_ends_in_a_win_the_automatic_paths_doing_the_work()
+    {
+        using var world = new LevelWorld();
+        var player = new Playthrough(world);
+        player.OpenFromHome("Level18");
+        var kinds = new[] { QuestType.Mixture, QuestType.Rotate_Bowl, QuestType.RollFlourDough, QuestType.Cutting_Meat, QuestType.AddToCook, QuestType.PressMold, QuestType.Equip_Accessory, QuestType.Wait_Time };
+        Gesture skip = play =>
+        {
+            play.World.Runtime.Post(() => QuestSystem.Instance.SkipQuestAsync().Forget());
+            Gestures.Wait()(play);
+        };
+        var script = new LevelScript("Level18", kinds.Select((k, i) => (k, i)).ToDictionary(e => e.i, e => new LevelScript.Step(e.k, skip)));
+        var result = player.Play(script);
+        Assert.True(result.Won, result.ToString());
+
+        var all = Find.All<Transform>(includeInactive: true).Select(t => t.Object).ToList();
+        SceneObject Named(string name) => all.Single(o => o.Name == name);
+        Assert.Equal(1f, Named("Dough In").GetComponent<AlphaGroup>()!.Alpha, 2);
+        Assert.True(Find.All<MixedBowlFlour>(includeInactive: true).Single().IsBlock);
+        Assert.All(Enumerable.Range(1, 4), i => Assert.Equal(1f, Named($"Strip {i}").GetComponent<AlphaGroup>()!.Alpha, 2));
+        Assert.All(Find.All<RoundFlour>(includeInactive: true), d => Assert.True(d.IsBlocked && d.GetComponent<SpriteRenderer>()!.Sprite!.Name == "dumpling_raw"));
+        Assert.All(all.Where(o => o.Name == "Steamer Spot"), s => Assert.True(s.GetComponent<SpriteRenderer>()!.Enabled));
+        Assert.Same(Named("Phase 3 Steamer"), Find.All<Level18Manager>().Single().Phase);
     }
 }
