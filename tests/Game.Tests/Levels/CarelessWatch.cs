@@ -24,8 +24,11 @@ internal sealed class CarelessWatch : IDisposable
     // scissors were brought to is snipped off, a brick that left the finger at its hole (any of the step's
     // bricks, the step naming one) counts once it has slid in, the knife slices the cucumber brought to it, a soup
     // sachet has flown into its pouring pose, an ingredient let go over its bowl (any of the bowl's, the step
-    // naming one) pours once it has tipped.
-    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement;
+    // naming one) pours once it has tipped, a knife let go on the whetstone is sharpened once the clip has played,
+    // a knife that touched the fish fills its step once the knife that works by itself is done, a blotter counts
+    // once it has soaked under the clock.
+    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement
+        or KnifeLv7 or KnifeSugery or BlotterItem;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];
