@@ -172,10 +172,34 @@ internal sealed class StepDriver
         var tool = quests.ItemTarget;
         if (tool != null && DropSpots.Free(tool) is { } free)
             tool = free;
+        if (tool == null && quests.CurrentQuest == QuestType.Push_Eggs && Find.First<EggGroup>() is { } roe)
+        {
+            // The roe in the opened fish: tapped again and again, a moment apart, until it is all out.
+            FishKitchenMoves.TapRoe(_moves, Centre(roe.Object));
+            _untilFull = true;
+            _phase = 4;
+            return;
+        }
         if (tool == null)
         {
             // A step of the clock or of a device alone: watch it run.
             _phase = 13;
+            return;
+        }
+        if (tool is IceTray)
+        {
+            // The ice tray is only tapped where it hangs; then the bowl works on the clock.
+            _moves.Enqueue((Centre(tool.Object), true));
+            _moves.Enqueue((Centre(tool.Object), false));
+            _phase = 13;
+            return;
+        }
+        if (tool is EggSpoon spoon && spoon.Object.ActiveInHierarchy)
+        {
+            // The spoon goes to and fro between what fills it and what it fills.
+            FishKitchenMoves.Spoon(_moves, spoon, Centre(spoon.Object), Tip(spoon), quests.CurrentQuest);
+            _untilFull = true;
+            _phase = 4;
             return;
         }
         if (tool is CombineItemElement && FieldOf<CombinationItem>(tool, "_combinationItem") is { } bowl)
