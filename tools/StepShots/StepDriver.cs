@@ -50,6 +50,9 @@ internal sealed class StepDriver
 
     private readonly bool _runOutOfTime;
 
+    // The step the last beginning (phase 2) was for.
+    private int _begunIndex = -1;
+
     public bool Finished { get; private set; }
 
     public string Situation => $"phase {_phase}, step {QuestIndex}, bar {Ratio:0.00}";
@@ -99,6 +102,7 @@ internal sealed class StepDriver
             case 2:
                 // The steps before are worked as well (without pictures), so the one photographed shows what they left.
                 _quiet = QuestIndex < _step;
+                _begunIndex = QuestIndex;
                 _untilFull = false;
                 _bringing = false;
                 _stepBegan = _runtime.Time.RealTime;
@@ -167,6 +171,12 @@ internal sealed class StepDriver
     // Picks the tool up and queues strokes over the step's surfaces; then watches the bar.
     private void Work()
     {
+        // Another round of a step that has ended meanwhile (a clip finished it): the next step begins afresh.
+        if (QuestIndex != _begunIndex)
+        {
+            _phase = 2;
+            return;
+        }
         var quests = QuestSystem.Instance;
         _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
