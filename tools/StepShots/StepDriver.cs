@@ -201,6 +201,7 @@ internal sealed class StepDriver
             // The ice tray is only tapped where it hangs; then the bowl works on the clock.
             _moves.Enqueue((Centre(tool.Object), true));
             _moves.Enqueue((Centre(tool.Object), false));
+            _waited = 0;
             _phase = 13;
             return;
         }
