@@ -24,6 +24,8 @@ internal static class DropSpots
             return Find.All<Collider2D>().FirstOrDefault(c => c.Object.ActiveInHierarchy && c.CompareTag("BodyFish")) is { } fish ? StepDriver.Centre(fish.Object) : null;
         if (tool is BlotterItem)
             return quests.SkinsBase is { Count: > 0 } fillets && fillets[0].Alive() ? StepDriver.Centre(fillets[0].Object) : null;
+        if (tool is Level29.PackageCleaner && StepDriver.FieldOf<SceneObject>(tool, "_targetCast") is { } drain && drain.Alive())
+            return StepDriver.Centre(drain);
         if (StepDriver.FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())
             return StepDriver.Centre(drop);
         // Tools of other families read _target as what they rub near; these are let go on it.
@@ -44,7 +46,7 @@ internal static class DropSpots
     /// <summary>Several tools of one type share the step, each carried once.</summary>
     public static bool SharesStep(ItemController tool) => tool is AccessoryItem or Level24.SpicePacket or ChiliItem;
 
-    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter or ChiliItem or HimalayanSailt;
+    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter or ChiliItem or HimalayanSailt or Level27.GrapeJuice or Level29.CleaningWand;
 
     /// <summary>The step's tool, or, once it has gone onto its spot, another of its type still free to carry.</summary>
     public static ItemController? Free(ItemController? tool)

@@ -10,8 +10,9 @@ namespace Sprig.Desktop.Graphics;
 /// The GPU copies of Sprig's textures. A texture is uploaded on first use and again whenever its
 /// <see cref="Texture.Version"/> moved (scratch and paint masks change every frame). Pictures loaded from
 /// content get transparent edges bled and mipmaps, so they stay clean when drawn smaller (made on the thread
-/// that decoded them when a scene preload did, else here); one that could not be decoded draws as a checkered
-/// placeholder and is named in the log once. Render textures a camera drew into resolve to that camera's target.
+/// that decoded them when a scene preload did, else here); one loaded before the decoder was registered is
+/// decoded on its first draw, and one that could not be decoded draws as a checkered placeholder and is named in
+/// the log once. Render textures a camera drew into resolve to that camera's target.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -45,7 +46,8 @@ internal sealed unsafe class GpuTextures : IDisposable
             return White;
         if (texture is RenderTexture rt && Targets.TryGet(rt, out var target))
             return target.Texture;
-        if (texture is SprigTexture2D { IsDecoded: false, SourceFile: { } file } && texture.Version == 0)
+        // A picture loaded before the decoder was registered is decoded on its first draw.
+        if (texture is SprigTexture2D { IsDecoded: false, SourceFile: { } file } picture && texture.Version == 0 && !TextureDecoders.TryFillLate(picture))
         {
             if (_reported.Add(file))
                 Log.Error($"Picture {file} could not be decoded; it draws as a placeholder.");

@@ -53,7 +53,8 @@ internal sealed class PicturePrefetch
         for (var n = 0; n < AdoptedPerFrame && _finished.TryDequeue(out var done); n++)
         {
             // The usual load: the texture takes the finished decode (or is already there, when the scene took it).
-            if (_runtime.Assets.Load(done.Path, typeof(Texture2D)) is Texture2D texture)
+            // One loaded before the host registered its decoder is still empty: it takes this decode now.
+            if (_runtime.Assets.Load(done.Path, typeof(Texture2D)) is Texture2D texture && TextureDecoders.TryFillLate(texture))
                 _runtime.Render.UploadSoon.Enqueue(texture);
             if (_slots.TryGetValue(done.Key, out var slot))
                 slot.Drop();

@@ -18,6 +18,9 @@ public sealed class Texture2D : Texture
     /// <summary>False while the pixels are only a placeholder (no decoder was registered, or decoding failed).</summary>
     public bool IsDecoded { get; internal set; }
 
+    /// <summary>A registered decoder was asked for the pixels (whatever it answered); false for one loaded before any was.</summary>
+    internal bool DecodeTried { get; set; }
+
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)

@@ -30,12 +30,27 @@ public static class TextureDecoders
     public static bool HasAny => Runtime.HasCurrent && Runtime.Current.Render.Decoders.Length > 0;
 
     /// <summary>
+    /// Decodes a picture loaded while no decoder was registered yet (a tool or start-up code that read data
+    /// naming it before the host's window opened): true once it holds its pixels. Anything else (a texture
+    /// made in code, one already filled, one that failed before with a decoder there) is left as it is.
+    /// </summary>
+    internal static bool TryFillLate(Texture2D texture)
+    {
+        if (texture.IsDecoded)
+            return true;
+        if (texture.SourceFile is not { } file || texture.Version != 0 || texture.DecodeTried || !HasAny)
+            return false;
+        return TryFill(texture, file, texture.Width, texture.Height);
+    }
+
+    /// <summary>
     /// Fills <paramref name="texture"/> from the file; false (texture untouched) when no decoder could read it.
     /// A picture a scene preload already decoded (or is decoding) is taken from there.
     /// </summary>
     internal static bool TryFill(Texture2D texture, string fullPath, int width, int height)
     {
         var render = Runtime.Current.Render;
+        texture.DecodeTried = true;
         var picture = render.Prefetch.Take(fullPath, width, height)
             ?? DecodedPicture.Decode(render.Decoders, fullPath, width, height, render.PrepareUpload);
         foreach (var fault in picture.Faults)

@@ -60,6 +60,29 @@ public sealed class InstantNoodleTests : IDisposable
             Assert.Equal(new Vector3(-2f, -3f, 0f), piece.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_piece_that_a_step_names_waits_for_that_step_and_is_not_spent_on_another_of_its_kind(int stepWhenDropped, bool dropped)
+    {
+        var bowl = Spot("bowl", 0f, 2f, 2f);
+        var serve = ToolWorld.Tool<ItemDragDrop>("serving ladle", -2f, -3f, 0.6f);
+        var (onDrop, drops) = ToolWorld.Counter();
+        serve.Set("_target", bowl.Transform).Set("_eventDrop", onDrop).Set("_radius", 0.3f).Set("_questTypes", new[] { QuestType.AddToCook });
+        _w.Show(serve);
+        var chili = Other();
+        _w.Steps(ToolWorld.Step(QuestType.AddToCook, chili, 3f), ToolWorld.Step(QuestType.AddToCook, serve, 1f));
+        if (stepWhenDropped == 1)
+        {
+            _w.Quests.CompleteQuest();
+            _w.Run(1.5f);
+        }
+        Assert.Equal(stepWhenDropped, _w.Quests.CurrentQuestIndex);
+        LetGoAt(serve, 0f, 2f);
+        Assert.Equal(dropped ? 1 : 0, drops());
+        Assert.Equal(dropped, !serve.Object.ActiveSelf);
+    }
+
     [Fact]
     public void A_piece_that_leaves_the_counting_to_the_scene_only_raises_its_drop_and_goes()
     {
@@ -104,13 +127,34 @@ public sealed class InstantNoodleTests : IDisposable
         _w.DragBy(0f, 4f, 8);
         _w.Run(0.7f);
         Assert.Equal(0, lit());
-        // Let go, the lighter goes home unlit, and the hold it started still ends the step.
+        _w.Run(0.4f);
+        Assert.Equal(1, lit());
         _w.Release();
         Assert.Same(off, picture.Sprite);
-        _w.Run(0.5f);
-        Assert.Equal(1, lit());
         _w.Run(1f);
         Assert.Equal(1, _w.Quests.CurrentQuestIndex);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Let_go_on_the_wick_before_its_time_a_lighter_back_home_lights_nothing(bool hold)
+    {
+        var (lighter, _, lit, _, off) = hold ? Lighter<LighterHold>() : Lighter<Lighter>();
+        _w.Steps(ToolWorld.Step(QuestType.Lighting, lighter, 1f));
+        _w.Press(0f, -3f);
+        _w.DragBy(0f, 4f, 8);
+        _w.Run(0.6f);
+        _w.Release();
+        Assert.Same(off, lighter.GetComponent<SpriteRenderer>().Sprite);
+        _w.Run(1.5f);
+        Assert.Equal(0, lit());
+        Assert.Equal(0, _w.Quests.CurrentQuestIndex);
+        // Taken up again, it must be held its whole time anew.
+        _w.Press(0f, -3f);
+        _w.DragBy(0f, 4f, 8);
+        _w.Run(1.2f);
+        Assert.Equal(1, lit());
     }
 
     [Fact]
@@ -163,11 +207,12 @@ public sealed class InstantNoodleTests : IDisposable
         _w.Steps(ToolWorld.Step(QuestType.Lighting, lighter, 1f), ToolWorld.Step(QuestType.Lighting, Other(), 1f));
         _w.Press(0f, -3f);
         _w.DragBy(0f, 4f, 8);
-        _w.Release();
+        // Still held on the wick while the step ends another way.
         _w.Quests.CompleteQuest();
         _w.Run(1.5f);
         Assert.Equal(1, _w.Quests.CurrentQuestIndex);
         Assert.Equal(0, lit());
+        _w.Release();
     }
 
     // ---- the water bottle ----

@@ -83,6 +83,34 @@ public sealed class PicturePreloadTests : IDisposable
         Assert.All(_decoder.Decoded.Values, n => Assert.Equal(1, n));
     }
 
+    [Fact]
+    public void A_picture_loaded_before_any_decoder_was_registered_is_decoded_once_one_is()
+    {
+        // A tool that reads data naming pictures before its window registers the decoder: they load empty.
+        TextureDecoders.Unregister(_decoder);
+        var wall = Resources.Load<Texture2D>("Sprites/wall")!;
+        var unused = Resources.Load<Texture2D>("Sprites/unused")!;
+        Assert.False(wall.IsDecoded);
+        TextureDecoders.Register(_decoder);
+
+        // The preload's decode fills the texture already there instead of being thrown away.
+        _rt.Runtime.Scenes.Preload("Room");
+        var queue = _rt.Runtime.Render.UploadSoon;
+        for (var i = 0; i < 500 && queue.Count < 3; i++)
+        {
+            Thread.Sleep(10);
+            _rt.Step();
+        }
+        Assert.Contains(wall, queue);
+        Assert.All(queue, t => Assert.True(t.IsDecoded));
+        // One no preload reaches is filled when the backend first draws it; a texture made in code is not a file.
+        Assert.True(TextureDecoders.TryFillLate(unused));
+        Assert.True(TextureDecoders.TryFillLate(unused));
+        Assert.False(TextureDecoders.TryFillLate(new Texture2D(4, 4)));
+        Assert.Equal(4, _decoder.Decoded.Count);
+        Assert.All(_decoder.Decoded.Values, n => Assert.Equal(1, n));
+    }
+
     private sealed class CountingDecoder : ITextureDecoder
     {
         public ConcurrentDictionary<string, int> Decoded { get; } = new();

@@ -1,3 +1,4 @@
+using Sprig.Events;
 using Sprig.Physics;
 using Sprig.Rendering;
 using Sprig.Tweening;
@@ -73,6 +74,15 @@ public partial class ItemController
         }
     }
 
+    /// <summary>The place of the current step in the step list, or -1 without a quest engine.</summary>
+    protected static int CurrentStepIndex => QuestEngine != null ? QuestEngine.CurrentQuestIndex : -1;
+
+    /// <summary>
+    /// The step at <paramref name="index"/> is still the current one: work begun in a step that lands later (after a
+    /// fade, a slide or a clip) is credited only to that step, never to the one that follows a skip meanwhile.
+    /// </summary>
+    protected static bool IsStillStep(int index) => index >= 0 && QuestEngine is { } quest && quest.CurrentQuestIndex == index;
+
     /// <summary>The current step's tutorial, or none once every step is finished.</summary>
     protected static TutorialStep CurrentTutorial()
     {
@@ -145,6 +155,28 @@ public partial class ItemController
         return _probeHits;
     }
 
+    /// <summary>
+    /// Wears every patch of hard skin (<see cref="SkinPiece"/>) under the sampling circle round the tip by one frame's
+    /// work, in query order, adding one unit to the step for each that wears through; colliders without a patch are
+    /// passed over. True when any collider lay under the circle.
+    /// </summary>
+    protected bool WearSkinPiecesAtTip()
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        var met = false;
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var collider = hits[i];
+            if (!collider.Alive())
+                continue;
+            met = true;
+            var piece = collider.GetComponent<SkinPiece>();
+            if (piece != null && !piece.IsDone && piece.AddThreshold(Time.Delta))
+                QuestSystem.Instance.AddThreashold(1f);
+        }
+        return met;
+    }
+
     /// <summary>A collider under the sampling circle round the tip belongs to <paramref name="target"/>'s object.</summary>
     protected bool IsTipOver(Transform target)
     {
@@ -157,6 +189,64 @@ public partial class ItemController
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The cast probe of a tool that works only from its tip: the sampling circle cast with no direction at
+    /// <see cref="_point"/>, true when a hit belongs to <paramref name="target"/>. Without a tip there is nothing to
+    /// probe: the tool's name and <paramref name="missingPointWarning"/> are logged once, and nothing is hit.
+    /// </summary>
+    protected bool IsCastAtPointOver(Transform target, string missingPointWarning)
+    {
+        if (_point == null)
+        {
+            if (!_warnedNoPoint)
+                Log.Warning($"{GetType().Name} on '{Object.Name}': {missingPointWarning}", this);
+            _warnedNoPoint = true;
+            return false;
+        }
+        if (target == null)
+            return false;
+        var tip = _point.Position;
+        Physics2D.CircleCastAll(new Vector2(tip.X, tip.Y), _radius, Vector2.Zero, _castHits);
+        var found = false;
+        for (var i = 0; i < _castHits.Count && !found; i++)
+            found = _castHits[i].Collider.Alive() && _castHits[i].Collider.Transform == target;
+        _castHits.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// Works every listed mark under the sampling circle round the tip, once each: its object leaves
+    /// <paramref name="marks"/>, its alpha group fades (in or out, by <paramref name="fade"/>), its collider is
+    /// switched off and <paramref name="worked"/> is raised. A mark without an alpha group is worked all the same,
+    /// logged when <paramref name="warnNoFade"/>.
+    /// </summary>
+    protected void WorkMarksUnderTip(List<SceneObject> marks, FadeType fade, GameEvent worked, bool warnNoFade = true)
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (!hit.Alive() || !marks.Remove(hit.Object))
+                continue;
+            var group = hit.GetComponent<AlphaGroup>();
+            if (group == null)
+            {
+                if (warnNoFade)
+                    Log.Warning($"{GetType().Name} on '{Object.Name}': the mark '{hit.Object.Name}' has no AlphaGroup to fade.", this);
+            }
+            else if (fade == FadeType.FadeOut)
+            {
+                group.FadeOut();
+            }
+            else
+            {
+                group.FadeIn();
+            }
+            hit.Enabled = false;
+            worked?.Invoke();
+        }
     }
 
     /// <summary>A surface armed for the current step lies under the sampling circle round the tip.</summary>

@@ -18,26 +18,8 @@ public class FootFile : ItemController
         var position = Transform.Position;
         if (Vector3.Distance(position, _lastPosition) <= SampleDistance)
             return;
-        if (IsItemQuest())
-            WearPiecesUnderTip();
-        _lastPosition = position;
-    }
-
-    private void WearPiecesUnderTip()
-    {
-        var hits = OverlapSampleCircle(SamplePoint());
-        var met = false;
-        for (var i = 0; i < hits.Count; i++)
-        {
-            var collider = hits[i];
-            if (!collider.Alive())
-                continue;
-            met = true;
-            var piece = collider.GetComponent<SkinPiece>();
-            if (piece != null && !piece.IsDone && piece.AddThreshold(Time.Delta))
-                QuestSystem.Instance.AddThreashold(1f);
-        }
-        if (met)
+        if (IsItemQuest() && WearSkinPiecesAtTip())
             eventSwipe?.Invoke();
+        _lastPosition = position;
     }
 }

@@ -6,8 +6,7 @@ namespace Level24;
 /// A lighter that must be kept still on the wick: each drag sample with the tip on the wick restarts a frame timer,
 /// a sample off it stops it; once the timer passes <see cref="_maxTimeHold"/> seconds the step completes and the
 /// wick pops (it jumps to 0.3 of its size and grows back in 1 s). Moved about on the wick it never completes.
-/// Order: as <see cref="Lighter"/>; the timer runs in the per-frame hook while play runs, also after the lighter
-/// was let go.
+/// Order: as <see cref="Lighter"/>; the timer runs in the per-frame hook while play runs; letting go stops it.
 /// </summary>
 public class LighterHold : Lighter
 {
@@ -29,6 +28,13 @@ public class LighterHold : Lighter
         if (onWick)
             _timeHolding = 0f;
         _isHolding = onWick;
+    }
+
+    protected override void StopHold()
+    {
+        base.StopHold();
+        _isHolding = false;
+        _timeHolding = 0f;
     }
 
     protected override void OnUpdate()

@@ -7,8 +7,9 @@ using Sprig.Timing;
 /// A lighter whose flame shows while it is held; kept with its tip on the wick (<see cref="_target"/>) during its
 /// own step for <see cref="_timeHold"/> seconds, it raises <see cref="_eventDone"/> and completes the step.
 /// Order: as <see cref="ItemController"/>; a press lights it (<see cref="_spriteOn"/>), a release sends it home
-/// unlit; each drag sample (every half unit) on its own step starts the hold when the tip reaches the wick and
-/// stops it when the tip leaves. Letting go does not stop a hold that runs.
+/// unlit and ends a hold that runs (<see cref="StopHold"/>), so a lighter already back home lights nothing; each
+/// drag sample (every half unit) on its own step starts the hold when the tip reaches the wick and stops it when
+/// the tip leaves.
 /// </summary>
 public class Lighter : ItemController
 {
@@ -41,6 +42,7 @@ public class Lighter : ItemController
     {
         base.OnMouseUpItem();
         ShowSprite(_spriteOff);
+        StopHold();
     }
 
     public override void OnItemThreshold()
@@ -54,10 +56,17 @@ public class Lighter : ItemController
         }
         else if (!onWick && _isHolding)
         {
-            _isHolding = false;
-            StopRoutine(_interval);
-            _interval = null;
+            StopHold();
         }
+    }
+
+    /// <summary>Ends a hold that runs: the flame has left the wick, or the lighter has been let go.</summary>
+    protected virtual void StopHold()
+    {
+        _isHolding = false;
+        if (_interval != null)
+            StopRoutine(_interval);
+        _interval = null;
     }
 
     /// <summary>
