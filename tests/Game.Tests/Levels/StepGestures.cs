@@ -18,6 +18,12 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
+        // The dough knife is no tool of the tray: it lies by the dough and is tapped.
+        if (step.questType == QuestType.Cutting_Meat && !tool.Alive())
+            return Gestures.TapKnife();
+        // A dumpling that has flown into the steamer is gone; the others take the free spots.
+        if (tool is DimSum)
+            return Gestures.CarryOntoSpots(tool, Gestures.FirstFreeSteamerSpot);
         // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
         if (tool is AccessoryItem && !tool.Alive())
             return Gestures.CarryOntoSpots(tool);
@@ -32,6 +38,14 @@ internal static class StepGestures
         {
             case HandFoarm:
                 return Gestures.Hold(tool);
+            case MixedBowlFlour bowl when step.questType == QuestType.Mixture:
+                return Gestures.CarryIntoBowl(bowl);
+            case MixedBowlFlour:
+                return Gestures.Hold(tool);
+            case CakeIngredient:
+                return Gestures.FillDiscs();
+            case CakeMold mold:
+                return Gestures.PressDiscs(mold);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
@@ -109,6 +123,18 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level34.CrowbarTool crowbar:
+                return Gestures.WorkMarks(tool, () => crowbar.woods.Where(p => p.Alive() && p.Enabled).Select(p => p.Object));
+            case Level34.PaintRoller when surfaces.Count > 0:
+                return Gestures.PaintOver(tool, area, 0.7f);
+            case Level34.InsectSpray spray:
+                return Gestures.Chase(tool, () => spray.insects);
+            case Level29.ScrapeItem when LevelWorld.Peek<Collider2D>(tool, "_cupTarget") is { } cup && cup.Alive():
+                return Gestures.CarryOneByOne(tool, () => LevelWorld.Peek<List<Collider2D>>(tool, "_targets"), () => cup.Bounds);
+            case Level29.PackageCleaner when LevelWorld.Peek<SceneObject>(tool, "_targetCast")?.GetComponent<Collider2D>() is { } drain:
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
+            case Level29.CleaningWand when LevelWorld.Peek<Collider2D>(tool, "_target") is { } drain && drain.Alive():
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
