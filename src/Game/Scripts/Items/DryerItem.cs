@@ -53,7 +53,8 @@ public class DryerItem : ItemController
         yield return Yield.EndOfFrame;
         _flushQueued = false;
         var quest = QuestEngine;
-        var ownStep = _isPickUpItem && quest != null && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
+        // A pause stops the tools: a finger lifted during it still counts as holding the dryer until play runs again.
+        var ownStep = IsRunGateOpen() && _isPickUpItem && quest != null && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
         for (var i = 0; i < _touched.Count; i++)
         {
             var skin = _touched[i];
