@@ -291,7 +291,7 @@ internal sealed class StepDriver
             _wait = 70;
             return;
         }
-        if (tool is CookingLadle)
+        if (tool is CookingLadle or HandFoarm)
         {
             // Held in place: pressed where it stands and kept pressed while the bar fills.
             for (var i = 0; i < 600; i++)
@@ -401,6 +401,9 @@ internal sealed class StepDriver
             return;
         }
         var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
+        // A stream that fills while it touches its bather is swept over the bather.
+        if (areas.Count == 0 && tool is ShowerItem && FieldOf<SceneObject>(tool, "_water")?.GetComponent<Level33.WaterLevel33>() is { colliderImpact: { } bather })
+            areas.Add(bather.Bounds);
         // Without surfaces, the patches a tool wears down are what it is rubbed over.
         if (areas.Count == 0)
             areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();

@@ -55,6 +55,9 @@ internal static class StepGestures
                 return Gestures.FillDiscs();
             case CakeMold mold:
                 return Gestures.PressDiscs(mold);
+            case ShowerItem when LevelWorld.Peek<SceneObject>(tool, "_water")?.GetComponent<Level33.WaterLevel33>() is { colliderImpact: { } bather }:
+                // A stream that fills while it touches its bather, not a surface: swept over the bather.
+                return Gestures.Sweep(tool, () => bather.Bounds);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
