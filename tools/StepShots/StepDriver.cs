@@ -298,6 +298,9 @@ internal sealed class StepDriver
             var target = spot - new Vector2(tipNow.X - grab.X, tipNow.Y - grab.Y) - new Vector2(0f, 1f);
             Stroke(grab, grab, 2);
             Stroke(grab, target, 24);
+            // A lighter lights only while it is held on its wick: held still there past its time.
+            if (tool is Lighter)
+                Stroke(target, target, 150);
             _moves.Enqueue((target, false));
             _untilFull = true;
             _carried = tool;
@@ -345,7 +348,17 @@ internal sealed class StepDriver
         var tipAt = TipLift(tool, grab);
         var tip = new Vector3(grab.X + tipAt.X, grab.Y + tipAt.Y, 0f);
         var from = sideways ? grab : new Vector2(area.Center.X, area.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
-        Stroke(grab, from, 20);
+        var start = grab;
+        if (tool is SlimeBrush { IsOn: false } brush && FieldOf<Transform>(brush, "_bowlSlime")?.GetComponent<Collider2D>() is { } slimeBowl)
+        {
+            // Dipped in its bowl first: rubbed there until it has taken slime.
+            var dip = new Vector2(slimeBowl.Bounds.Center.X, slimeBowl.Bounds.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
+            Stroke(grab, dip, 20);
+            for (var i = 0; i < 6; i++)
+                Stroke(dip + new Vector2(i % 2 == 0 ? -0.5f : 0.5f, 0f), dip + new Vector2(i % 2 == 0 ? 0.5f : -0.5f, 0f), 8);
+            start = dip;
+        }
+        Stroke(start, from, 20);
         var last = from;
         for (var row = 0; row < 40; row++)
         {
