@@ -50,6 +50,9 @@ internal sealed class StepDriver
 
     private readonly bool _runOutOfTime;
 
+    // The step the last beginning (phase 2) was for.
+    private int _begunIndex = -1;
+
     public bool Finished { get; private set; }
 
     public string Situation => $"phase {_phase}, step {QuestIndex}, bar {Ratio:0.00}";
@@ -99,6 +102,7 @@ internal sealed class StepDriver
             case 2:
                 // The steps before are worked as well (without pictures), so the one photographed shows what they left.
                 _quiet = QuestIndex < _step;
+                _begunIndex = QuestIndex;
                 _untilFull = false;
                 _bringing = false;
                 // Pictures by time count from this step's start, not from the steps worked before it.
@@ -183,11 +187,25 @@ internal sealed class StepDriver
     // Picks the tool up and queues strokes over the step's surfaces; then watches the bar.
     private void Work()
     {
+        // Another round of a step that has ended meanwhile (a clip finished it): the next step begins afresh.
+        if (QuestIndex != _begunIndex)
+        {
+            _phase = 2;
+            return;
+        }
         var quests = QuestSystem.Instance;
         _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
         if (tool != null && DropSpots.Free(tool) is { } free)
             tool = free;
+        if (tool == null && quests.CurrentQuest == QuestType.Push_Eggs && Find.First<EggGroup>() is { } roe)
+        {
+            // The roe in the opened fish: tapped again and again, a moment apart, until it is all out.
+            FishKitchenMoves.TapRoe(_moves, Centre(roe.Object));
+            _untilFull = true;
+            _phase = 4;
+            return;
+        }
         if (DumplingKitchen.Plan(tool, quests) is { } plan)
         {
             PlayPlan(plan);
@@ -204,6 +222,23 @@ internal sealed class StepDriver
                 _moves.Enqueue((at, false));
             }
             _phase = 13;
+            return;
+        }
+        if (tool is IceTray)
+        {
+            // The ice tray is only tapped where it hangs; then the bowl works on the clock.
+            _moves.Enqueue((Centre(tool.Object), true));
+            _moves.Enqueue((Centre(tool.Object), false));
+            _waited = 0;
+            _phase = 13;
+            return;
+        }
+        if (tool is EggSpoon spoon && spoon.Object.ActiveInHierarchy)
+        {
+            // The spoon goes to and fro between what fills it and what it fills.
+            FishKitchenMoves.Spoon(_moves, spoon, Centre(spoon.Object), Tip(spoon), quests.CurrentQuest);
+            _untilFull = true;
+            _phase = 4;
             return;
         }
         if (tool is Level40.FlourPackage && FieldOf<Transform>(tool, "_bowl") is { } mixingBowl && mixingBowl.Alive())
@@ -256,7 +291,7 @@ internal sealed class StepDriver
             _wait = 70;
             return;
         }
-        if (tool is CookingLadle)
+        if (tool is CookingLadle or HandFoarm)
         {
             // Held in place: pressed where it stands and kept pressed while the bar fills.
             for (var i = 0; i < 600; i++)
@@ -366,6 +401,9 @@ internal sealed class StepDriver
             return;
         }
         var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
+        // A stream that fills while it touches its bather is swept over the bather.
+        if (areas.Count == 0 && tool is ShowerItem && FieldOf<SceneObject>(tool, "_water")?.GetComponent<Level33.WaterLevel33>() is { colliderImpact: { } bather })
+            areas.Add(bather.Bounds);
         // Without surfaces, the patches a tool wears down are what it is rubbed over.
         if (areas.Count == 0)
             areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();
