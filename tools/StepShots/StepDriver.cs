@@ -28,6 +28,8 @@ internal sealed class StepDriver
     private int _workedIndex;
     private double _stepBegan;
     private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+    // Marks listed by their colliders: planks to pry, bugs to spray.
+    private static readonly string[] ColliderMarkLists = ["woods", "insects"];
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
     private ItemController? _carried;
@@ -49,6 +51,9 @@ internal sealed class StepDriver
     }
 
     private readonly bool _runOutOfTime;
+
+    // The step the last beginning (phase 2) was for.
+    private int _begunIndex = -1;
 
     public bool Finished { get; private set; }
 
@@ -99,6 +104,7 @@ internal sealed class StepDriver
             case 2:
                 // The steps before are worked as well (without pictures), so the one photographed shows what they left.
                 _quiet = QuestIndex < _step;
+                _begunIndex = QuestIndex;
                 _untilFull = false;
                 _bringing = false;
                 // Pictures by time count from this step's start, not from the steps worked before it.
@@ -183,11 +189,25 @@ internal sealed class StepDriver
     // Picks the tool up and queues strokes over the step's surfaces; then watches the bar.
     private void Work()
     {
+        // Another round of a step that has ended meanwhile (a clip finished it): the next step begins afresh.
+        if (QuestIndex != _begunIndex)
+        {
+            _phase = 2;
+            return;
+        }
         var quests = QuestSystem.Instance;
         _workedIndex = QuestIndex;
         var tool = quests.ItemTarget;
         if (tool != null && DropSpots.Free(tool) is { } free)
             tool = free;
+        if (tool == null && quests.CurrentQuest == QuestType.Push_Eggs && Find.First<EggGroup>() is { } roe)
+        {
+            // The roe in the opened fish: tapped again and again, a moment apart, until it is all out.
+            FishKitchenMoves.TapRoe(_moves, Centre(roe.Object));
+            _untilFull = true;
+            _phase = 4;
+            return;
+        }
         if (DumplingKitchen.Plan(tool, quests) is { } plan)
         {
             PlayPlan(plan);
@@ -195,8 +215,54 @@ internal sealed class StepDriver
         }
         if (tool == null)
         {
-            // A step of the clock or of a device alone: watch it run.
+            // A door to open is tapped where it is (once it can be pressed); then, as a step of the clock or of a
+            // device alone, it is watched.
+            if (quests.CurrentQuest == QuestType.Open_Door && Find.All<ButtonClicked>().FirstOrDefault(b => b.Object.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) is { } door)
+            {
+                var at = Centre(door.Object);
+                _moves.Enqueue((at, true));
+                _moves.Enqueue((at, false));
+            }
             _phase = 13;
+            return;
+        }
+        if (tool is IceTray)
+        {
+            // The ice tray is only tapped where it hangs; then the bowl works on the clock.
+            _moves.Enqueue((Centre(tool.Object), true));
+            _moves.Enqueue((Centre(tool.Object), false));
+            _waited = 0;
+            _phase = 13;
+            return;
+        }
+        if (tool is EggSpoon spoon && spoon.Object.ActiveInHierarchy)
+        {
+            // The spoon goes to and fro between what fills it and what it fills.
+            FishKitchenMoves.Spoon(_moves, spoon, Centre(spoon.Object), Tip(spoon), quests.CurrentQuest);
+            _untilFull = true;
+            _phase = 4;
+            return;
+        }
+        if (tool is Level40.FlourPackage && FieldOf<Transform>(tool, "_bowl") is { } mixingBowl && mixingBowl.Alive())
+        {
+            // The bowl's tools one after another: the packages and the butter, then the mixer once the bar holds three.
+            var next = Find.All<ItemController>().Where(t => t is Level40.FlourPackage or Level40.BoxButter && t.Object.ActiveInHierarchy && !t.IsBlock)
+                .OrderBy(t => t is Level40.DoughMachine ? 1 : 0)
+                .FirstOrDefault(t => t is not Level40.DoughMachine || quests.FillBarValue >= Level40.DoughMachine.IngredientsFirst);
+            if (next is Level40.BoxButter)
+            {
+                // The box stays; the butter it gives rides under the finger, without a lift.
+                var box = Centre(next.Object);
+                Stroke(box, box, 2);
+                Stroke(box, Centre(mixingBowl.Object), 24);
+                _moves.Enqueue((Centre(mixingBowl.Object), false));
+                _waited = 0;
+                _phase = 15;
+            }
+            else if (next != null)
+            {
+                CarryAndLetGo(next, Centre(mixingBowl.Object), byTip: true);
+            }
             return;
         }
         if (tool is CombineItemElement && FieldOf<CombinationItem>(tool, "_combinationItem") is { } bowl)
@@ -227,7 +293,7 @@ internal sealed class StepDriver
             _wait = 70;
             return;
         }
-        if (tool is CookingLadle)
+        if (tool is CookingLadle or HandFoarm)
         {
             // Held in place: pressed where it stands and kept pressed while the bar fills.
             for (var i = 0; i < 600; i++)
@@ -254,6 +320,13 @@ internal sealed class StepDriver
             _untilFull = true;
             _carried = tool;
             _phase = 4;
+            return;
+        }
+        if (tool is Level40.CookieBox)
+        {
+            // The tin stays and gives a cutter under the finger: pressed, and the cutter taken from spot to spot.
+            Stroke(grab, grab + new Vector2(0f, 0.1f), 12);
+            _phase = 12;
             return;
         }
         if (tool is Level29.ScrapeItem hook && FieldOf<Collider2D>(hook, "_cupTarget") is { } cup && cup.Alive())
@@ -333,6 +406,9 @@ internal sealed class StepDriver
             return;
         }
         var areas = quests.SkinsBase.Where(s => s.Alive() && s.GetComponent<Collider2D>() != null).Select(s => s.GetComponent<Collider2D>()!.Bounds).ToList();
+        // A stream that fills while it touches its bather is swept over the bather.
+        if (areas.Count == 0 && tool is ShowerItem && FieldOf<SceneObject>(tool, "_water")?.GetComponent<Level33.WaterLevel33>() is { colliderImpact: { } bather })
+            areas.Add(bather.Bounds);
         // Without surfaces, the patches a tool wears down are what it is rubbed over.
         if (areas.Count == 0)
             areas = Find.All<SkinPiece>().Where(p => !p.IsDone && p.GetComponent<Collider2D>() != null).Select(p => p.GetComponent<Collider2D>()!.Bounds).ToList();
@@ -360,10 +436,12 @@ internal sealed class StepDriver
         }
         Stroke(start, from, 20);
         var last = from;
+        // A scratch card counts its whole surface: its rows reach the edges.
+        var (margin, rows) = tool is Level25.ItemScratchCard ? (0.08f, 8) : (0.2f, 4);
         for (var row = 0; row < 40; row++)
         {
-            var x = (row % 2 == 0 ? area.Max.X - area.Size.X * 0.2f : area.Min.X + area.Size.X * 0.2f) - (tip.X - grab.X);
-            var y = sideways ? grab.Y : area.Center.Y + (row % 4 - 1.5f) * 0.2f * area.Size.Y - (tip.Y - grab.Y);
+            var x = (row % 2 == 0 ? area.Max.X - area.Size.X * margin : area.Min.X + area.Size.X * margin) - (tip.X - grab.X);
+            var y = sideways ? grab.Y : area.Center.Y + ((row % rows) - ((rows - 1) / 2f)) * ((1f - (2f * margin)) / (rows - 1)) * area.Size.Y - (tip.Y - grab.Y);
             var to = new Vector2(x, y);
             Stroke(last, to, 18);
             last = to;
@@ -637,6 +715,14 @@ internal sealed class StepDriver
             if (FieldOf<List<SceneObject>>(tool, name) is { } list)
                 return [.. list.Where(m => m.Alive())];
         }
+        foreach (var name in ColliderMarkLists)
+        {
+            if (FieldOf<List<Collider2D>>(tool, name) is { } colliders)
+                return [.. colliders.Where(c => c.Alive() && c.Enabled).Select(c => c.Object)];
+        }
+        // Spots kept as places (the cookies a cutter reveals).
+        if (FieldOf<List<Transform>>(tool, "_targets") is { } places)
+            return [.. places.Where(t => t.Alive()).Select(t => t.Object)];
         return [];
     }
 
