@@ -28,6 +28,8 @@ internal sealed class StepDriver
     private int _workedIndex;
     private double _stepBegan;
     private static readonly string[] MarkLists = ["_nailElements", "_nailGlueElements", "_targets"];
+    // Marks listed by their colliders: planks to pry, bugs to spray.
+    private static readonly string[] ColliderMarkLists = ["woods", "insects"];
     // The step ends by itself once the finger has done its part (a clock, a glide): wait for its bar.
     private bool _untilFull;
     private ItemController? _carried;
@@ -369,6 +371,9 @@ internal sealed class StepDriver
             var target = spot - new Vector2(tipNow.X - grab.X, tipNow.Y - grab.Y) - new Vector2(0f, 1f);
             Stroke(grab, grab, 2);
             Stroke(grab, target, 24);
+            // A lighter lights only while it is held on its wick: held still there past its time.
+            if (tool is Lighter)
+                Stroke(target, target, 150);
             _moves.Enqueue((target, false));
             _untilFull = true;
             _carried = tool;
@@ -419,12 +424,24 @@ internal sealed class StepDriver
         var tipAt = TipLift(tool, grab);
         var tip = new Vector3(grab.X + tipAt.X, grab.Y + tipAt.Y, 0f);
         var from = sideways ? grab : new Vector2(area.Center.X, area.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
-        Stroke(grab, from, 20);
+        var start = grab;
+        if (tool is SlimeBrush { IsOn: false } brush && FieldOf<Transform>(brush, "_bowlSlime")?.GetComponent<Collider2D>() is { } slimeBowl)
+        {
+            // Dipped in its bowl first: rubbed there until it has taken slime.
+            var dip = new Vector2(slimeBowl.Bounds.Center.X, slimeBowl.Bounds.Center.Y) - new Vector2(tip.X - grab.X, tip.Y - grab.Y);
+            Stroke(grab, dip, 20);
+            for (var i = 0; i < 6; i++)
+                Stroke(dip + new Vector2(i % 2 == 0 ? -0.5f : 0.5f, 0f), dip + new Vector2(i % 2 == 0 ? 0.5f : -0.5f, 0f), 8);
+            start = dip;
+        }
+        Stroke(start, from, 20);
         var last = from;
+        // A scratch card counts its whole surface: its rows reach the edges.
+        var (margin, rows) = tool is Level25.ItemScratchCard ? (0.08f, 8) : (0.2f, 4);
         for (var row = 0; row < 40; row++)
         {
-            var x = (row % 2 == 0 ? area.Max.X - area.Size.X * 0.2f : area.Min.X + area.Size.X * 0.2f) - (tip.X - grab.X);
-            var y = sideways ? grab.Y : area.Center.Y + (row % 4 - 1.5f) * 0.2f * area.Size.Y - (tip.Y - grab.Y);
+            var x = (row % 2 == 0 ? area.Max.X - area.Size.X * margin : area.Min.X + area.Size.X * margin) - (tip.X - grab.X);
+            var y = sideways ? grab.Y : area.Center.Y + ((row % rows) - ((rows - 1) / 2f)) * ((1f - (2f * margin)) / (rows - 1)) * area.Size.Y - (tip.Y - grab.Y);
             var to = new Vector2(x, y);
             Stroke(last, to, 18);
             last = to;
@@ -697,6 +714,11 @@ internal sealed class StepDriver
         {
             if (FieldOf<List<SceneObject>>(tool, name) is { } list)
                 return [.. list.Where(m => m.Alive())];
+        }
+        foreach (var name in ColliderMarkLists)
+        {
+            if (FieldOf<List<Collider2D>>(tool, name) is { } colliders)
+                return [.. colliders.Where(c => c.Alive() && c.Enabled).Select(c => c.Object)];
         }
         // Spots kept as places (the cookies a cutter reveals).
         if (FieldOf<List<Transform>>(tool, "_targets") is { } places)
