@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer or QuestType.Bake_Cakes && !tool.Alive())
             return Gestures.Wait();
+        // The roe is tapped where it lies in the opened fish: no tool.
+        if (step.questType == QuestType.Push_Eggs && !tool.Alive())
+            return Gestures.TapEach<EggGroup>();
         // A door with no tool of the tray is tapped where it is.
         if (step.questType == QuestType.Open_Door && !tool.Alive())
             return Gestures.TapEach<ButtonClicked>();
@@ -90,6 +93,16 @@ internal static class StepGestures
             case Level22.CombinationItemMultiElement when LevelWorld.Peek<bool>(tool, "_isDragDrop") && LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var face = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
+            case IceTray:
+                return Gestures.Tap(tool);
+            case KnifeLv7 when step.questType == QuestType.Sharpening && LevelWorld.Peek<SceneObject>(tool, "_knifeSharpener")?.GetComponent<Collider2D>() is { } stone:
+                return Gestures.DropAndLeave(tool, () => stone.Bounds);
+            case KnifeLv7 or KnifeSugery:
+                return Gestures.Drop(tool, Gestures.FishBody);
+            case EggSpoon spoon:
+                return Gestures.Spoon(spoon);
+            case BlotterItem when surfaces.Count > 0:
+                return Gestures.DropAndLeave(tool, area);
             case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
                 return Gestures.CarryIngredients(element);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
