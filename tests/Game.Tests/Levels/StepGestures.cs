@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer or QuestType.Bake_Cakes && !tool.Alive())
             return Gestures.Wait();
+        // The roe is tapped where it lies in the opened fish: no tool.
+        if (step.questType == QuestType.Push_Eggs && !tool.Alive())
+            return Gestures.TapEach<EggGroup>();
         // A door with no tool of the tray is tapped where it is.
         if (step.questType == QuestType.Open_Door && !tool.Alive())
             return Gestures.TapEach<ButtonClicked>();
@@ -53,6 +56,9 @@ internal static class StepGestures
                 return Gestures.FillDiscs();
             case CakeMold mold:
                 return Gestures.PressDiscs(mold);
+            case ShowerItem when LevelWorld.Peek<SceneObject>(tool, "_water")?.GetComponent<Level33.WaterLevel33>() is { colliderImpact: { } bather }:
+                // A stream that fills while it touches its bather, not a surface: swept over the bather.
+                return Gestures.Sweep(tool, () => bather.Bounds);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
@@ -88,6 +94,16 @@ internal static class StepGestures
             case Level22.CombinationItemMultiElement when LevelWorld.Peek<bool>(tool, "_isDragDrop") && LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var face = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
+            case IceTray:
+                return Gestures.Tap(tool);
+            case KnifeLv7 when step.questType == QuestType.Sharpening && LevelWorld.Peek<SceneObject>(tool, "_knifeSharpener")?.GetComponent<Collider2D>() is { } stone:
+                return Gestures.DropAndLeave(tool, () => stone.Bounds);
+            case KnifeLv7 or KnifeSugery:
+                return Gestures.Drop(tool, Gestures.FishBody);
+            case EggSpoon spoon:
+                return Gestures.Spoon(spoon);
+            case BlotterItem when surfaces.Count > 0:
+                return Gestures.DropAndLeave(tool, area);
             case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
                 return Gestures.CarryIngredients(element);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
@@ -197,7 +213,9 @@ internal static class StepGestures
             .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
         if (boxes.Count == 0)
             throw new InvalidOperationException("no patch of hard skin is left to file");
-        return boxes.Aggregate(Gestures.Union);
+        // A patch or two left alone make a small area: strokes across it must still be long enough to sample.
+        var area = boxes.Aggregate(Gestures.Union);
+        return new Bounds(area.Center, new Vector3(Math.Max(1.6f, area.Size.X), Math.Max(1.6f, area.Size.Y), 0f));
     }
 
     /// <summary>The names the element-list tools give their list of marks.</summary>

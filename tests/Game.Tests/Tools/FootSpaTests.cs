@@ -123,9 +123,26 @@ public sealed class FootSpaTests : IDisposable
         _w.Run(0.5f);
         Assert.True(stream.IsRising);
         Assert.True(_w.Quests.FillBarValue > bar + 0.4f);
-        // Off the foot, it stops; disabled, it forgets.
+        // Off the foot, it stops.
         _w.DragBy(4f, 0f, 8);
         _w.Run(0.2f);
+        Assert.False(stream.IsRising);
+        bar = _w.Quests.FillBarValue;
+        _w.Run(0.5f);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+        // Back on it, it rises again, though not while a popup pauses the game; let go, the stream hides and
+        // forgets what it touched.
+        _w.DragBy(-4f, 0f, 8);
+        _w.Run(0.2f);
+        Assert.True(stream.IsRising);
+        _w.Game.IsGamePause = true;
+        bar = _w.Quests.FillBarValue;
+        _w.Run(0.5f);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+        _w.Game.IsGamePause = false;
+        _w.Run(0.2f);
+        Assert.True(_w.Quests.FillBarValue > bar);
+        _w.Release();
         Assert.False(stream.IsRising);
         bar = _w.Quests.FillBarValue;
         _w.Run(0.5f);
@@ -216,6 +233,27 @@ public sealed class FootSpaTests : IDisposable
         Assert.Equal(0, pourings());
         _w.Run(0.55f);
         Assert.Equal(1, pourings());
+        Assert.False(bucket.Alive());
+    }
+
+    [Fact]
+    public void A_bucket_whose_step_is_skipped_in_flight_pours_nothing_into_the_next_step()
+    {
+        var basin = new SceneObject("basin").Transform;
+        basin.Position = new Vector3(1f, 2f, 0f);
+        var bucket = ToolWorld.Tool<Bucket>("bucket", -2f, -3f);
+        var (poured, pourings) = ToolWorld.Counter();
+        bucket.Set("_target", basin).Set("_event", poured).Set("_distanceToTarget", 1f).Set("_questTypes", new[] { QuestType.PourWater });
+        _w.Show(bucket);
+        _w.Steps(ToolWorld.Step(QuestType.PourWater, bucket, 1f), ToolWorld.Step(QuestType.SprinkSalt, Other(), 1f));
+        _w.Press(-2f, -3f);
+        _w.DragBy(3f, 4f, 10);
+        _w.Release();
+        Assert.True(bucket.IsBlock);
+        _w.Quests.CompleteQuest();
+        _w.Run(1.2f);
+        Assert.Equal(1, _w.Quests.CurrentQuestIndex);
+        Assert.Equal(0, pourings());
         Assert.False(bucket.Alive());
     }
 
