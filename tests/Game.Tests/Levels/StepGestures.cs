@@ -212,7 +212,9 @@ internal static class StepGestures
             .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
         if (boxes.Count == 0)
             throw new InvalidOperationException("no patch of hard skin is left to file");
-        return boxes.Aggregate(Gestures.Union);
+        // A patch or two left alone make a small area: strokes across it must still be long enough to sample.
+        var area = boxes.Aggregate(Gestures.Union);
+        return new Bounds(area.Center, new Vector3(Math.Max(1.6f, area.Size.X), Math.Max(1.6f, area.Size.Y), 0f));
     }
 
     /// <summary>The names the element-list tools give their list of marks.</summary>
