@@ -28,7 +28,7 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
     [InlineData("scenes/Level1.scene.json", "step 7 (Massage): its tool \"Roller\" lies outside the camera's view")]
     [InlineData("scenes/Level1.scene.json", "step 6 (Dry_Off): its tool \"Towel\" does not act on Dry_Off steps")]
     [InlineData("scenes/Level1.scene.json", "this piece of trash is not in the customer's Character._itemTrashList")]
-    [InlineData("Data/Levels/Level8.asset.json", "this level is not in the catalogue")]
+    [InlineData("Data/Levels/Level4.asset.json", "this level is not in the catalogue")]
     public void Each_fault_is_named_with_its_file(string file, string message)
     {
         Assert.True(_content.Faults.Any(f => f.File == file && f.Message.Contains(message, StringComparison.Ordinal)),
@@ -67,10 +67,10 @@ public sealed class ContentFaultTests : IClassFixture<ContentFaultTests.FaultyCo
                 File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
             }
             WriteLevel2Faults(root);
-            // A level in the catalogue whose scene is misspelt, and one left out of the catalogue.
+            // A level in the catalogue whose scene is misspelt, and one left out of it (there is no level 4 to clash with).
             var level2 = File.ReadAllText(Path.Combine(root, "Data/Levels/Level2.asset.json"));
             File.WriteAllText(Path.Combine(root, "Data/Levels/Level9.asset.json"), level2.Replace("\"Level2\"", "\"Levl9\"", StringComparison.Ordinal));
-            File.WriteAllText(Path.Combine(root, "Data/Levels/Level8.asset.json"), level2);
+            File.WriteAllText(Path.Combine(root, "Data/Levels/Level4.asset.json"), level2);
             using var runtime = new GameRuntime(root);
             Faults = ContentCheck.Run(root);
         }

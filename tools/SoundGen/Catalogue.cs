@@ -12,6 +12,7 @@ internal static class Catalogue
             .Concat(CareClips.All())
             .Concat(KitchenClips.All())
             .Concat(MachineClips.All())
+            .Concat(HouseClips.All())
             .Concat(MusicClips.All())
             .ToList();
 

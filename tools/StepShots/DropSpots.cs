@@ -17,6 +17,8 @@ internal static class DropSpots
         // A pose tool's _target is its pose, not where it is let go: the step's surface is.
         if (tool is Level28.SaltShaker or Level24.WaterBottle)
             return quests.SkinsBase is { Count: > 0 } skins && skins[0].Alive() ? StepDriver.Centre(skins[0].Object) : null;
+        if (tool is Level29.PackageCleaner && StepDriver.FieldOf<SceneObject>(tool, "_targetCast") is { } drain && drain.Alive())
+            return StepDriver.Centre(drain);
         if (StepDriver.FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())
             return StepDriver.Centre(drop);
         // Tools of other families read _target as what they rub near; these are let go on it.
@@ -37,7 +39,7 @@ internal static class DropSpots
     /// <summary>Several tools of one type share the step, each carried once.</summary>
     public static bool SharesStep(ItemController tool) => tool is AccessoryItem or Level24.SpicePacket or ChiliItem;
 
-    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter or ChiliItem or HimalayanSailt;
+    private static bool DropsOnTarget(ItemController tool) => tool is Level28.NoodleScoop or ItemDragDrop or Lighter or ChiliItem or HimalayanSailt or Level27.GrapeJuice or Level29.CleaningWand;
 
     /// <summary>The step's tool, or, once it has gone onto its spot, another of its type still free to carry.</summary>
     public static ItemController? Free(ItemController? tool)

@@ -101,6 +101,8 @@ internal sealed class StepDriver
                 _quiet = QuestIndex < _step;
                 _untilFull = false;
                 _bringing = false;
+                // Pictures by time count from this step's start, not from the steps worked before it.
+                _waited = 0;
                 _stepBegan = _runtime.Time.RealTime;
                 _phase = 3;
                 _wait = 30;
@@ -119,6 +121,10 @@ internal sealed class StepDriver
                 if (++_waited % 90 == 0 && !QuestSystem.Instance.IsDone)
                     _phase = 3;
                 break;
+            case 3 when _quiet && QuestIndex >= _step:
+                // A step worked quietly ended by itself while its tool was still blocked: the photographed one is up.
+                _phase = 2;
+                break;
             case 3:
                 Work();
                 break;
@@ -136,6 +142,16 @@ internal sealed class StepDriver
                 break;
             case 5:
                 _shoot("after");
+                // After the last step, the win popup too, once it has opened and settled.
+                _phase = _step == QuestSystem.Instance.QuestLength - 1 ? 16 : 6;
+                _wait = 2;
+                break;
+            case 16 when Find.First<PopupSuccess>() is { Object.ActiveInHierarchy: true }:
+                _wait = 120;
+                _phase = 17;
+                break;
+            case 17:
+                _shoot("win");
                 _phase = 6;
                 _wait = 2;
                 break;
@@ -172,6 +188,11 @@ internal sealed class StepDriver
         var tool = quests.ItemTarget;
         if (tool != null && DropSpots.Free(tool) is { } free)
             tool = free;
+        if (DumplingKitchen.Plan(tool, quests) is { } plan)
+        {
+            PlayPlan(plan);
+            return;
+        }
         if (tool == null)
         {
             // A step of the clock or of a device alone: watch it run.
@@ -199,7 +220,7 @@ internal sealed class StepDriver
         if (!tool.Object.ActiveInHierarchy || tool.IsBlock)
             return;
         var grab = Centre(tool.Object);
-        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false } || tool is Level25.ItemScratchCard { IsClosed: true })
+        if (tool is OpenableItem { IsOpened: false } || tool is ItemSwipeFadeGroup { IsClosed: true } || tool is Level20.AntiWrinkleCream { IsOpened: false } || tool is Level19.OpenableItemNew { isOpenable: true, opened: false } || tool is Level25.ItemScratchCard { IsClosed: true } || tool is Level27.GrapeJuice { IsOpened: false })
         {
             _moves.Enqueue((grab, true));
             _moves.Enqueue((grab, false));
@@ -235,13 +256,35 @@ internal sealed class StepDriver
             _phase = 4;
             return;
         }
+        if (tool is Level29.ScrapeItem hook && FieldOf<Collider2D>(hook, "_cupTarget") is { } cup && cup.Alive())
+        {
+            // The hook carries one piece at a time: its tip onto each piece still lying there, then over the cup.
+            var lift = Tip(tool) - grab + new Vector2(0f, 1f);
+            Stroke(grab, grab, 2);
+            var reached = grab;
+            var into = Centre(cup.Object) - lift;
+            foreach (var piece in FieldOf<List<Collider2D>>(hook, "_targets")?.Where(p => p.Alive()) ?? [])
+            {
+                var at = Centre(piece.Object) - lift;
+                Stroke(reached, at, 16);
+                Stroke(at, at + new Vector2(0.15f, 0f), 3);
+                Stroke(at + new Vector2(0.15f, 0f), into, 20);
+                Stroke(into, into + new Vector2(0.15f, 0f), 3);
+                reached = into + new Vector2(0.15f, 0f);
+            }
+            _moves.Enqueue((reached, false));
+            _untilFull = true;
+            _carried = tool;
+            _phase = 4;
+            return;
+        }
         if (FieldOf<Transform[]>(tool, "_targetTransforms")?.FirstOrDefault(t => t.Alive()) is { } cupSpot)
         {
             // A tool that visits spots by its own place: carried to the next one and let go there.
             CarryAndLetGo(tool, new Vector2(cupSpot.Position.X, cupSpot.Position.Y), byTip: false);
             return;
         }
-        if (FieldOf<Collider2D>(tool, "_target") is { } dropOn && dropOn.Alive() && dropOn.Enabled)
+        if (tool is not Level29.CleaningWand && FieldOf<Collider2D>(tool, "_target") is { } dropOn && dropOn.Alive() && dropOn.Enabled)
         {
             // A dropper: let go with its tip over its target, again after each drop, until its bar is full.
             CarryAndLetGo(tool, new Vector2(dropOn.Bounds.Center.X, dropOn.Bounds.Center.Y), byTip: true);
@@ -453,6 +496,27 @@ internal sealed class StepDriver
         }
         var (world, down) = _moves.Dequeue();
         Press(world, down);
+    }
+
+    // A kitchen move: held in place while the bar fills, or a tap or a drag and let go, watched as a carry.
+    private void PlayPlan(DumplingKitchen.Move plan)
+    {
+        if (plan.Hold)
+        {
+            for (var i = 0; i < 600; i++)
+                _moves.Enqueue((plan.From, true));
+            _phase = 4;
+            return;
+        }
+        Stroke(plan.From, plan.From, 2);
+        if (!plan.Tap)
+        {
+            Stroke(plan.From, plan.To, 24);
+            Stroke(plan.To, plan.To, 3);
+        }
+        _moves.Enqueue((plan.To, false));
+        _waited = 0;
+        _phase = 15;
     }
 
     // Let go, a carried tool poses, shakes or glides on its own: a picture now and then while the step lasts.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sprig.Events;
 
 namespace Sprig.Tweening;
 
@@ -9,7 +10,8 @@ namespace Sprig.Tweening;
 ///
 /// Lifecycle: the tween is made in the first frame (<c>OnStart</c>), or earlier by the first control call,
 /// reading its start values then; with <see cref="AutoPlay"/> it plays at once, else it waits paused at its
-/// start. It keeps running while the object is inactive, and dies with the object.
+/// start. It keeps running while the object is inactive, and dies with the object. The end of each loop raises
+/// <see cref="OnStepComplete"/>.
 /// </summary>
 public sealed class TweenAnimation : Behaviour
 {
@@ -45,6 +47,9 @@ public sealed class TweenAnimation : Behaviour
     /// <summary>The object to animate instead of this one.</summary>
     public SceneObject? TargetObject;
 
+    /// <summary>Raised at the end of every loop, the last one included.</summary>
+    public GameEvent OnStepComplete = new();
+
     private Tween _tween;
 
     /// <summary>The tween behind the component (inactive before it is made and after it was killed).</summary>
@@ -77,7 +82,7 @@ public sealed class TweenAnimation : Behaviour
             return _tween;
         var target = TargetObject.Alive() ? TargetObject!.Transform : Transform;
         _tween = Build(target).SetDelay(Delay).SetLoops(Loops, LoopType).SetUnscaled(Unscaled).SetRelative(Relative)
-            .SetAutoKill(false);
+            .SetAutoKill(false).OnStepComplete(RaiseStepComplete);
         if (Kind is not (TweenAnimationKind.PunchPosition or TweenAnimationKind.PunchScale or TweenAnimationKind.PunchRotation
             or TweenAnimationKind.ShakePosition or TweenAnimationKind.ShakeRotation or TweenAnimationKind.ShakeScale))
             _tween.SetEase(Ease);
@@ -87,6 +92,8 @@ public sealed class TweenAnimation : Behaviour
             _tween.Pause();
         return _tween;
     }
+
+    private void RaiseStepComplete() => OnStepComplete.Invoke();
 
     private Tween Build(Transform t) => Kind switch
     {

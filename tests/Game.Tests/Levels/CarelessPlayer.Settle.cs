@@ -40,6 +40,12 @@ internal sealed partial class CarelessPlayer
                 return true;
             }
             var popup = OpenPopup();
+            // The choose-an-item popup closes only by confirming what is chosen (its first entry when nothing else is).
+            if (popup is PopupChoiceItem choice)
+            {
+                _finger.Tap(choice.nextTrans);
+                continue;
+            }
             if (popup != null)
             {
                 var answer = Answer(popup);

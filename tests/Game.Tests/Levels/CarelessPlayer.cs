@@ -59,7 +59,9 @@ internal sealed partial class CarelessPlayer
                 PressButtonOf(popup);
                 continue;
             }
-            if (_clockToRunOut && _world.Now >= runOutAt)
+            // The clock runs out while the level runs: under a popup that stops it (a choice), it would only run out
+            // after the popup, when nobody holds a tool any more.
+            if (_clockToRunOut && _world.Now >= runOutAt && OpenPopup() == null)
             {
                 RunClockOutWithToolInHand();
                 continue;

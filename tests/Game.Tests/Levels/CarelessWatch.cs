@@ -24,8 +24,13 @@ internal sealed class CarelessWatch : IDisposable
     // scissors were brought to is snipped off, a brick that left the finger at its hole (any of the step's
     // bricks, the step naming one) counts once it has slid in, the knife slices the cucumber brought to it, a soup
     // sachet has flown into its pouring pose, an ingredient let go over its bowl (any of the bowl's, the step
-    // naming one) pours once it has tipped.
-    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement;
+    // naming one) pours once it has tipped, a juice bottle has glided over its glass and the glass has filled, a
+    // drain wand let go in the drain counts once it has scrubbed, the dumpling bowl counts the ingredients let go
+    // over it (and spins by itself when its stir is skipped), a filling dish's piece lands on a wrapper (any dish,
+    // the step naming one), a wrapper counts as pressed once it has glided home from the mold, a bucket let go by
+    // its tub pours once it has flown in.
+    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement or Level27.GrapeJuice or Level29.CleaningWand
+        or MixedBowlFlour or CakeIngredient or CakeMold or Bucket;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];

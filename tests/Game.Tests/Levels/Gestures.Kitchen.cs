@@ -59,4 +59,35 @@ internal static partial class Gestures
             play.Finger.Hold(0.3);
         }
     };
+
+    /// <summary>
+    /// Takes the hook up and carries the pieces one at a time: its tip onto the next piece still lying there (a small
+    /// stir so that a sample falls on it), then over the cup (again a stir) to drop it in; again until the step is over.
+    /// </summary>
+    public static Gesture CarryOneByOne(ItemController hook, Func<IEnumerable<Collider2D>> pieces, Func<Bounds> cup) => play =>
+    {
+        WaitUntilFree(play, hook);
+        var offset = TakeUp(play, hook);
+        while (play.KeepGoing)
+        {
+            var next = pieces().FirstOrDefault(p => p.Alive());
+            if (next == null)
+            {
+                play.World.Step();
+                continue;
+            }
+            StirAt(play, next.Bounds.Center, offset);
+            StirAt(play, cup().Center, offset);
+        }
+        play.Finger.Up();
+        play.Finger.Hold(0.1);
+    };
+
+    private static void StirAt(StepPlay play, Vector3 at, Vector2 offset)
+    {
+        var spot = new Vector2(at.X, at.Y) - offset;
+        play.Finger.MoveTo(spot, Reach);
+        play.Finger.MoveTo(spot + new Vector2(0.15f, 0f), 0.1);
+        play.Finger.MoveTo(spot, 0.1);
+    }
 }

@@ -224,8 +224,9 @@ internal static partial class Gestures
         var bowl = LevelWorld.Peek<CombinationItem>(first, "_combinationItem");
         while (play.KeepGoing)
         {
+            // Only what can be taken up now: an ingredient whose turn has not come has its box switched off.
             var next = Find.All<CombineItemElement>().FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock
-                && LevelWorld.Peek<CombinationItem>(e, "_combinationItem") == bowl);
+                && e.GetComponent<Collider2D>() is { Enabled: true } && LevelWorld.Peek<CombinationItem>(e, "_combinationItem") == bowl);
             if (next == null || CentreOf(bowl.Object) is not { } at)
             {
                 play.World.Step();
@@ -502,6 +503,7 @@ internal static partial class Gestures
         Level20.AntiWrinkleCream cream => !cream.IsOpened,
         Level19.OpenableItemNew tube => tube.isOpenable && !tube.opened,
         Level25.ItemScratchCard card => card.IsClosed,
+        Level27.GrapeJuice juice => !juice.IsOpened,
         _ => false,
     };
 

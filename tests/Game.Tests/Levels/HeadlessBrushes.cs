@@ -10,10 +10,10 @@ namespace Game.Tests.Levels;
 /// </summary>
 internal static class HeadlessBrushes
 {
-    /// <summary>Draws the brush of every card in the scene that has no pixels yet.</summary>
+    /// <summary>Draws the brush of every card in the scene that has no pixels yet, asleep ones too.</summary>
     public static void Draw()
     {
-        foreach (var manager in Find.All<ScratchCardManager>())
+        foreach (var manager in Find.All<ScratchCardManager>(includeInactive: true))
         {
             if (manager.EraseTexture is Texture2D { IsDecoded: false } brush)
                 Disc(brush);

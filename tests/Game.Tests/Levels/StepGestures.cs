@@ -18,9 +18,18 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
             return Gestures.Wait();
+        // The dough knife is no tool of the tray: it lies by the dough and is tapped.
+        if (step.questType == QuestType.Cutting_Meat && !tool.Alive())
+            return Gestures.TapKnife();
+        // A dumpling that has flown into the steamer is gone; the others take the free spots.
+        if (tool is DimSum)
+            return Gestures.CarryOntoSpots(tool, Gestures.FirstFreeSteamerSpot);
         // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
         if (tool is AccessoryItem && !tool.Alive())
             return Gestures.CarryOntoSpots(tool);
+        // A bucket that has poured is gone; its pour ends the step.
+        if (tool is Bucket && !tool.Alive())
+            return Gestures.Wait();
         if (!tool.Alive())
         {
             why = "the step names no tool";
@@ -32,6 +41,14 @@ internal static class StepGestures
         {
             case HandFoarm:
                 return Gestures.Hold(tool);
+            case MixedBowlFlour bowl when step.questType == QuestType.Mixture:
+                return Gestures.CarryIntoBowl(bowl);
+            case MixedBowlFlour:
+                return Gestures.Hold(tool);
+            case CakeIngredient:
+                return Gestures.FillDiscs();
+            case CakeMold mold:
+                return Gestures.PressDiscs(mold);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
@@ -81,16 +98,19 @@ internal static class StepGestures
                 return Gestures.CutMarks(scissors, cuts);
             case Level35.BrokenBricks:
                 return Gestures.PlaceBricks();
-            case Level16.FootFile:
-                return Gestures.Rub(tool, PatchesLeft);
+            case Level16.FootFile or ElectricExfoliatorItem:
+                // Every patch worn already: the step is on its way out.
+                return AnyPatchLeft() ? Gestures.Rub(tool, PatchesLeft) : Gestures.Wait();
             case ShoeBrush when surfaces.Count > 0 && LevelWorld.Peek<Corvane.ScratchCardManager>(tool, "_scratchCardManager") is { } card:
                 return Gestures.ScrubCard(tool, card, area);
             case Level21.GlueItem when LevelWorld.Peek<Transform>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => BoxOf(LevelWorld.Peek<Transform>(tool, "_target")));
             case Level20.ToothPaste paste when paste.target.Alive():
                 return Gestures.Rub(tool, () => AreaOf(paste.target));
-            case Level24.LighterHold when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } wick:
+            case Lighter when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } wick:
                 return Gestures.HoldOnSpot(tool, () => wick.Bounds);
+            case Level27.GrapeJuice when LevelWorld.Peek<Transform>(tool, "_target") is { } pose && pose.Alive():
+                return Gestures.DropAndLeave(tool, () => new Bounds(pose.Position, new Vector3(0.2f, 0.2f, 0f)));
             case Level24.WaterBottle when surfaces.Count > 0:
                 return Gestures.DropAndLeave(tool, area);
             case Level24.Noodle when tool.GetType() == typeof(Level24.Noodle):
@@ -105,8 +125,26 @@ internal static class StepGestures
                 return Gestures.Hold(tool);
             case ChiliItem when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } pot:
                 return Gestures.Drop(tool, () => pot.Bounds);
-            case SoupPack when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
+            case HimalayanSailt when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Bucket bucket when LevelWorld.Peek<Transform>(tool, "_target").Alive():
+                return Gestures.PourBucket(bucket);
+            case FaucetItem faucet when surfaces.Count > 0:
+                return Gestures.StreamOver(faucet, area);
+            case SlimeBrush brush when surfaces.Count > 0 && LevelWorld.Peek<Corvane.ScratchCardManager>(tool, "_scratchCardManager") is { } slime:
+                return Gestures.DipThenScrub(brush, slime, area);
+            case Level34.CrowbarTool crowbar:
+                return Gestures.WorkMarks(tool, () => crowbar.woods.Where(p => p.Alive() && p.Enabled).Select(p => p.Object));
+            case Level34.PaintRoller when surfaces.Count > 0:
+                return Gestures.PaintOver(tool, area, 0.7f);
+            case Level34.InsectSpray spray:
+                return Gestures.Chase(tool, () => spray.insects);
+            case Level29.ScrapeItem when LevelWorld.Peek<Collider2D>(tool, "_cupTarget") is { } cup && cup.Alive():
+                return Gestures.CarryOneByOne(tool, () => LevelWorld.Peek<List<Collider2D>>(tool, "_targets"), () => cup.Bounds);
+            case Level29.PackageCleaner when LevelWorld.Peek<SceneObject>(tool, "_targetCast")?.GetComponent<Collider2D>() is { } drain:
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
+            case Level29.CleaningWand when LevelWorld.Peek<Collider2D>(tool, "_target") is { } drain && drain.Alive():
+                return Gestures.DropAndLeave(tool, () => drain.Bounds);
             case Level10.NatuEarth when LevelWorld.Peek<SceneObject>(tool, "_target").Alive():
                 return Gestures.Rub(tool, () => Around(LevelWorld.Peek<SceneObject>(tool, "_target"), 0.7f));
         }
@@ -122,11 +160,11 @@ internal static class StepGestures
 
     /// <summary>
     /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
-    /// plumped on the clock, a hob lit, water poured, a pillow parked on its spot, the last nail glued; a scratch card
+    /// plumped on the clock, a hob or a candle lit, water poured, a pillow parked on its spot, the last nail glued; a scratch card
     /// cleared to its pass value, 95 %, ends with the bar just short of full). It counts as finished by its own work
     /// when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Level24.LighterHold or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or NailGlueItem;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Lighter or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or SlimeBrush or NailGlueItem;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
@@ -141,6 +179,8 @@ internal static class StepGestures
 
     private static Bounds BoxOf(Transform target) =>
         target.Alive() && target.GetComponent<Collider2D>() is { } box ? box.Bounds : throw new InvalidOperationException("the drop target has no collider");
+
+    private static bool AnyPatchLeft() => Find.All<SkinPiece>().Any(p => !p.IsDone && p.Object.ActiveInHierarchy);
 
     /// <summary>The patches of hard skin not yet worn away: what a file is rubbed over.</summary>
     private static Bounds PatchesLeft()

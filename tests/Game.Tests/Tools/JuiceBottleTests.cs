@@ -12,7 +12,7 @@ public sealed class JuiceBottleTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private (GrapeJuice bottle, Func<int> moved, Transform lid, Transform glass) Bottle(bool withCap = true)
+    private (GrapeJuice bottle, Func<int> moved, Transform lid, Transform glass) Bottle(bool withCap = true, bool afterAWash = false)
     {
         var bottle = ToolWorld.Tool<GrapeJuice>("bottle", 0f, -3f);
         var glass = new SceneObject("glass").Transform;
@@ -27,7 +27,10 @@ public sealed class JuiceBottleTests : IDisposable
         bottle.Set("_target", glass).Set("_onMoveEnd", onMoved).Set("_openable", openable)
             .Set("_offsetPlus", new Vector2(0f, 1e-3f)).Set("_questTypes", new[] { QuestType.PourWater });
         _w.Show(bottle);
-        _w.Steps(ToolWorld.Step(QuestType.PourWater, bottle, 1f));
+        if (afterAWash)
+            _w.Steps(ToolWorld.Step(QuestType.FaceWash, _w.Show(ToolWorld.Tool<ItemController>("sponge", 4f, -4f)), 1f), ToolWorld.Step(QuestType.PourWater, bottle, 1f));
+        else
+            _w.Steps(ToolWorld.Step(QuestType.PourWater, bottle, 1f));
         return (bottle, moved, lid, glass);
     }
 
@@ -94,5 +97,31 @@ public sealed class JuiceBottleTests : IDisposable
         bottle.Transform.Position = new Vector3(-2f, 2f, 0f);
         bottle.Object.SetActive(false);
         ToolWorld.Near(new Vector3(-2f, 2f, 0f), bottle.Transform.Position with { Z = 0f });
+    }
+
+    [Fact]
+    public void Open_on_another_step_it_goes_home_unpoured_and_keeps_its_pour_for_its_own()
+    {
+        var (bottle, moved, _, glass) = Bottle(afterAWash: true);
+        bottle.DOHotOpen();
+        _w.Run(0.3f);
+
+        void CarryToTheGlass()
+        {
+            _w.Press(0f, -3f);
+            _w.DragBy(1.6f, 3.6f, 10);
+            _w.Release();
+            _w.Run(0.7f);
+        }
+
+        CarryToTheGlass();
+        Assert.Equal(0, moved());
+        ToolWorld.Near(new Vector3(0f, -3f, 0f), bottle.Transform.Position with { Z = 0f });
+
+        QuestSystem.Instance.CompleteQuest();
+        _w.Run(0.1f);
+        CarryToTheGlass();
+        Assert.Equal(1, moved());
+        ToolWorld.Near(glass.Position, bottle.Transform.Position with { Z = 0f });
     }
 }

@@ -297,4 +297,35 @@ public sealed class TeethCareTests : IDisposable
         Assert.Equal(["No items assigned to enable.", "No items assigned to disable.", "No items assigned to disable.", "No items assigned to disable."], log.Warnings);
         Assert.False(group.isFadeOut);
     }
+
+    // ---- the clip-event carrier ----
+
+    [Fact]
+    public void The_clip_event_carrier_follows_the_finger_frame_by_frame_as_a_plain_tool_does()
+    {
+        var plain = ToolWorld.Tool<ItemController>("plain", -2f, -3f);
+        var carrier = ToolWorld.Tool<ItemAnimationEvent>("carrier", 2f, -3f);
+        _w.Show(plain);
+        _w.Show(carrier);
+        List<Vector3> Trail(ItemController tool, float x0)
+        {
+            var seen = new List<Vector3>();
+            _w.Press(x0, -3f);
+            for (var i = 1; i <= 8; i++)
+            {
+                _w.Drag(x0 + 0.4f * i, -3f + 0.3f * i);
+                _w.Step();
+                seen.Add(tool.Transform.Position - new Vector3(x0, 0f, 0f));
+            }
+            _w.Release();
+            _w.Run(1f);
+            seen.Add(tool.Transform.Position - new Vector3(x0, 0f, 0f));
+            return seen;
+        }
+        var plainTrail = Trail(plain, -2f);
+        var carrierTrail = Trail(carrier, 2f);
+        Assert.NotEqual(plainTrail[0], plainTrail[^2]);
+        Assert.Equal(plainTrail.Count, carrierTrail.Count);
+        Assert.All(plainTrail.Zip(carrierTrail), p => Assert.True(Vector3.Distance(p.First, p.Second) < 1e-4f, $"{p.First} against {p.Second}"));
+    }
 }

@@ -50,6 +50,24 @@ public sealed class TweenAnimationTests : TweenFixture
     }
 
     [Fact]
+    public void Every_finished_loop_raises_its_event_and_a_rewound_tween_raises_no_more()
+    {
+        var o = new SceneObject("puff");
+        var a = Add(o, autoPlay: false);
+        a.Loops = -1;
+        var loops = 0;
+        a.OnStepComplete.AddListener(() => loops++);
+        Step(3);
+        Assert.Equal(0, loops);
+        a.Play();
+        Step(9);
+        Assert.Equal(2, loops);
+        a.Rewind();
+        Step(9);
+        Assert.Equal(2, loops);
+    }
+
+    [Fact]
     public void Another_target_object_and_a_punch_that_returns_home()
     {
         var target = new SceneObject("target");

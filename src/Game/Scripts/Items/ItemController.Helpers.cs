@@ -181,6 +181,31 @@ public partial class ItemController
         return false;
     }
 
+    /// <summary>
+    /// The cast probe of a tool that works only from its tip: the sampling circle cast with no direction at
+    /// <see cref="_point"/>, true when a hit belongs to <paramref name="target"/>. Without a tip there is nothing to
+    /// probe: the tool's name and <paramref name="missingPointWarning"/> are logged once, and nothing is hit.
+    /// </summary>
+    protected bool IsCastAtPointOver(Transform target, string missingPointWarning)
+    {
+        if (_point == null)
+        {
+            if (!_warnedNoPoint)
+                Log.Warning($"{GetType().Name} on '{Object.Name}': {missingPointWarning}", this);
+            _warnedNoPoint = true;
+            return false;
+        }
+        if (target == null)
+            return false;
+        var tip = _point.Position;
+        Physics2D.CircleCastAll(new Vector2(tip.X, tip.Y), _radius, Vector2.Zero, _castHits);
+        var found = false;
+        for (var i = 0; i < _castHits.Count && !found; i++)
+            found = _castHits[i].Collider.Alive() && _castHits[i].Collider.Transform == target;
+        _castHits.Clear();
+        return found;
+    }
+
     /// <summary>A surface armed for the current step lies under the sampling circle round the tip.</summary>
     protected bool IsTipOverArmedSkin()
     {

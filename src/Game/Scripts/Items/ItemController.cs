@@ -76,6 +76,10 @@ public partial class ItemController : Behaviour
 
     private readonly List<Collider2D> _probeHits = [];
 
+    private readonly List<Hit2D> _castHits = [];
+
+    private bool _warnedNoPoint;
+
     private static QuestSystem _questEngine;
 
     public bool IsBlock

@@ -8,6 +8,8 @@ namespace Level27;
 /// once open, a drag or a release within <see cref="_distance"/> of <see cref="_target"/> moves and turns it onto
 /// the target in 0.5 s and raises <see cref="_onMoveEnd"/>. The move starts once: the bottle lets go of the finger
 /// as it starts, so the pose is not dragged away, and later drags and releases never raise the event again.
+/// Only on its own step (the quest-tool test): poured early it would spend its one pour on another step's handler
+/// and leave its own step with nothing to pour.
 /// Order: as <see cref="ItemController"/>; while closed, dragging, hints and the press zoom do nothing; disabling
 /// hides the hints (only once open) and leaves the bottle where it is.
 /// </summary>
@@ -52,7 +54,7 @@ public class GrapeJuice : ItemController
 
     public override void OnItemThreshold()
     {
-        if (InReach())
+        if (InReach() && IsItemQuest())
             DoHotFollow();
     }
 
@@ -63,7 +65,7 @@ public class GrapeJuice : ItemController
             DOHotOpen();
             return;
         }
-        if (InReach())
+        if (InReach() && IsItemQuest())
             DoHotFollow();
         else if (!_moveStarted)
             base.OnMouseUpItem();

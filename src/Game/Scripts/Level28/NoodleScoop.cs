@@ -1,5 +1,4 @@
 using Sprig.Events;
-using Sprig.Physics;
 using Sprig.Tweening;
 
 namespace Level28;
@@ -21,10 +20,6 @@ public class NoodleScoop : ItemController
 
     [Serialized]
     protected GameEvent _onPickNoodle = new();
-
-    private readonly List<Hit2D> _hits = [];
-
-    private bool _warnedNoTip;
 
     public override void OnItemThreshold()
     {
@@ -52,24 +47,7 @@ public class NoodleScoop : ItemController
         Transform.MoveTo(_target.Position, AutoSeconds).SetTarget(Transform).OnComplete(() => _onPickNoodle?.Invoke());
     }
 
-    private bool IsTipOnNoodles()
-    {
-        if (_point == null)
-        {
-            // The scoop works only with its bowl: without a tip there is nothing to sample.
-            if (!_warnedNoTip)
-                Log.Warning($"NoodleScoop on '{Object.Name}': no tip (_point) is set; it scoops nothing.", this);
-            _warnedNoTip = true;
-            return false;
-        }
-        if (_target == null)
-            return false;
-        var tip = _point.Position;
-        Physics2D.CircleCastAll(new Vector2(tip.X, tip.Y), _radius, Vector2.Zero, _hits);
-        var found = false;
-        for (var i = 0; i < _hits.Count && !found; i++)
-            found = _hits[i].Collider != null && _hits[i].Collider.Transform == _target;
-        _hits.Clear();
-        return found;
-    }
+    // The scoop works only with its bowl: without a tip there is nothing to sample.
+    private bool IsTipOnNoodles() =>
+        IsCastAtPointOver(_target, "no tip (_point) is set; it scoops nothing.");
 }
