@@ -195,8 +195,37 @@ internal sealed class StepDriver
         }
         if (tool == null)
         {
-            // A step of the clock or of a device alone: watch it run.
+            // A door to open is tapped where it is (once it can be pressed); then, as a step of the clock or of a
+            // device alone, it is watched.
+            if (quests.CurrentQuest == QuestType.Open_Door && Find.All<ButtonClicked>().FirstOrDefault(b => b.Object.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) is { } door)
+            {
+                var at = Centre(door.Object);
+                _moves.Enqueue((at, true));
+                _moves.Enqueue((at, false));
+            }
             _phase = 13;
+            return;
+        }
+        if (tool is Level40.FlourPackage && FieldOf<Transform>(tool, "_bowl") is { } mixingBowl && mixingBowl.Alive())
+        {
+            // The bowl's tools one after another: the packages and the butter, then the mixer once the bar holds three.
+            var next = Find.All<ItemController>().Where(t => t is Level40.FlourPackage or Level40.BoxButter && t.Object.ActiveInHierarchy && !t.IsBlock)
+                .OrderBy(t => t is Level40.DoughMachine ? 1 : 0)
+                .FirstOrDefault(t => t is not Level40.DoughMachine || quests.FillBarValue >= Level40.DoughMachine.IngredientsFirst);
+            if (next is Level40.BoxButter)
+            {
+                // The box stays; the butter it gives rides under the finger, without a lift.
+                var box = Centre(next.Object);
+                Stroke(box, box, 2);
+                Stroke(box, Centre(mixingBowl.Object), 24);
+                _moves.Enqueue((Centre(mixingBowl.Object), false));
+                _waited = 0;
+                _phase = 15;
+            }
+            else if (next != null)
+            {
+                CarryAndLetGo(next, Centre(mixingBowl.Object), byTip: true);
+            }
             return;
         }
         if (tool is CombineItemElement && FieldOf<CombinationItem>(tool, "_combinationItem") is { } bowl)
@@ -254,6 +283,13 @@ internal sealed class StepDriver
             _untilFull = true;
             _carried = tool;
             _phase = 4;
+            return;
+        }
+        if (tool is Level40.CookieBox)
+        {
+            // The tin stays and gives a cutter under the finger: pressed, and the cutter taken from spot to spot.
+            Stroke(grab, grab + new Vector2(0f, 0.1f), 12);
+            _phase = 12;
             return;
         }
         if (tool is Level29.ScrapeItem hook && FieldOf<Collider2D>(hook, "_cupTarget") is { } cup && cup.Alive())
@@ -624,6 +660,9 @@ internal sealed class StepDriver
             if (FieldOf<List<SceneObject>>(tool, name) is { } list)
                 return [.. list.Where(m => m.Alive())];
         }
+        // Spots kept as places (the cookies a cutter reveals).
+        if (FieldOf<List<Transform>>(tool, "_targets") is { } places)
+            return [.. places.Where(t => t.Alive()).Select(t => t.Object)];
         return [];
     }
 

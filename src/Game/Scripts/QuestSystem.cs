@@ -80,6 +80,19 @@ public partial class QuestSystem : Singleton<QuestSystem>
     // The step's own values are only meaningful while a step is current; after the last one they read empty.
     public ItemController ItemTarget => Current?.targetItem;
 
+    /// <summary>Some step of the level names <paramref name="tool"/> as its tool.</summary>
+    public bool IsToolOfAnyStep(ItemController tool)
+    {
+        if (_quest == null || tool == null)
+            return false;
+        for (var i = 0; i < _quest.Length; i++)
+        {
+            if (_quest[i] != null && _quest[i].targetItem == tool)
+                return true;
+        }
+        return false;
+    }
+
     public SkinStatus SkinStatusTarget => Current?.skinStatusTarget ?? default;
 
     public float FillBarValue => _fillBarValue;

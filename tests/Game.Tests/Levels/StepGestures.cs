@@ -16,8 +16,11 @@ internal static class StepGestures
         var tool = step.targetItem;
         if (step.questType == QuestType.Clean_Trash && tool is ItemTrash)
             return Gestures.ClearTrash();
-        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer && !tool.Alive())
+        if (step.questType is QuestType.Wait_Time or QuestType.NailDryer or QuestType.Bake_Cakes && !tool.Alive())
             return Gestures.Wait();
+        // A door with no tool of the tray is tapped where it is.
+        if (step.questType == QuestType.Open_Door && !tool.Alive())
+            return Gestures.TapEach<ButtonClicked>();
         // The dough knife is no tool of the tray: it lies by the dough and is tapped.
         if (step.questType == QuestType.Cutting_Meat && !tool.Alive())
             return Gestures.TapKnife();
@@ -127,6 +130,10 @@ internal static class StepGestures
                 return Gestures.Drop(tool, () => pot.Bounds);
             case HimalayanSailt when LevelWorld.Peek<Transform>(tool, "_target")?.GetComponent<Collider2D>() is { } into:
                 return Gestures.DropAndLeave(tool, () => into.Bounds);
+            case Level40.FlourPackage when LevelWorld.Peek<Transform>(tool, "_bowl")?.GetComponent<Collider2D>() is { } bowl:
+                return Gestures.IntoBowl(() => bowl.Bounds);
+            case Level40.CookieBox cutters:
+                return Gestures.WorkMarks(tool, () => cutters.Targets.Where(t => t.Alive()).Select(t => t.Object));
             case Bucket bucket when LevelWorld.Peek<Transform>(tool, "_target").Alive():
                 return Gestures.PourBucket(bucket);
             case FaucetItem faucet when surfaces.Count > 0:

@@ -140,7 +140,8 @@ public sealed class CookieKitchenTests : IDisposable
         butter.AddComponent<SpriteRenderer>().Sprite = Pictures.Square("butter");
         butter.SetActive(false);
         var (onDrop, dropped) = ToolWorld.Counter();
-        box.Set("_bowl", bowl.Transform).Set("_butterInBowl", marker.Object).Set("_onDrop", onDrop).Set("_point", butter.Transform).Set("_radius", 0.3f);
+        box.Set("_bowl", bowl.Transform).Set("_butterInBowl", marker.Object).Set("_onDrop", onDrop).Set("_point", butter.Transform).Set("_radius", 0.3f)
+            .Set("_questTypes", new[] { QuestType.AddToCook });
         _w.Show(box);
         return (box, butter.Transform, marker, dropped);
     }
@@ -171,6 +172,8 @@ public sealed class CookieKitchenTests : IDisposable
     {
         var (box, butter, marker, dropped) = Butter();
         _w.Steps(ToolWorld.Step(kind, Other(), 4f));
+        // The dish's face takes it as the step's on a step of its kind, whichever tool the step names.
+        Assert.Equal(kind == QuestType.AddToCook, box.IsItemQuest());
         _w.Press(-2f, -3f);
         _w.DragBy(2f, 5f, 8);
         Assert.True(box.IsMoving);

@@ -113,6 +113,24 @@ public sealed class CuttingScissorsTests : IDisposable
     }
 
     [Fact]
+    public void A_last_cut_landing_after_its_step_was_skipped_does_not_complete_the_next_step()
+    {
+        var mark = Mark("mark", 0f, 0f);
+        var (scissors, cut, _) = Tool(true, mark);
+        _w.Press(0f, -3f);
+        DragTo(0f, 0f);
+        Assert.True(scissors.IsCutting);
+        QuestSystem.Instance.CompleteQuest();
+        _w.Run(1.5f);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        scissors.EndAnim();
+        _w.Run(1.5f);
+        // The cut lands (the lock is gone), but the step after the skipped one is still to do.
+        Assert.Equal(1, cut());
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+    }
+
+    [Fact]
     public void Switched_off_during_a_cut_the_mark_stays_listed_and_back_on_the_scissors_take_a_new_cut()
     {
         var mark = Mark("mark", 0f, 0f);

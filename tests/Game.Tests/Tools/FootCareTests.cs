@@ -142,13 +142,15 @@ public sealed class FootCareTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0, 1f)]
-    [InlineData(true, 1, 0f)]
-    public void The_late_unit_goes_only_to_a_step_still_of_the_patchs_kind(bool stepMovesOnMeanwhile, int stepAfter, float barAfter)
+    [InlineData(false, QuestType.FaceWash, 0, 1f)]
+    [InlineData(true, QuestType.FaceWash, 1, 0f)]
+    // The next step is of the patch's kind too, but it is not the step the patch flew in.
+    [InlineData(true, QuestType.Equip_Accessory, 1, 0f)]
+    public void The_late_unit_goes_only_to_the_step_the_patch_flew_in(bool stepMovesOnMeanwhile, QuestType nextKind, int stepAfter, float barAfter)
     {
         var (patch, _, _) = Patch();
         var sponge = _w.Show(ToolWorld.Tool<ItemController>("sponge", 4f, 4f));
-        _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, patch, 2f), ToolWorld.Step(QuestType.FaceWash, sponge, 2f));
+        _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, patch, 2f), ToolWorld.Step(nextKind, sponge, 2f));
         LetGoAt(patch, 1f, 1f);
         _w.Run(0.35f);
         if (stepMovesOnMeanwhile)

@@ -60,6 +60,29 @@ public sealed class InstantNoodleTests : IDisposable
             Assert.Equal(new Vector3(-2f, -3f, 0f), piece.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_piece_that_a_step_names_waits_for_that_step_and_is_not_spent_on_another_of_its_kind(int stepWhenDropped, bool dropped)
+    {
+        var bowl = Spot("bowl", 0f, 2f, 2f);
+        var serve = ToolWorld.Tool<ItemDragDrop>("serving ladle", -2f, -3f, 0.6f);
+        var (onDrop, drops) = ToolWorld.Counter();
+        serve.Set("_target", bowl.Transform).Set("_eventDrop", onDrop).Set("_radius", 0.3f).Set("_questTypes", new[] { QuestType.AddToCook });
+        _w.Show(serve);
+        var chili = Other();
+        _w.Steps(ToolWorld.Step(QuestType.AddToCook, chili, 3f), ToolWorld.Step(QuestType.AddToCook, serve, 1f));
+        if (stepWhenDropped == 1)
+        {
+            _w.Quests.CompleteQuest();
+            _w.Run(1.5f);
+        }
+        Assert.Equal(stepWhenDropped, _w.Quests.CurrentQuestIndex);
+        LetGoAt(serve, 0f, 2f);
+        Assert.Equal(dropped ? 1 : 0, drops());
+        Assert.Equal(dropped, !serve.Object.ActiveSelf);
+    }
+
     [Fact]
     public void A_piece_that_leaves_the_counting_to_the_scene_only_raises_its_drop_and_goes()
     {

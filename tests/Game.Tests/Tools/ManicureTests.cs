@@ -82,6 +82,25 @@ public sealed class ManicureTests : IDisposable
     }
 
     [Fact]
+    public void A_mark_still_fading_when_its_step_is_skipped_gives_the_next_step_nothing()
+    {
+        var mark = Mark("nail", 0f, 0f);
+        var (applied, count) = ToolWorld.Counter();
+        var coat = _w.Show(Tool<NailPolishStepByStep>("base coat", QuestType.Nail_Base_Coat).Set("_nailElements", new List<SceneObject> { mark })
+            .Set("_onApplyElement", applied));
+        _w.Steps(ToolWorld.Step(QuestType.Nail_Base_Coat, coat, 2f), ToolWorld.Step(QuestType.Nail_Base_Coat, coat, 2f));
+        _w.Press(0f, -3f);
+        To(0.1f, 0f);
+        Assert.True(coat.Get<bool>("_isTouching"));
+        // The step moves on (a skip) while the mark fades: the mark is painted, the next step is not credited.
+        QuestSystem.Instance.CompleteQuest();
+        _w.Run(1.2f);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        Assert.Equal(1, count());
+        Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
+    }
+
+    [Fact]
     public void Out_of_a_step_of_its_kind_the_base_coat_paints_nothing()
     {
         var mark = Mark("nail", 0f, 0f);

@@ -13,7 +13,7 @@ public sealed class WallBrickTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private BrokenBricks Brick(QuestType stepKind)
+    private BrokenBricks Brick(QuestType stepKind, QuestType? nextKind = null)
     {
         var brick = ToolWorld.Tool<BrokenBricks>("brick", 9f, 9f);
         brick.positionFrom = new Vector2(0f, -3f);
@@ -23,7 +23,10 @@ public sealed class WallBrickTests : IDisposable
         _w.Show(brick);
         var other = ToolWorld.Tool<ItemController>("other", 4f, -4f);
         _w.Show(other);
-        _w.Steps(ToolWorld.Step(stepKind, other, 2f));
+        if (nextKind is { } next)
+            _w.Steps(ToolWorld.Step(stepKind, other, 2f), ToolWorld.Step(next, other, 2f));
+        else
+            _w.Steps(ToolWorld.Step(stepKind, other, 2f));
         return brick;
     }
 
@@ -57,5 +60,20 @@ public sealed class WallBrickTests : IDisposable
         Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
         Assert.True(brick.GetComponent<Collider2D>().Enabled);
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f), brick.Transform.Position with { Z = 0f }) < 0.05f);
+    }
+
+    [Fact]
+    public void A_brick_still_sliding_in_when_its_step_is_skipped_gives_the_next_step_nothing()
+    {
+        var brick = Brick(QuestType.Clean_Trash, QuestType.Clean_Trash);
+        _w.Press(0f, -3f);
+        _w.DragBy(0.7f, 4.6f, 12);
+        _w.DragBy(-2f, 0f, 2);
+        Assert.False(brick.GetComponent<Collider2D>().Enabled);
+        QuestSystem.Instance.CompleteQuest();
+        _w.Run(1f);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        ToolWorld.Near(new Vector3(1f, 2f, 0f), brick.Transform.Position with { Z = 0f });
+        Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
     }
 }

@@ -1,3 +1,4 @@
+using Sprig.Events;
 using Sprig.Physics;
 using Sprig.Rendering;
 using Sprig.Tweening;
@@ -72,6 +73,15 @@ public partial class ItemController
                 hint.SetActive(active);
         }
     }
+
+    /// <summary>The place of the current step in the step list, or -1 without a quest engine.</summary>
+    protected static int CurrentStepIndex => QuestEngine != null ? QuestEngine.CurrentQuestIndex : -1;
+
+    /// <summary>
+    /// The step at <paramref name="index"/> is still the current one: work begun in a step that lands later (after a
+    /// fade, a slide or a clip) is credited only to that step, never to the one that follows a skip meanwhile.
+    /// </summary>
+    protected static bool IsStillStep(int index) => index >= 0 && QuestEngine is { } quest && quest.CurrentQuestIndex == index;
 
     /// <summary>The current step's tutorial, or none once every step is finished.</summary>
     protected static TutorialStep CurrentTutorial()
@@ -204,6 +214,39 @@ public partial class ItemController
             found = _castHits[i].Collider.Alive() && _castHits[i].Collider.Transform == target;
         _castHits.Clear();
         return found;
+    }
+
+    /// <summary>
+    /// Works every listed mark under the sampling circle round the tip, once each: its object leaves
+    /// <paramref name="marks"/>, its alpha group fades (in or out, by <paramref name="fade"/>), its collider is
+    /// switched off and <paramref name="worked"/> is raised. A mark without an alpha group is worked all the same,
+    /// logged when <paramref name="warnNoFade"/>.
+    /// </summary>
+    protected void WorkMarksUnderTip(List<SceneObject> marks, FadeType fade, GameEvent worked, bool warnNoFade = true)
+    {
+        var hits = OverlapSampleCircle(SamplePoint());
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            if (!hit.Alive() || !marks.Remove(hit.Object))
+                continue;
+            var group = hit.GetComponent<AlphaGroup>();
+            if (group == null)
+            {
+                if (warnNoFade)
+                    Log.Warning($"{GetType().Name} on '{Object.Name}': the mark '{hit.Object.Name}' has no AlphaGroup to fade.", this);
+            }
+            else if (fade == FadeType.FadeOut)
+            {
+                group.FadeOut();
+            }
+            else
+            {
+                group.FadeIn();
+            }
+            hit.Enabled = false;
+            worked?.Invoke();
+        }
     }
 
     /// <summary>A surface armed for the current step lies under the sampling circle round the tip.</summary>

@@ -16,4 +16,16 @@ internal static class ToolTurn
         var owner = quest.ItemTarget;
         return owner == tool || owner != null && owner.GetType() == tool.GetType();
     }
+
+    /// <summary>
+    /// For the pieces that serve any step of their kind (several share a step that names one of them): the step is
+    /// not done and of a kind <paramref name="tool"/> serves, and the tool is the step's own or no step names it. A
+    /// piece that has a step of its own waits for it: spent on another step, it would leave its own unfinishable.
+    /// </summary>
+    public static bool MayServeKind(ItemController tool, QuestSystem quest)
+    {
+        if (quest == null || quest.IsDone || tool.QuestTypes == null || Array.IndexOf(tool.QuestTypes, quest.CurrentQuest) < 0)
+            return false;
+        return quest.ItemTarget == tool || !quest.IsToolOfAnyStep(tool);
+    }
 }

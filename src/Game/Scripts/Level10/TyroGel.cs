@@ -33,24 +33,6 @@ public class TyroGel : OpenableItem
 
     protected override void OnDisable() => ActiveHint(false);
 
-    private void ApplyMarksUnderTip()
-    {
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            var collider = hits[i];
-            if (!collider.Alive() || !_nailElements.Remove(collider.Object))
-                continue;
-            var group = collider.GetComponent<AlphaGroup>();
-            if (group != null)
-            {
-                if (_fadeType == FadeType.FadeOut)
-                    group.FadeOut();
-                else
-                    group.FadeIn();
-            }
-            collider.Enabled = false;
-            _eventApply?.Invoke();
-        }
-    }
+    // A mark without its alpha group is worked without a fade, and without a word.
+    private void ApplyMarksUnderTip() => WorkMarksUnderTip(_nailElements, _fadeType, _eventApply, warnNoFade: false);
 }

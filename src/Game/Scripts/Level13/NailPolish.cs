@@ -31,21 +31,7 @@ public class NailPolish : ItemController
 
     private void PaintMarksUnderTip()
     {
-        if (_nailElements.Count == 0)
-            return;
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            var hit = hits[i];
-            if (!hit.Alive() || !_nailElements.Remove(hit.Object))
-                continue;
-            var group = hit.GetComponent<AlphaGroup>();
-            if (group != null)
-                group.FadeIn();
-            else
-                Log.Warning($"NailPolish: the mark '{hit.Object.Name}' has no AlphaGroup to fade in.", this);
-            hit.Enabled = false;
-            _onApplyElement?.Invoke();
-        }
+        if (_nailElements.Count > 0)
+            WorkMarksUnderTip(_nailElements, FadeType.FadeIn, _onApplyElement);
     }
 }

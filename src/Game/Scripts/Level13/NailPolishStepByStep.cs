@@ -5,7 +5,7 @@ using Sprig.Events;
 /// A brush that paints its listed marks one at a time: the first listed mark under its tip fades in over half a
 /// second, and only then loses its collider, raises <see cref="_onApplyElement"/> and adds a unit to the step; the
 /// next mark needs a later sample. It works in any step of its kind, whichever tool the step names, and the step
-/// ends by its bar. Order: as <see cref="ItemController"/>; each drag frame samples, unless a mark is still being
+/// ends by its bar; a mark still fading when that step has moved on credits nothing to the next one. Order: as <see cref="ItemController"/>; each drag frame samples, unless a mark is still being
 /// painted, once the brush has moved more than half a unit since the last sample.
 /// </summary>
 public class NailPolishStepByStep : ItemController
@@ -32,13 +32,13 @@ public class NailPolishStepByStep : ItemController
             var hit = hits[i];
             if (!hit.Alive() || _nailElements == null || !_nailElements.Remove(hit.Object))
                 continue;
-            Apply(hit.Object).Forget();
+            Apply(hit.Object, CurrentStepIndex).Forget();
             break;
         }
         _lastPosition = position;
     }
 
-    private async Task Apply(SceneObject mark)
+    private async Task Apply(SceneObject mark, int step)
     {
         _isTouching = true;
         try
@@ -54,7 +54,9 @@ public class NailPolishStepByStep : ItemController
             if (collider != null)
                 collider.Enabled = false;
             _onApplyElement?.Invoke();
-            QuestSystem.Instance.AddThreashold(1f);
+            // The fade takes half a second: the unit goes only to the step the mark was painted in.
+            if (IsStillStep(step))
+                QuestSystem.Instance.AddThreashold(1f);
         }
         finally
         {

@@ -2,7 +2,8 @@ using Sprig.Events;
 
 /// <summary>
 /// A piece that is dropped into its place: let go with its tip over <see cref="_target"/> during a step of its kind
-/// (whichever tool the step names), it counts one unit, raises <see cref="_eventDrop"/> and leaves the scene;
+/// (whichever tool the step names, unless another step names this piece: then only in that step,
+/// <see cref="ToolTurn.MayServeKind"/>), it counts one unit, raises <see cref="_eventDrop"/> and leaves the scene;
 /// otherwise it goes home. Dragging does nothing else.
 /// Order: as <see cref="ItemController"/>; an accepted release runs <see cref="OnMouseUpItem"/>, which calls
 /// <see cref="OnDone"/> on a hit; disabling only hides its hint markers. Members add their operations after
@@ -18,7 +19,7 @@ public class ItemDragDrop : ItemController
 
     public override void OnMouseUpItem()
     {
-        if (IsQuestKind() && IsTipOver(_target))
+        if (ToolTurn.MayServeKind(this, QuestEngine) && IsTipOver(_target))
         {
             OnDone();
             return;

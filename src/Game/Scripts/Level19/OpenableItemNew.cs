@@ -93,25 +93,7 @@ public class OpenableItemNew : ItemController
 
     protected override void OnDisable() => ActiveHint(false);
 
-    private void ApplyMarksUnderTip()
-    {
-        var hits = OverlapSampleCircle(SamplePoint());
-        for (var i = 0; i < hits.Count; i++)
-        {
-            var hit = hits[i];
-            if (!hit.Alive() || !_nailElements.Remove(hit.Object))
-                continue;
-            var group = hit.GetComponent<AlphaGroup>();
-            if (group == null)
-                Log.Warning($"OpenableItemNew: the mark '{hit.Object.Name}' has no AlphaGroup to fade.", this);
-            else if (_fadeType == FadeType.FadeOut)
-                group.FadeOut();
-            else
-                group.FadeIn();
-            hit.Enabled = false;
-            _eventApply?.Invoke();
-        }
-    }
+    private void ApplyMarksUnderTip() => WorkMarksUnderTip(_nailElements, _fadeType, _eventApply);
 
     private void LidGone()
     {

@@ -1,44 +1,14 @@
-using Sprig.Animation;
-
 namespace Assets.Scripts.Level26;
 
 /// <summary>
 /// A tool that plays its working clip while held and works one listed mark per sample at once: the mark fades
 /// out, leaves the list and raises <see cref="global::Level26.NailClipper._eventCutting"/>. It neither fills the
-/// bar nor completes the step: the scene's handler of the event moves the step on. Order: the first frame is the
-/// base's, then the animator on the tool's object is taken; enabling clears the cut flag and makes a fresh
-/// cancellation source; a press is the base's, then the clip plays; a release goes home, then the clip stops;
-/// disabling or destroying hides the hints and cancels the source (no way home on disable).
+/// bar nor completes the step: the scene's handler of the event moves the step on. Order: as
+/// <see cref="global::Level26.AnimatedNailClipper"/>; a press is the base's, then the clip plays; a release goes
+/// home, then the clip stops.
 /// </summary>
-public class NailClipperNew : global::Level26.NailClipper
+public class NailClipperNew : global::Level26.AnimatedNailClipper
 {
-    protected bool _isCutting;
-
-    protected CancellationTokenSource _cancellationTokenSource;
-
-    protected Animator _animator;
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        _animator = GetComponent<Animator>();
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _isCutting = false;
-        _cancellationTokenSource = new CancellationTokenSource();
-    }
-
-    protected override void OnDisable() => StopWork();
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        StopWork();
-    }
-
     public override void OnMouseDownItem()
     {
         base.OnMouseDownItem();
@@ -78,11 +48,5 @@ public class NailClipperNew : global::Level26.NailClipper
     {
         if (_animator != null)
             _animator.Enabled = playing;
-    }
-
-    private void StopWork()
-    {
-        ActiveHint(false);
-        _cancellationTokenSource?.Cancel();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Sprig.Animation;
 using Sprig.Physics;
 
 namespace Level32;
@@ -8,41 +7,13 @@ namespace Level32;
 /// Scissors that cut one listed mark per sample, the cut landing when the cutting clip ends: the sample that finds
 /// a mark lets go of the finger and plays the clip; the clip's end event (<see cref="EndAnim"/>) lands the cut (the
 /// mark fades out, leaves the list, raises the cut event) and the cut that empties the list completes the step.
-/// Each cut needs a new press. Order: the first frame is the base's, then the animator on the tool's object is
-/// taken; enabling clears the cut and makes a fresh cancellation source; while a cut runs, drags, presses and
-/// releases are ignored (the scissors stay at the mark); disabling or destroying hides the hints and cancels the
-/// source, dropping a cut under way (its mark stays listed).
+/// Each cut needs a new press. Order: as <see cref="global::Level26.AnimatedNailClipper"/>; while a cut runs, drags,
+/// presses and releases are ignored (the scissors stay at the mark); disabling or destroying drops a cut under way
+/// (its mark stays listed).
 /// </summary>
-public class Scissors : global::Level26.NailClipper
+public class Scissors : global::Level26.AnimatedNailClipper
 {
-    protected bool _isCutting;
-
-    protected CancellationTokenSource _cancellationTokenSource;
-
-    protected Animator _animator;
-
     public bool IsCutting => _isCutting;
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        _animator = GetComponent<Animator>();
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _isCutting = false;
-        _cancellationTokenSource = new CancellationTokenSource();
-    }
-
-    protected override void OnDisable() => StopWork();
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        StopWork();
-    }
 
     public override void MouseDragItem()
     {
@@ -97,7 +68,7 @@ public class Scissors : global::Level26.NailClipper
         _isPickUpItem = false;
         _isBlocked = false;
         var token = (_cancellationTokenSource ??= new CancellationTokenSource()).Token;
-        StartRoutine(Cut(mark, token));
+        StartRoutine(Cut(mark, CurrentStepIndex, token));
         if (_animator != null)
         {
             _animator.Enabled = true;
@@ -108,7 +79,7 @@ public class Scissors : global::Level26.NailClipper
         EndAnim();
     }
 
-    private IEnumerator Cut(Collider2D mark, CancellationToken token)
+    private IEnumerator Cut(Collider2D mark, int step, CancellationToken token)
     {
         while (_isCutting)
         {
@@ -116,17 +87,10 @@ public class Scissors : global::Level26.NailClipper
                 yield break;
             yield return null;
         }
-        if (token.IsCancellationRequested || !TryCut(mark) || _nailElements.Count > 0)
+        // The clip takes its time: the last cut completes only the step it was begun in.
+        if (token.IsCancellationRequested || !TryCut(mark) || _nailElements.Count > 0 || !IsStillStep(step))
             yield break;
         var quest = QuestEngine;
         quest?.CompleteQuest(quest.CurrentQuest);
-    }
-
-    private void StopWork()
-    {
-        ActiveHint(false);
-        _cancellationTokenSource?.Cancel();
-        // A cut dropped here leaves nothing waiting: the scissors take a new cut when they come back.
-        _isCutting = false;
     }
 }

@@ -26,6 +26,9 @@ public class BrokenBricks : ItemController
 
     private bool _placed;
 
+    // The step the brick snapped in: the unit after its slide goes to that step only.
+    private int _snapStep = -1;
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -41,6 +44,7 @@ public class BrokenBricks : ItemController
         if (new Vector2(p.X - positionTarget.X, p.Y - positionTarget.Y).Length() > radius)
             return;
         _placed = true;
+        _snapStep = CurrentStepIndex;
         _isPickUpItem = false;
         var box = GetComponent<Collider2D>();
         if (box != null)
@@ -59,7 +63,8 @@ public class BrokenBricks : ItemController
 
     private void Placed()
     {
-        QuestEngine?.AddThreashold(1f);
+        if (IsStillStep(_snapStep))
+            QuestEngine.AddThreashold(1f);
         AudioSystem.Instance.PlayFX("Sound_Pick", false, 1f);
     }
 }

@@ -71,6 +71,12 @@ public class BoxButter : ItemController
 
     public override void ActiveHint(bool active) => ShowHints(active);
 
+    /// <summary>
+    /// Whether the box belongs to the step now, for what answers the player (the dish's face): a step of its kind,
+    /// whichever tool it names. The butter itself goes into the bowl at any step.
+    /// </summary>
+    public override bool IsItemQuest() => IsQuestKind();
+
     public override void ResetSortingLayer() => ChildPointer.SetLayer(_point, SortingLayer.IdToName(_sortingLayerIDBefor));
 
     public override void ChangeSortingLayer() => ChildPointer.SetLayer(_point, "item");

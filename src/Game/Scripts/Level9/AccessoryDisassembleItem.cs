@@ -3,7 +3,7 @@ using Sprig.Tweening;
 /// <summary>
 /// An accessory that sticks onto its spot: it flies there in 0.3 s while turning and shrinking or growing to the
 /// spot's scale, then the spot's own object shows in its place and the tool goes; the step gets its unit 0.2 s
-/// later, when the step is still of the tool's kind.
+/// later, when the step the flight began in is still the current one.
 /// Order: as <see cref="AccessoryItem"/>; <see cref="DoMoveTo"/> runs the flight, whose end runs
 /// <see cref="OnEndMoveItem"/>.
 /// </summary>
@@ -35,14 +35,15 @@ public class AccessoryDisassembleItem : AccessoryItem
         _onDrop?.Invoke();
         // The unit comes after the tool has gone, so it must not hang on the tool.
         var kinds = _questTypes;
-        Tweens.Delay(CreditDelay, () => CreditStep(kinds));
+        var step = CurrentStepIndex;
+        Tweens.Delay(CreditDelay, () => CreditStep(kinds, step));
         EngineObject.Destroy(Object);
     }
 
-    private static void CreditStep(QuestType[] kinds)
+    private static void CreditStep(QuestType[] kinds, int step)
     {
         var quest = QuestEngine;
-        if (quest != null && !quest.IsDone && kinds != null && Array.IndexOf(kinds, quest.CurrentQuest) >= 0)
+        if (IsStillStep(step) && !quest.IsDone && kinds != null && Array.IndexOf(kinds, quest.CurrentQuest) >= 0)
             quest.AddThreashold(1f);
     }
 }
