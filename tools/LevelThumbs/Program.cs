@@ -5,7 +5,7 @@ using LevelThumbs;
 // Makes the home list's pictures of catalogue levels from the levels themselves: each level is played in the
 // game's window by the scripted player of the playthrough tests; the first frame after the tap to play is the
 // level's "before" picture (thumbnail_1), the last frame before its win popup its "after" picture (thumbnail).
-// Each picture is cut to a square around the customer, scaled to the home list's picture size and written to
+// Each picture is cut to a square around what the steps work on, scaled to the home list's picture size and written to
 // content/Sprites/Home as thumb_levelN_before.png and thumb_levelN.png; the level's data file is pointed at
 // them and an older drawn picture of the same name is removed. The window is phone sized (1080 × 1920), so
 // under xvfb-run give the virtual screen room for it:

@@ -1,5 +1,6 @@
 using Game.Tests.Levels;
 using Sprig.Desktop;
+using Sprig.Rendering;
 
 namespace LevelThumbs;
 
@@ -14,10 +15,11 @@ internal sealed class ThumbShooter
 {
     private const int Width = 1080;
     private const int Height = 1920;
-    // The customer's part of the phone screen: the middle of its width (between the boosters on the left and
-    // the star bar on the right), centred this share of the screen's height from the top.
+    // The picture is the middle of the screen's width (between the boosters on the left and the star bar on the
+    // right), centred on the level's work: halfway between the highest and the lowest of the surfaces its steps
+    // turn (a face, a pair of feet, a pot), else on the face on screen, else where a customer's face sits.
     private const float Across = 0.7f;
-    private const float Middle = 0.41f;
+    private const float FaceMiddle = 0.41f;
 
     private readonly string _level;
     private readonly string _content;
@@ -97,6 +99,7 @@ internal sealed class ThumbShooter
         // over the one before); the last before the popup is the "after" picture: the level's finale played out.
         // A skip offer whose wait ran out during the finale ends it early: it offers to skip a finished step.
         string? after = null;
+        var afterMiddle = FaceMiddle;
         var finaleOver = false;
         var popup = LevelWorld.Peek<PopupSuccess>(InGameUI.Instance, "_popupSuccess");
         var skip = LevelWorld.Peek<BooterSkipTask>(InGameUI.Instance, "_skipTask");
@@ -109,6 +112,7 @@ internal sealed class ThumbShooter
             if (finaleOver)
                 return;
             after = Path.Combine(_frames, after == null || after.EndsWith("-b.bmp", StringComparison.Ordinal) ? "after-a.bmp" : "after-b.bmp");
+            afterMiddle = WorkMiddle();
             Draw(host, world, after);
         }
         world.Stepped += WatchFinale;
@@ -118,7 +122,7 @@ internal sealed class ThumbShooter
             return $"the scripted player did not win: {result}";
         if (after == null)
             return "the level was won without its last step finishing";
-        Keep(after, before: false);
+        Keep(after, before: false, afterMiddle);
         return null;
     }
 
@@ -126,7 +130,22 @@ internal sealed class ThumbShooter
     {
         var frame = Path.Combine(_frames, "before.bmp");
         Draw(host, world, frame);
-        Keep(frame, before);
+        Keep(frame, before, WorkMiddle());
+    }
+
+    // The middle of the work as a share of the screen's height from the top.
+    private static float WorkMiddle()
+    {
+        var camera = Camera.Main;
+        var steps = LevelWorld.Peek<Quest[]>(QuestSystem.Instance, "_quest");
+        if (camera == null || steps == null)
+            return FaceMiddle;
+        var heights = steps.Where(s => s?.skinBases != null).SelectMany(s => s.skinBases).Where(s => s.Alive())
+            .Select(s => 1f - camera.WorldToViewport(s.Transform.Position).Y).ToList();
+        // Steps that turn no surface (dough, drops into slots) are around the face the scene shows: a customer's, a dish's.
+        if (heights.Count == 0 && Find.All<FaceController>().FirstOrDefault(f => f.Object.ActiveInHierarchy) is { } face)
+            heights.Add(1f - camera.WorldToViewport(face.Transform.Position).Y);
+        return heights.Count == 0 ? FaceMiddle : Math.Clamp((heights.Min() + heights.Max()) / 2f, 0.25f, 0.75f);
     }
 
     // One frame drawn (not stepped) into the file; drawing reads the window's mouse into the game, so the
@@ -140,11 +159,11 @@ internal sealed class ThumbShooter
         pointer.Set(position, down);
     }
 
-    private void Keep(string frame, bool before)
+    private void Keep(string frame, bool before, float middle)
     {
         var name = Path.GetFileName(ThumbFiles.PictureFor(_level, before));
         if (_keepFrames)
             ThumbImage.WholeFrame(frame, Path.Combine(_frames, name + "-frame.png"));
-        ThumbImage.Write(frame, Path.Combine(_frames, name + ".png"), Across, Middle);
+        ThumbImage.Write(frame, Path.Combine(_frames, name + ".png"), Across, middle);
     }
 }
