@@ -9,6 +9,7 @@ internal static class KitchenClips
         yield return new("Sound_Cut", r => Chops(r, 1));
         yield return new("Sound_Cut2", r => Chops(r, 2));
         yield return new("knife_swish01", Swish);
+        yield return new("luon dao vao bung ca", FilletSlide);
         yield return new("Sound_Bin", Bin);
         yield return new("Sound_sweep", Sweep);
         yield return new("Sound_IronBun", IronSteam);
@@ -53,6 +54,17 @@ internal static class KitchenClips
         return new Signal(0.3)
             .Noise(0, 0.24, 0.8, Envelope.Pad(0.003, 0.003), NoiseFilter.BandSweep(5500, 1400, 2.2), rng, stroke)
             .Tone(0.2, 0.08, 4200, 4150, Wave.Sine, 0.04, Envelope.Pluck(0.001, 0.02))
+            .Finish(0.5);
+    }
+
+    // A long blade drawn through the fish: a soft wet hiss that falls as it goes, a tick where it meets the bone.
+    private static Signal FilletSlide(Rng rng)
+    {
+        var stroke = Grain.Stroke(0.8);
+        return new Signal(0.95)
+            .Noise(0, 0.8, 0.7, Envelope.Pad(0.01, 0.01), NoiseFilter.BandSweep(4200, 900, 1.6), rng, stroke)
+            .Noise(0.05, 0.7, 0.25, new Envelope(0.05, 0.3, 0.2), NoiseFilter.Low(700), rng)
+            .Click(0.45, 0.25, rng, 2600, 0.005)
             .Finish(0.5);
     }
 

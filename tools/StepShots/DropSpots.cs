@@ -17,6 +17,13 @@ internal static class DropSpots
         // A pose tool's _target is its pose, not where it is let go: the step's surface is.
         if (tool is Level28.SaltShaker or Level24.WaterBottle)
             return quests.SkinsBase is { Count: > 0 } skins && skins[0].Alive() ? StepDriver.Centre(skins[0].Object) : null;
+        // The fish knives: the blunt one onto its whetstone, the others onto the fish's body; the blotter onto the fillets.
+        if (tool is KnifeLv7 && quests.CurrentQuest == QuestType.Sharpening)
+            return StepDriver.FieldOf<SceneObject>(tool, "_knifeSharpener") is { } stone && stone.Alive() ? StepDriver.Centre(stone) : null;
+        if (tool is KnifeLv7 or KnifeSugery)
+            return Find.All<Collider2D>().FirstOrDefault(c => c.Object.ActiveInHierarchy && c.CompareTag("BodyFish")) is { } fish ? StepDriver.Centre(fish.Object) : null;
+        if (tool is BlotterItem)
+            return quests.SkinsBase is { Count: > 0 } fillets && fillets[0].Alive() ? StepDriver.Centre(fillets[0].Object) : null;
         if (tool is Level29.PackageCleaner && StepDriver.FieldOf<SceneObject>(tool, "_targetCast") is { } drain && drain.Alive())
             return StepDriver.Centre(drain);
         if (StepDriver.FieldOf<SceneObject>(tool, "_targetDrop") is { } drop && drop.Alive())

@@ -56,7 +56,8 @@ internal sealed partial class CarelessPlayer
                     _world.Step();
                 continue;
             }
-            if (game.IsGameStarted && !game.IsGamePause && Time.Scale > 0f)
+            // A clock about to run out (it was stopped under a popup) is let run out first, and its popup answered.
+            if (game.IsGameStarted && !game.IsGamePause && Time.Scale > 0f && game.CooldownTime > 2f)
                 return false;
             _world.Step();
         }

@@ -29,9 +29,11 @@ internal sealed class CarelessWatch : IDisposable
     // over it (and spins by itself when its stir is skipped), a filling dish's piece lands on a wrapper (any dish,
     // the step naming one), a wrapper counts as pressed once it has glided home from the mold, a bucket let go by
     // its tub pours once it has flown in, a package, the butter or the mixer over the mixing bowl (any of them, the
-    // step naming the flour) counts once it has posed.
+    // step naming the flour) counts once it has posed, a knife let go on the whetstone is sharpened once the clip
+    // has played, a knife that touched the fish fills its step once the knife that works by itself is done, a
+    // blotter counts once it has soaked under the clock.
     private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement or Level27.GrapeJuice or Level29.CleaningWand
-        or MixedBowlFlour or CakeIngredient or CakeMold or Bucket or Level40.FlourPackage;
+        or MixedBowlFlour or CakeIngredient or CakeMold or Bucket or Level40.FlourPackage or KnifeLv7 or KnifeSugery or BlotterItem;
 
     // Error lines the ad code writes by design on every run.
     private static readonly string[] ErrorLinesByDesign = ["ResetAllInterstitialCounter!", "Reward request!"];

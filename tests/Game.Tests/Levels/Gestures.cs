@@ -309,6 +309,16 @@ internal static partial class Gestures
     };
 
     /// <summary>
+    /// Chooses entry <paramref name="entry"/> as <see cref="ChooseInPopup"/> does when the step's choose-an-item
+    /// popup is still open; when a careless hand has already confirmed a choice, there is nothing to choose.
+    /// </summary>
+    public static Gesture ChooseInPopupIfOpen(int entry) => play =>
+    {
+        if (Find.First<PopupChoiceItem>() is { Object.ActiveInHierarchy: true, isDone: false })
+            ChooseInPopup(entry)(play);
+    };
+
+    /// <summary>
     /// Carries the tool onto the area's middle and lets go, then leaves it be while <paramref name="working"/> holds
     /// (what it was dropped on is doing the step's work); again only if that work never started.
     /// </summary>

@@ -18,16 +18,12 @@ internal sealed record LevelScript(string Level, IReadOnlyDictionary<int, LevelS
     {
         // The earrings are no tool of the tray: each is tapped where she wears it.
         new("Level11", new Dictionary<int, Step> { [0] = new(QuestType.Click, Gestures.TapEach<Level11.Earrings>()) }),
-        // The colour is chosen in the popup the step opens (the second one), then the nails are painted as usual.
-        new("Level13", new Dictionary<int, Step> { [3] = new(QuestType.Nail_Color_Coat, play => { Gestures.ChooseInPopup(1)(play); Derived(play); }) }),
+        // The colour is chosen in the popup the step opens (the second one), unless a careless hand already confirmed
+        // one; then the nails are painted as usual.
+        new("Level13", new Dictionary<int, Step> { [3] = new(QuestType.Nail_Color_Coat, play => { Gestures.ChooseInPopupIfOpen(1)(play); Derived(play); }) }),
         // The paint's colour is chosen in the popup the step opens (the first one, blue), unless a careless hand already
-        // confirmed one and loaded the roller; then the window is painted as usual.
-        new("Level34", new Dictionary<int, Step> { [2] = new(QuestType.ApplyGlue, play =>
-        {
-            if (Find.First<Level34.PaintRoller>() is { spriteAnim.Count: 0 })
-                Gestures.ChooseInPopup(0)(play);
-            Derived(play);
-        }) }),
+        // confirmed one; then the window is painted as usual.
+        new("Level34", new Dictionary<int, Step> { [2] = new(QuestType.ApplyGlue, play => { Gestures.ChooseInPopupIfOpen(0)(play); Derived(play); }) }),
     }.ToDictionary(s => s.Level);
 
     /// <summary>Plays the step on screen with the gesture derived from it.</summary>

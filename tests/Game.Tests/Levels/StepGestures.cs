@@ -18,6 +18,9 @@ internal static class StepGestures
             return Gestures.ClearTrash();
         if (step.questType is QuestType.Wait_Time or QuestType.NailDryer or QuestType.Bake_Cakes && !tool.Alive())
             return Gestures.Wait();
+        // The roe is tapped where it lies in the opened fish: no tool.
+        if (step.questType == QuestType.Push_Eggs && !tool.Alive())
+            return Gestures.TapEach<EggGroup>();
         // A door with no tool of the tray is tapped where it is.
         if (step.questType == QuestType.Open_Door && !tool.Alive())
             return Gestures.TapEach<ButtonClicked>();
@@ -52,6 +55,9 @@ internal static class StepGestures
                 return Gestures.FillDiscs();
             case CakeMold mold:
                 return Gestures.PressDiscs(mold);
+            case ShowerItem when LevelWorld.Peek<SceneObject>(tool, "_water")?.GetComponent<Level33.WaterLevel33>() is { colliderImpact: { } bather }:
+                // A stream that fills while it touches its bather, not a surface: swept over the bather.
+                return Gestures.Sweep(tool, () => bather.Bounds);
             case ShowerItem when surfaces.Count > 0:
                 return Gestures.Sweep(tool, area);
             case FaceMaskItemLevel6 when surfaces.Count > 0:
@@ -87,6 +93,16 @@ internal static class StepGestures
             case Level22.CombinationItemMultiElement when LevelWorld.Peek<bool>(tool, "_isDragDrop") && LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
                 var face = LevelWorld.Peek<SceneObject>(tool, "_targetDrop");
                 return Gestures.Drop(tool, () => face.GetComponent<Collider2D>()!.Bounds);
+            case IceTray:
+                return Gestures.Tap(tool);
+            case KnifeLv7 when step.questType == QuestType.Sharpening && LevelWorld.Peek<SceneObject>(tool, "_knifeSharpener")?.GetComponent<Collider2D>() is { } stone:
+                return Gestures.DropAndLeave(tool, () => stone.Bounds);
+            case KnifeLv7 or KnifeSugery:
+                return Gestures.Drop(tool, Gestures.FishBody);
+            case EggSpoon spoon:
+                return Gestures.Spoon(spoon);
+            case BlotterItem when surfaces.Count > 0:
+                return Gestures.DropAndLeave(tool, area);
             case CombineItemElement element when LevelWorld.Peek<CombinationItem>(element, "_combinationItem").Alive():
                 return Gestures.CarryIngredients(element);
             case Level16.NoodleDragDrop when LevelWorld.Peek<SceneObject>(tool, "_targetDrop").Alive():
@@ -168,10 +184,12 @@ internal static class StepGestures
     /// <summary>
     /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
     /// plumped on the clock, a hob or a candle lit, water poured, a pillow parked on its spot, the last nail glued; a scratch card
-    /// cleared to its pass value, 95 %, ends with the bar just short of full). It counts as finished by its own work
+    /// cleared to its pass value, 95 %, ends with the bar just short of full; the fish's fins and fillets, cut by the
+    /// knives that work by themselves). It counts as finished by its own work
     /// when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Lighter or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or SlimeBrush or NailGlueItem;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Lighter or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or SlimeBrush or NailGlueItem
+        || step.targetItem is KnifeLv7 && step.questType == QuestType.FishFins_Cutting || step.targetItem is KnifeSugery && step.questType == QuestType.Fillet_Fish;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)

@@ -417,5 +417,15 @@ public sealed class BrushPencilRazorTests : IDisposable
         var held = hair.SwipeValue;
         _w.Run(0.5f);
         Assert.Equal(held, hair.SwipeValue);
+
+        // Held while play is paused (a popup over running time): nothing dries until play runs again.
+        _w.Press(0f, -3f);
+        _w.Game.IsGamePause = true;
+        var paused = hair.SwipeValue;
+        _w.Hold(20);
+        Assert.Equal(paused, hair.SwipeValue);
+        _w.Game.IsGamePause = false;
+        _w.Hold(5);
+        Assert.True(hair.SwipeValue > paused);
     }
 }

@@ -219,6 +219,27 @@ public sealed class FootSpaTests : IDisposable
         Assert.False(bucket.Alive());
     }
 
+    [Fact]
+    public void A_bucket_whose_step_is_skipped_in_flight_pours_nothing_into_the_next_step()
+    {
+        var basin = new SceneObject("basin").Transform;
+        basin.Position = new Vector3(1f, 2f, 0f);
+        var bucket = ToolWorld.Tool<Bucket>("bucket", -2f, -3f);
+        var (poured, pourings) = ToolWorld.Counter();
+        bucket.Set("_target", basin).Set("_event", poured).Set("_distanceToTarget", 1f).Set("_questTypes", new[] { QuestType.PourWater });
+        _w.Show(bucket);
+        _w.Steps(ToolWorld.Step(QuestType.PourWater, bucket, 1f), ToolWorld.Step(QuestType.SprinkSalt, Other(), 1f));
+        _w.Press(-2f, -3f);
+        _w.DragBy(3f, 4f, 10);
+        _w.Release();
+        Assert.True(bucket.IsBlock);
+        _w.Quests.CompleteQuest();
+        _w.Run(1.2f);
+        Assert.Equal(1, _w.Quests.CurrentQuestIndex);
+        Assert.Equal(0, pourings());
+        Assert.False(bucket.Alive());
+    }
+
     // ---- the salt jar ----
 
     [Theory]

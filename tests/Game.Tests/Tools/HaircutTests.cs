@@ -78,6 +78,22 @@ public sealed class HaircutTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_still_flying_when_its_step_is_skipped_gives_the_next_step_of_its_kind_nothing()
+    {
+        var (group, slots) = Group(2);
+        var clip = Clip<Level17.AccessoryStepByStep>("clip", 0f, group);
+        _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, clip, 2f), ToolWorld.Step(QuestType.Equip_Accessory, clip, 2f));
+        Carry(0f, 0f, 2f);
+        Assert.True(clip.IsBlock);
+        QuestSystem.Instance.CompleteQuest();
+        _w.Release();
+        _w.Run(1.2f);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        Assert.True(slots[0].Object.ActiveSelf);
+        Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
+    }
+
+    [Fact]
     public void Two_clips_sharing_a_group_fill_its_slots_in_list_order_whichever_comes_first()
     {
         var (group, slots) = Group(2);

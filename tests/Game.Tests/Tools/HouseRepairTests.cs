@@ -148,6 +148,20 @@ public sealed class HouseRepairTests : IDisposable
         Assert.Equal(1f, _w.Quests.FillBarValue);
     }
 
+    [Fact]
+    public void Let_go_while_it_still_shakes_the_crowbar_goes_home_and_stays_there()
+    {
+        var plank = Plank("plank", 0f, 1f);
+        var crowbar = Crowbar(ownStep: true, plank);
+        _w.Press(0f, -3f);
+        CarryBy(0f, 4f);
+        Assert.True(Taken(plank));
+        Assert.True(crowbar.punchTween.IsActive);
+        _w.Release();
+        _w.Run(0.8f);
+        Assert.Equal(new Vector3(0f, -3f, 0f), crowbar.Transform.Position);
+    }
+
     // ---- the insect spray and its bugs ----
 
     /// <summary>A bug resting at (x, y): a dynamic body without gravity, that never wanders on its own.</summary>

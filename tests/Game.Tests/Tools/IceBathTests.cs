@@ -157,6 +157,8 @@ public sealed class IceBathTests : IDisposable
         _w.Tap(0f, 3f);
         _w.Tap(0f, 3f);
         Assert.True(ice.Shake.IsShaking);
+        // Let go, it is out of the hand, though the release did nothing else.
+        Assert.False(ice.Tray.IsHeld);
         _w.Run(0.5f);
         Assert.InRange(Cubes(), 2, 3);
         Assert.True(Sounds.IsPlaying(IceTray.DropSound));

@@ -6,7 +6,8 @@ using Sprig.Timing;
 /// A hair dryer that works by contact: while held, every physics step its air touches an active skin credits that
 /// skin one frame time, at the end of that frame. It does not rub.
 /// Order: an accepted press shows the air stream; a release sends it home and hides it; each continuing trigger
-/// contact queues its skin, and the end of the frame credits the queue when the dryer is its step's tool.
+/// contact queues its skin, and the end of the frame credits the queue (<see cref="CreditSkin"/>) when the dryer
+/// is its step's tool.
 /// </summary>
 public class DryerItem : ItemController
 {
@@ -52,13 +53,21 @@ public class DryerItem : ItemController
         yield return Yield.EndOfFrame;
         _flushQueued = false;
         var quest = QuestEngine;
-        var ownStep = _isPickUpItem && quest != null && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
+        // A pause stops the tools: a finger lifted during it still counts as holding the dryer until play runs again.
+        var ownStep = IsRunGateOpen() && _isPickUpItem && quest != null && quest.ItemTarget == this && HasQuestType(quest.CurrentQuest);
         for (var i = 0; i < _touched.Count; i++)
         {
             var skin = _touched[i];
-            if (ownStep && skin.Alive() && skin.isActiveForQuest)
-                skin.AddThreshold(Time.Delta);
+            if (ownStep && skin.Alive())
+                CreditSkin(skin);
         }
         _touched.Clear();
+    }
+
+    /// <summary>One physics step of contact with <paramref name="skin"/> on the dryer's own step: a frame time into it when it is armed.</summary>
+    protected virtual void CreditSkin(SkinBase skin)
+    {
+        if (skin.isActiveForQuest)
+            skin.AddThreshold(Time.Delta);
     }
 }

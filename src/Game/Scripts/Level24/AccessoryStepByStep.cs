@@ -15,6 +15,9 @@ public class AccessoryStepByStep : AccessoryItem
 {
     protected Transform _targetStep;
 
+    // The step the slot was taken in: the unit at the flight's end goes to that step only.
+    private int _slotStep = -1;
+
     /// <summary>The step is not done and is of a kind this tool serves, whichever tool the step names.</summary>
     public override bool IsItemQuest() => IsQuestKind();
 
@@ -43,7 +46,7 @@ public class AccessoryStepByStep : AccessoryItem
         AudioSystem.Instance.SoundPick();
         if (_targetStep != null)
         {
-            if (IsItemQuest())
+            if (IsItemQuest() && IsStillStep(_slotStep))
                 QuestSystem.Instance.AddThreashold(1f);
             ShowSlot(_targetStep);
         }
@@ -88,6 +91,7 @@ public class AccessoryStepByStep : AccessoryItem
     protected void TakeSlot(AccessoryGroupStepByStep group)
     {
         _isBlocked = true;
+        _slotStep = CurrentStepIndex;
         _targetStep = group.PickTarget();
         DoMoveTo(_targetStep.Position, _targetStep.WorldRotation);
     }

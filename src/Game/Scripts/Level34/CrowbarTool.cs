@@ -11,7 +11,8 @@ namespace Level34;
 /// taken (it leaves the list and loses its collider, <see cref="eventDetect"/> runs), the crowbar shakes (unless its
 /// last shake is still running) and "Cay cua go" plays; a plank that carries a <see cref="FallingLeaf"/> then
 /// falls, moves to the "other" layer, is destroyed 3 s later and counts one on the bar. Order: as
-/// <see cref="ItemController"/>; only the sample is its own.
+/// <see cref="ItemController"/>; a release stops a running shake before the base's way home, since the shake
+/// would end where it began, on the window.
 /// </summary>
 public class CrowbarTool : ItemController
 {
@@ -44,6 +45,12 @@ public class CrowbarTool : ItemController
                 return;
             }
         }
+    }
+
+    public override void OnMouseUpItem()
+    {
+        punchTween.Kill();
+        base.OnMouseUpItem();
     }
 
     private void Pry(Collider2D plank)

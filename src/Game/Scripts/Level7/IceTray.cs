@@ -24,8 +24,11 @@ public class IceTray : CombineItemElement
 
     protected override void OnPointerUp()
     {
-        if (IsRunGateOpen())
-            OnMouseUpItem();
+        if (!IsRunGateOpen())
+            return;
+        // The finger is off it: left marked as held, the tray would count as in the hand for good.
+        _isPickUpItem = false;
+        OnMouseUpItem();
     }
 
     public override void OnMouseUpItem()

@@ -5,7 +5,8 @@ using Sprig.Tweening;
 /// A bucket of water let go near its basin (<see cref="_target"/>): within <see cref="_distanceToTarget"/> of it,
 /// measured from the bucket itself in x and y, it flies there, takes the target's scale, raises
 /// <see cref="_event"/> and is destroyed; farther away it goes home. It pours only on its own step: poured in
-/// another, it would give its work to that step and, gone, leave its own unfinishable. Dragging does nothing.
+/// another, it would give its work to that step and, gone, leave its own unfinishable; so a flight that ends after
+/// its step was skipped raises nothing. Dragging does nothing.
 /// Order: as <see cref="ItemController"/>; a release that pours blocks the bucket for the flight (0.5 s move,
 /// then 0.5 s scale) and ends in <see cref="InvokeEvent"/>; disabling or destroying it only hides its hints.
 /// </summary>
@@ -44,11 +45,12 @@ public class Bucket : ItemController
             .OnComplete(InvokeEvent);
     }
 
-    /// <summary>The end of the pour: unblocks, raises <see cref="_event"/> and destroys the bucket.</summary>
+    /// <summary>The end of the pour: unblocks, raises <see cref="_event"/> while its step is still on, and destroys the bucket.</summary>
     public void InvokeEvent()
     {
         _isBlocked = false;
-        _event?.Invoke();
+        if (IsQuestTool())
+            _event?.Invoke();
         EngineObject.Destroy(Object);
     }
 
