@@ -17,7 +17,8 @@ internal sealed class ThumbShooter
     private const int Height = 1920;
     // The picture is the middle of the screen's width (between the boosters on the left and the star bar on the
     // right), centred on the level's work: halfway between the highest and the lowest of the surfaces its steps
-    // turn (a face, a pair of feet, a pot), else on the face on screen, else where a customer's face sits.
+    // turn (a face, a pair of feet, a pot), else on the face on screen, else where a customer's face sits; never
+    // so high that the step's caption under the top bar shows.
     private const float Across = 0.7f;
     private const float FaceMiddle = 0.41f;
 
@@ -145,7 +146,7 @@ internal sealed class ThumbShooter
         // Steps that turn no surface (dough, drops into slots) are around the face the scene shows: a customer's, a dish's.
         if (heights.Count == 0 && Find.All<FaceController>().FirstOrDefault(f => f.Object.ActiveInHierarchy) is { } face)
             heights.Add(1f - camera.WorldToViewport(face.Transform.Position).Y);
-        return heights.Count == 0 ? FaceMiddle : Math.Clamp((heights.Min() + heights.Max()) / 2f, 0.25f, 0.75f);
+        return heights.Count == 0 ? FaceMiddle : Math.Clamp((heights.Min() + heights.Max()) / 2f, 0.33f, 0.75f);
     }
 
     // One frame drawn (not stepped) into the file; drawing reads the window's mouse into the game, so the
