@@ -7,6 +7,9 @@ internal static class CallBinder
 {
     private static readonly MethodInfo BindOneMethod = typeof(CallBinder).GetMethod(nameof(BindOne), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo BindDynamicMethod = typeof(CallBinder).GetMethod(nameof(BindDynamic), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo BindResultMethod = typeof(CallBinder).GetMethod(nameof(BindResult), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo BindOneResultMethod = typeof(CallBinder).GetMethod(nameof(BindOneResult), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo BindDynamicResultMethod = typeof(CallBinder).GetMethod(nameof(BindDynamicResult), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>Public instance methods of that name with at most one parameter, then a public property's setter.</summary>
     public static List<MethodInfo> Candidates(Type targetType, string name)
@@ -84,13 +87,27 @@ internal static class CallBinder
         {
             if (method.ReturnType == typeof(void) && Delegate.CreateDelegate(typeof(Action), target, method, throwOnBindFailure: false) is Action a)
                 return a;
+            if (Returns(method))
+                return (Action)BindResultMethod.MakeGenericMethod(method.ReturnType).Invoke(null, [target, method])!;
             return () => method.Invoke(target, null);
         }
+        if (Returns(method))
+            return (Action)BindOneResultMethod.MakeGenericMethod(ps[0].ParameterType, method.ReturnType).Invoke(null, [target, method, value])!;
         return (Action)BindOneMethod.MakeGenericMethod(ps[0].ParameterType).Invoke(null, [target, method, value])!;
     }
 
     public static Delegate DynamicInvoker(object target, MethodInfo method, Type eventArgument) =>
-        (Delegate)BindDynamicMethod.MakeGenericMethod(eventArgument).Invoke(null, [target, method])!;
+        Returns(method)
+            ? (Delegate)BindDynamicResultMethod.MakeGenericMethod(eventArgument, method.ReturnType).Invoke(null, [target, method])!
+            : (Delegate)BindDynamicMethod.MakeGenericMethod(eventArgument).Invoke(null, [target, method])!;
+
+    // A method with a result is called through a typed delegate that drops it: reflection would box and copy
+    // its arguments on every call.
+    private static bool Returns(MethodInfo method)
+    {
+        var r = method.ReturnType;
+        return r != typeof(void) && !r.IsByRef && !r.IsByRefLike && !r.IsPointer && !r.ContainsGenericParameters;
+    }
 
     private static Action BindOne<TParam>(object target, MethodInfo method, object? value)
     {
@@ -100,10 +117,32 @@ internal static class CallBinder
         return () => method.Invoke(target, [value]);
     }
 
+    private static Action BindResult<TResult>(object target, MethodInfo method)
+    {
+        if (Delegate.CreateDelegate(typeof(Func<TResult>), target, method, throwOnBindFailure: false) is Func<TResult> f)
+            return () => f();
+        return () => method.Invoke(target, null);
+    }
+
+    private static Action BindOneResult<TParam, TResult>(object target, MethodInfo method, object? value)
+    {
+        var constant = (TParam)value!;
+        if (Delegate.CreateDelegate(typeof(Func<TParam, TResult>), target, method, throwOnBindFailure: false) is Func<TParam, TResult> f)
+            return () => f(constant);
+        return () => method.Invoke(target, [value]);
+    }
+
     private static Action<TArg> BindDynamic<TArg>(object target, MethodInfo method)
     {
         if (method.ReturnType == typeof(void) && Delegate.CreateDelegate(typeof(Action<TArg>), target, method, throwOnBindFailure: false) is Action<TArg> d)
             return d;
+        return a => method.Invoke(target, [a]);
+    }
+
+    private static Action<TArg> BindDynamicResult<TArg, TResult>(object target, MethodInfo method)
+    {
+        if (Delegate.CreateDelegate(typeof(Func<TArg, TResult>), target, method, throwOnBindFailure: false) is Func<TArg, TResult> f)
+            return a => f(a);
         return a => method.Invoke(target, [a]);
     }
 }

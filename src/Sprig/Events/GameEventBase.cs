@@ -32,10 +32,13 @@ public abstract class GameEventBase
     /// <summary>Removes the listeners added in code; persistent calls stay.</summary>
     public abstract void RemoveAllListeners();
 
+    /// <summary>Takes the calls a load or a copy made and builds their delegates now, so play never reflects.</summary>
     internal void ReplacePersistentCalls(IEnumerable<PersistentCall> calls)
     {
         _calls.Clear();
         _calls.AddRange(calls);
+        for (var i = 0; i < _calls.Count; i++)
+            _calls[i].Prepare(ArgumentType);
     }
 
     private protected void RunCalls()

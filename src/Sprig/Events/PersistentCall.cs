@@ -84,6 +84,14 @@ public sealed class PersistentCall
         return copy;
     }
 
+    /// <summary>Builds the delegate ahead of the first invoke when the method already found fits the target; else leaves it to that invoke, which reports.</summary>
+    internal void Prepare(Type? eventArgument)
+    {
+        if (Target is { IsDestroyed: false } target && Method != null && Method.DeclaringType!.IsInstanceOfType(target)
+            && (!IsDynamic || eventArgument != null))
+            Bind(eventArgument);
+    }
+
     /// <summary>Builds the delegate for the current target; false (logged once) when no fitting method exists.</summary>
     internal bool Bind(Type? eventArgument)
     {

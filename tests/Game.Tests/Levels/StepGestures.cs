@@ -184,12 +184,10 @@ internal static class StepGestures
     /// <summary>
     /// A step that its own tool completes with a call, with no bar to fill (a patch peeled off, salt shaken on, lips
     /// plumped on the clock, a hob or a candle lit, water poured, a pillow parked on its spot, the last nail glued; a scratch card
-    /// cleared to its pass value, 95 %, ends with the bar just short of full; the fish's fins and fillets, cut by the
-    /// knives that work by themselves). It counts as finished by its own work
+    /// cleared to its pass value, 95 %, ends with the bar just short of full). It counts as finished by its own work
     /// when nobody skipped it.
     /// </summary>
-    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Lighter or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or SlimeBrush or NailGlueItem
-        || step.targetItem is KnifeLv7 && step.questType == QuestType.FishFins_Cutting || step.targetItem is KnifeSugery && step.questType == QuestType.Fillet_Fish;
+    public static bool EndsByCall(Quest step) => step.targetItem is StickerFootPatch or Level28.SaltShaker or Assets.Scripts.Level19.LipPlumoer or Lighter or Level24.WaterBottle or PillowItem or ShoeBrush or Level25.ItemScratchCard or SlimeBrush or NailGlueItem;
 
     /// <summary>The strands a dye bottle still has to work, as one area.</summary>
     private static Bounds StrandsOf(Level3.HairDye dye)
@@ -214,7 +212,9 @@ internal static class StepGestures
             .Select(p => p.GetComponent<Collider2D>()).Where(c => c != null).Select(c => c!.Bounds).ToList();
         if (boxes.Count == 0)
             throw new InvalidOperationException("no patch of hard skin is left to file");
-        return boxes.Aggregate(Gestures.Union);
+        // A patch or two left alone make a small area: strokes across it must still be long enough to sample.
+        var area = boxes.Aggregate(Gestures.Union);
+        return new Bounds(area.Center, new Vector3(Math.Max(1.6f, area.Size.X), Math.Max(1.6f, area.Size.Y), 0f));
     }
 
     /// <summary>The names the element-list tools give their list of marks.</summary>

@@ -279,6 +279,29 @@ public sealed class DumplingFillingTests : IDisposable
     }
 
     [Fact]
+    public void A_spot_is_taken_as_a_dumpling_takes_off_so_a_second_let_go_there_in_its_flight_goes_home()
+    {
+        var s = BuildSteamer();
+        _w.Steps(ToolWorld.Step(QuestType.Equip_Accessory, s.Dumplings[0], 2f));
+        var from = s.Dumplings[0].Transform.Position;
+        _w.Press(from);
+        _w.DragBy(-1f - from.X, 2f - from.Y, 4);
+        _w.Release();
+        Assert.Equal([s.Spots[1]], s.Ray.Targets);
+        // The first is still in the air: the second let go over the same spot is not sent after it.
+        var second = s.Dumplings[1].Transform.Position;
+        _w.Press(second);
+        _w.DragBy(-1f - second.X, 2f - second.Y, 4);
+        _w.Release();
+        Assert.False(s.Dumplings[1].IsBlock);
+        ToolWorld.Near(second, s.Dumplings[1].Transform.Position);
+        _w.Run(0.7f);
+        Assert.Equal(1f, _w.Quests.FillBarValue);
+        LetGoAt(s.Dumplings[1], 1f, 3f);
+        Assert.True(_w.Quests.IsDone);
+    }
+
+    [Fact]
     public void Picking_up_any_dumpling_on_the_steamer_step_pleases_the_dish()
     {
         var s = BuildSteamer();

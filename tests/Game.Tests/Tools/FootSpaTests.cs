@@ -123,9 +123,26 @@ public sealed class FootSpaTests : IDisposable
         _w.Run(0.5f);
         Assert.True(stream.IsRising);
         Assert.True(_w.Quests.FillBarValue > bar + 0.4f);
-        // Off the foot, it stops; disabled, it forgets.
+        // Off the foot, it stops.
         _w.DragBy(4f, 0f, 8);
         _w.Run(0.2f);
+        Assert.False(stream.IsRising);
+        bar = _w.Quests.FillBarValue;
+        _w.Run(0.5f);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+        // Back on it, it rises again, though not while a popup pauses the game; let go, the stream hides and
+        // forgets what it touched.
+        _w.DragBy(-4f, 0f, 8);
+        _w.Run(0.2f);
+        Assert.True(stream.IsRising);
+        _w.Game.IsGamePause = true;
+        bar = _w.Quests.FillBarValue;
+        _w.Run(0.5f);
+        Assert.Equal(bar, _w.Quests.FillBarValue);
+        _w.Game.IsGamePause = false;
+        _w.Run(0.2f);
+        Assert.True(_w.Quests.FillBarValue > bar);
+        _w.Release();
         Assert.False(stream.IsRising);
         bar = _w.Quests.FillBarValue;
         _w.Run(0.5f);

@@ -127,6 +127,32 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void Wired_events_are_bound_by_the_load_so_their_first_invoke_allocates_nothing()
+    {
+        _rt.Runtime.Scenes.LoadNow("Wired");
+        Assert.Empty(_rt.Lines(LogType.Error));
+        var first = _rt.Root("First");
+        var second = _rt.Root("Second");
+        var copy = SceneObject.Instantiate(second);
+        // The first object's invokes warm the code paths; the others are measured on their very first invoke.
+        Raise(first.GetComponent<ValueProbe>()!);
+        foreach (var o in new[] { second, copy })
+        {
+            var probe = o.GetComponent<ValueProbe>()!;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Raise(probe);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(1 + 2 + 40, o.GetComponent<Marker>()!.value);
+        }
+
+        static void Raise(ValueProbe p)
+        {
+            p.onDone.Invoke();
+            p.onValue.Invoke(4);
+        }
+    }
+
+    [Fact]
     public void Prefab_instances_apply_overrides_and_keep_their_own_references()
     {
         var (root, _, _) = LoadValues();

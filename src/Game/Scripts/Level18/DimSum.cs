@@ -1,7 +1,7 @@
 /// <summary>
 /// A dumpling carried to the steamer: let go within reach of a free spot of its <see cref="RayDimsum"/> (the first in
-/// the list's order), it flies there, takes the spot out of the shared list, hides the spot's dotted outline, is
-/// equipped on the dish's <see cref="Character"/> (which counts the spot) and goes. Let go anywhere else, it goes home.
+/// the list's order), it takes the spot out of the shared list and flies there, then hides the spot's dotted
+/// outline, is equipped on the dish's <see cref="Character"/> (which counts the spot) and goes. Let go anywhere else, it goes home.
 /// Order: as <see cref="AccessoryItem"/>; dragging samples nothing; an accepted release picks the spot and runs
 /// <see cref="AccessoryItem.DoMoveTo"/>, whose end runs <see cref="OnEndMoveItem"/>.
 /// </summary>
@@ -25,6 +25,9 @@ public class DimSum : AccessoryItem
         }
         _targetTransform = spot;
         _isBlocked = true;
+        // Claimed as the flight starts, not when it lands: a second dumpling let go there meanwhile would follow
+        // it onto the same spot, count for nothing and be gone, leaving a spot no dumpling is left to fill.
+        _rayDimsum.Targets.Remove(spot);
         DoMoveTo(SnapFlight.OnSpot(spot, Transform), spot.WorldRotation);
     }
 

@@ -10,7 +10,9 @@ using Varnel;
 /// does not stop it while the foot is still under it.
 /// Order: wake takes the faucet and the animator when unset and keeps the faucet's own collider out of the
 /// stream; enable runs the animator; a trigger entering a surface of the step starts the rise; each exit drops
-/// that surface; each frame fills while rising; disable stops the animator and forgets every contact.
+/// that surface; each frame fills while rising and play runs (a popup that pauses the game stops it, as it stops
+/// every tool, also while the faucet waits in a hand the pause held back); disable stops the animator and forgets
+/// every contact.
 /// </summary>
 public class WaterLevel8 : Behaviour
 {
@@ -87,7 +89,7 @@ public class WaterLevel8 : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!_isRising || !IsFaucetStep())
+        if (!_isRising || !IsPlayOn() || !IsFaucetStep())
             return;
         var quest = QuestSystem.Instance;
         var ratio = quest.Threshold > 0f ? quest.FillBarValue / quest.Threshold : 0f;
@@ -98,6 +100,8 @@ public class WaterLevel8 : Behaviour
         }
         quest.AddThreashold(_multiplier * Time.Delta);
     }
+
+    private static bool IsPlayOn() => Find.First<GameSystem>() is { IsGameStarted: true, IsGamePause: false };
 
     /// <summary>The quest gate on the faucet: the step is not done, the faucet is its tool and its kind is the faucet's.</summary>
     private bool IsFaucetStep()

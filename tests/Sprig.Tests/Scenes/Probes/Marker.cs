@@ -21,6 +21,9 @@ public sealed class Marker : Behaviour
     public void Take(SceneObject o) => Calls.Add($"Take(object {o.Name})");
     public void Take(Marker m) => Calls.Add($"Take(marker {m.value})");
     public void Take(Vector2 v) => Calls.Add($"Take(vector {v.X},{v.Y})");
+    public void Tick() => value++;
+    public int Bump(int n) => value += n;
+    public int Grow(int n) => value += n * 10;
     public void Fail() => throw new InvalidOperationException("marker failed");
     public int Count { get; set; }
 }
