@@ -77,6 +77,9 @@ public partial class ScratchCard : Behaviour
 
     private EraseProgress eraseProgress;
 
+    // A mask made while the level loaded, taken by the first set-up that asks for its size.
+    private RenderTexture _spareMask;
+
     public ScratchMode Mode
     {
         get => _mode;
@@ -242,6 +245,35 @@ public partial class ScratchCard : Behaviour
         cardRenderer.SetImageSize(imageSize);
         cardRenderer.CreateRenderTexture();
         Log.Info("Init Variable", this);
+    }
+
+    /// <summary>
+    /// Makes the mask a set-up from <paramref name="picture"/> will ask for, with its coverage (over the
+    /// picture's shape when <paramref name="shaped"/>), so that set-up takes it instead of allocating in play.
+    /// </summary>
+    internal void PrepareMask(Texture picture, bool shaped)
+    {
+        if (picture == null || _spareMask != null)
+            return;
+        var q = Math.Max(1, (int)RenderTextureQuality);
+        int w = (int)(picture.Width / q), h = (int)(picture.Height / q);
+        if (w <= 0 || h <= 0)
+            return;
+        _spareMask = new RenderTexture(w, h) { Name = Object.Name + " scratch mask" };
+        // A fresh coverage recounts on its first update whatever happened before, so making it now changes nothing.
+        var coverage = _spareMask.MeanRed;
+        coverage.Weights = shaped ? picture : null;
+        coverage.Update();
+    }
+
+    /// <summary>The mask for a set-up: the prepared one when it has that size and is still unused, else a new one.</summary>
+    internal RenderTexture TakeMask(int width, int height)
+    {
+        var mask = _spareMask;
+        _spareMask = null;
+        if (mask == null || mask.Width != Math.Max(1, width) || mask.Height != Math.Max(1, height) || mask.Version != 0)
+            return new RenderTexture(width, height) { Name = Object.Name + " scratch mask" };
+        return mask;
     }
 
     private void ClearScratched() => cardRenderer.IsScratched = false;

@@ -72,6 +72,28 @@ public sealed class JuiceBottleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.5f, 0.3f, true)]   // let go again in reach: back onto the glass
+    [InlineData(-4f, -4f, false)]    // carried off: home, not left hanging where it was dropped
+    public void A_poured_bottle_picked_up_again_goes_back_onto_the_glass_or_home_and_pours_no_more(float dx, float dy, bool onGlass)
+    {
+        var (bottle, moved, _, glass) = Bottle();
+        bottle.DOHotOpen();
+        _w.Run(0.3f);
+        _w.Press(0f, -3f);
+        _w.DragBy(2f, 4f, 10);
+        _w.Release();
+        _w.Run(0.7f);
+        Assert.Equal(1, moved());
+
+        _w.Press(2f, 1f);
+        _w.DragBy(dx, dy, 10);
+        _w.Release();
+        _w.Run(0.7f);
+        Assert.Equal(1, moved());
+        ToolWorld.Near(onGlass ? glass.Position : new Vector3(0f, -3f, 0f), bottle.Transform.Position with { Z = 0f });
+    }
+
+    [Theory]
     [InlineData(0.9f, 1)]
     [InlineData(1.2f, 0)]
     public void A_release_pours_only_within_reach_else_the_bottle_goes_home(float gap, int pours)

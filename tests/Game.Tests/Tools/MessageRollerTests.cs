@@ -5,7 +5,7 @@ namespace Game.Tests.Tools;
 /// <summary>The face roller rubbed over the customer: the rolls follow the stroke and each accepted sample is announced.</summary>
 public sealed class MessageRollerTests
 {
-    private static (ToolRig rig, MessageRoller roller, Transform[] rolls, List<int> swipes) Build(bool rollerIsTarget)
+    private static (ToolRig rig, MessageRoller roller, Transform[] rolls, List<int> swipes) Build(bool rollerIsTarget, Action<MessageRoller>? scene = null)
     {
         var rig = new ToolRig();
         var face = ToolRig.Skin("Face", new Vector2(0f, 2f), new Vector2(6f, 6f));
@@ -16,6 +16,7 @@ public sealed class MessageRollerTests
             rolls = [new SceneObject("BigRoll", r.Transform).Transform, new SceneObject("SmallRoll", r.Transform).Transform];
             r.roll = rolls;
             r.rollSpeed = 2f;
+            scene?.Invoke(r);
             r.onSwipe.AddListener(() => swipes.Add(rig.Runtime.Time.FrameCount));
         });
         var other = ToolRig.Tool<ItemController>("OtherTool", new Vector2(-3f, -6f), 0.5f, [QuestType.Massage]);
@@ -78,5 +79,33 @@ public sealed class MessageRollerTests
         Assert.Empty(swipes);
         Assert.All(rolls, r => Assert.Equal(0f, Tilt(r)));
         Assert.Equal(0f, rig.Quests.FillBarValue);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_face_squash_is_sampled_only_by_accepted_swipes(bool rollerIsTarget)
+    {
+        SpriteSquashEffect cheek = null!;
+        var (rig, _, _, swipes) = Build(rollerIsTarget, r =>
+        {
+            cheek = new SceneObject("Cheek").AddComponent<SpriteSquashEffect>();
+            cheek.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            r.squashEffect = cheek;
+        });
+        using var _r = rig;
+        rig.Run(0.3);
+        var squashed = false;
+        rig.Press(new Vector2(3f, -6f));
+        for (var i = 0; i < 3; i++)
+        {
+            rig.DragTo(new Vector2(2f, 1f), 6);
+            squashed |= cheek.Transform.LocalScale != new Vector3(2f, 2f, 1f);
+            rig.DragTo(new Vector2(-2f, 1f), 6);
+            squashed |= cheek.Transform.LocalScale != new Vector3(2f, 2f, 1f);
+        }
+        rig.Release();
+        Assert.Equal(rollerIsTarget, swipes.Count > 0);
+        Assert.Equal(rollerIsTarget, squashed);
     }
 }

@@ -205,4 +205,42 @@ public sealed class ScratchCardTests : IDisposable
         _w.Step();
         Assert.Equal(1f, rig.Progress.currentProgress);
     }
+
+    [Theory]
+    [InlineData(false, Mode.Erase)]
+    [InlineData(true, Mode.Erase)]
+    [InlineData(true, Mode.Restore)]
+    public void A_card_prepared_at_load_takes_its_mask_ready_made_and_scratches_and_measures_the_same(bool shaped, Mode mode)
+    {
+        (string Picture, float Progress, long Bytes) Play(bool prepared)
+        {
+            var rig = new ScratchRig(size: 64, brush: ScratchRig.Brush(16, 16), mode: mode);
+            rig.Manager.ScratchSurfaceSpriteHasAlpha = shaped;
+            var picture = (Texture2D)rig.Manager.ScratchSurfaceSprite.Texture;
+            for (var y = 0; y < 64; y++)
+            {
+                for (var x = 0; x < 64; x++)
+                    picture.SetPixel32(x, y, new Color32(255, 255, 255, x < 40 ? (byte)255 : (byte)0));
+            }
+            if (prepared)
+                ((ISerializationHooks)rig.Manager).AfterLoad();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Show(_w);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            rig.Card.ScratchHole(new Vector2(10f, 10f));
+            rig.Card.ScratchLine(new Vector2(10f, 30f), new Vector2(50f, 30f));
+            _w.Step();
+            Assert.Equal((64, 64), (rig.Mask.Width, rig.Mask.Height));
+            Assert.Equal("card scratch mask", rig.Mask.Name);
+            return (rig.Picture(), rig.Progress.currentProgress, bytes);
+        }
+
+        var plain = Play(prepared: false);
+        var ready = Play(prepared: true);
+        Assert.Equal(plain.Picture, ready.Picture);
+        Assert.Equal(plain.Progress, ready.Progress);
+        Assert.InRange(plain.Progress, 0.01f, 0.99f);
+        // The mask's own pixels (and its coverage) were made at load, not on the card's first frame.
+        Assert.True(ready.Bytes <= plain.Bytes - 64 * 64 * 4, $"{ready.Bytes} B against {plain.Bytes} B");
+    }
 }

@@ -50,7 +50,7 @@ public class ScratchCardRenderer
     public void CreateRenderTexture()
     {
         var q = Math.Max(1, (int)scratchCard.RenderTextureQuality);
-        var mask = new RenderTexture((int)(imageSize.X / q), (int)(imageSize.Y / q)) { Name = scratchCard.Object.Name + " scratch mask" };
+        var mask = scratchCard.TakeMask((int)(imageSize.X / q), (int)(imageSize.Y / q));
         scratchCard.RenderTexture = mask;
         var surface = scratchCard.ScratchSurface;
         surface?.SetTexture(MaskTexProperty, mask);

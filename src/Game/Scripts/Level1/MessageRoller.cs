@@ -4,8 +4,8 @@ namespace Level1;
 
 /// <summary>
 /// The face massage roller: a plain rub tool whose rolls spin with the stroke. Each skin that accepts work in a
-/// sample turns every roll about Z by the pointer's sideways travel since the previous accepted sample, then
-/// raises <see cref="onSwipe"/>.
+/// sample turns every roll about Z by the pointer's sideways travel since the previous accepted sample, squashes
+/// <see cref="squashEffect"/> when one is set, then raises <see cref="onSwipe"/>.
 /// Order: as <see cref="ItemController"/>; the first frame is the base's; <see cref="OnItemSwipe"/> runs once per
 /// accepting skin, inside the base sampler.
 /// </summary>
@@ -14,6 +14,9 @@ public class MessageRoller : ItemController
     public Transform[] roll = [];
 
     public float rollSpeed = 1f;
+
+    /// <summary>Optional: a squash of the face sampled on every accepted swipe.</summary>
+    public SpriteSquashEffect squashEffect;
 
     public GameEvent onSwipe = new();
 
@@ -44,6 +47,8 @@ public class MessageRoller : ItemController
                 r.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + angle);
             }
         }
+        if (squashEffect.Alive())
+            squashEffect.OnSquash();
         onSwipe?.Invoke();
     }
 }

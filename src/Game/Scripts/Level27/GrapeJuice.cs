@@ -6,8 +6,9 @@ namespace Level27;
 /// <summary>
 /// A capped bottle poured onto a target: any release while closed takes the cap off (0.2 s, blocked meanwhile);
 /// once open, a drag or a release within <see cref="_distance"/> of <see cref="_target"/> moves and turns it onto
-/// the target in 0.5 s and raises <see cref="_onMoveEnd"/>. The move starts once: the bottle lets go of the finger
-/// as it starts, so the pose is not dragged away, and later drags and releases never raise the event again.
+/// the target in 0.5 s and raises <see cref="_onMoveEnd"/>. The pour is raised once: the bottle lets go of the finger
+/// as the move starts, so the pose is not dragged away; picked up again, it goes back onto the target when let go in
+/// reach (quietly) and home when let go anywhere else, never left hanging where it was dropped.
 /// Only on its own step (the quest-tool test): poured early it would spend its one pour on another step's handler
 /// and leave its own step with nothing to pour.
 /// Order: as <see cref="ItemController"/>; while closed, dragging, hints and the press zoom do nothing; disabling
@@ -31,6 +32,8 @@ public class GrapeJuice : ItemController
     protected OpenableOption _openable = new();
 
     private bool _moveStarted;
+
+    private Tween _move;
 
     public bool IsOpened => _openable != null && _openable.opened;
 
@@ -65,10 +68,12 @@ public class GrapeJuice : ItemController
             DOHotOpen();
             return;
         }
-        if (InReach() && IsItemQuest())
-            DoHotFollow();
-        else if (!_moveStarted)
+        if (!InReach() || !IsItemQuest())
             base.OnMouseUpItem();
+        else if (!_moveStarted)
+            DoHotFollow();
+        else if (!_move.IsActive)
+            Pose();
     }
 
     /// <summary>Takes the cap off without a touch.</summary>
@@ -95,13 +100,18 @@ public class GrapeJuice : ItemController
             return;
         _moveStarted = true;
         _isPickUpItem = false;
-        Transform.RotateTo(_target.EulerAngles, MoveSeconds);
-        Transform.MoveTo(_target.Position, MoveSeconds).OnComplete(() => _onMoveEnd?.Invoke());
+        Pose().OnComplete(() => _onMoveEnd?.Invoke());
     }
 
     protected override void OnDisable()
     {
         ActiveHint(false);
+    }
+
+    private Tween Pose()
+    {
+        Transform.RotateTo(_target.EulerAngles, MoveSeconds);
+        return _move = Transform.MoveTo(_target.Position, MoveSeconds);
     }
 
     private bool InReach()
