@@ -90,7 +90,9 @@ internal sealed partial class CarelessPlayer
     private void WorkAWhile()
     {
         var quests = Find.First<QuestSystem>();
-        if (quests == null || quests.CurrentQuestIndex >= quests.QuestLength || Find.First<GameSystem>() is not { IsGamePause: false })
+        // A step whose bar stands full is only waiting for its completion to play: its tool has nothing left to work
+        // (every strand dyed, every spot visited), so its gesture has no target to read.
+        if (quests == null || quests.CurrentQuestIndex >= quests.QuestLength || quests.IsDone || Find.First<GameSystem>() is not { IsGamePause: false })
         {
             _finger.Hold(0.2);
             return;

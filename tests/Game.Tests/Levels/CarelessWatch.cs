@@ -31,8 +31,9 @@ internal sealed class CarelessWatch : IDisposable
     // its tub pours once it has flown in, a package, the butter or the mixer over the mixing bowl (any of them, the
     // step naming the flour) counts once it has posed, a knife let go on the whetstone is sharpened once the clip
     // has played, a knife that touched the fish fills its step once the knife that works by itself is done, a
-    // blotter counts once it has soaked under the clock.
-    private static bool LandsAfterRelease(ItemController tool) => tool is Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement or Level27.GrapeJuice or Level29.CleaningWand
+    // blotter counts once it has soaked under the clock, a nail the step-by-step brush touched counts once its coat
+    // has faded in (half a second of game time, which a popup opened meanwhile stops).
+    private static bool LandsAfterRelease(ItemController tool) => tool is NailPolishStepByStep or Level12.BowlEmpty or Level12.CucumberLv12 or EyeBrowPencilLv3 or AccessoryItem or EssentialOilLevel11 or Level32.Scissors or Level17.ScissorsDragDrop or Level35.BrokenBricks or Level24.SpicePacket or CombineItemElement or Level27.GrapeJuice or Level29.CleaningWand
         or MixedBowlFlour or CakeIngredient or CakeMold or Bucket or Level40.FlourPackage or KnifeLv7 or KnifeSugery or BlotterItem;
 
     // Error lines the ad code writes by design on every run.
@@ -144,7 +145,7 @@ internal sealed class CarelessWatch : IDisposable
         if (index == _index + 1 && index < quests.QuestLength && (quests.IsDone || bar != 0f))
             Fault($"step {index + 1} ({quests.CurrentQuest}) began with the bar at {bar:0.###} of {quests.Threshold:0.###}{(quests.IsDone ? ", read as done" : "")}");
         var tool = index < quests.QuestLength ? quests.ItemTarget : null;
-        var held = tool != null && tool.Alive() && IsHeld(tool);
+        var held = tool != null && tool.Alive() && (IsHeld(tool) || IsKindPieceHeld(quests));
         if (tool != null && tool.Alive() && index == _index && bar > _bar + 1e-6f
             && !held && !_toolWasHeld && !FillsWithoutTool.Contains(quests.CurrentQuest) && !LandsAfterRelease(tool))
         {
@@ -181,6 +182,22 @@ internal sealed class CarelessWatch : IDisposable
     /// </summary>
     private bool IsHeld(ItemController tool) =>
         _finger.IsDown && (tool.IsHeld || tool is HandFoarm h && (h.IsHolding || _quests!.IsDone) || tool is CookingLadle l && (l.IsHolding || _quests!.IsDone));
+
+    /// <summary>
+    /// A finger is down on a piece that fills any step of its kind, whichever tool the step names (the garlic and
+    /// the greens go into the pot in the chili's step): the game's own rule for such pieces says whose step it is.
+    /// </summary>
+    private bool IsKindPieceHeld(QuestSystem quests)
+    {
+        if (!_finger.IsDown)
+            return false;
+        foreach (var piece in Find.All<ItemDragDrop>())
+        {
+            if (piece.IsHeld && ToolTurn.MayServeKind(piece, quests))
+                return true;
+        }
+        return false;
+    }
 
     private void WatchTools(GameSystem game)
     {

@@ -30,9 +30,10 @@ internal static class StepGestures
         // A dumpling that has flown into the steamer is gone; the others take the free spots.
         if (tool is DimSum)
             return Gestures.CarryOntoSpots(tool, Gestures.FirstFreeSteamerSpot);
-        // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step.
+        // A snap tool that has already flown onto its spot is gone; the others of its kind finish the step, each
+        // going where its own family keeps its spots (a cucumber slice left over takes the eye still free).
         if (tool is AccessoryItem && !tool.Alive())
-            return Gestures.CarryOntoSpots(tool);
+            return Gestures.CarryOntoSpots(tool, tool switch { CucumberPiece => FirstFreeEye, AccessoryMultiTarget => FirstSpotLeft, _ => null });
         // A bucket that has poured is gone; its pour ends the step.
         if (tool is Bucket && !tool.Alive())
             return Gestures.Wait();

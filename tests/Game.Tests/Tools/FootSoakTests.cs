@@ -228,6 +228,51 @@ public sealed class FootSoakTests : IDisposable
         Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
     }
 
+    [Fact]
+    public void A_packet_on_its_glide_cannot_be_taken_again_and_its_pour_fills_no_later_step()
+    {
+        // The scene's arrival handler fills the bar; the step after is a wait that only its clock may fill.
+        var (endMove, ends) = ToolWorld.Counter();
+        endMove.AddListener(() => QuestSystem.Instance.AddThreasholdNotReturn(1f));
+        var packet = Packet(true, Basin(3f, 2f), Marker(2.5f, 3.5f, 0f), endMove);
+        _w.Steps(ToolWorld.Step(QuestType.Open_Item, packet, 1f), ToolWorld.Step(QuestType.Wait_Time, null, 1f));
+        _w.Press(0f, -3f);
+        _w.DragBy(3f, 5f, 10);
+        _w.Release();
+        _w.Run(0.3f);
+        // Caught in its flight and let go over the basin again.
+        var flying = packet.Transform.Position;
+        _w.Press(flying.X, flying.Y);
+        _w.DragBy(3f - flying.X, 2f - flying.Y, 5);
+        Assert.False(packet.IsHeld);
+        _w.Release();
+        _w.Run(3.5f);
+
+        Assert.Equal(1, ends());
+        ToolWorld.Near(new Vector3(2.5f, 3.5f, 0f), packet.Transform.Position);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
+    }
+
+    [Fact]
+    public void A_step_skipped_while_its_packet_glides_gets_no_pour_and_the_next_step_none_either()
+    {
+        var (endMove, ends) = ToolWorld.Counter();
+        endMove.AddListener(() => QuestSystem.Instance.AddThreasholdNotReturn(1f));
+        var packet = Packet(true, Basin(3f, 2f), Marker(2.5f, 3.5f, 0f), endMove);
+        _w.Steps(ToolWorld.Step(QuestType.Open_Item, packet, 1f), ToolWorld.Step(QuestType.Wait_Time, null, 1f));
+        _w.Press(0f, -3f);
+        _w.DragBy(3f, 5f, 10);
+        _w.Release();
+        _w.Run(0.3f);
+        QuestSystem.Instance.CompleteQuest();
+        _w.Run(3.5f);
+
+        Assert.Equal(0, ends());
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
+    }
+
     // ---- the basin ----
 
     [Fact]

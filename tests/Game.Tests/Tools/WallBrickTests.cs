@@ -62,6 +62,23 @@ public sealed class WallBrickTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f), brick.Transform.Position with { Z = 0f }) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, 10f)]     // over the top edge
+    [InlineData(-4f, 0f)]     // past the left edge
+    [InlineData(3.5f, -7f)]   // past the bottom right corner
+    public void Let_go_past_the_screen_edge_it_goes_home_where_a_finger_can_take_it_again(float x, float y)
+    {
+        var brick = Brick(QuestType.Massage);
+        _w.Press(0f, -3f);
+        _w.DragBy(x, y + 3f, 12);
+        Assert.False(_w.Camera.WorldRect.Contains(new Vector2(brick.Transform.Position.X, brick.Transform.Position.Y)));
+        _w.Release();
+
+        ToolWorld.Near(new Vector3(0f, -3f, 0f), brick.Transform.Position with { Z = 0f });
+        _w.Press(0f, -3f);
+        Assert.True(brick.IsHeld);
+    }
+
     [Fact]
     public void A_brick_still_sliding_in_when_its_step_is_skipped_gives_the_next_step_nothing()
     {

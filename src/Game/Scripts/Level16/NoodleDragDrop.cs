@@ -7,8 +7,9 @@ namespace Level16;
 /// <summary>
 /// An opened packet carried to its drop spot: released over <see cref="_targetDrop"/> during its own step, it glides
 /// to <see cref="_targetMoveTo"/> (1 s move, 1.2 s turn), raises <see cref="_eventEndMove"/> on arrival and
-/// completes its step a second later (real time). The step is the one that was current when the glide began, and
-/// it completes only while it is still current: a scene that has moved on meanwhile is left alone.
+/// completes its step a second later (real time). The step is the one that was current when the glide began: the
+/// arrival's event and the completion are for it alone, so a scene that has moved on meanwhile is left alone. The
+/// packet is blocked from the glide's start, so a finger cannot take it from its flight and glide it again.
 /// Order: as <see cref="Level24.Noodle"/>; any other release is the lidded tool's (home, or a tap that opens it).
 /// </summary>
 public class NoodleDragDrop : Level24.Noodle
@@ -65,6 +66,7 @@ public class NoodleDragDrop : Level24.Noodle
         }
         // The step this drop answers; the completion a second after the glide is for it alone.
         _glideStep = QuestSystem.Instance.CurrentQuestIndex;
+        _isBlocked = true;
         var to = _targetMoveTo.Transform;
         Tweens.Sequence()
             .Append(Transform.MoveTo(to.Position, GlideSeconds))
@@ -75,8 +77,11 @@ public class NoodleDragDrop : Level24.Noodle
 
     private void Arrived()
     {
-        _eventEndMove?.Invoke();
         var step = _glideStep;
+        // The scene's arrival handler fills the current bar: a step skipped during the glide gets none of it.
+        if (!IsStillStep(step))
+            return;
+        _eventEndMove?.Invoke();
         Tweens.Delay(CompleteDelaySeconds, () => CompleteIfStillCurrent(step), unscaled: true).SetTarget(this);
     }
 

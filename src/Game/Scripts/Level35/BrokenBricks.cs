@@ -1,4 +1,5 @@
 using Sprig.Physics;
+using Sprig.Rendering;
 using Sprig.Tweening;
 
 namespace Level35;
@@ -7,7 +8,8 @@ namespace Level35;
 /// A loose brick put back into its place in the wall: carried within <see cref="radius"/> of
 /// <see cref="positionTarget"/> it leaves the finger, can no longer be picked up and slides into place in 0.5 s,
 /// then adds one to the bar with the pick sound. It snaps only while the step's kind is one it serves, so a brick
-/// carried during an earlier step credits nothing (it never goes home: a release leaves it where it is).
+/// carried during an earlier step credits nothing. A release leaves it where it is, unless it was let go past the
+/// screen's edge, where no finger could take it again: then it goes home.
 /// Order: as <see cref="ItemController"/>; the first frame places it at <see cref="positionFrom"/>, its home;
 /// presses and releases give no zoom.
 /// </summary>
@@ -55,10 +57,22 @@ public class BrokenBricks : ItemController
 
     public override void OnMouseUpItem()
     {
+        if (!_placed && !IsInView())
+            Transform.Position = _originPosition;
     }
 
     public override void OnScaleOnMouseTouch(bool _isDown)
     {
+    }
+
+    /// <summary>The brick's middle is on the main camera's view (true with no camera to ask).</summary>
+    private bool IsInView()
+    {
+        var cam = Camera.Main;
+        if (!cam.Alive())
+            return true;
+        var p = Transform.Position;
+        return cam.WorldRect.Contains(new Vector2(p.X, p.Y));
     }
 
     private void Placed()
