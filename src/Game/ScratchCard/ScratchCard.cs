@@ -77,8 +77,10 @@ public partial class ScratchCard : Behaviour
 
     private EraseProgress eraseProgress;
 
-    // A mask made while the level loaded, taken by the first set-up that asks for its size.
+    // A mask and a stamp batch made while the level loaded, taken by the first set-up.
     private RenderTexture _spareMask;
+
+    private StampBatch _spareStamps;
 
     public ScratchMode Mode
     {
@@ -264,6 +266,17 @@ public partial class ScratchCard : Behaviour
         var coverage = _spareMask.MeanRed;
         coverage.Weights = shaped ? picture : null;
         coverage.Update();
+        // Room for a stroke across the whole picture in one frame.
+        _spareStamps = new StampBatch();
+        _spareStamps.Ensure((int)(MathF.Sqrt((float)picture.Width * picture.Width + (float)picture.Height * picture.Height) / q) + 1);
+    }
+
+    /// <summary>The stamp batch prepared at load, once; null after.</summary>
+    internal StampBatch TakeStampBatch()
+    {
+        var batch = _spareStamps;
+        _spareStamps = null;
+        return batch;
     }
 
     /// <summary>The mask for a set-up: the prepared one when it has that size and is still unused, else a new one.</summary>

@@ -5,7 +5,8 @@ using Sprig.Tweening;
 /// A step that completes after a set time, shown on the clock widget unless told otherwise. Every operation
 /// is for scene events. Order of one wait: <see cref="StartWaitTime"/> runs the clock (or an unscaled delay);
 /// at its end the clock hides, the step of <see cref="QuestType"/> completes (unless
-/// <see cref="IgnoreCompleteQuest"/> was set for this one wait) and the completion event is raised.
+/// <see cref="IgnoreCompleteQuest"/> was set for this one wait) and the completion event is raised. Both are for
+/// the step the wait began in: once a skip has moved the level on, its end only hides the clock.
 /// </summary>
 public class QuestWaitTime : Behaviour
 {
@@ -37,8 +38,9 @@ public class QuestWaitTime : Behaviour
 
     public void StartWaitTime(float time)
     {
+        var step = QuestSystem.Instance.CurrentQuestIndex;
         var done = new GameEvent();
-        done.AddListener(CompleteWait);
+        done.AddListener(() => CompleteWait(step));
         if (_ignoreClockUI)
             Tweens.Delay(time, done.Invoke, unscaled: true).SetTarget(this);
         else
@@ -54,13 +56,20 @@ public class QuestWaitTime : Behaviour
         Tweens.Kill(this);
     }
 
-    private void CompleteWait()
+    private void CompleteWait(int step)
     {
         if (!this.Alive())
             return;
         Log.Info("Complete Wait Time");
         if (!_ignoreClockUI)
             ClockTimeUI.Instance.Hide();
+        // Its step was skipped meanwhile: the completion, and the event that scenes let fill the bar, would land on
+        // a later step.
+        if (QuestSystem.Instance.CurrentQuestIndex != step)
+        {
+            IgnoreCompleteQuest = false;
+            return;
+        }
         if (!IgnoreCompleteQuest)
             QuestSystem.Instance.CompleteQuest(_questType);
         IgnoreCompleteQuest = false;

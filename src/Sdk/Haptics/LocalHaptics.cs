@@ -3,6 +3,9 @@ namespace Sdk.Haptics;
 /// <summary>Haptics stand-in: no motor on a desktop, so each call is kept (for tests and an on-screen tick) and logged.</summary>
 public sealed class LocalHaptics : IHaptics
 {
+    // The log line of each kind, made once: pulses come at every finished step.
+    private static readonly string[] Lines = [.. Enum.GetValues<HapticKind>().Select(k => "[haptics] " + k)];
+
     private readonly ISdkHost _host;
     private readonly List<HapticCall> _calls = [];
 
@@ -37,6 +40,6 @@ public sealed class LocalHaptics : IHaptics
         if (!plays)
             return;
         LastPlayed = call;
-        _host.Log(SdkLogLevel.Info, "[haptics] " + kind);
+        _host.Log(SdkLogLevel.Info, (uint)kind < (uint)Lines.Length ? Lines[(int)kind] : "[haptics] " + kind);
     }
 }

@@ -20,6 +20,7 @@ internal static class ImageGeometry
         Span<float> ys = [r.YMin, r.YMin + border.Y * sy, r.YMax - border.W * sy, r.YMax];
         Span<float> us = [uv.XMin, uv.XMin + uvBorder.X, uv.XMax - uvBorder.Z, uv.XMax];
         Span<float> vs = [uv.YMin, uv.YMin + uvBorder.Y, uv.YMax - uvBorder.W, uv.YMax];
+        mesh.Reserve(9 * 4, 9 * 6);
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)
@@ -50,6 +51,7 @@ internal static class ImageGeometry
             Simple(mesh, r, uv);
             return;
         }
+        mesh.Reserve(nx * ny * 4, nx * ny * 6);
         for (var j = 0; j < ny; j++)
         {
             for (var i = 0; i < nx; i++)

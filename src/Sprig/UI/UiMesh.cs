@@ -25,6 +25,15 @@ public sealed class UiMesh
         IndexCount = 0;
     }
 
+    /// <summary>Room for that many more vertices and indices in one step, for a builder that knows its count.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        if (VertexCount + vertices > _vertices.Length)
+            Array.Resize(ref _vertices, VertexCount + vertices);
+        if (IndexCount + indices > _indices.Length)
+            Array.Resize(ref _indices, IndexCount + indices);
+    }
+
     public int AddVertex(Vector2 position, Vector2 uv, Color color)
     {
         if (VertexCount == _vertices.Length)

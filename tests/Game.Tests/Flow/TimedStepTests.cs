@@ -80,6 +80,27 @@ public sealed class TimedStepTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_whose_step_was_skipped_meanwhile_ends_without_touching_the_next_step()
+    {
+        // As the scenes wire it: the wait's event fills the bar, and the wait itself completes nothing.
+        var (level, wait, heard) = Build();
+        wait.IgnoreCompleteQuest = true;
+        FlowUi.Get<GameEvent>(wait, "_onQuestComplete").AddListener(() => level.Quests.AddThreasholdNotReturn(1f));
+        _world.InFrame(() => wait.StartWaitTime(2f));
+        _world.Run(0.5);
+        _world.InFrame(() => level.Quests.CompleteQuest());
+        _world.Run(0.5);
+        Assert.Equal(1, level.Quests.CurrentQuestIndex);
+        _world.Run(3);
+
+        Assert.Empty(heard);
+        Assert.Equal(0f, level.Quests.FillBarValue);
+        Assert.Equal(1, level.Quests.CurrentQuestIndex);
+        Assert.False(ClockShown(level));
+        Assert.False(wait.IgnoreCompleteQuest);
+    }
+
+    [Fact]
     public void A_wait_of_another_kind_leaves_the_step_alone()
     {
         var (level, wait, heard) = Build(kind: QuestType.Comb);

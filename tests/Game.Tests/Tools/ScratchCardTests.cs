@@ -212,7 +212,7 @@ public sealed class ScratchCardTests : IDisposable
     [InlineData(true, Mode.Restore)]
     public void A_card_prepared_at_load_takes_its_mask_ready_made_and_scratches_and_measures_the_same(bool shaped, Mode mode)
     {
-        (string Picture, float Progress, long Bytes) Play(bool prepared)
+        (string Picture, float Progress, long Bytes, long StampBytes) Play(bool prepared)
         {
             var rig = new ScratchRig(size: 64, brush: ScratchRig.Brush(16, 16), mode: mode);
             rig.Manager.ScratchSurfaceSpriteHasAlpha = shaped;
@@ -227,12 +227,14 @@ public sealed class ScratchCardTests : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             rig.Show(_w);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
             rig.Card.ScratchHole(new Vector2(10f, 10f));
             rig.Card.ScratchLine(new Vector2(10f, 30f), new Vector2(50f, 30f));
+            var stampBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             _w.Step();
             Assert.Equal((64, 64), (rig.Mask.Width, rig.Mask.Height));
             Assert.Equal("card scratch mask", rig.Mask.Name);
-            return (rig.Picture(), rig.Progress.currentProgress, bytes);
+            return (rig.Picture(), rig.Progress.currentProgress, bytes, stampBytes);
         }
 
         var plain = Play(prepared: false);
@@ -242,5 +244,7 @@ public sealed class ScratchCardTests : IDisposable
         Assert.InRange(plain.Progress, 0.01f, 0.99f);
         // The mask's own pixels (and its coverage) were made at load, not on the card's first frame.
         Assert.True(ready.Bytes <= plain.Bytes - 64 * 64 * 4, $"{ready.Bytes} B against {plain.Bytes} B");
+        // So were the stamp arrays (120 B a stamp): a first stroke across the card fits them.
+        Assert.True(ready.StampBytes <= plain.StampBytes - 40 * 120, $"{ready.StampBytes} B against {plain.StampBytes} B");
     }
 }

@@ -1,7 +1,8 @@
 using Sprig.Storage;
 
 /// <summary>
-/// The onboarding screens, one after another. Order: the first frame shows screen 0; each next button moves on
+/// The onboarding screens, one after another. Order: the first frame shows screen 0 (and so does every later
+/// opening, once it has closed); each next button moves on
 /// (<see cref="NextScreen"/>); a screen that requires a selection shows its next button only once an option is
 /// chosen; after the last screen <see cref="CloseIntro"/> remembers it was shown and opens the first level
 /// for a player who has never won.
@@ -58,5 +59,19 @@ public partial class IntroScreenManager : TolvenGame.Singleton<IntroScreenManage
             data.nextButton.Object.SetActive(true);
     }
 
-    protected override void OnStart() => ShowScreen(0);
+    private bool _started;
+
+    // Opened again after it closed (the home list's entry): the screens start over from the first.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started)
+            ShowScreen(0);
+    }
+
+    protected override void OnStart()
+    {
+        _started = true;
+        ShowScreen(0);
+    }
 }

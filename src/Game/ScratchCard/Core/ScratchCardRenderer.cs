@@ -5,8 +5,8 @@ namespace Corvane.Core;
 /// <summary>
 /// Draws a scratch card's mask on the CPU: makes the mask, stamps the brush into it as holes and as lines of
 /// stamps, and fills it. Stamp rectangles are in mask units (the unit square), so the mask's resolution does not
-/// change where a stamp lands. All stamps of one segment go into one batch and one draw; the batch's arrays only
-/// ever grow, so stamping allocates nothing once they fit a frame's stamps.
+/// change where a stamp lands. All stamps of one segment go into one batch and one draw; the batch only ever
+/// grows (and comes ready-made from the card when it prepared one at load), so stamping allocates nothing.
 /// Order: <see cref="SetImageSize"/> → <see cref="CreateRenderTexture"/> → stamps and fills → <see cref="Release"/>.
 /// </summary>
 public class ScratchCardRenderer
@@ -27,17 +27,12 @@ public class ScratchCardRenderer
 
     private Vector2 imageSize;
 
-    private Vector3[] _vertices = [];
-
-    private Vector2[] _uvs = [];
-
-    private Color32[] _colors = [];
-
-    private int[] _triangles = [];
+    private readonly StampBatch _batch;
 
     public ScratchCardRenderer(ScratchCard card)
     {
         scratchCard = card;
+        _batch = card?.TakeStampBatch() ?? new StampBatch();
     }
 
     /// <summary>The size of the surface picture in pixels: the unit stamps are placed in.</summary>
@@ -67,7 +62,7 @@ public class ScratchCardRenderer
     /// <summary>One stamp centred on <paramref name="position"/> (surface pixels), when it touches the mask.</summary>
     public void ScratchHole(Vector2 position)
     {
-        Ensure(1);
+        _batch.Ensure(1);
         if (!AddStamp(0, position))
             return;
         Draw(1);
@@ -83,7 +78,7 @@ public class ScratchCardRenderer
         var n = (int)Vector2.Distance(start, end) / Math.Max(1, (int)scratchCard.RenderTextureQuality);
         if (n <= 0)
             return;
-        Ensure(n);
+        _batch.Ensure(n);
         var step = (end - start) / n;
         var accepted = 0;
         for (var i = 0; i < n; i++)
@@ -136,10 +131,11 @@ public class ScratchCardRenderer
         if (!IsInBounds(r))
             return false;
         var v = k * 4;
-        _vertices[v] = new Vector3(r.XMin, r.YMax, 0f);
-        _vertices[v + 1] = new Vector3(r.XMax, r.YMax, 0f);
-        _vertices[v + 2] = new Vector3(r.XMax, r.YMin, 0f);
-        _vertices[v + 3] = new Vector3(r.XMin, r.YMin, 0f);
+        var vertices = _batch.Vertices;
+        vertices[v] = new Vector3(r.XMin, r.YMax, 0f);
+        vertices[v + 1] = new Vector3(r.XMax, r.YMax, 0f);
+        vertices[v + 2] = new Vector3(r.XMax, r.YMin, 0f);
+        vertices[v + 3] = new Vector3(r.XMin, r.YMin, 0f);
         return true;
     }
 
@@ -149,35 +145,8 @@ public class ScratchCardRenderer
         if (rti == null || eraser == null)
             return;
         commandBuffer.Begin(rti, RenderTextureCanvas.UnitOrtho);
-        commandBuffer.DrawTriangles(_vertices.AsSpan(0, stamps * 4), _uvs.AsSpan(0, stamps * 4), _colors.AsSpan(0, stamps * 4),
-            _triangles.AsSpan(0, stamps * 6), Matrix4x4.Identity, eraser.MainTexture, Color.White, RenderTextureCanvas.BlendFor(eraser));
+        commandBuffer.DrawTriangles(_batch.Vertices.AsSpan(0, stamps * 4), _batch.Uvs.AsSpan(0, stamps * 4), _batch.Colors.AsSpan(0, stamps * 4),
+            _batch.Triangles.AsSpan(0, stamps * 6), Matrix4x4.Identity, eraser.MainTexture, Color.White, RenderTextureCanvas.BlendFor(eraser));
         commandBuffer.End();
-    }
-
-    private void Ensure(int stamps)
-    {
-        if (_vertices.Length >= stamps * 4)
-            return;
-        var capacity = Math.Max(stamps, _vertices.Length / 2);
-        _vertices = new Vector3[capacity * 4];
-        _uvs = new Vector2[capacity * 4];
-        _colors = new Color32[capacity * 4];
-        _triangles = new int[capacity * 6];
-        for (var k = 0; k < capacity; k++)
-        {
-            var v = k * 4;
-            _uvs[v] = new Vector2(0f, 1f);
-            _uvs[v + 1] = new Vector2(1f, 1f);
-            _uvs[v + 2] = new Vector2(1f, 0f);
-            _uvs[v + 3] = new Vector2(0f, 0f);
-            _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = Color32.White;
-            var t = k * 6;
-            _triangles[t] = v;
-            _triangles[t + 1] = v + 1;
-            _triangles[t + 2] = v + 2;
-            _triangles[t + 3] = v + 2;
-            _triangles[t + 4] = v + 3;
-            _triangles[t + 5] = v;
-        }
     }
 }

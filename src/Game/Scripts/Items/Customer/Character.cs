@@ -25,6 +25,11 @@ public class Character : Singleton<Character>, IEventHandler
 
     private bool _subscribed;
 
+    // Made once: the bubble pops up after every finished step.
+    private Action _showBubble;
+
+    private Action _hideBubble;
+
     /// <summary>Shows an arrived accessory; a pending target adds one unit to the step, once.</summary>
     public void EquipAccessory(Transform target)
     {
@@ -46,12 +51,16 @@ public class Character : Singleton<Character>, IEventHandler
             return;
         var bubble = _reactionTym;
         bubble.LocalScale = Vector3.Zero;
+        _showBubble ??= () => SetBubbleActive(true);
+        _hideBubble ??= () => SetBubbleActive(false);
         Tweens.Sequence()
-            .Append(bubble.ScaleTo(Vector3.One, 0.3f).OnStart(() => bubble.Object.SetActive(true)))
+            .Append(bubble.ScaleTo(Vector3.One, 0.3f).OnStart(_showBubble))
             .AppendInterval(1f)
-            .Append(bubble.ScaleTo(Vector3.Zero, 0.3f).OnComplete(() => bubble.Object.SetActive(false)))
+            .Append(bubble.ScaleTo(Vector3.Zero, 0.3f).OnComplete(_hideBubble))
             .SetTarget(bubble);
     }
+
+    private void SetBubbleActive(bool active) => _reactionTym.Object.SetActive(active);
 
     public void CleanAllTrash()
     {
