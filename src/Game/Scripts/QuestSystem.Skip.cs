@@ -23,11 +23,13 @@ public partial class QuestSystem
 
     /// <summary>
     /// The offer's wait: while play is paused nothing counts; then the button shows at once after a bought
-    /// skip, or after 20 s of play. Callers cancel a previous wait first where it matters.
+    /// skip, or after 20 s of play. A new wait replaces the one before it, and the button shows only while a
+    /// step that may be skipped is being played, so a wait begun in the last step never shows it in the finale.
     /// </summary>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     public async ValueTask IntervalShowSkipQuest()
     {
+        CancelShowSkipQuest();
         skipTaskCTS = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
         var token = skipTaskCTS.Token;
         // A step's offer is cancelled at every pickup: it ends quietly instead of throwing each time.
@@ -36,19 +38,23 @@ public partial class QuestSystem
         if (UnlockedSkipQuest)
         {
             Log.Info("Unlocked Skip Quest");
-            InGameUI.Instance.ShowSkipTask();
+            if (StepOffersSkip)
+                InGameUI.Instance.ShowSkipTask();
             return;
         }
         if (!await Wait.SecondsUnlessCancelled(SkipOfferSeconds, token))
             return;
-        if (!SkipQuestShowed)
+        if (!SkipQuestShowed && StepOffersSkip)
             InGameUI.Instance.ShowSkipTask();
     }
+
+    /// <summary>A step that may be skipped is being played: not between steps, not after the last.</summary>
+    private bool StepOffersSkip => !_isCompleteQuest && CurrentQuestCanSkip;
 
     /// <summary>Shows the button now, unless a completion runs, it was shown in this step, or the step forbids skipping.</summary>
     public void ShowSkipQuest()
     {
-        if (_isCompleteQuest || SkipQuestShowed || !CurrentQuestCanSkip)
+        if (SkipQuestShowed || !StepOffersSkip)
             return;
         InGameUI.Instance.ShowSkipTask();
     }

@@ -312,6 +312,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
 
     private void Done()
     {
+        CancelShowSkipQuest();
         InGameUI.Instance.HideUI();
         questDoneEvent?.Invoke();
     }

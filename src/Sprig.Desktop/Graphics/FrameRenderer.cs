@@ -144,7 +144,6 @@ public sealed class FrameRenderer : IDisposable
             if (clip.IsEmpty)
                 continue;
             _batcher.SetScissor(clip);
-            _batcher.SetBlend(BlendOf(item));
             if (item.Tag is TextRun run)
                 DrawText(item, run, toPixel);
             else if (item.IndexCount > 0)
@@ -158,6 +157,10 @@ public sealed class FrameRenderer : IDisposable
         if (IsInvisible(item, vertices))
             return;
         var texture = _textures.Resolve(item.Texture);
+        if (IsOpaque(item, vertices))
+            _batcher.SetOpaque();
+        else
+            _batcher.SetBlend(BlendOf(item));
         if (vertices.Length == 4 && _textures.TryVisible(item.Texture, out var visible))
         {
             switch (QuadTrim.Trim(vertices, visible, texture.Width, toPixel, _trimmed))
@@ -193,8 +196,31 @@ public sealed class FrameRenderer : IDisposable
         return vertices.Length > 0;
     }
 
+    // An opaque picture through the plain shaders, in opaque vertex colours and an opaque tint, alpha-blended:
+    // every pixel it covers comes out as the source, as it would with no blending.
+    private bool IsOpaque(in DrawItem item, ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (!IsPlainShader(item) || BlendOf(item) != SprigBlend.Alpha || !_textures.IsOpaque(item.Texture))
+            return false;
+        if (item.Material != null && item.Material.TryGetValue(Sprig.Rendering.Material.ColorProperty, out var tint) && !(tint.Kind == MaterialPropertyKind.Color && tint.Vector.W >= 1f))
+            return false;
+        foreach (var v in vertices)
+        {
+            if (v.Color.A != 255)
+                return false;
+        }
+        return vertices.Length > 0;
+    }
+
+    private static bool IsPlainShader(in DrawItem item)
+    {
+        var shader = item.Material?.Shader;
+        return shader == null || shader == Sprig.Rendering.Shaders.SpritesDefault || shader == Sprig.Rendering.Shaders.UiDefault;
+    }
+
     private void DrawText(in DrawItem item, TextRun run, in Matrix4x4 toPixel)
     {
+        _batcher.SetBlend(BlendOf(item));
         var m = item.Matrix * toPixel;
         var atlas = _text.AtlasFor(run, m);
         if (atlas == null)

@@ -74,6 +74,10 @@ internal sealed unsafe class GpuTextures : IDisposable
         return true;
     }
 
+    /// <summary>True when the picture as last uploaded is fully opaque everywhere.</summary>
+    public bool IsOpaque(Texture? texture) =>
+        texture != null && _entries.TryGetValue(texture, out var e) && e.Opaque && e.Version == texture.Version;
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void Upload(Texture texture, Entry e)
@@ -116,6 +120,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             image = UploadImage.Prepare(texture.Pixels, w, h);
         e.Mipmapped = texture.Filter == FilterMode.Bilinear;
         e.Visible = image.Visible;
+        e.Opaque = image.Opaque;
         if (e.Texture.Id != 0)
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
@@ -140,6 +145,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             e.Mipmapped = false;
             e.Visible = null;
+            e.Opaque = false;
             Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         }
     }
@@ -210,6 +216,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version = -1;
         public bool Mipmapped;
         public VisibleBox? Visible;
+        public bool Opaque;
         public int Uploads;
     }
 }

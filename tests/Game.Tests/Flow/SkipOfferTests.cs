@@ -133,6 +133,30 @@ public sealed class SkipOfferTests : IDisposable
         Assert.True(level.SkipShown);
     }
 
+    [Theory]
+    [InlineData(false)] // a wait still running when the last step ends
+    [InlineData(true)]  // a wait begun after it (a scene event or a late drop)
+    public void No_wait_offers_the_skip_once_the_last_step_is_done(bool begunAfter)
+    {
+        var level = Play();
+        _world.InFrame(() => level.Quests.AddThreashold(3f));
+        _world.Run(1);
+        _world.InFrame(() => level.Quests.AddThreashold(3f));
+        _world.Run(1);
+        Assert.Equal(2, level.Quests.CurrentQuestIndex);
+        // Two waits in the last step: the later one replaces the earlier, which must not outlive it.
+        _world.InFrame(() => level.Quests.IntervalShowSkipQuest().Forget());
+        _world.Run(5);
+        _world.InFrame(() => level.Quests.IntervalShowSkipQuest().Forget());
+        _world.InFrame(() => level.Quests.AddThreashold(3f));
+        _world.Run(1);
+        if (begunAfter)
+            _world.InFrame(() => level.Quests.IntervalShowSkipQuest().Forget());
+
+        _world.Run(30);
+        Assert.False(level.SkipShown);
+    }
+
     [Fact]
     public void A_failed_ad_leaves_the_step_and_gives_the_button_back()
     {
