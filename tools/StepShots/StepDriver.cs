@@ -41,6 +41,7 @@ internal sealed class StepDriver
     // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
     private bool _bringing;
     private int _popupFrames;
+    private int _stalledFrames;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -133,6 +134,7 @@ internal sealed class StepDriver
                 break;
             case 3:
                 Work();
+                Stalled();
                 break;
             case 4:
                 Watch();
@@ -206,6 +208,24 @@ internal sealed class StepDriver
             FishKitchenMoves.TapRoe(_moves, Centre(roe.Object));
             _untilFull = true;
             _phase = 4;
+            return;
+        }
+        if (quests.CurrentQuest == QuestType.Clean_Trash && tool is null or ItemTrash)
+        {
+            // The trash is the step's own: each piece dragged off the body, one a round (none while the last fades).
+            if (TrashPieces.Next() is var (piece, off))
+                PlayPlan(new DumplingKitchen.Move(piece, off));
+            return;
+        }
+        if (quests.ItemTarget is Level35.BrokenBricks)
+        {
+            // The loose bricks, each still free carried (riding a unit above the finger) onto its place in the wall.
+            if (Find.All<Level35.BrokenBricks>().FirstOrDefault(b => b.Alive() && b.Object.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) is { } brick)
+            {
+                var held = Centre(brick.Object);
+                var at = new Vector2(brick.Transform.Position.X, brick.Transform.Position.Y);
+                PlayPlan(new DumplingKitchen.Move(held, brick.positionTarget - (at - held) - Vector2.UnitY));
+            }
             return;
         }
         if (DumplingKitchen.Plan(tool, quests) is { } plan)
@@ -537,8 +557,10 @@ internal sealed class StepDriver
         }
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
-            if (!ShootOnTheWay(ratio))
+            if (!ShootOnTheWay(ratio) && !RunOutNow())
                 WhileItWorks();
+            if (_phase == 8)
+                return;
             // A step of several spots: the next round once a tool of the step is free again.
             if (_bringing && DropSpots.Free(QuestSystem.Instance.ItemTarget) is not null)
                 _phase = 3;
@@ -565,15 +587,8 @@ internal sealed class StepDriver
             _phase = 5;
             return;
         }
-        if (!ShootOnTheWay(ratio) && _runOutOfTime && _shot30)
-        {
-            // Halfway through the step the clock is set to just above the warning, then left to run out.
-            _moves.Clear();
-            Press(Vector2.Zero, false);
-            GameSystem.Instance.GameTimer.CurrentTime = 30.5f;
-            _phase = 8;
+        if (!ShootOnTheWay(ratio) && RunOutNow())
             return;
-        }
         // The last move of a carry lets go: first a picture of the tool held over its spot.
         if (_moves.Count == 1 && _carried != null && !_shotCarry)
         {
@@ -674,8 +689,39 @@ internal sealed class StepDriver
             _phase = 5;
             return;
         }
-        if (!ShootOnTheWay(Ratio) && ++_waited % 50 == 0)
+        if (!ShootOnTheWay(Ratio) && !RunOutNow() && ++_waited % 50 == 0)
             _phase = 3;
+    }
+
+    // Asked to let the clock run out, once the step has reached 30 %: the clock is set to just above the warning
+    // and left to run, the finger lifted and nothing more carried.
+    private bool RunOutNow()
+    {
+        if (!_runOutOfTime || !_shot30 || _quiet)
+            return false;
+        _moves.Clear();
+        Press(Vector2.Zero, false);
+        GameSystem.Instance.GameTimer.CurrentTime = 30.5f;
+        _phase = 8;
+        return true;
+    }
+
+    // A round that found nothing to do: tried again every frame, but a step worked quietly that this driver has no
+    // move for is completed after ten seconds, so the step asked for is still reached; the one photographed says so.
+    private void Stalled()
+    {
+        if (_phase != 3 || _moves.Count > 0 || _wait > 0)
+        {
+            _stalledFrames = 0;
+            return;
+        }
+        if (++_stalledFrames < 600)
+            return;
+        _stalledFrames = 0;
+        var tool = QuestSystem.Instance.ItemTarget;
+        Console.Error.WriteLine($"StepShots: no move for step {QuestIndex + 1} ({QuestSystem.Instance.CurrentQuest}, tool {(tool.Alive() ? tool.Object.Name : "none")}){(_quiet ? "; completed to go on" : "")}");
+        if (_quiet)
+            QuestSystem.Instance.CompleteQuest();
     }
 
     // A device works the step by itself: pictures as time passes, then when the step is over.
@@ -699,7 +745,7 @@ internal sealed class StepDriver
             _shot30 = true;
             _shoot("30");
         }
-        else if (_waited == 170 && !_shot60)
+        else if (!RunOutNow() && _waited == 170 && !_shot60)
         {
             _shot60 = true;
             _shoot("60");
