@@ -42,6 +42,9 @@ internal sealed class StepDriver
     private bool _bringing;
     private int _popupFrames;
     private int _stalledFrames;
+    private ItemController? _carryTool;
+    private Vector2 _carryTo;
+    private bool _carryByTip;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -148,6 +151,9 @@ internal sealed class StepDriver
             case 15:
                 WatchCarry();
                 break;
+            case 18:
+                CarryHeld();
+                break;
             case 5:
                 _shoot("after");
                 // After the last step, the win popup too, once it has opened and settled.
@@ -226,6 +232,34 @@ internal sealed class StepDriver
                 var at = new Vector2(brick.Transform.Position.X, brick.Transform.Position.Y);
                 PlayPlan(new DumplingKitchen.Move(held, brick.positionTarget - (at - held) - Vector2.UnitY));
             }
+            return;
+        }
+        if (tool == null && quests.CurrentQuest == QuestType.Click && Find.All<Level11.Earrings>().FirstOrDefault(e => e.Object.ActiveInHierarchy && !e.IsMoving && e.GetComponent<Collider2D>() is { Enabled: true }) is { } earring)
+        {
+            // Her earrings, tapped one a round: each flies to its dish.
+            PlayPlan(new DumplingKitchen.Move(Centre(earring.Object), Centre(earring.Object), Tap: true));
+            return;
+        }
+        if (tool is Level12.CucumberLv12 && FieldOf<Collider2D>(tool, "_knife") is { } slicer && slicer.Alive())
+        {
+            // Let go under the knife, which slices it for a while: another round once the knife is idle again.
+            if (slicer.Object.ActiveInHierarchy && slicer.GetComponent<CombineItemElement>() is { IsBlock: false } && !tool.IsBlock)
+                PickUpThenCarry(tool, Centre(slicer.Object), byTip: true);
+            return;
+        }
+        if (tool is EyeBrowPencilLv3 && FieldOf<Transform>(tool, "_target") is { } brows && brows.Alive())
+        {
+            PickUpThenCarry(tool, Centre(brows.Object), byTip: true);
+            return;
+        }
+        if (tool is Level12.BowlEmpty mixer && !tool.IsBlock && quests.SkinsBase is not { Count: > 0 })
+        {
+            // The bowl onto each ingredient in turn; a mortar whose herbs are ground pours by its tip into its cup.
+            var pours = mixer is Mortar { IsDone: true };
+            var onto = pours ? FieldOf<SceneObject>(mixer, "_targetDrop")
+                : FieldOf<List<CombineItemElement>>(mixer, "_elements")?.FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock)?.Object;
+            if (onto.Alive())
+                PickUpThenCarry(tool, Centre(onto!), byTip: pours);
             return;
         }
         if (DumplingKitchen.Plan(tool, quests) is { } plan)
@@ -666,6 +700,28 @@ internal sealed class StepDriver
         Stroke(grab, target, 24);
         Stroke(target, target, 3);
         _moves.Enqueue((target, false));
+        _waited = 0;
+        _phase = 15;
+    }
+
+    // Taken up and moved a little, so that where the held tool rides beside the finger is measured, not guessed;
+    // then carried so that its tip (or its middle) comes onto the point, and let go there.
+    private void PickUpThenCarry(ItemController tool, Vector2 point, bool byTip)
+    {
+        var grab = Centre(tool.Object);
+        Stroke(grab, grab + new Vector2(0f, 0.1f), 12);
+        (_carryTool, _carryTo, _carryByTip) = (tool, point, byTip);
+        _phase = 18;
+    }
+
+    private void CarryHeld()
+    {
+        var rides = _carryByTip ? Tip(_carryTool!) : Centre(_carryTool!.Object);
+        var target = _carryTo - (rides - _pressedAt);
+        Stroke(_pressedAt, target, 24);
+        Stroke(target, target, 6);
+        _moves.Enqueue((target, false));
+        _carried = _carryTool;
         _waited = 0;
         _phase = 15;
     }
