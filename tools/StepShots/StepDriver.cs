@@ -200,6 +200,14 @@ internal sealed class StepDriver
         // Another round of a step that has ended meanwhile (a clip finished it): the next step begins afresh.
         if (QuestIndex != _begunIndex)
         {
+            // The photographed step itself is over: its last pictures, not the next step's work.
+            if (!_quiet && _begunIndex == _step)
+            {
+                _shoot("100");
+                _wait = 36;
+                _phase = 5;
+                return;
+            }
             _phase = 2;
             return;
         }
