@@ -20,7 +20,8 @@ public static class Program
                 listed = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
 
-        using var world = new LevelWorld();
+        // The scripted player keeps every log line; room for all of them up front keeps the list's growth out of the frames.
+        using var world = new LevelWorld(logLines: 1 << 18);
         var player = new Playthrough(world);
         var recorder = new PlayRecorder(world);
         world.Stepped += recorder.Record;
@@ -42,6 +43,7 @@ public static class Program
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Scripted playthrough of {names.Count} levels from a first launch, headless, frames of {LevelWorld.Frame * 1000:0.#} ms, .NET {Environment.Version}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ({world.Log.Entries.Count} log lines kept)"));
         foreach (var line in recorder.Report(listed))
             Console.WriteLine(line);
         return 0;

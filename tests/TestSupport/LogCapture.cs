@@ -10,12 +10,14 @@ namespace TestSupport;
 public sealed class LogCapture : IDisposable
 {
     private readonly Action<LogEntry>? _previous;
-    private readonly List<LogEntry> _entries = [];
+    private readonly List<LogEntry> _entries;
     private readonly LogFailures _failOn;
 
-    public LogCapture(LogFailures failOn = LogFailures.None)
+    /// <param name="capacity">Lines to make room for up front, so a benchmark does not weigh the list's growth as the game's.</param>
+    public LogCapture(LogFailures failOn = LogFailures.None, int capacity = 0)
     {
         _failOn = failOn;
+        _entries = new List<LogEntry>(capacity);
         _previous = Log.SetHandler(e =>
         {
             lock (_entries)

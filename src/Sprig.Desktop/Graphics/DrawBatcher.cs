@@ -19,6 +19,7 @@ internal sealed class DrawBatcher
     private uint _texture;
     private bool _segmentOpen;
     private SprigBlend? _blend;
+    private bool _opaque;
     private PixelBox? _scissor;
     private uint _shaderId;
     private int _targetHeight;
@@ -52,6 +53,11 @@ internal sealed class DrawBatcher
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _blend = null;
+        if (_opaque)
+        {
+            Rlgl.EnableColorBlend();
+            _opaque = false;
+        }
         _scissor = null;
         _shaderId = 0;
         _texture = 0;
@@ -90,6 +96,11 @@ internal sealed class DrawBatcher
         if (_blend == blend)
             return;
         FlushForState();
+        if (_opaque)
+        {
+            Rlgl.EnableColorBlend();
+            _opaque = false;
+        }
         _blend = blend;
         switch (blend)
         {
@@ -108,6 +119,21 @@ internal sealed class DrawBatcher
                 break;
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Writes what follows over the target as it is: for fully opaque triangles, whose alpha blend would give the
+    /// same pixels. A software renderer then skips reading the target and, under a full-screen picture, the
+    /// work queued below it. Any <see cref="SetBlend"/> ends it.
+    /// </summary>
+    public void SetOpaque()
+    {
+        if (_opaque)
+            return;
+        FlushForState();
+        Rlgl.DisableColorBlend();
+        _opaque = true;
+        _blend = null;
     }
 
     /// <summary>Limits drawing to <paramref name="box"/> (target pixels, top-left origin), or lifts the limit with null.</summary>

@@ -23,6 +23,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly MaterialBinder _binder;
     private readonly TextDrawer _text;
     private readonly DrawVertex[] _trimmed = new DrawVertex[4];
+    private readonly Action _flush;
     private int _frames;
 
     /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled the cheaper way.</param>
@@ -33,6 +34,7 @@ public sealed class FrameRenderer : IDisposable
         _shaders = new ShaderLibrary(contentRoot);
         _binder = new MaterialBinder(_shaders, _textures, _batcher);
         _text = new TextDrawer(fonts, _batcher);
+        _flush = _batcher.Flush;
         _shaders.LoadAll();
     }
 
@@ -144,7 +146,6 @@ public sealed class FrameRenderer : IDisposable
             if (clip.IsEmpty)
                 continue;
             _batcher.SetScissor(clip);
-            _batcher.SetBlend(BlendOf(item));
             if (item.Tag is TextRun run)
                 DrawText(item, run, toPixel);
             else if (item.IndexCount > 0)
@@ -158,6 +159,10 @@ public sealed class FrameRenderer : IDisposable
         if (IsInvisible(item, vertices))
             return;
         var texture = _textures.Resolve(item.Texture);
+        if (IsOpaque(item, vertices))
+            _batcher.SetOpaque();
+        else
+            _batcher.SetBlend(BlendOf(item));
         if (vertices.Length == 4 && _textures.TryVisible(item.Texture, out var visible))
         {
             switch (QuadTrim.Trim(vertices, visible, texture.Width, toPixel, _trimmed))
@@ -169,6 +174,7 @@ public sealed class FrameRenderer : IDisposable
                     break;
             }
         }
+        _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
         _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4);
         _batcher.SetTexture(texture.Id);
         _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
@@ -193,8 +199,66 @@ public sealed class FrameRenderer : IDisposable
         return vertices.Length > 0;
     }
 
+    // An opaque picture through the plain shaders, in opaque vertex colours and an opaque tint, alpha-blended:
+    // every pixel it covers comes out as the source, as it would with no blending.
+    private bool IsOpaque(in DrawItem item, ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (!IsPlainShader(item) || BlendOf(item) != SprigBlend.Alpha || !_textures.IsOpaque(item.Texture))
+            return false;
+        if (item.Material != null && item.Material.TryGetValue(Sprig.Rendering.Material.ColorProperty, out var tint) && !(tint.Kind == MaterialPropertyKind.Color && tint.Vector.W >= 1f))
+            return false;
+        foreach (var v in vertices)
+        {
+            if (v.Color.A != 255)
+                return false;
+        }
+        return vertices.Length > 0;
+    }
+
+    // A quad upright on whole pixels and whole texels, one pixel a texel along each side (either way round):
+    // every pixel centre falls on a texel centre, where bilinear and nearest sampling read the same texel.
+    private static bool IsTexelPerPixel(ReadOnlySpan<DrawVertex> vertices, int width, int height, in Matrix4x4 toPixel)
+    {
+        if (vertices.Length != 4)
+            return false;
+        var p0 = Vector3.Transform(vertices[0].Position, toPixel);
+        var uv0 = vertices[0].Uv;
+        float sx = 0f, sy = 0f;
+        foreach (var v in vertices)
+        {
+            var p = Vector3.Transform(v.Position, toPixel);
+            if (!IsWhole(p.X) || !IsWhole(p.Y) || !IsWhole(v.Uv.X * width) || !IsWhole(v.Uv.Y * height))
+                return false;
+            if (!FollowsOne(p.X - p0.X, (v.Uv.X - uv0.X) * width, ref sx) || !FollowsOne(p.Y - p0.Y, (v.Uv.Y - uv0.Y) * height, ref sy))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool IsWhole(float x) => MathF.Abs(x - MathF.Round(x)) < 1e-3f;
+
+    // A pixel offset that is the texel offset times the same sign at every corner.
+    private static bool FollowsOne(float pixels, float texels, ref float sign)
+    {
+        if (MathF.Abs(texels) < 1e-3f)
+            return MathF.Abs(pixels) < 1e-3f;
+        var s = pixels / texels;
+        if (MathF.Abs(MathF.Abs(s) - 1f) > 1e-4f)
+            return false;
+        if (sign == 0f)
+            sign = MathF.Sign(s);
+        return MathF.Sign(s) == sign;
+    }
+
+    private static bool IsPlainShader(in DrawItem item)
+    {
+        var shader = item.Material?.Shader;
+        return shader == null || shader == Sprig.Rendering.Shaders.SpritesDefault || shader == Sprig.Rendering.Shaders.UiDefault;
+    }
+
     private void DrawText(in DrawItem item, TextRun run, in Matrix4x4 toPixel)
     {
+        _batcher.SetBlend(BlendOf(item));
         var m = item.Matrix * toPixel;
         var atlas = _text.AtlasFor(run, m);
         if (atlas == null)

@@ -74,6 +74,30 @@ internal sealed unsafe class GpuTextures : IDisposable
         return true;
     }
 
+    /// <summary>True when the picture as last uploaded is fully opaque everywhere.</summary>
+    public bool IsOpaque(Texture? texture) =>
+        texture != null && _entries.TryGetValue(texture, out var e) && e.Opaque && e.Version == texture.Version;
+
+    /// <summary>
+    /// Samples a bilinear picture with nearest texels while it is drawn exactly a texel a pixel (where both give
+    /// the same pixels, nearest costs a software renderer less), and as it was made otherwise. What was queued
+    /// with the old filter is sent first (<paramref name="beforeChange"/>); a picture drawn both ways within one
+    /// frame keeps its own filter, so it does not switch back and forth every frame.
+    /// </summary>
+    public void SampleNearest(Texture? texture, bool nearest, int frame, Action beforeChange)
+    {
+        if (!_software || texture == null || texture.Filter != FilterMode.Bilinear || !_entries.TryGetValue(texture, out var e) || e.Nearest == nearest || e.Texture.Id == 0)
+            return;
+        if (e.Mixed && nearest)
+            return;
+        if (e.SwitchedAt == frame)
+            e.Mixed = true;
+        e.SwitchedAt = frame;
+        beforeChange();
+        e.Nearest = nearest;
+        Raylib.SetTextureFilter(e.Texture, nearest ? TextureFilter.Point : FilterOf(texture, e));
+    }
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void Upload(Texture texture, Entry e)
@@ -88,6 +112,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         else
             UploadLive(texture, e, w, h);
         Raylib.SetTextureFilter(e.Texture, FilterOf(texture, e));
+        e.Nearest = false;
+        e.Mixed = false;
         e.Version = texture.Version;
         e.Uploads++;
     }
@@ -116,6 +142,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             image = UploadImage.Prepare(texture.Pixels, w, h);
         e.Mipmapped = texture.Filter == FilterMode.Bilinear;
         e.Visible = image.Visible;
+        e.Opaque = image.Opaque;
         if (e.Texture.Id != 0)
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
@@ -140,6 +167,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             e.Mipmapped = false;
             e.Visible = null;
+            e.Opaque = false;
             Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         }
     }
@@ -210,6 +238,10 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version = -1;
         public bool Mipmapped;
         public VisibleBox? Visible;
+        public bool Opaque;
+        public bool Nearest;
+        public bool Mixed;
+        public int SwitchedAt = -1;
         public int Uploads;
     }
 }

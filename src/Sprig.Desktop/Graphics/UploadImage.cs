@@ -5,14 +5,15 @@ namespace Sprig.Desktop.Graphics;
 /// <summary>
 /// A picture made ready for its first upload: its transparent edges bled (<see cref="AlphaBleed"/>) and every
 /// mipmap level down to 1 × 1 averaged from the one above, all levels one after another as the GPU takes them,
-/// and the part of it that is not fully transparent.
+/// the part of it that is not fully transparent, and whether every texel is fully opaque.
 /// Made on the thread that decoded the picture, so the frame that uploads it only copies; the picture's own
 /// pixels are left as they are.
 /// </summary>
 internal sealed class UploadImage
 {
-    private UploadImage(Color32[] levels, int width, int height, int levelCount, VisibleBox? visible)
+    private UploadImage(Color32[] levels, int width, int height, int levelCount, VisibleBox? visible, bool opaque)
     {
+        Opaque = opaque;
         Levels = levels;
         Width = width;
         Height = height;
@@ -27,6 +28,9 @@ internal sealed class UploadImage
 
     /// <summary>The part of the picture quads drawing it may be cut down to, when that pays.</summary>
     public VisibleBox? Visible { get; }
+
+    /// <summary>Every texel has full alpha, so does every mipmap level and every filtered sample.</summary>
+    public bool Opaque { get; }
 
     /// <summary>Bleeds a copy of <paramref name="pixels"/> and builds its levels; thread-safe.</summary>
     public static UploadImage Prepare(Color32[] pixels, int width, int height)
@@ -52,7 +56,18 @@ internal sealed class UploadImage
             w = nw;
             h = nh;
         }
-        return new UploadImage(levels, width, height, count, VisibleBox.Of(pixels, width, height));
+        return new UploadImage(levels, width, height, count, VisibleBox.Of(pixels, width, height), IsOpaque(pixels, width * height));
+    }
+
+    /// <summary>True when none of the first <paramref name="count"/> texels lets anything behind it through.</summary>
+    public static bool IsOpaque(ReadOnlySpan<Color32> pixels, int count)
+    {
+        foreach (var p in pixels[..count])
+        {
+            if (p.A != 255)
+                return false;
+        }
+        return count > 0;
     }
 
     /// <summary>Object form for <see cref="RenderWorld.PrepareUpload"/>.</summary>

@@ -16,6 +16,9 @@ internal sealed partial class CarelessPlayer
     {
         if (_finger.IsDown)
             _finger.Up();
+        // A person sees what the last tap brought up before going on: a warning that the ad it asked for could not be
+        // had opens a frame or two after the tap.
+        _world.Run(ReadSeconds);
         var end = _world.Now + 30;
         while (_world.Now < end)
         {

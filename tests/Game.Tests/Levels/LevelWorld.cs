@@ -16,9 +16,10 @@ internal sealed class LevelWorld : IDisposable
     private readonly GameRuntime _game;
     private readonly SprigSdkBridge _bridge;
 
-    public LevelWorld()
+    /// <param name="logLines">Room made up front for the log lines the world will keep (see <see cref="LogCapture"/>).</param>
+    public LevelWorld(int logLines = 0)
     {
-        Log = new LogCapture(LogFailures.ContentWarnings | LogFailures.Dropped);
+        Log = new LogCapture(LogFailures.ContentWarnings | LogFailures.Dropped, logLines);
         _game = new GameRuntime(ContentRoot(), _data.Path, frame: Frame);
         GameStatics.ForgetServices();
         _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);

@@ -23,9 +23,9 @@ public sealed class AccessoryTests : IDisposable
         _w.Drag(x, y - 1f);
     }
 
-    private (AccessoryItem earring, Transform spot, Character customer, Func<int> dropped) Earring(QuestType stepKind = QuestType.Equip_Accessory)
+    private (AccessoryItem earring, Transform spot, Character customer, Func<int> dropped) Earring(QuestType stepKind = QuestType.Equip_Accessory, bool shoe = false)
     {
-        var earring = ToolWorld.Tool<AccessoryItem>("earring", 0f, -3f, 0.5f);
+        var earring = shoe ? ToolWorld.Tool<ShoeItem>("shoe", 0f, -3f, 0.5f) : ToolWorld.Tool<AccessoryItem>("earring", 0f, -3f, 0.5f);
         var spot = Spots.Spot("ear spot", 1f, 1f, 30f);
         var (onDrop, dropped) = ToolWorld.Counter();
         earring.Set("_targetTransform", spot).Set("_onDrop", onDrop).Set("_questTypes", new[] { QuestType.Equip_Accessory });
@@ -54,10 +54,12 @@ public sealed class AccessoryTests : IDisposable
             Assert.Equal(new Vector3(0f, -3f, 0f), earring.Transform.Position);
     }
 
-    [Fact]
-    public void A_snapped_earring_flies_onto_its_spot_and_is_equipped_there_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the shoe is a plain accessory
+    public void A_snapped_earring_flies_onto_its_spot_and_is_equipped_there_once(bool shoe)
     {
-        var (earring, spot, customer, dropped) = Earring();
+        var (earring, spot, customer, dropped) = Earring(shoe: shoe);
         Carry(earring, 1.3f, 0.8f);
         _w.Release();
         _w.Run(0.3f);

@@ -164,6 +164,7 @@ public sealed class FootSoakTests : IDisposable
         var (opened, count) = ToolWorld.Counter();
         var packet = Packet(false, Basin(3f, 2f), Marker(3f, 3f, 40f)).Set("_onOpened", opened);
         var lid = packet.Get<Transform>("_lid");
+        _w.Steps(ToolWorld.Step(QuestType.Open_Item, packet, 1f));
         _w.Tap(0f, -3f);
         Assert.False(packet.IsBlock);
         Assert.False(packet.IsOpened);
@@ -177,6 +178,31 @@ public sealed class FootSoakTests : IDisposable
         Assert.False(lid.Object.ActiveSelf);
         // Closed, it never left home.
         ToolWorld.Near(new Vector3(0f, -3f, 0f), packet.Transform.Position);
+    }
+
+    [Fact]
+    public void Tapped_in_another_tools_step_the_closed_packet_stays_shut_and_fills_nothing_until_its_own_step()
+    {
+        // As the scenes wire it: the opening fills the bar.
+        var (opened, count) = ToolWorld.Counter();
+        opened.AddListener(() => QuestSystem.Instance.AddThreasholdNotReturn(1f));
+        var packet = Packet(false, Basin(3f, 2f), Marker(3f, 3f, 40f)).Set("_onOpened", opened);
+        var other = _w.Show(ToolWorld.Tool<ItemController>("other", -4f, -4f));
+        _w.Steps(ToolWorld.Step(QuestType.Lighting, other, 2f), ToolWorld.Step(QuestType.Open_Item, packet, 1f));
+        _w.Tap(0f, -3f);
+        _w.Run(1.2f);
+        Assert.False(packet.IsOpened);
+        Assert.Equal(0, count());
+        Assert.Equal(0f, QuestSystem.Instance.FillBarValue);
+        ToolWorld.Near(new Vector3(0f, -3f, 0f), packet.Transform.Position);
+
+        QuestSystem.Instance.CompleteQuest();
+        _w.Run(1.2f);
+        Assert.Equal(1, QuestSystem.Instance.CurrentQuestIndex);
+        _w.Tap(0f, -3f);
+        _w.Run(1.2f);
+        Assert.True(packet.IsOpened);
+        Assert.Equal(1, count());
     }
 
     [Theory]

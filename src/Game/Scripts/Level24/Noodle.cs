@@ -6,7 +6,9 @@ namespace Level24;
 /// A packet whose lid turns open instead of sliding: a tap on the closed packet turns the lid to
 /// <see cref="_angleTo"/> degrees (world z) in 1 s; the packet keeps its picture, plays no sound and is not
 /// blocked meanwhile. Order: as <see cref="OpenableItem"/>; the lid shows as the turn starts and goes when it
-/// ends, with <c>_onOpened</c> raised and the packet open; once open it rubs like any tool.
+/// ends, with <c>_onOpened</c> raised and the packet open; once open it rubs like any tool. A tap opens it only in
+/// its own step: scenes let its opening fill the bar, which out of turn is another step's, and its own step would
+/// then find it open with nothing left to do. Out of turn a release sends it home as any tool's.
 /// </summary>
 public class Noodle : OpenableItem
 {
@@ -14,6 +16,16 @@ public class Noodle : OpenableItem
 
     [Serialized]
     protected float _angleTo;
+
+    public override void OnMouseUpItem()
+    {
+        if (!_isOpened && !IsQuestTool())
+        {
+            Transform.Position = _originPosition;
+            return;
+        }
+        base.OnMouseUpItem();
+    }
 
     public override void DoOpen()
     {
