@@ -9,19 +9,21 @@ internal static class ThumbImage
     public const int Side = 360;
 
     /// <summary>
-    /// The square <paramref name="width"/> of the frame's width wide, across its middle, whose centre sits
-    /// <paramref name="middle"/> of the way down the frame (kept inside it), scaled to <see cref="Side"/>.
+    /// The square of <paramref name="side"/> (a share of the frame's width) whose centre sits at
+    /// <paramref name="centre"/> (shares of the frame, y from the top), moved inside the frame and below
+    /// <paramref name="top"/> (a share of its height), scaled to <see cref="Side"/>.
     /// </summary>
-    public static void Write(string framePng, string picturePng, float width, float middle)
+    public static void Write(string framePng, string picturePng, float side, System.Numerics.Vector2 centre, float top)
     {
         using var frame = SKBitmap.Decode(framePng) ?? throw new InvalidDataException($"{framePng} is not a readable PNG");
-        var side = Math.Min((int)MathF.Round(frame.Width * width), frame.Height);
-        var top = Math.Clamp((int)MathF.Round(frame.Height * middle - side / 2f), 0, frame.Height - side);
-        var left = (frame.Width - side) / 2;
+        var ceiling = (int)MathF.Round(frame.Height * top);
+        var size = Math.Min(Math.Min((int)MathF.Round(frame.Width * side), frame.Width), frame.Height - ceiling);
+        var upper = Math.Clamp((int)MathF.Round(frame.Height * centre.Y - size / 2f), ceiling, frame.Height - size);
+        var left = Math.Clamp((int)MathF.Round(frame.Width * centre.X - size / 2f), 0, frame.Width - size);
         using var image = SKImage.FromBitmap(frame);
         using var surface = SKSurface.Create(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("no raster surface for the picture");
-        surface.Canvas.DrawImage(image, SKRect.Create(left, top, side, side), SKRect.Create(Side, Side), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        surface.Canvas.DrawImage(image, SKRect.Create(left, upper, size, size), SKRect.Create(Side, Side), new SKSamplingOptions(SKCubicResampler.Mitchell));
         using var png = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(picturePng)!);
         using var stream = File.Create(picturePng);

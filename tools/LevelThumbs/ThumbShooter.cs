@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Tests.Levels;
 using Sprig.Desktop;
 using Sprig.Rendering;
@@ -17,10 +18,14 @@ internal sealed class ThumbShooter
     private const int Height = 1920;
     // The picture is the middle of the screen's width (between the boosters on the left and the star bar on the
     // right), centred on the level's work: halfway between the highest and the lowest of the surfaces its steps
-    // turn (a face, a pair of feet, a pot), else on the face on screen, else where a customer's face sits; never
-    // so high that the step's caption under the top bar shows.
+    // turn (a face, a pair of feet, a pot), else on the face on screen, else where a customer's face sits. Where
+    // the scripted player worked outside that square (see WorkTrace: rolls across a mat, a knee, an ear), it is
+    // grown and moved just as far as needed to hold all of it, within the frame and never so high that the step's
+    // caption under the top bar shows.
     private const float Across = 0.7f;
     private const float FaceMiddle = 0.41f;
+    private const float Room = 0.1f;
+    private const float CaptionBottom = 0.135f;
 
     private readonly string _level;
     private readonly string _content;
@@ -94,7 +99,11 @@ internal sealed class ThumbShooter
             player.OpenFromHome(_level);
         var script = LevelScript.For(_level);
         var level = player.Open(script);
-        Shoot(host, world, before: true);
+        var beforeFrame = Path.Combine(_frames, "before.bmp");
+        Draw(host, world, beforeFrame);
+        var beforeMiddle = WorkMiddle();
+        var trace = new WorkTrace(world.Runtime);
+        world.Stepped += trace.Watch;
 
         // From the frame the last step finished until the win popup opens, every frame is kept (the last one
         // over the one before); the last before the popup is the "after" picture: the level's finale played out.
@@ -119,19 +128,15 @@ internal sealed class ThumbShooter
         world.Stepped += WatchFinale;
         var result = player.Finish(script, level);
         world.Stepped -= WatchFinale;
+        world.Stepped -= trace.Watch;
         if (!result.Won)
             return $"the scripted player did not win: {result}";
         if (after == null)
             return "the level was won without its last step finishing";
-        Keep(after, before: false, afterMiddle);
+        var area = trace.Area();
+        Keep(beforeFrame, before: true, area, beforeMiddle);
+        Keep(after, before: false, area, afterMiddle);
         return null;
-    }
-
-    private void Shoot(DesktopHost host, LevelWorld world, bool before)
-    {
-        var frame = Path.Combine(_frames, "before.bmp");
-        Draw(host, world, frame);
-        Keep(frame, before, WorkMiddle());
     }
 
     // The middle of the work as a share of the screen's height from the top.
@@ -160,11 +165,25 @@ internal sealed class ThumbShooter
         pointer.Set(position, down);
     }
 
-    private void Keep(string frame, bool before, float middle)
+    // The centred square, grown to the work's box (with room about it) and moved the least that holds the box;
+    // side as a share of the width, centre as shares of the frame.
+    private static (float Side, Vector2 Centre) Fit(float middle, Vector2 min, Vector2 max)
+    {
+        var room = Room * Width;
+        var (left, right) = ((min.X * Width) - room, (max.X * Width) + room);
+        var (upper, lower) = (MathF.Max(min.Y * Height - room, CaptionBottom * Height), (max.Y * Height) + room);
+        var side = Math.Clamp(MathF.Max(Across * Width, MathF.Max(right - left, lower - upper)), 0f, MathF.Min(Width, Height * (1f - CaptionBottom)));
+        var x = Math.Clamp((Width - side) / 2f, right - side, MathF.Max(left, right - side));
+        var y = Math.Clamp((middle * Height) - (side / 2f), lower - side, MathF.Max(upper, lower - side));
+        return (side / Width, new Vector2((x + (side / 2f)) / Width, (y + (side / 2f)) / Height));
+    }
+
+    private void Keep(string frame, bool before, (Vector2 Min, Vector2 Max)? area, float middle)
     {
         var name = Path.GetFileName(ThumbFiles.PictureFor(_level, before));
         if (_keepFrames)
             ThumbImage.WholeFrame(frame, Path.Combine(_frames, name + "-frame.png"));
-        ThumbImage.Write(frame, Path.Combine(_frames, name + ".png"), Across, middle);
+        var (side, centre) = area is var (min, max) ? Fit(middle, min, max) : (Across, new Vector2(0.5f, middle));
+        ThumbImage.Write(frame, Path.Combine(_frames, name + ".png"), side, centre, CaptionBottom);
     }
 }

@@ -41,6 +41,10 @@ internal sealed class StepDriver
     // The step's tool is brought onto one spot a round (scissors, clips): another round once it is free again.
     private bool _bringing;
     private int _popupFrames;
+    private int _stalledFrames;
+    private ItemController? _carryTool;
+    private Vector2 _carryTo;
+    private bool _carryByTip;
 
     public StepDriver(Runtime runtime, int step, Action<string> shoot, bool runOutOfTime = false)
     {
@@ -133,6 +137,7 @@ internal sealed class StepDriver
                 break;
             case 3:
                 Work();
+                Stalled();
                 break;
             case 4:
                 Watch();
@@ -145,6 +150,9 @@ internal sealed class StepDriver
                 break;
             case 15:
                 WatchCarry();
+                break;
+            case 18:
+                CarryHeld();
                 break;
             case 5:
                 _shoot("after");
@@ -192,6 +200,14 @@ internal sealed class StepDriver
         // Another round of a step that has ended meanwhile (a clip finished it): the next step begins afresh.
         if (QuestIndex != _begunIndex)
         {
+            // The photographed step itself is over: its last pictures, not the next step's work.
+            if (!_quiet && _begunIndex == _step)
+            {
+                _shoot("100");
+                _wait = 36;
+                _phase = 5;
+                return;
+            }
             _phase = 2;
             return;
         }
@@ -206,6 +222,52 @@ internal sealed class StepDriver
             FishKitchenMoves.TapRoe(_moves, Centre(roe.Object));
             _untilFull = true;
             _phase = 4;
+            return;
+        }
+        if (quests.CurrentQuest == QuestType.Clean_Trash && tool is null or ItemTrash)
+        {
+            // The trash is the step's own: each piece dragged off the body, one a round (none while the last fades).
+            if (TrashPieces.Next() is var (piece, off))
+                PlayPlan(new DumplingKitchen.Move(piece, off));
+            return;
+        }
+        if (quests.ItemTarget is Level35.BrokenBricks)
+        {
+            // The loose bricks, each still free carried (riding a unit above the finger) onto its place in the wall.
+            if (Find.All<Level35.BrokenBricks>().FirstOrDefault(b => b.Alive() && b.Object.ActiveInHierarchy && b.GetComponent<Collider2D>() is { Enabled: true }) is { } brick)
+            {
+                var held = Centre(brick.Object);
+                var at = new Vector2(brick.Transform.Position.X, brick.Transform.Position.Y);
+                PlayPlan(new DumplingKitchen.Move(held, brick.positionTarget - (at - held) - Vector2.UnitY));
+            }
+            return;
+        }
+        if (tool == null && quests.CurrentQuest == QuestType.Click && Find.All<Level11.Earrings>().FirstOrDefault(e => e.Object.ActiveInHierarchy && !e.IsMoving && e.GetComponent<Collider2D>() is { Enabled: true }) is { } earring)
+        {
+            // Her earrings, tapped one a round: each flies to its dish.
+            PlayPlan(new DumplingKitchen.Move(Centre(earring.Object), Centre(earring.Object), Tap: true));
+            return;
+        }
+        if (tool is Level12.CucumberLv12 && FieldOf<Collider2D>(tool, "_knife") is { } slicer && slicer.Alive())
+        {
+            // Let go under the knife, which slices it for a while: another round once the knife is idle again.
+            if (slicer.Object.ActiveInHierarchy && slicer.GetComponent<CombineItemElement>() is { IsBlock: false } && !tool.IsBlock)
+                PickUpThenCarry(tool, Centre(slicer.Object), byTip: true);
+            return;
+        }
+        if (tool is EyeBrowPencilLv3 && FieldOf<Transform>(tool, "_target") is { } brows && brows.Alive())
+        {
+            PickUpThenCarry(tool, Centre(brows.Object), byTip: true);
+            return;
+        }
+        if (tool is Level12.BowlEmpty mixer && !tool.IsBlock && quests.SkinsBase is not { Count: > 0 })
+        {
+            // The bowl onto each ingredient in turn; a mortar whose herbs are ground pours by its tip into its cup.
+            var pours = mixer is Mortar { IsDone: true };
+            var onto = pours ? FieldOf<SceneObject>(mixer, "_targetDrop")
+                : FieldOf<List<CombineItemElement>>(mixer, "_elements")?.FirstOrDefault(e => e.Alive() && e.Object.ActiveInHierarchy && !e.IsBlock)?.Object;
+            if (onto.Alive())
+                PickUpThenCarry(tool, Centre(onto!), byTip: pours);
             return;
         }
         if (DumplingKitchen.Plan(tool, quests) is { } plan)
@@ -537,8 +599,10 @@ internal sealed class StepDriver
         }
         if (_moves.Count == 0 && _untilFull && ratio < 0.999f)
         {
-            if (!ShootOnTheWay(ratio))
+            if (!ShootOnTheWay(ratio) && !RunOutNow())
                 WhileItWorks();
+            if (_phase == 8)
+                return;
             // A step of several spots: the next round once a tool of the step is free again.
             if (_bringing && DropSpots.Free(QuestSystem.Instance.ItemTarget) is not null)
                 _phase = 3;
@@ -565,15 +629,8 @@ internal sealed class StepDriver
             _phase = 5;
             return;
         }
-        if (!ShootOnTheWay(ratio) && _runOutOfTime && _shot30)
-        {
-            // Halfway through the step the clock is set to just above the warning, then left to run out.
-            _moves.Clear();
-            Press(Vector2.Zero, false);
-            GameSystem.Instance.GameTimer.CurrentTime = 30.5f;
-            _phase = 8;
+        if (!ShootOnTheWay(ratio) && RunOutNow())
             return;
-        }
         // The last move of a carry lets go: first a picture of the tool held over its spot.
         if (_moves.Count == 1 && _carried != null && !_shotCarry)
         {
@@ -655,6 +712,28 @@ internal sealed class StepDriver
         _phase = 15;
     }
 
+    // Taken up and moved a little, so that where the held tool rides beside the finger is measured, not guessed;
+    // then carried so that its tip (or its middle) comes onto the point, and let go there.
+    private void PickUpThenCarry(ItemController tool, Vector2 point, bool byTip)
+    {
+        var grab = Centre(tool.Object);
+        Stroke(grab, grab + new Vector2(0f, 0.1f), 12);
+        (_carryTool, _carryTo, _carryByTip) = (tool, point, byTip);
+        _phase = 18;
+    }
+
+    private void CarryHeld()
+    {
+        var rides = _carryByTip ? Tip(_carryTool!) : Centre(_carryTool!.Object);
+        var target = _carryTo - (rides - _pressedAt);
+        Stroke(_pressedAt, target, 24);
+        Stroke(target, target, 6);
+        _moves.Enqueue((target, false));
+        _carried = _carryTool;
+        _waited = 0;
+        _phase = 15;
+    }
+
     // After a carry: pictures as the bar passes, and another carry once the tool has had time to settle.
     private void WatchCarry()
     {
@@ -674,8 +753,39 @@ internal sealed class StepDriver
             _phase = 5;
             return;
         }
-        if (!ShootOnTheWay(Ratio) && ++_waited % 50 == 0)
+        if (!ShootOnTheWay(Ratio) && !RunOutNow() && ++_waited % 50 == 0)
             _phase = 3;
+    }
+
+    // Asked to let the clock run out, once the step has reached 30 %: the clock is set to just above the warning
+    // and left to run, the finger lifted and nothing more carried.
+    private bool RunOutNow()
+    {
+        if (!_runOutOfTime || !_shot30 || _quiet)
+            return false;
+        _moves.Clear();
+        Press(Vector2.Zero, false);
+        GameSystem.Instance.GameTimer.CurrentTime = 30.5f;
+        _phase = 8;
+        return true;
+    }
+
+    // A round that found nothing to do: tried again every frame, but a step worked quietly that this driver has no
+    // move for is completed after ten seconds, so the step asked for is still reached; the one photographed says so.
+    private void Stalled()
+    {
+        if (_phase != 3 || _moves.Count > 0 || _wait > 0)
+        {
+            _stalledFrames = 0;
+            return;
+        }
+        if (++_stalledFrames < 600)
+            return;
+        _stalledFrames = 0;
+        var tool = QuestSystem.Instance.ItemTarget;
+        Console.Error.WriteLine($"StepShots: no move for step {QuestIndex + 1} ({QuestSystem.Instance.CurrentQuest}, tool {(tool.Alive() ? tool.Object.Name : "none")}){(_quiet ? "; completed to go on" : "")}");
+        if (_quiet)
+            QuestSystem.Instance.CompleteQuest();
     }
 
     // A device works the step by itself: pictures as time passes, then when the step is over.
@@ -699,7 +809,7 @@ internal sealed class StepDriver
             _shot30 = true;
             _shoot("30");
         }
-        else if (_waited == 170 && !_shot60)
+        else if (!RunOutNow() && _waited == 170 && !_shot60)
         {
             _shot60 = true;
             _shoot("60");
