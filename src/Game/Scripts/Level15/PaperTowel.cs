@@ -9,15 +9,11 @@ public class PaperTowel : ItemSwipeFadeGroup
 {
     public override void SetBeginScale()
     {
-        if (_point == null)
+        if (!TakeChildScales())
         {
             Log.Warning($"PaperTowel on '{Object.Name}': no sheet (_point) to take; the stack acts as its own sheet.", this);
             base.SetBeginScale();
-            return;
         }
-        _zoomScale = _point.LocalScale;
-        _point.LocalScale = _zoomScale * 0.9f;
-        _originScale = _point.LocalScale;
     }
 
     protected override void OnPointerDown()
@@ -25,12 +21,7 @@ public class PaperTowel : ItemSwipeFadeGroup
         if (!IsRunGateOpen() || _isBlocked)
             return;
         base.OnPointerDown();
-        if (_point == null)
-            return;
-        var pointer = PointerWorldPoint();
-        var sheet = _point.Position;
-        _offset = new Vector3(sheet.X - pointer.X, sheet.Y - pointer.Y, sheet.Z);
-        _point.Object.SetActive(true);
+        GripChild();
     }
 
     public override void MouseDragItem()
@@ -38,8 +29,7 @@ public class PaperTowel : ItemSwipeFadeGroup
         if (!IsRunGateOpen() || !_isPickUpItem || _point == null)
             return;
         OnItemThreshold();
-        var pointer = PointerWorldPoint();
-        _point.Position = new Vector3(pointer.X + _offset.X, pointer.Y + _offset.Y, _offset.Z);
+        FollowChild();
     }
 
     public override void OnItemThreshold()

@@ -26,15 +26,11 @@ public class CakeIngredient : ItemController
 
     public override void SetBeginScale()
     {
-        if (_point == null)
+        if (!TakeChildScales())
         {
             Log.Warning($"CakeIngredient on '{Object.Name}': no piece (_point) to take out; the tray acts as its own piece.", this);
             base.SetBeginScale();
-            return;
         }
-        _zoomScale = _point.LocalScale;
-        _point.LocalScale = _zoomScale * 0.9f;
-        _originScale = _point.LocalScale;
     }
 
     protected override void OnPointerDown()
@@ -42,12 +38,7 @@ public class CakeIngredient : ItemController
         if (!IsRunGateOpen() || _isBlocked)
             return;
         base.OnPointerDown();
-        if (_point == null)
-            return;
-        var pointer = PointerWorldPoint();
-        var piece = _point.Position;
-        _offset = new Vector3(piece.X - pointer.X, piece.Y - pointer.Y, piece.Z);
-        _point.Object.SetActive(true);
+        GripChild();
     }
 
     public override void MouseDragItem()
@@ -55,8 +46,7 @@ public class CakeIngredient : ItemController
         if (!IsRunGateOpen() || !_isPickUpItem || _point == null)
             return;
         OnItemThreshold();
-        var pointer = PointerWorldPoint();
-        _point.Position = new Vector3(pointer.X + _offset.X, pointer.Y + _offset.Y, _offset.Z);
+        FollowChild();
     }
 
     /// <summary>No movement or quest gate: the disc under the piece takes the filling (once per filling).</summary>

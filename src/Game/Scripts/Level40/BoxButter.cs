@@ -32,16 +32,12 @@ public class BoxButter : ItemController
 
     public override void SetBeginScale()
     {
-        if (_point == null)
+        if (!TakeChildScales())
         {
             Log.Warning($"BoxButter on '{Object.Name}': no butter (_point) is set; the box cannot be used.", this);
             _isBlocked = true;
             base.SetBeginScale();
-            return;
         }
-        _zoomScale = _point.LocalScale;
-        _point.LocalScale = _zoomScale * 0.9f;
-        _originScale = _point.LocalScale;
     }
 
     protected override void OnPointerDown()
@@ -49,8 +45,7 @@ public class BoxButter : ItemController
         if (!IsRunGateOpen() || _isBlocked)
             return;
         base.OnPointerDown();
-        _offset = ChildPointer.Offset(_point, PointerWorldPoint());
-        _point.Object.SetActive(true);
+        GripChild();
     }
 
     public override void MouseDragItem()
@@ -58,7 +53,7 @@ public class BoxButter : ItemController
         if (!IsRunGateOpen() || !_isPickUpItem)
             return;
         OnItemThreshold();
-        ChildPointer.Follow(_point, PointerWorldPoint(), _offset);
+        FollowChild();
     }
 
     public override void OnMouseUpItem()
