@@ -135,6 +135,8 @@ public sealed class SceneManager
         {
             var roots = _runtime.SceneLoader.BuildScene(path, scene);
             Sprig.Animation.Animator.PrepareAll(roots);
+            // Made now, so what a level does in play reuses them.
+            _runtime.Tweens.WarmPools();
             _runtime.Lifecycle.UnstageAll(roots);
         }
         catch (Exception e)
