@@ -93,7 +93,7 @@ public sealed class Animator : Behaviour
 
     private static void PrepareTree(Transform t)
     {
-        foreach (var c in t.Object.Components)
+        foreach (var c in t.Object.ComponentList)
         {
             if (c is Animator a)
                 a.Prepare(withEvents: true);
