@@ -18,6 +18,7 @@ internal sealed class RenderWorld
     private readonly List<RenderView> _views = [];
     private readonly Dictionary<Camera, RenderView> _cameraViews = new(ReferenceEqualityComparer.Instance);
     private int _pass;
+    private DrawNeed _reserve;
 
     public RenderWorld(Runtime runtime)
     {
@@ -119,6 +120,49 @@ internal sealed class RenderWorld
         return null;
     }
 
+    /// <summary>
+    /// When a scene loads (before its objects wake): every renderer of it, switched-off ones included, grows
+    /// what it will draw with, and the views' draw lists are sized from then on for twice what the scene and
+    /// its interface (<paramref name="ui"/>) can draw, so that what is shown in play allocates nothing.
+    /// </summary>
+    public void PrepareLoaded(IReadOnlyList<SceneObject> roots, DrawNeed ui)
+    {
+        var need = ui;
+        foreach (var root in roots)
+        {
+            if (root.Alive())
+                PrepareTree(root.Transform, ref need);
+        }
+        for (var i = 0; i < _renderers.Count; i++)
+            need.Add(1, 4, 6); // what other scenes keep drawing, roughly
+        _reserve = new DrawNeed
+        {
+            Items = need.Items * 2,
+            Groups = need.Groups * 2,
+            Vertices = need.Vertices * 2,
+            Indices = need.Indices * 2,
+        };
+    }
+
+    private static void PrepareTree(Transform t, ref DrawNeed need)
+    {
+        var comps = t.Object.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Renderer r:
+                    r.PrepareBuffers(ref need);
+                    break;
+                case SortingGroup:
+                    need.Groups++;
+                    break;
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+            PrepareTree(t.GetChild(i), ref need);
+    }
+
     /// <summary>Drawing phase: per-frame renderer work, then every view.</summary>
     public void Prepare()
     {
@@ -188,6 +232,7 @@ internal sealed class RenderWorld
     {
         var list = view.Items;
         list.Clear();
+        list.Reserve(_reserve);
         _pass++;
         view.Camera = cam;
         view.Target = cam.TargetTexture;
@@ -232,6 +277,7 @@ internal sealed class RenderWorld
     {
         var list = Overlay.Items;
         list.Clear();
+        list.Reserve(_reserve);
         _pass++;
         var w = (float)Math.Max(1, Screen.Width);
         var h = (float)Math.Max(1, Screen.Height);
