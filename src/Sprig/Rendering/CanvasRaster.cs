@@ -235,7 +235,8 @@ internal sealed class CanvasRaster
         weight = wgt;
     }
 
-    private void Ensure(int cols, int rows)
+    /// <summary>Room for a rectangle of that many columns and rows (a whole target) without growing mid-draw.</summary>
+    public void Ensure(int cols, int rows)
     {
         if (_colA.Length < cols)
         {

@@ -54,6 +54,8 @@ public sealed class RenderTextureCanvas
     {
         ArgumentNullException.ThrowIfNull(target);
         target.EnsureCreated();
+        // Rectangles are cut to the target: scratch rows as long as it never grow during a stroke.
+        _raster.Ensure(target.Width, target.Height);
         _target = target;
         _projection = projection;
         _clipToPixel = Matrix4x4.CreateScale(target.Width * 0.5f, target.Height * 0.5f, 1f)
