@@ -10,6 +10,10 @@ namespace Sprig.Rendering;
 /// </summary>
 internal sealed class RenderWorld
 {
+    // Renderers' own material copies made in play (a skin's cross-fade, a tint) come from spares made at load.
+    private const int SpareMaterials = 8;
+    private const int SpareMaterialValues = 32;
+
     private readonly Runtime _runtime;
     private readonly List<Renderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
@@ -17,6 +21,7 @@ internal sealed class RenderWorld
     private readonly List<IDrawSource> _sources = [];
     private readonly List<RenderView> _views = [];
     private readonly Dictionary<Camera, RenderView> _cameraViews = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Material> _spareMaterials = new(SpareMaterials);
     private int _pass;
     private DrawNeed _reserve;
 
@@ -135,6 +140,8 @@ internal sealed class RenderWorld
         }
         for (var i = 0; i < _renderers.Count; i++)
             need.Add(1, 4, 6); // what other scenes keep drawing, roughly
+        while (_spareMaterials.Count < SpareMaterials)
+            _spareMaterials.Push(Material.Spare(SpareMaterialValues));
         _reserve = new DrawNeed
         {
             Items = need.Items * 2,
@@ -142,6 +149,15 @@ internal sealed class RenderWorld
             Vertices = need.Vertices * 2,
             Indices = need.Indices * 2,
         };
+    }
+
+    /// <summary>A renderer's own copy of <paramref name="source"/>, as <c>new Material(source)</c> makes it, from a spare while any are left.</summary>
+    public Material CopyOf(Material source)
+    {
+        if (!_spareMaterials.TryPop(out var copy))
+            return new Material(source);
+        copy.BecomeCopyOf(source);
+        return copy;
     }
 
     private static void PrepareTree(Transform t, ref DrawNeed need)
@@ -153,6 +169,7 @@ internal sealed class RenderWorld
             {
                 case Renderer r:
                     r.PrepareBuffers(ref need);
+                    _ = r.EffectiveMaterial.InstanceName;
                     break;
                 case SortingGroup:
                     need.Groups++;

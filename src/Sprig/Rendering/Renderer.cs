@@ -49,8 +49,9 @@ public abstract class Renderer : Behaviour
         {
             if (_instance == null || !ReferenceEquals(SharedMaterial, _instance))
             {
-                _instance = new Material(SharedMaterial ?? DefaultMaterial);
-                _instance.Name = (SharedMaterial?.Name ?? DefaultMaterial.Name) + " (Instance)";
+                var source = SharedMaterial ?? DefaultMaterial;
+                _instance = Runtime.HasCurrent ? Runtime.Current.Render.CopyOf(source) : new Material(source);
+                _instance.Name = source.InstanceName;
                 SharedMaterial = _instance;
             }
             return _instance;

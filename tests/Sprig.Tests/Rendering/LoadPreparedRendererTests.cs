@@ -107,6 +107,38 @@ public sealed class LoadPreparedRendererTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_own_materials_made_in_play_are_plain_copies_past_the_spares_too()
+    {
+        var source = new Material(TestShaders.Spotlight) { Name = "spot", RenderQueue = 3100 };
+        source.SetFloat("_Softness", 0.25f);
+        source.SetVectorArray("_Centers", [Vector4.One]);
+        var expected = new Material(source);
+        var owners = new List<SpriteRenderer>();
+        for (var i = 0; i < 20; i++)
+        {
+            var r = _f.AddSprite("own " + i, Vector3.Zero);
+            r.SharedMaterial = source;
+            owners.Add(r);
+        }
+
+        var copies = owners.Select(r => r.Material).ToList();
+        Assert.Equal(copies.Count, copies.Distinct().Count());
+        foreach (var copy in copies)
+        {
+            Assert.NotSame(source, copy);
+            Assert.Equal(("spot (Instance)", TestShaders.Spotlight, 3100, expected.Version, null),
+                (copy.Name, copy.Shader, copy.RenderQueue, copy.Version, copy.Path));
+            Assert.Equal(expected.Values.OrderBy(v => v.Key).Select(v => (v.Key, v.Value.Kind, v.Value.Vector, v.Value.Texture)),
+                copy.Values.OrderBy(v => v.Key).Select(v => (v.Key, v.Value.Kind, v.Value.Vector, v.Value.Texture)));
+            Assert.Equal(Vector4.One, copy.GetVectorArray("_Centers")[0]);
+        }
+        copies[0].SetFloat("_Softness", 1f);
+        copies[0].SetVectorArray("_Centers", [new Vector4(2)]);
+        Assert.Equal((0.25f, 0.25f), (source.GetFloat("_Softness"), copies[1].GetFloat("_Softness")));
+        Assert.Equal((Vector4.One, Vector4.One), (source.GetVectorArray("_Centers")[0], copies[1].GetVectorArray("_Centers")[0]));
+    }
+
+    [Fact]
     public void A_draw_list_grown_past_its_reserve_keeps_every_item()
     {
         var list = new DrawList();
