@@ -51,7 +51,7 @@ internal sealed class Child
         var child = new Child();
         var start = new ProcessStartInfo
         {
-            FileName = Environment.ProcessPath ?? "dotnet",
+            FileName = DotnetHost(),
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -80,6 +80,18 @@ internal sealed class Child
         }
         p.WaitForExit();
         return child;
+    }
+
+    // Under `dotnet run` this process is the bench's own launcher, not the dotnet host that runs an assembly.
+    private static string DotnetHost()
+    {
+        var name = OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet";
+        if (Path.GetFileName(Environment.ProcessPath) == name)
+            return Environment.ProcessPath!;
+        // The shared runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/, the host in <root>.
+        var root = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var host = Path.Combine(root, name);
+        return File.Exists(host) ? host : name;
     }
 
     private static string EmptyWindowAssembly()

@@ -92,4 +92,39 @@ public class AdLoadTests
         Assert.Contains("F", first, StringComparison.Ordinal);
         Assert.Contains("-", first, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Loads_in_flight_at_once_answer_each_its_own_unit_also_when_an_answer_loads_again()
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        rig.Local.Ads.Outcomes.ScriptLoads(AdFormat.Interstitial, AdLoadOutcome.Fill, AdLoadOutcome.NoFill, AdLoadOutcome.Fill, AdLoadOutcome.Fill);
+        var answers = new List<string>();
+        void Answer(string who, IInterstitialAd? ad, AdError? error)
+        {
+            answers.Add(who + ":" + (ad != null ? ad.AdUnitId : error!.Code.ToString()));
+            if (who == "a")
+                rig.Local.Ads.LoadInterstitial("unit-c", new AdRequest(), (again, e) => Answer("c", again, e));
+        }
+
+        rig.Local.Ads.LoadInterstitial("unit-a", new AdRequest(), (ad, e) => Answer("a", ad, e));
+        rig.Local.Ads.LoadInterstitial("unit-b", new AdRequest(), (ad, e) => Answer("b", ad, e));
+        rig.Local.Ads.LoadRewarded("unit-r", new AdRequest(), (ad, e) => answers.Add("r:" + ad?.AdUnitId));
+        rig.Host.Advance(1.5);
+        rig.Local.Ads.LoadInterstitial("unit-d", new AdRequest(), (ad, e) => Answer("d", ad, e));
+        rig.Host.Advance(5);
+
+        Assert.Equal(["a:unit-a", "b:NoFill", "r:unit-r", "c:unit-c", "d:unit-d"], answers);
+        Assert.Equal(["load", "loaded"], rig.Local.Ads.Records.EventsOf("unit-c"));
+    }
+
+    [Fact]
+    public void A_response_formats_into_a_line_as_its_text()
+    {
+        var info = new ResponseInfo("local-7", "inter-home", AdFormat.Interstitial, ResponseInfo.LocalSourceName);
+
+        Assert.Equal("{ responseId: local-7, adUnitId: inter-home, format: Interstitial, source: Local Simulation }", info.ToString());
+        Assert.Equal("loaded with response : " + info, $"loaded with response : {info}");
+        Assert.False(info.TryFormat(new char[10], out _, default, null));
+    }
 }

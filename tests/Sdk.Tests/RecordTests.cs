@@ -38,6 +38,21 @@ public class RecordTests
         Assert.All(current.Concat(older), line => JsonDocument.Parse(line).Dispose());
     }
 
+    [Fact]
+    public void A_data_folder_taken_away_while_running_is_made_again_by_the_next_record()
+    {
+        using var rig = new Rig();
+        var analytics = rig.Local.AppServices.Analytics;
+        analytics.LogEvent("before");
+        Directory.Delete(rig.Host.DataDirectory, recursive: true);
+
+        analytics.LogEvent("after");
+
+        var line = Assert.Single(rig.Lines(RecordFiles.Analytics));
+        Assert.Equal("after", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
+        Assert.Equal(0, rig.Host.CountLogs("could not write"));
+    }
+
     /// <summary>A host whose data folder is a file, so every write fails.</summary>
     private sealed class BlockedHost(ManualSdkHost inner, string dataDirectory) : ISdkHost
     {

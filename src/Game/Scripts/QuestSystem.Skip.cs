@@ -7,7 +7,8 @@ public partial class QuestSystem
 {
     private const float SkipOfferSeconds = 20f;
 
-    public CancellationTokenSource skipTaskCTS;
+    // The step wait's runs: a new wait or a cancel makes the one before it stale, with no token source each time.
+    private readonly OfferRuns _offers = new(3);
 
     /// <summary>The level allows the skip button at all.</summary>
     public bool CanSkipQuests => _canSkipQuests;
@@ -29,11 +30,9 @@ public partial class QuestSystem
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     public async ValueTask IntervalShowSkipQuest()
     {
-        CancelShowSkipQuest();
-        skipTaskCTS = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
-        var token = skipTaskCTS.Token;
+        using var run = _offers.Start();
         // A step's offer is cancelled at every pickup: it ends quietly instead of throwing each time.
-        if (!await Wait.UntilUnlessCancelled(static () => !GameSystem.Instance.IsGamePause, token))
+        if (!await run.Until(static () => !GameSystem.Instance.IsGamePause, _life.Token) || run.Stale)
             return;
         if (UnlockedSkipQuest)
         {
@@ -42,7 +41,7 @@ public partial class QuestSystem
                 InGameUI.Instance.ShowSkipTask();
             return;
         }
-        if (!await Wait.SecondsUnlessCancelled(SkipOfferSeconds, token))
+        if (!await run.Seconds(SkipOfferSeconds, _life.Token) || run.Stale)
             return;
         if (!SkipQuestShowed && StepOffersSkip)
             InGameUI.Instance.ShowSkipTask();
@@ -59,13 +58,7 @@ public partial class QuestSystem
         InGameUI.Instance.ShowSkipTask();
     }
 
-    public void CancelShowSkipQuest()
-    {
-        if (skipTaskCTS == null)
-            return;
-        skipTaskCTS.Cancel();
-        skipTaskCTS = null;
-    }
+    public void CancelShowSkipQuest() => _offers.Cancel();
 
     /// <summary>Skips the current step: its tutorial is put away, its skip event raised, and it completes when it may.</summary>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]

@@ -1,7 +1,10 @@
 namespace Sdk.Ads;
 
-/// <summary>About the answer that filled an ad; <see cref="ToString"/> is the text a game logs.</summary>
-public sealed class ResponseInfo
+/// <summary>
+/// About the answer that filled an ad; <see cref="ToString()"/> is the text a game logs. It also formats straight into
+/// an interpolated log line, so the line is the only text made.
+/// </summary>
+public sealed class ResponseInfo : ISpanFormattable
 {
     public const string LocalSourceName = "Local Simulation";
 
@@ -24,4 +27,11 @@ public sealed class ResponseInfo
 
     public override string ToString() =>
         $"{{ responseId: {ResponseId}, adUnitId: {AdUnitId}, format: {Format}, source: {LoadedAdapterSourceName} }}";
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+        destination.TryWrite(
+            $"{{ responseId: {ResponseId}, adUnitId: {AdUnitId}, format: {Format}, source: {LoadedAdapterSourceName} }}",
+            out charsWritten);
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Sdk;
 
@@ -17,6 +18,9 @@ public sealed class JsonLinesFile
     private readonly ISdkHost _host;
     private readonly Func<long> _maxBytes;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly Utf8JsonWriter _writer;
+    private readonly string _olderPath;
+    private bool _folderMade;
     private bool _failing;
 
     public JsonLinesFile(ISdkHost host, string fileName, Func<long> maxBytes)
@@ -25,6 +29,9 @@ public sealed class JsonLinesFile
         _maxBytes = maxBytes;
         FileName = fileName;
         Path = System.IO.Path.Combine(host.DataDirectory, fileName);
+        _olderPath = System.IO.Path.ChangeExtension(Path, null) + ".1" + System.IO.Path.GetExtension(Path);
+        // One writer over one buffer for every record, so a record written in play makes nothing.
+        _writer = new Utf8JsonWriter(_buffer);
     }
 
     public string FileName { get; }
@@ -32,24 +39,23 @@ public sealed class JsonLinesFile
     public string Path { get; }
 
     /// <summary>Writes one record; <paramref name="body"/> writes its properties after "t".</summary>
-    public void Append(Action<Utf8JsonWriter> body)
+    public void Append(Action<Utf8JsonWriter> body) => Append(body, static (writer, write) => write(writer));
+
+    /// <summary>Writes one record; <paramref name="body"/> writes its properties after "t" from <paramref name="state"/>
+    /// (a static body and a state make no closure).</summary>
+    public void Append<TState>(TState state, Action<Utf8JsonWriter, TState> body)
     {
         _buffer.Clear();
-        using (var writer = new Utf8JsonWriter(_buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("t", Math.Round(_host.RealTime, 3));
-            body(writer);
-            writer.WriteEndObject();
-        }
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        _writer.WriteNumber("t", Math.Round(_host.RealTime, 3));
+        body(_writer, state);
+        _writer.WriteEndObject();
+        _writer.Flush();
         _buffer.Write(NewLine);
         try
         {
-            Directory.CreateDirectory(_host.DataDirectory);
-            RotateIfFull(_buffer.WrittenCount);
-            // Unbuffered, so a write that fails has failed by the time the line can be taken back.
-            using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
-                AppendWhole(stream);
+            WriteLine();
             if (_failing)
             {
                 _failing = false;
@@ -103,39 +109,72 @@ public sealed class JsonLinesFile
         }
     }
 
-    // A line cut short by a full disk would leave the file unreadable from there on: it is taken back.
-    private void AppendWhole(FileStream stream)
+    // Opened for each line and closed again, the line written at the end as one unbuffered write (so a write that
+    // fails has failed by the time the line can be taken back); past the size limit the file first moves aside.
+    private void WriteLine()
     {
-        var end = stream.Length;
+        var line = _buffer.WrittenSpan;
+        var handle = OpenForAppend();
         try
         {
-            stream.Write(_buffer.WrittenSpan);
+            var end = RandomAccess.GetLength(handle);
+            if (end > 0 && end + line.Length > _maxBytes())
+            {
+                handle.Dispose();
+                File.Move(Path, _olderPath, overwrite: true);
+                handle = OpenForAppend();
+                end = 0;
+            }
+            AppendWhole(handle, line, end);
+        }
+        finally
+        {
+            handle.Dispose();
+        }
+    }
+
+    private SafeFileHandle OpenForAppend()
+    {
+        if (!_folderMade)
+        {
+            Directory.CreateDirectory(_host.DataDirectory);
+            _folderMade = true;
+        }
+        try
+        {
+            return File.OpenHandle(Path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The folder went away while running: made again, as the first line made it.
+            Directory.CreateDirectory(_host.DataDirectory);
+            return File.OpenHandle(Path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+        }
+    }
+
+    // A line cut short by a full disk would leave the file unreadable from there on: it is taken back.
+    private static void AppendWhole(SafeFileHandle handle, ReadOnlySpan<byte> line, long end)
+    {
+        try
+        {
+            RandomAccess.Write(handle, line, end);
         }
         catch (IOException)
         {
-            TryTruncate(stream, end);
+            TryTruncate(handle, end);
             throw;
         }
     }
 
-    private static void TryTruncate(FileStream stream, long length)
+    private static void TryTruncate(SafeFileHandle handle, long length)
     {
         try
         {
-            stream.SetLength(length);
+            RandomAccess.SetLength(handle, length);
         }
         catch (IOException)
         {
             // The write's own error is the one reported.
         }
-    }
-
-    private void RotateIfFull(long incoming)
-    {
-        var info = new FileInfo(Path);
-        if (!info.Exists || info.Length + incoming <= _maxBytes())
-            return;
-        var rotated = System.IO.Path.ChangeExtension(Path, null) + ".1" + System.IO.Path.GetExtension(Path);
-        File.Move(Path, rotated, overwrite: true);
     }
 }

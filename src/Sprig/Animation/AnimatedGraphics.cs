@@ -34,7 +34,7 @@ public static class AnimatedGraphics
     internal static Component? Find(SceneObject o, out GraphicAccess? access)
     {
         var entries = Volatile.Read(ref _entries);
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.IsDestroyed)
                 continue;

@@ -9,6 +9,7 @@ public sealed class AnimationClip : Asset
 {
     private readonly ClipTrack[] _tracks;
     private readonly AnimationEvent[] _events;
+    private readonly TrackGroup[] _groups;
 
     public AnimationClip(string name, float length, bool loop, IEnumerable<ClipTrack>? tracks = null, IEnumerable<AnimationEvent>? events = null)
     {
@@ -18,6 +19,7 @@ public sealed class AnimationClip : Asset
         Length = length;
         Loop = loop;
         _tracks = tracks?.ToArray() ?? [];
+        _groups = TrackGroup.Build(_tracks);
         // Events at the same time fire in authored order.
         _events = (events ?? []).Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToArray();
     }
@@ -35,4 +37,7 @@ public sealed class AnimationClip : Asset
 
     internal ClipTrack[] TrackArray => _tracks;
     internal AnimationEvent[] EventArray => _events;
+
+    /// <summary>The tracks by the path they reach.</summary>
+    internal TrackGroup[] TrackGroups => _groups;
 }

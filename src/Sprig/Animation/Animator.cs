@@ -12,7 +12,7 @@ namespace Sprig.Animation;
 /// Every state's clip is bound to the objects when the scene it is in has loaded (or when it wakes, if it came
 /// later), loading the pictures its sprite tracks show, so the first play of a state in a level costs nothing.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IAnimatorOwner
 {
     public List<AnimatorState> States = [];
     public string DefaultState = "";
@@ -34,7 +34,11 @@ public sealed class Animator : Behaviour
 
     private ClipPlayer? Player => _host?.Player;
 
-    private AnimatorHost Host => _host ??= new AnimatorHost(this, OnPassEnded, () => Speed * (_current?.Speed ?? 1f), () => UnscaledTime);
+    private AnimatorHost Host => _host ??= new AnimatorHost(this, this);
+
+    float IAnimatorOwner.PlaybackSpeed => Speed * (_current?.Speed ?? 1f);
+
+    bool IAnimatorOwner.PlaysUnscaled => UnscaledTime;
 
     /// <summary>Position in the current pass of the current state, 0 to 1. Setting it jumps without firing events.</summary>
     public float NormalizedTime
@@ -93,7 +97,7 @@ public sealed class Animator : Behaviour
 
     private static void PrepareTree(Transform t)
     {
-        foreach (var c in t.Object.Components)
+        foreach (var c in t.Object.ComponentList)
         {
             if (c is Animator a)
                 a.Prepare(withEvents: true);
@@ -170,7 +174,7 @@ public sealed class Animator : Behaviour
         return null;
     }
 
-    private void OnPassEnded(ClipPlayer player)
+    void IAnimatorOwner.OnPassEnded(ClipPlayer player)
     {
         var name = _current?.Name;
         if (name != null)

@@ -10,17 +10,13 @@ namespace Sprig.Animation;
 internal sealed class AnimatorHost : IAnimated
 {
     private readonly Component _owner;
-    private readonly Action<ClipPlayer> _passEnded;
-    private readonly Func<float> _speed;
-    private readonly Func<bool> _unscaledTime;
+    private readonly IAnimatorOwner _settings;
     private ClipPlayer? _player;
 
-    public AnimatorHost(Component owner, Action<ClipPlayer> passEnded, Func<float> speed, Func<bool> unscaledTime)
+    public AnimatorHost(Component owner, IAnimatorOwner settings)
     {
         _owner = owner;
-        _passEnded = passEnded;
-        _speed = speed;
-        _unscaledTime = unscaledTime;
+        _settings = settings;
     }
 
     /// <summary>The player, or null before first use.</summary>
@@ -33,7 +29,7 @@ internal sealed class AnimatorHost : IAnimated
         if (_player == null)
         {
             _player = new ClipPlayer(_owner.Transform);
-            _player.PassEnded += _passEnded;
+            _player.PassEnded += _settings.OnPassEnded;
         }
         return _player;
     }
@@ -43,8 +39,8 @@ internal sealed class AnimatorHost : IAnimated
         var p = _player;
         if (p == null)
             return;
-        p.Speed = _speed();
-        p.Advance(_unscaledTime() ? unscaledDelta : scaledDelta);
+        p.Speed = _settings.PlaybackSpeed;
+        p.Advance(_settings.PlaysUnscaled ? unscaledDelta : scaledDelta);
     }
 
     public override string ToString() => _owner.ToString();

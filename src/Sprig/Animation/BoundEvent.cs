@@ -41,7 +41,7 @@ internal sealed class BoundEvent
     {
         List<Behaviour>? receivers = null;
         List<Action>? calls = null;
-        foreach (var c in owner.Components)
+        foreach (var c in owner.ComponentList)
         {
             if (c is not Behaviour b || b.IsDestroyed)
                 continue;

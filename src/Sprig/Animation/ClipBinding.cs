@@ -16,23 +16,25 @@ internal sealed class ClipBinding
     public ClipBinding(AnimationClip clip, Transform root, bool bindEvents)
     {
         Clip = clip;
-        var targets = new List<BoundTarget>();
-        foreach (var group in clip.TrackArray.GroupBy(t => t.Path))
+        var groups = clip.TrackGroups;
+        var targets = new BoundTarget[groups.Length];
+        var count = 0;
+        foreach (var group in groups)
         {
-            var tr = group.Key.Length == 0 ? root : root.Find(group.Key);
+            var tr = group.Path.Length == 0 ? root : root.Find(group.Path);
             if (tr == null)
             {
-                Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no object at path \"{group.Key}\"; its tracks are skipped.", root);
+                Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': no object at path \"{group.Path}\"; its tracks are skipped.", root);
                 continue;
             }
-            var tracks = group.ToArray();
+            var tracks = group.Tracks;
             Component? graphic = null;
             GraphicAccess? access = null;
-            if (tracks.Any(t => t.Property is >= ClipProperty.ColorR and <= ClipProperty.Sprite))
+            if (group.DrivesGraphic)
             {
                 graphic = AnimatedGraphics.Find(tr.Object, out access);
                 if (graphic == null)
-                    Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': \"{group.Key}\" has no sprite renderer for its colour or sprite tracks.", root);
+                    Log.ContentWarning($"Animation clip '{clip.Name}' on '{root.Object.Name}': \"{group.Path}\" has no sprite renderer for its colour or sprite tracks.", root);
                 else if (access!.SpriteType != null)
                 {
                     foreach (var t in tracks)
@@ -42,9 +44,11 @@ internal sealed class ClipBinding
                     }
                 }
             }
-            targets.Add(new BoundTarget(tr, tracks, graphic, access));
+            targets[count++] = new BoundTarget(tr, tracks, graphic, access);
         }
-        _targets = [.. targets];
+        if (count < targets.Length)
+            Array.Resize(ref targets, count);
+        _targets = targets;
         _root = root;
         _bindEvents = bindEvents;
     }

@@ -19,7 +19,9 @@ public sealed class ClipPlayer : IAnimated
 
     private readonly Transform _root;
     private readonly bool _bindEvents;
-    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
+    // A player binds a handful of clips at most: a short array searched in order beats a dictionary's upkeep.
+    private ClipBinding[] _bindings = [];
+    private int _bindingCount;
     private ClipBinding? _binding;
     private AnimationClip? _clip;
     private float _time;
@@ -95,11 +97,15 @@ public sealed class ClipPlayer : IAnimated
     /// <summary>Binds <paramref name="clip"/> to the tree now (once per clip), so its first play does no lookups or loads.</summary>
     internal ClipBinding Prepare(AnimationClip clip)
     {
-        if (!_bindings.TryGetValue(clip, out var binding))
+        for (var i = 0; i < _bindingCount; i++)
         {
-            binding = new ClipBinding(clip, _root, _bindEvents);
-            _bindings[clip] = binding;
+            if (ReferenceEquals(_bindings[i].Clip, clip))
+                return _bindings[i];
         }
+        var binding = new ClipBinding(clip, _root, _bindEvents);
+        if (_bindingCount == _bindings.Length)
+            Array.Resize(ref _bindings, Math.Max(2, _bindingCount * 2));
+        _bindings[_bindingCount++] = binding;
         return binding;
     }
 

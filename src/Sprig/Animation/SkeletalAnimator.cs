@@ -11,7 +11,7 @@ namespace Sprig.Animation;
 /// the component runs. <see cref="AnimationCompleted"/> is raised at each loop end and at the end of a once
 /// animation.
 /// </summary>
-public sealed class SkeletalAnimator : Behaviour
+public sealed class SkeletalAnimator : Behaviour, IAnimatorOwner
 {
     public SkeletonData? Skeleton;
     public string AnimationName = "";
@@ -91,11 +91,15 @@ public sealed class SkeletalAnimator : Behaviour
             Runtime.Current.Animation.Remove(_host);
     }
 
-    private AnimatorHost Host => _host ??= new AnimatorHost(this, OnPassEnded, () => TimeScale, () => UnscaledTime);
+    private AnimatorHost Host => _host ??= new AnimatorHost(this, this);
+
+    float IAnimatorOwner.PlaybackSpeed => TimeScale;
+
+    bool IAnimatorOwner.PlaysUnscaled => UnscaledTime;
 
     private ClipPlayer? Player => _host?.Player;
 
-    private void OnPassEnded(ClipPlayer player)
+    void IAnimatorOwner.OnPassEnded(ClipPlayer player)
     {
         if (_current != null)
             AnimationCompleted?.Invoke(_current);

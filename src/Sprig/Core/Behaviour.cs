@@ -36,6 +36,9 @@ public abstract class Behaviour : Component
     internal int SlotGui = -1;
     internal int SlotApp = -1;
 
+    /// <summary>The handle given for this behaviour's routines that end as they start (made on first need).</summary>
+    internal Routine? EndedRoutine;
+
     protected Behaviour()
     {
         HookMask = HookTable.For(GetType());

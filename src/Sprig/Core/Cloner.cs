@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sprig.Serialization;
 
 namespace Sprig;
 
@@ -12,6 +11,9 @@ namespace Sprig;
 internal sealed class Cloner
 {
     private readonly Runtime _runtime;
+
+    // Work lists of finished copies, kept for the next one; a stack, since an after-load hook may instantiate too.
+    private readonly Stack<CloneScratch> _spare = new();
 
     public Cloner(Runtime runtime)
     {
@@ -26,13 +28,21 @@ internal sealed class Cloner
     {
         if (!template.Alive())
             throw new ArgumentException("Cannot instantiate a missing or destroyed object.", nameof(template));
-        var map = new Dictionary<EngineObject, EngineObject>();
-        var pairs = new List<(Component Source, Component Copy)>();
-        var root = CopyTree(template, parent, staged: true, map, pairs);
-        var copier = new ValueCopier(map);
-        foreach (var (source, copy) in pairs)
-            copier.CopyFields(source, copy);
-        copier.RunAfterLoadHooks();
+        var scratch = _spare.Count > 0 ? _spare.Pop() : new CloneScratch();
+        SceneObject root;
+        try
+        {
+            root = CopyTree(template, parent, staged: true, scratch.Map, scratch.Pairs);
+            var copier = scratch.Copier;
+            foreach (var (source, copy) in scratch.Pairs)
+                copier.CopyFields(source, copy);
+            copier.RunAfterLoadHooks();
+        }
+        finally
+        {
+            scratch.Clear();
+            _spare.Push(scratch);
+        }
 
         var t = root.Transform;
         if (parent == null)
@@ -56,6 +66,7 @@ internal sealed class Cloner
             Layer = source.Layer,
         };
         copy.SetActiveSilently(source.ActiveSelf);
+        copy.ComponentList.EnsureCapacity(source.ComponentList.Count);
         map[source] = copy;
 
         var sourceTransform = source.Transform;
@@ -65,7 +76,7 @@ internal sealed class Cloner
         map[sourceTransform] = copy.Transform;
         pairs.Add((sourceTransform, copy.Transform));
 
-        foreach (var c in source.Components)
+        foreach (var c in source.ComponentList)
         {
             if (c is Transform || c.IsDestroyed)
                 continue;

@@ -165,7 +165,7 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
-    private static void CollectInChildren<T>(SceneObject o, List<T> list, bool includeInactive) where T : class
+    internal static void CollectInChildren<T>(SceneObject o, List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !o.ActiveInHierarchy)
             return;

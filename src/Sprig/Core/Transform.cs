@@ -189,14 +189,27 @@ public class Transform : Component
     /// <summary>Child by slash-separated path of names ("a/b/c").</summary>
     public Transform? Find(string path)
     {
-        var t = this;
-        foreach (var part in path.Split('/'))
+        // Walked in place rather than split, so a lookup made in play allocates nothing.
+        Transform? t = this;
+        var rest = path.AsSpan();
+        while (true)
         {
-            t = t.FindChild(part);
-            if (t == null)
-                return null;
+            var cut = rest.IndexOf('/');
+            t = t.FindChild(cut < 0 ? rest : rest[..cut]);
+            if (t == null || cut < 0)
+                return t;
+            rest = rest[(cut + 1)..];
         }
-        return t;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+        {
+            if (name.SequenceEqual(c.Object.Name))
+                return c;
+        }
+        return null;
     }
 
     public bool IsChildOf(Transform other)

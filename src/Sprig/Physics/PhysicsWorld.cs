@@ -124,11 +124,12 @@ internal sealed class PhysicsWorld
     // Ignoring outlives disable and enable, but not the collider itself.
     private void ForgetIgnores(Component c)
     {
-        if (c is not Collider2D || _ignoredPairs.Count == 0)
-            return;
-        var id = c.InstanceId;
-        _ignoredPairs.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
+        if (c is Collider2D && _ignoredPairs.Count > 0)
+            ForgetIgnoresOf(c.InstanceId);
     }
+
+    // Apart from the check above: a lambda's captured id would be made on every component destroyed.
+    private void ForgetIgnoresOf(int id) => _ignoredPairs.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
 
     public bool IsIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));
 

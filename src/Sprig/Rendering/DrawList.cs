@@ -62,6 +62,26 @@ public sealed class DrawList
         _sorted = false;
     }
 
+    /// <summary>Grows the arrays to hold <paramref name="need"/> at once (never shrinks them).</summary>
+    internal void Reserve(in DrawNeed need)
+    {
+        if (need.Items > _items.Length)
+        {
+            Array.Resize(ref _items, need.Items);
+            Array.Resize(ref _order, need.Items);
+            Array.Resize(ref _scratch, need.Items);
+        }
+        if (need.Vertices > _vertices.Length)
+            Array.Resize(ref _vertices, need.Vertices);
+        if (need.Indices > _indices.Length)
+            Array.Resize(ref _indices, need.Indices);
+        if (need.Groups > _groupKeys.Length)
+        {
+            Array.Resize(ref _groupKeys, need.Groups);
+            Array.Resize(ref _groupParents, need.Groups);
+        }
+    }
+
     /// <summary>A sorting group: items added with its index sort inside it; it sorts by <paramref name="key"/> inside <paramref name="parent"/>.</summary>
     public int AddGroup(in SortKey key, int parent = -1)
     {

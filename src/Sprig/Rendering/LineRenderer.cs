@@ -18,6 +18,8 @@ public sealed class LineRenderer : Renderer
     public bool UseWorldSpace = true;
     public bool Loop;
 
+    private const int PreparedPoints = 48;
+
     private float[] _lengths = new float[8];
 
     public int PositionCount
@@ -78,6 +80,15 @@ public sealed class LineRenderer : Renderer
             var pad = new Vector3(MathF.Max(StartWidth, EndWidth) * 0.5f, MathF.Max(StartWidth, EndWidth) * 0.5f, 0f);
             return Bounds.FromMinMax(min - pad, max + pad);
         }
+    }
+
+    // Points are often set when the line starts: room for a few dozen whatever it has at load.
+    internal override void PrepareBuffers(ref DrawNeed need)
+    {
+        var points = Math.Max(Positions.Count + 1, PreparedPoints);
+        if (_lengths.Length < points)
+            _lengths = new float[points];
+        need.Add(1, points * 2, (points - 1) * 6);
     }
 
     internal override void Emit(DrawList list, in SortKey key, int group, RenderView view)

@@ -16,12 +16,17 @@ public sealed class Material : Asset
     private readonly Dictionary<string, MaterialValue> _values = new(StringComparer.Ordinal);
     private string _shader = Shaders.SpritesDefault;
     private ShaderInfo? _info;
+    private string? _instanceName;
+    private string? _instanceNameOf;
 
     /// <summary>A material of <paramref name="shader"/>, its properties at the shader's defaults.</summary>
     public Material(string shader)
     {
         Shader = shader;
         Name = shader;
+        // Sized once for the shader's properties rather than grown value by value.
+        if (_info != null)
+            _values.EnsureCapacity(_info.Properties.Count);
         ApplyDefaults();
     }
 
@@ -33,6 +38,43 @@ public sealed class Material : Asset
         _info = other._info;
         Name = other.Name;
         RenderQueueOverride = other.RenderQueueOverride;
+        CopyPropertiesFrom(other);
+    }
+
+    // A spare for the render world's pool: room for that many values, handed out once by BecomeCopyOf.
+    private Material(int capacity)
+    {
+        _values.EnsureCapacity(capacity);
+    }
+
+    /// <summary>The name a renderer's own copy of this material takes ("name (Instance)"), made once per name.</summary>
+    internal string InstanceName
+    {
+        get
+        {
+            if (!ReferenceEquals(_instanceNameOf, Name))
+            {
+                _instanceNameOf = Name;
+                _instanceName = Name + " (Instance)";
+            }
+            return _instanceName!;
+        }
+    }
+
+    /// <summary>An empty material with room for <paramref name="capacity"/> values, to be made a copy later.</summary>
+    internal static Material Spare(int capacity) => new(capacity);
+
+    /// <summary>Makes this spare, never handed out before, what <c>new Material(other)</c> would be, in its own storage.</summary>
+    internal void BecomeCopyOf(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        _values.Clear();
+        _shader = other._shader;
+        _info = other._info;
+        Name = other.Name;
+        Path = null;
+        RenderQueueOverride = other.RenderQueueOverride;
+        Version = 0;
         CopyPropertiesFrom(other);
     }
 

@@ -20,6 +20,12 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override void PrepareBuffers(ref DrawNeed need)
+    {
+        var mesh = Mesh;
+        need.Add(1, Math.Max(4, mesh?.VertexCount ?? 0), Math.Max(6, mesh?.TriangleSpan.Length ?? 0));
+    }
+
     internal override void Emit(DrawList list, in SortKey key, int group, RenderView view)
     {
         var mesh = Mesh;

@@ -99,7 +99,11 @@ public sealed class ParticleSystem : Renderer
         _time = 0f;
         _rateCarry = 0f;
         ResetBursts();
-        _random = new RandomSource(AutoRandomSeed ? (long)RandomSource.Shared.NextUInt64() : RandomSeed);
+        var seed = AutoRandomSeed ? (long)RandomSource.Shared.NextUInt64() : RandomSeed;
+        if (_random == null)
+            _random = new RandomSource(seed);
+        else
+            _random.Reseed(seed);
     }
 
     /// <summary>Stops emitting and playing; live particles finish unless <paramref name="clear"/>.</summary>
@@ -135,6 +139,21 @@ public sealed class ParticleSystem : Renderer
         if (PlayOnAwake && !_played)
             Play();
         _played = true;
+    }
+
+    // The pool the first birth would make, made at load instead; the draw list's share is what can be alive.
+    internal override void PrepareBuffers(ref DrawNeed need)
+    {
+        var max = Math.Max(0, MaxParticles);
+        if (_pool.Length != max)
+            Array.Resize(ref _pool, max);
+        if (_burstFired.Length != Bursts.Count)
+            _burstFired = new int[Bursts.Count];
+        var alive = (long)MathF.Ceiling(MathF.Max(0f, RateOverTime) * MathF.Max(0f, StartLifetime));
+        foreach (var b in Bursts)
+            alive += (long)Math.Max(0, b.Count) * Math.Max(1, b.Cycles);
+        var n = (int)Math.Min(max, alive);
+        need.Add(1, n * 4, n * 6);
     }
 
     internal override void PrepareFrame()

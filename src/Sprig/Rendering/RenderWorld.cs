@@ -10,6 +10,10 @@ namespace Sprig.Rendering;
 /// </summary>
 internal sealed class RenderWorld
 {
+    // Renderers' own material copies made in play (a skin's cross-fade, a tint) come from spares made at load.
+    private const int SpareMaterials = 8;
+    private const int SpareMaterialValues = 32;
+
     private readonly Runtime _runtime;
     private readonly List<Renderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
@@ -17,7 +21,9 @@ internal sealed class RenderWorld
     private readonly List<IDrawSource> _sources = [];
     private readonly List<RenderView> _views = [];
     private readonly Dictionary<Camera, RenderView> _cameraViews = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Material> _spareMaterials = new(SpareMaterials);
     private int _pass;
+    private DrawNeed _reserve;
 
     public RenderWorld(Runtime runtime)
     {
@@ -119,6 +125,61 @@ internal sealed class RenderWorld
         return null;
     }
 
+    /// <summary>
+    /// When a scene loads (before its objects wake): every renderer of it, switched-off ones included, grows
+    /// what it will draw with, and the views' draw lists are sized from then on for twice what the scene and
+    /// its interface (<paramref name="ui"/>) can draw, so that what is shown in play allocates nothing.
+    /// </summary>
+    public void PrepareLoaded(IReadOnlyList<SceneObject> roots, DrawNeed ui)
+    {
+        var need = ui;
+        foreach (var root in roots)
+        {
+            if (root.Alive())
+                PrepareTree(root.Transform, ref need);
+        }
+        for (var i = 0; i < _renderers.Count; i++)
+            need.Add(1, 4, 6); // what other scenes keep drawing, roughly
+        while (_spareMaterials.Count < SpareMaterials)
+            _spareMaterials.Push(Material.Spare(SpareMaterialValues));
+        _reserve = new DrawNeed
+        {
+            Items = need.Items * 2,
+            Groups = need.Groups * 2,
+            Vertices = need.Vertices * 2,
+            Indices = need.Indices * 2,
+        };
+    }
+
+    /// <summary>A renderer's own copy of <paramref name="source"/>, as <c>new Material(source)</c> makes it, from a spare while any are left.</summary>
+    public Material CopyOf(Material source)
+    {
+        if (!_spareMaterials.TryPop(out var copy))
+            return new Material(source);
+        copy.BecomeCopyOf(source);
+        return copy;
+    }
+
+    private static void PrepareTree(Transform t, ref DrawNeed need)
+    {
+        var comps = t.Object.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Renderer r:
+                    r.PrepareBuffers(ref need);
+                    _ = r.EffectiveMaterial.InstanceName;
+                    break;
+                case SortingGroup:
+                    need.Groups++;
+                    break;
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+            PrepareTree(t.GetChild(i), ref need);
+    }
+
     /// <summary>Drawing phase: per-frame renderer work, then every view.</summary>
     public void Prepare()
     {
@@ -188,6 +249,7 @@ internal sealed class RenderWorld
     {
         var list = view.Items;
         list.Clear();
+        list.Reserve(_reserve);
         _pass++;
         view.Camera = cam;
         view.Target = cam.TargetTexture;
@@ -232,6 +294,7 @@ internal sealed class RenderWorld
     {
         var list = Overlay.Items;
         list.Clear();
+        list.Reserve(_reserve);
         _pass++;
         var w = (float)Math.Max(1, Screen.Width);
         var h = (float)Math.Max(1, Screen.Height);

@@ -11,7 +11,8 @@ namespace Sprig.Rendering;
 /// and z.
 /// </para>
 /// <para>
-/// Lifecycle: enabled while active → registered with the runtime's render world; each frame's drawing
+/// Lifecycle: when its scene loads (before any hook, switched off or not) it sizes what it draws with
+/// (<see cref="PrepareBuffers"/>); enabled while active → registered with the runtime's render world; each frame's drawing
 /// phase asks it for its items when a camera's culling mask includes its object's layer; disabled or
 /// destroyed → dropped. The material instance made by <see cref="Material"/> belongs to the renderer.
 /// </para>
@@ -48,8 +49,9 @@ public abstract class Renderer : Behaviour
         {
             if (_instance == null || !ReferenceEquals(SharedMaterial, _instance))
             {
-                _instance = new Material(SharedMaterial ?? DefaultMaterial);
-                _instance.Name = (SharedMaterial?.Name ?? DefaultMaterial.Name) + " (Instance)";
+                var source = SharedMaterial ?? DefaultMaterial;
+                _instance = Runtime.HasCurrent ? Runtime.Current.Render.CopyOf(source) : new Material(source);
+                _instance.Name = source.InstanceName;
                 SharedMaterial = _instance;
             }
             return _instance;
@@ -84,6 +86,12 @@ public abstract class Renderer : Behaviour
     }
 
     internal void MarkVisible(int frame) => _visibleFrame = frame;
+
+    /// <summary>
+    /// When its scene loads (switched off or not, before any hook): grows what drawing will need and adds to
+    /// <paramref name="need"/> the most this renderer puts in a draw list; by default one quad.
+    /// </summary>
+    internal virtual void PrepareBuffers(ref DrawNeed need) => need.Add(1, 4, 6);
 
     protected override void OnEnable()
     {

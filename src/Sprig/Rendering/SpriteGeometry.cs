@@ -72,13 +72,22 @@ internal static class SpriteGeometry
         return ref item;
     }
 
+    /// <summary>How many tiles <see cref="EmitTiled"/> draws over <paramref name="size"/>.</summary>
+    public static int TileCount(Sprite sprite, Vector2 size) => TileCount(sprite, size, out _, out _);
+
+    private static int TileCount(Sprite sprite, Vector2 size, out int nx, out int ny)
+    {
+        var tile = sprite.Size;
+        nx = tile.X <= 0f ? 0 : Math.Min(256, (int)MathF.Ceiling(size.X / tile.X - 1e-4f));
+        ny = tile.Y <= 0f ? 0 : Math.Min(256, (int)MathF.Ceiling(size.Y / tile.Y - 1e-4f));
+        return Math.Max(0, nx * ny);
+    }
+
     /// <summary>Whole tiles of the sprite's size from the bottom-left corner; the last row and column are cut (uv too).</summary>
     public static ref DrawItem EmitTiled(DrawList list, in SortKey key, int group, Sprite sprite, Vector2 size, in Matrix4x4 m, Color32 tint, bool flipX, bool flipY)
     {
+        var count = TileCount(sprite, size, out var nx, out var ny);
         var tile = sprite.Size;
-        var nx = tile.X <= 0f ? 0 : Math.Min(256, (int)MathF.Ceiling(size.X / tile.X - 1e-4f));
-        var ny = tile.Y <= 0f ? 0 : Math.Min(256, (int)MathF.Ceiling(size.Y / tile.Y - 1e-4f));
-        var count = Math.Max(0, nx * ny);
         ref var item = ref list.Add(DrawKind.Sprite, key, count * 4, count * 6, out var v, out var idx, group);
         var origin = -sprite.Pivot * size;
         var uv = sprite.UvRect;

@@ -33,6 +33,22 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    internal override void PrepareBuffers(ref DrawNeed need)
+    {
+        var sprite = Sprite;
+        if (sprite == null)
+            need.Add(1, 4, 6);
+        else if (DrawMode == SpriteDrawMode.Sliced)
+            need.Add(1, 16, 54);
+        else if (DrawMode == SpriteDrawMode.Tiled)
+        {
+            var tiles = SpriteGeometry.TileCount(sprite, DrawnSize);
+            need.Add(1, tiles * 4, tiles * 6);
+        }
+        else
+            need.Add(1, sprite.Vertices.Length, sprite.Triangles.Length);
+    }
+
     internal override void Emit(DrawList list, in SortKey key, int group, RenderView view)
     {
         var sprite = Sprite;

@@ -34,27 +34,32 @@ public static class Find
     public static List<T> All<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Runtime.Current.Scenes.AllScenes())
-        {
-            foreach (var root in scene.RootTransforms)
-            {
-                list.AddRange(root.Object.GetComponentsInChildren<T>(includeInactive));
-            }
-        }
+        var scenes = Runtime.Current.Scenes;
+        AllIn(scenes.ActiveScene, list, includeInactive);
+        AllIn(scenes.Kept, list, includeInactive);
         return list;
+    }
+
+    private static void AllIn<T>(Scene scene, List<T> list, bool includeInactive) where T : class
+    {
+        foreach (var root in scene.RootTransforms)
+            SceneObject.CollectInChildren(root.Object, list, includeInactive);
     }
 
     /// <summary>First active object with this name anywhere, or null.</summary>
     public static SceneObject? Object(string name)
     {
-        foreach (var scene in Runtime.Current.Scenes.AllScenes())
+        var scenes = Runtime.Current.Scenes;
+        return ObjectIn(scenes.ActiveScene, name) ?? ObjectIn(scenes.Kept, name);
+    }
+
+    private static SceneObject? ObjectIn(Scene scene, string name)
+    {
+        foreach (var root in scene.RootTransforms)
         {
-            foreach (var root in scene.RootTransforms)
-            {
-                var hit = ByName(root, name);
-                if (hit != null)
-                    return hit;
-            }
+            var hit = ByName(root, name);
+            if (hit != null)
+                return hit;
         }
         return null;
     }

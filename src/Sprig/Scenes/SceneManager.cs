@@ -135,6 +135,11 @@ public sealed class SceneManager
         {
             var roots = _runtime.SceneLoader.BuildScene(path, scene);
             Sprig.Animation.Animator.PrepareAll(roots);
+            var uiNeed = default(Sprig.Rendering.DrawNeed);
+            _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
+            _runtime.Render.PrepareLoaded(roots, uiNeed);
+            // Made now, so what a level does in play reuses them.
+            _runtime.Tweens.WarmPools();
             _runtime.Lifecycle.UnstageAll(roots);
         }
         catch (Exception e)

@@ -37,6 +37,9 @@ internal sealed class ValueCopier
         _copies.Clear();
     }
 
+    /// <summary>Forgets the copies of an instantiate that failed part way, for the next one.</summary>
+    public void Reset() => _copies.Clear();
+
     public EngineObject? Remap(EngineObject? o) => o != null && _map.TryGetValue(o, out var copy) ? copy : o;
 
     private object? Copy(object? value, SerialType t)

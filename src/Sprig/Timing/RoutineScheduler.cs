@@ -14,11 +14,14 @@ namespace Sprig.Timing;
 internal sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<Routine> _update = [];
-    private readonly List<Routine> _fixed = [];
-    private readonly List<Routine> _endOfFrame = [];
-    private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    // Sized for a busy level up front, so routines started in play do not grow them.
+    private readonly List<Routine> _update = new(64);
+    private readonly List<Routine> _fixed = new(16);
+    private readonly List<Routine> _endOfFrame = new(32);
+    private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Routine>> _spareLists = new();
+    private readonly Stack<Routine> _spareRoutines = new();
+    private static readonly IEnumerator NoBody = Array.Empty<object>().GetEnumerator();
     private readonly DelayedCalls _calls;
 
     public RoutineScheduler(Runtime runtime)
@@ -32,13 +35,19 @@ internal sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
         if (!owner.Alive() || !owner.Object.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: {owner} is {(owner.IsDestroyed ? "destroyed" : "on an inactive object")}.", owner);
-            r.IsRunning = false;
-            return r;
+            return new Routine(owner, body) { IsRunning = false };
         }
+        Routine r;
+        if (_spareRoutines.Count > 0)
+        {
+            r = _spareRoutines.Pop();
+            r.Reuse(owner, body);
+        }
+        else
+            r = new Routine(owner, body);
         if (!_byOwner.TryGetValue(owner, out var list))
         {
             list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
@@ -46,7 +55,14 @@ internal sealed class RoutineScheduler
         }
         list.Add(r);
         Advance(r);
-        return r;
+        if (r.IsRunning)
+            return r;
+        // Ended in its first segment, before anything could hold it or wait for it: the object is kept for the
+        // next start, and the caller gets the owner's ended handle, which reads as this one would.
+        r.Reuse(owner, NoBody);
+        r.IsRunning = false;
+        _spareRoutines.Push(r);
+        return owner.EndedRoutine ??= new Routine(owner, NoBody) { IsRunning = false };
     }
 
     public void Stop(Routine? routine)

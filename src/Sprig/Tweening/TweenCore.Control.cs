@@ -96,11 +96,14 @@ internal abstract partial class TweenCore
     {
         if (_waiters == null || _waiters.Count == 0)
             return;
-        // Continuations may run inline and touch this tween's list; work on a copy.
-        var list = _waiters.ToArray();
-        _waiters.Clear();
+        // Continuations may run inline and touch this tween's list: the list is taken out while it is walked
+        // (an await started meanwhile gets a list of its own), then kept for the next waiters.
+        var list = _waiters;
+        _waiters = null;
         foreach (var w in list)
             w.Finish();
+        list.Clear();
+        _waiters ??= list;
     }
 
     /// <summary>Back to a blank body for the pool. Keeps <see cref="Version"/> so stale handles stay stale.</summary>

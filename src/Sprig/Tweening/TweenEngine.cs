@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Sprig.Tweening;
 
 /// <summary>
@@ -13,7 +15,7 @@ internal sealed class TweenEngine
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = [];
     private readonly List<TweenWaiter> _pendingCancels = [];
     private readonly List<TweenWaiter> _cancelBatch = [];
-    private TweenCore?[] _live = new TweenCore?[64];
+    private TweenCore?[] _live = new TweenCore?[256];
     private int _count;
 
     public TweenEngine(Runtime runtime)
@@ -53,6 +55,32 @@ internal sealed class TweenEngine
         if (core.Slot >= 0 && core.Slot < _count && _live[core.Slot] == core)
             _live[core.Slot] = null;
         core.Slot = -1;
+    }
+
+    /// <summary>
+    /// Tops the pools of the common tween kinds up to a level's worth of spare bodies, so tweens started in play
+    /// take bodies made at load (a scene load calls it; a blank body is the same as a recycled one).
+    /// </summary>
+    public void WarmPools()
+    {
+        Warm<ValueTween<float, FloatMath>>(48);
+        Warm<ValueTween<Vector3, Vector3Math>>(48);
+        Warm<ValueTween<Color, ColorMath>>(24);
+        Warm<ValueTween<Vector2, Vector2Math>>(8);
+        Warm<ValueTween<Quaternion, QuaternionMath>>(8);
+        Warm<SequenceCore>(16);
+        Warm<IntervalTween>(8);
+        Warm<PunchTween>(8);
+        Warm<ShakeTween>(8);
+        Warm<PathTween>(4);
+    }
+
+    private void Warm<T>(int spare) where T : TweenCore, new()
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool))
+            _pools[typeof(T)] = pool = new Stack<TweenCore>(spare);
+        while (pool.Count < spare)
+            pool.Push(new T());
     }
 
     public void Release(TweenCore core)

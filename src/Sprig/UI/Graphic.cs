@@ -7,7 +7,8 @@ namespace Sprig.UI;
 /// Base of everything drawn on a canvas. Its look is public fields read each frame; its geometry is cached in
 /// rect space and rebuilt only when an input named by <see cref="AddGeometryInputs"/> changes.
 /// <para>
-/// Lifecycle: on wake the object's transform becomes a <see cref="RectTransform"/>; while enabled it is part of
+/// Lifecycle: when its scene loads (before any hook, switched off or not) its buffers are sized by a dry build
+/// that is then thrown away (<see cref="PrepareBuffers"/>); on wake the object's transform becomes a <see cref="RectTransform"/>; while enabled it is part of
 /// its canvas's draw order and raycasts; in the layout pass, after rects and layout groups settle, a changed
 /// graphic rebuilds (<see cref="BuildMesh"/>) and raises <see cref="GeometryChanged"/>; then it is drawn.
 /// </para>
@@ -95,6 +96,27 @@ public abstract class Graphic : Behaviour
         BuildMesh(_mesh);
         GeometryChanged?.Invoke();
         return true;
+    }
+
+    /// <summary>
+    /// Sizes the geometry buffers for what the graphic draws, when its scene loads (switched-off graphics too),
+    /// so that being shown in play allocates nothing. Builds nothing for real and raises nothing; a graphic
+    /// already built is left alone. Adds what it will draw to <paramref name="need"/>.
+    /// </summary>
+    internal void PrepareBuffers(ref DrawNeed need)
+    {
+        if (_built || Transform is not UI.RectTransform)
+            return;
+        _mesh.Clear();
+        ReserveBuffers(_mesh, ref need);
+        _mesh.Clear();
+    }
+
+    /// <summary>Grows the buffers (the mesh comes cleared and is cleared after); by default builds the mesh once.</summary>
+    private protected virtual void ReserveBuffers(UiMesh mesh, ref DrawNeed need)
+    {
+        BuildMesh(mesh);
+        need.Add(1, mesh.VertexCount, mesh.IndexCount);
     }
 
     /// <summary>Hands this frame's items to the draw builder; by default the cached mesh with the main texture.</summary>

@@ -118,6 +118,21 @@ public class Image : Graphic, ILayoutElement
         }
     }
 
+    // Room for the largest mesh of the type whatever the fill amount or sprite borders become in play.
+    private protected override void ReserveBuffers(UiMesh mesh, ref DrawNeed need)
+    {
+        base.ReserveBuffers(mesh, ref need);
+        switch (Type)
+        {
+            case ImageType.Sliced:
+                mesh.Reserve(ImageGeometry.SlicedVertices, ImageGeometry.SlicedIndices);
+                break;
+            case ImageType.Filled:
+                mesh.Reserve(ImageGeometry.SweepVertices, ImageGeometry.SweepIndices);
+                break;
+        }
+    }
+
     // With preserve aspect, the largest box of the sprite's aspect inside the rect, placed by the pivot.
     private Rect Fit(Rect r)
     {

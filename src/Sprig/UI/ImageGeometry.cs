@@ -7,6 +7,14 @@ internal static class ImageGeometry
 {
     private const int MaxTiles = 4096;
 
+    /// <summary>The most a nine-patch draws: nine quads.</summary>
+    public const int SlicedVertices = 9 * 4;
+    public const int SlicedIndices = 9 * 6;
+
+    /// <summary>The most a pie sweep draws: the pivot and six stops (start, four corners, end), five triangles.</summary>
+    public const int SweepVertices = 7;
+    public const int SweepIndices = 5 * 3;
+
     public static void Simple(UiMesh mesh, Rect r, Rect uv) =>
         mesh.AddQuad(r.Min, r.Max, uv.Min, uv.Max, Color.White);
 
@@ -20,7 +28,7 @@ internal static class ImageGeometry
         Span<float> ys = [r.YMin, r.YMin + border.Y * sy, r.YMax - border.W * sy, r.YMax];
         Span<float> us = [uv.XMin, uv.XMin + uvBorder.X, uv.XMax - uvBorder.Z, uv.XMax];
         Span<float> vs = [uv.YMin, uv.YMin + uvBorder.Y, uv.YMax - uvBorder.W, uv.YMax];
-        mesh.Reserve(9 * 4, 9 * 6);
+        mesh.Reserve(SlicedVertices, SlicedIndices);
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)

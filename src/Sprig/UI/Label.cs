@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sprig.Rendering;
 
 namespace Sprig.UI;
 
@@ -13,6 +14,7 @@ namespace Sprig.UI;
 /// </summary>
 public class Label : Graphic, ILayoutElement
 {
+    private const int MinSpareRuns = 4;
     private readonly List<TextSpan> _spans = [];
     private readonly List<TextRun> _runs = [];
     private readonly List<TextRun> _spareRuns = [];
@@ -141,6 +143,27 @@ public class Label : Graphic, ILayoutElement
         SizeInForce = size;
         ParseAt(size);
         TextSize = TextLayouter.Layout(_spans, Settings(), rect.Width, rect, _runs, _sprites, _spareRuns);
+    }
+
+    // A dry layout grows the span and run lists and the shared layout scratch; what it measured is put back.
+    // Run objects are kept spare for twice the runs laid out, for a text set in play before it shows.
+    private protected override void ReserveBuffers(UiMesh mesh, ref DrawNeed need)
+    {
+        var sizeInForce = SizeInForce;
+        var textSize = TextSize;
+        BuildMesh(mesh);
+        SizeInForce = sizeInForce;
+        TextSize = textSize;
+        need.Add(_runs.Count + _sprites.Count, _sprites.Count * 4, _sprites.Count * 6);
+        var runs = Math.Max(MinSpareRuns, _runs.Count * 2);
+        _spareRuns.AddRange(_runs);
+        _runs.Clear();
+        while (_spareRuns.Count < runs)
+            _spareRuns.Add(new TextRun("", null, 0f, default, null, default, 0f, 0f, 0f));
+        _runs.EnsureCapacity(runs);
+        _spareRuns.EnsureCapacity(runs);
+        _spans.EnsureCapacity(Math.Max(MinSpareRuns, _spans.Count * 2));
+        _sprites.Clear();
     }
 
     private float FitSize(Rect rect)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sprig.Rendering;
 
 namespace Sprig.UI;
 
@@ -79,6 +80,56 @@ internal sealed class UiSystem
         for (var i = 0; i < _graphics.Count; i++)
             _graphics[i].Refresh();
         EnsureSorted();
+    }
+
+    /// <summary>
+    /// When a scene loads (before its objects wake): sizes every graphic's buffers and the lists that graphics
+    /// and canvases join when shown, switched-off ones included, so that showing them in play allocates
+    /// nothing. Runs no behaviour's hooks. Adds what the graphics draw to <paramref name="need"/>.
+    /// </summary>
+    public void PrepareLoaded(IReadOnlyList<SceneObject> roots, ref DrawNeed need)
+    {
+        var graphics = 0;
+        var canvases = 0;
+        foreach (var root in roots)
+        {
+            if (root.Alive())
+                PrepareTree(root.Transform, ref need, ref graphics, ref canvases);
+        }
+        _graphics.EnsureCapacity(_graphics.Count + graphics);
+        _canvases.EnsureCapacity(_canvases.Count + canvases);
+        _sorted.EnsureCapacity(_canvases.Count + canvases);
+    }
+
+    // Returns the graphics and masks of the subtree (a canvas keeps room for a node each, a mask two).
+    private static int PrepareTree(Transform t, ref DrawNeed need, ref int graphics, ref int canvases)
+    {
+        var nodes = 0;
+        Canvas? canvas = null;
+        var comps = t.Object.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic g:
+                    g.PrepareBuffers(ref need);
+                    graphics++;
+                    nodes++;
+                    break;
+                case RectMask:
+                    nodes += 2;
+                    break;
+                case Canvas c:
+                    canvas ??= c;
+                    canvases++;
+                    need.Groups++;
+                    break;
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+            nodes += PrepareTree(t.GetChild(i), ref need, ref graphics, ref canvases);
+        canvas?.Nodes.EnsureCapacity(nodes);
+        return nodes;
     }
 
     public void Register(Canvas c)

@@ -177,4 +177,32 @@ public sealed class AnimatorTests : IDisposable
         _rt.Step(10, 0.1f);
         Assert.Equal(1, tool.Applied);
     }
+
+    // Each clip holds the pose n on the root and 10 n on its child, its tracks for the two paths interleaved.
+    private static AnimationClip Pose(int n) => ClipReader.Parse($$"""
+        { "length": 1, "loop": true, "tracks": [
+          { "path": "arm", "property": "position.x", "keys": [ { "time": 0, "value": {{10 * n}} } ] },
+          { "property": "position.y", "keys": [ { "time": 0, "value": {{n}} } ] },
+          { "path": "arm", "property": "scale.y", "keys": [ { "time": 0, "value": {{n}} } ] },
+          { "path": "missing", "property": "position.z", "keys": [ { "time": 0, "value": 1 } ] } ] }
+        """, $"pose{n}");
+
+    [Fact]
+    public void Many_states_each_drive_their_own_paths_when_played_in_any_order()
+    {
+        var o = new SceneObject("body");
+        var arm = new SceneObject("arm", o.Transform);
+        o.SetActive(false);
+        var a = o.AddComponent<Animator>();
+        for (var n = 1; n <= 5; n++)
+            a.States.Add(new AnimatorState { Name = $"s{n}", Clip = Pose(n) });
+        o.SetActive(true);
+        foreach (var n in new[] { 1, 4, 2, 5, 3, 1, 5 })
+        {
+            a.Play($"s{n}");
+            _rt.Step(1, 0.1f);
+            Assert.Equal((n, 10f * n, n), (o.Transform.LocalPosition.Y, arm.Transform.LocalPosition.X, arm.Transform.LocalScale.Y));
+            Assert.Equal(0f, o.Transform.LocalPosition.Z);
+        }
+    }
 }

@@ -135,6 +135,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Find_all_and_by_name_go_through_the_active_scene_then_the_kept_objects_in_hierarchy_order()
+    {
+        var kept = new SceneObject("same");
+        var rk = Add(kept, "k");
+        kept.KeepAcrossLoads();
+        var a = new SceneObject("a");
+        var ra = Add(a, "a");
+        var hidden = new SceneObject("same", a.Transform);
+        var rh = Add(hidden, "h");
+        hidden.SetActive(false);
+        var b = new SceneObject("b");
+        var rb = Add(new SceneObject("same", b.Transform), "b1");
+
+        Assert.Equal([ra, rb, rk], Find.All<Recorder>());
+        Assert.Equal([ra, rh, rb, rk], Find.All<Recorder>(includeInactive: true));
+        Assert.Same(rb.Object, Find.Object("same"));
+        b.SetActive(false);
+        Assert.Same(kept, Find.Object("same"));
+        Assert.Null(Find.Object("nothing"));
+    }
+
+    [Fact]
     public void Find_first_skips_inactive_unless_asked()
     {
         var a = new SceneObject("a");

@@ -78,4 +78,29 @@ public sealed class TransformTests : IDisposable
         b.Transform.SiblingIndex = 1;
         Assert.Equal(0, a.Transform.SiblingIndex);
     }
+
+    // A path is split at every slash, empty names included, and matched name by name from the first child down.
+    [Theory]
+    [InlineData("arm", "arm")]
+    [InlineData("arm/hand", "hand")]
+    [InlineData("arm/hand/tip", "tip")]
+    [InlineData("arm//blank", "blank")]
+    [InlineData("", "")]
+    [InlineData("arm/", "")]
+    [InlineData("arm/hand/", null)]
+    [InlineData("arm/hand/nail", null)]
+    [InlineData("ar", null)]
+    [InlineData("armhand", null)]
+    [InlineData("/arm", null)]
+    public void Paths_find_descendants_name_by_name(string path, string? found)
+    {
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm", root.Transform);
+        var hand = new SceneObject("hand", arm.Transform);
+        _ = new SceneObject("tip", hand.Transform);
+        var empty = new SceneObject("", arm.Transform);
+        _ = new SceneObject("blank", empty.Transform);
+        _ = new SceneObject("", root.Transform);
+        Assert.Equal(found, root.Transform.Find(path)?.Object.Name);
+    }
 }

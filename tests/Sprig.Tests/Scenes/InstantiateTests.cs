@@ -164,4 +164,34 @@ public sealed class InstantiateTests : IDisposable
         EngineObject.DestroyImmediate(_template);
         Assert.Throws<ArgumentException>(() => SceneObject.Instantiate(_template));
     }
+
+    [Fact]
+    public void A_copy_made_inside_another_and_copies_made_in_turn_remap_only_their_own_trees()
+    {
+        var inner = new SceneObject("Inner");
+        var innerChild = new SceneObject("InnerChild", inner.Transform);
+        inner.AddComponent<ValueProbe>().other = innerChild;
+        var outer = new SceneObject("Outer");
+        var outerChild = new SceneObject("OuterChild", outer.Transform);
+        var spawner = outer.AddComponent<SpawnOnLoad>();
+        spawner.spawn = inner;
+        spawner.self = outerChild;
+
+        var first = SceneObject.Instantiate(outer).GetComponent<SpawnOnLoad>()!;
+        var second = SceneObject.Instantiate(outer).GetComponent<SpawnOnLoad>()!;
+
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Same(copy.Object.Transform.GetChild(0).Object, copy.self);
+            Assert.Same(inner, copy.spawn);
+            var spawned = copy.Spawned!;
+            Assert.NotSame(inner, spawned);
+            Assert.Same(spawned.Transform.GetChild(0).Object, spawned.GetComponent<ValueProbe>()!.other);
+        }
+        Assert.NotSame(first.Spawned, second.Spawned);
+        Assert.NotSame(first.self, second.self);
+        // The template's own fields are untouched by the copies.
+        Assert.Same(outerChild, spawner.self);
+        Assert.Null(spawner.Spawned);
+    }
 }

@@ -160,4 +160,54 @@ public sealed class RoutineStopTests : IDisposable
         Assert.Empty(_trace);
         Assert.Single(log.Of(LogType.Warning));
     }
+
+    private IEnumerator Once(string name)
+    {
+        try
+        {
+            _trace.Add(name);
+            yield break;
+        }
+        finally
+        {
+            _trace.Add(name + " finally");
+        }
+    }
+
+    private IEnumerator StopsAllAtOnce()
+    {
+        _trace.Add("stopper");
+        _host.StopAllRoutines();
+        yield return null;
+        _trace.Add("stopper resumed");
+    }
+
+    private IEnumerator WaitsFor(Routine other, string name)
+    {
+        yield return other;
+        _trace.Add(name);
+    }
+
+    [Fact]
+    public void A_routine_that_ends_as_it_starts_gives_an_ended_handle_that_never_reaches_a_later_routine()
+    {
+        var ended = _host.StartRoutine(Once("once"));
+        var stopped = _host.StartRoutine(StopsAllAtOnce());
+        var later = _host.StartRoutine(Ticker("later"));
+        var waiter = _host.StartRoutine(WaitsFor(ended, "waited"));
+
+        Assert.Equal((false, false, true, true), (ended.IsRunning, stopped.IsRunning, later.IsRunning, waiter.IsRunning));
+        Assert.Same(_host, ended.Owner);
+        Assert.NotSame(ended, later);
+        Assert.NotSame(later, waiter);
+
+        // Stopping through the ended handles touches neither routine started after them.
+        _host.StopRoutine(ended);
+        _host.StopRoutine(stopped);
+        _rt.Step(2);
+        Assert.True(later.IsRunning);
+        Assert.False(waiter.IsRunning);
+        Assert.False(ended.IsRunning);
+        Assert.Equal(["once", "once finally", "stopper", "later", "later", "waited", "later"], _trace);
+    }
 }

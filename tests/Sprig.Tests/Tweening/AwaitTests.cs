@@ -150,4 +150,32 @@ public sealed class AwaitTests : TweenFixture
         Step(2);
         Assert.Equal(5, w.ResumedOnFrame);
     }
+
+    [Fact]
+    public void Awaits_end_with_their_tween_and_a_recycled_body_starts_with_none()
+    {
+        var first = Make();
+        var ended = new List<string>();
+        Task? startedInside = null;
+        _ = first.AsTask().ContinueWith(_ => ended.Add("a"), TaskContinuationOptions.ExecuteSynchronously);
+        _ = first.AsTask().ContinueWith(_ =>
+        {
+            ended.Add("b");
+            // An await begun from a continuation, of the ended tween and of a new one.
+            Assert.True(first.AsTask().IsCompleted);
+            startedInside = Make().AsTask();
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        Step(4);
+        Assert.Equal(["a", "b"], ended);
+        Assert.False(startedInside!.IsCompleted);
+
+        // The first body is back in its pool by now: a tween made from it is awaited on its own.
+        var next = Make();
+        var nextTask = next.AsTask();
+        Step(3);
+        Assert.False(nextTask.IsCompleted || startedInside.IsCompleted);
+        Step();
+        Assert.True(nextTask.IsCompletedSuccessfully && startedInside.IsCompletedSuccessfully);
+        Assert.Equal(["a", "b"], ended);
+    }
 }

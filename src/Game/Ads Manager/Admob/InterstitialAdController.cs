@@ -22,6 +22,19 @@ public class InterstitialAdController : Behaviour
     private IInterstitialAd _interstitialAd;
     private bool _isLoading;
 
+    // Made with the slot: the interstitials load in the background during play, and a load must make nothing there.
+    private readonly AdRequest _request = new();
+    private readonly Action<IInterstitialAd, AdError> _onLoaded;
+    private readonly Action _onAdEnded;
+    private readonly Action<AdError> _onShowFailed;
+
+    public InterstitialAdController()
+    {
+        _onLoaded = OnLoaded;
+        _onAdEnded = OnAdEnded;
+        _onShowFailed = _ => OnAdEnded();
+    }
+
     /// <summary>True while the slot holds an ad that can be shown.</summary>
     public bool IsReady => _interstitialAd != null && _interstitialAd.CanShow;
 
@@ -39,7 +52,7 @@ public class InterstitialAdController : Behaviour
             DestroyAd();
         }
         _isLoading = true;
-        SdkServices.Current.Ads.LoadInterstitial(_adUnitId, new AdRequest(), OnLoaded);
+        SdkServices.Current.Ads.LoadInterstitial(_adUnitId, _request, _onLoaded);
     }
 
     /// <summary>Shows the held ad, if it can be shown, after restarting the pacing clocks.</summary>
@@ -166,7 +179,7 @@ public class InterstitialAdController : Behaviour
             Retry();
             return;
         }
-        Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+        Log.Info($"Interstitial ad loaded with response : {ad.ResponseInfo}");
         _interstitialAd = ad;
         interstitialRetryAttempt = 0;
         RegisterEventHandlers(ad);
@@ -184,8 +197,8 @@ public class InterstitialAdController : Behaviour
     {
         ad.Paid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value.Micros, value.CurrencyCode));
         ad.Impression += () => Log.Info("Interstitial ad recorded an impression.");
-        ad.Closed += OnAdEnded;
-        ad.ShowFailed += _ => OnAdEnded();
+        ad.Closed += _onAdEnded;
+        ad.ShowFailed += _onShowFailed;
     }
 
     private void OnAdEnded()

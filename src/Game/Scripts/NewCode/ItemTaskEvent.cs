@@ -13,14 +13,13 @@ public class ItemTaskEvent : Behaviour
 
     public short countPickup;
 
-    public CancellationTokenSource cts;
+    // The hold wait's runs: a drop or a new pickup makes the one before it stale, with no token source each time.
+    private readonly OfferRuns _holds = new(2);
 
     public void OnPickup()
     {
         QuestSystem.Instance.CancelShowSkipQuest();
-        CancelWait();
-        cts = new CancellationTokenSource();
-        OfferAfterHold(cts.Token).Forget();
+        OfferAfterHold(_holds.Start()).Forget();
     }
 
     public void OnDrop()
@@ -47,19 +46,16 @@ public class ItemTaskEvent : Behaviour
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private static async ValueTask OfferAfterHold(CancellationToken token)
+    private static async ValueTask OfferAfterHold(OfferRun run)
     {
-        // Cancelled at every drop: it ends quietly instead of throwing each time.
-        if (!await Wait.SecondsUnlessCancelled(HoldSeconds, token))
-            return;
+        using (run)
+        {
+            // Cancelled at every drop: it ends quietly instead of throwing each time.
+            if (!await run.Seconds(HoldSeconds) || run.Stale)
+                return;
+        }
         QuestSystem.Instance.ShowSkipQuest();
     }
 
-    private void CancelWait()
-    {
-        if (cts == null)
-            return;
-        cts.Cancel();
-        cts = null;
-    }
+    private void CancelWait() => _holds.Cancel();
 }

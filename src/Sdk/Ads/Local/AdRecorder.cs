@@ -5,9 +5,14 @@ namespace Sdk.Ads;
 /// <summary>The ad networks' record: in memory for tests, and as lines of ads.jsonl.</summary>
 public sealed class AdRecorder
 {
+    // Room for a long session's records from the start, so recording in play does not grow the list.
+    private const int ExpectedRecords = 2048;
+
+    private static readonly string[] FormatNames = BuildFormatNames();
+
     private readonly ISdkHost _host;
     private readonly JsonLinesFile _file;
-    private readonly List<AdRecord> _records = [];
+    private readonly List<AdRecord> _records = new(ExpectedRecords);
 
     internal AdRecorder(SdkContext context)
     {
@@ -25,7 +30,7 @@ public sealed class AdRecorder
     {
         var record = new AdRecord(_host.RealTime, network, eventName, format, adUnitId, detail);
         _records.Add(record);
-        _file.Append(writer =>
+        _file.Append(record, static (writer, record) =>
         {
             writer.WriteString("network", record.Network);
             writer.WriteString("event", record.Event);
@@ -38,5 +43,17 @@ public sealed class AdRecorder
         });
     }
 
-    internal static string FormatName(AdFormat format) => JsonNamingPolicy.KebabCaseLower.ConvertName(format.ToString());
+    internal static string FormatName(AdFormat format) =>
+        (uint)format < (uint)FormatNames.Length ? FormatNames[(int)format] : KebabName(format);
+
+    private static string KebabName(AdFormat format) => JsonNamingPolicy.KebabCaseLower.ConvertName(format.ToString());
+
+    private static string[] BuildFormatNames()
+    {
+        var formats = Enum.GetValues<AdFormat>();
+        var names = new string[formats.Length];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = KebabName((AdFormat)i);
+        return names;
+    }
 }

@@ -12,8 +12,14 @@ public sealed class LocalAdNetwork : IAdNetwork
     public const string AdapterName = "local-sim";
     internal const string NetworkName = "primary";
 
+    private static readonly string[] ConsentDetails = BuildConsentDetails();
+
     private readonly ServiceLog _log;
     private readonly LocalAdConsent _consent;
+    private readonly Stack<PendingLoad<IInterstitialAd>> _interstitialLoads = new();
+    private readonly Stack<PendingLoad<IRewardedAd>> _rewardedLoads = new();
+    private readonly Stack<PendingLoad<IAppOpenAd>> _appOpenLoads = new();
+    private readonly Stack<PendingLoad<INativeOverlayAd>> _nativeLoads = new();
     private bool _raiseOnMainThread;
     private int _responses;
 
@@ -83,16 +89,16 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> completed) =>
-        Load<IInterstitialAd>(AdFormat.Interstitial, adUnitId, completed, info => new LocalInterstitialAd(this, adUnitId, info));
+        Load(AdFormat.Interstitial, adUnitId, completed, _interstitialLoads, static (network, unit, info) => new LocalInterstitialAd(network, unit, info));
 
     public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> completed) =>
-        Load<IRewardedAd>(AdFormat.Rewarded, adUnitId, completed, info => new LocalRewardedAd(this, adUnitId, info));
+        Load(AdFormat.Rewarded, adUnitId, completed, _rewardedLoads, static (network, unit, info) => new LocalRewardedAd(network, unit, info));
 
     public void LoadAppOpen(string adUnitId, AdRequest request, Action<IAppOpenAd?, AdError?> completed) =>
-        Load<IAppOpenAd>(AdFormat.AppOpen, adUnitId, completed, info => new LocalAppOpenAd(this, adUnitId, info));
+        Load(AdFormat.AppOpen, adUnitId, completed, _appOpenLoads, static (network, unit, info) => new LocalAppOpenAd(network, unit, info));
 
     public void LoadNativeOverlay(string adUnitId, AdRequest request, NativeAdOptions options, Action<INativeOverlayAd?, AdError?> completed) =>
-        Load<INativeOverlayAd>(AdFormat.NativeOverlay, adUnitId, completed, info => new LocalNativeOverlayAd(this, adUnitId, info));
+        Load(AdFormat.NativeOverlay, adUnitId, completed, _nativeLoads, static (network, unit, info) => new LocalNativeOverlayAd(network, unit, info));
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, ScreenPlacement placement)
     {
@@ -125,11 +131,24 @@ public sealed class LocalAdNetwork : IAdNetwork
         _ => new AdError(AdErrorCode.Internal, "simulated internal error"),
     };
 
-    private void Load<TAd>(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, Func<ResponseInfo, TAd> create)
+    /// <summary>"consent " and the status, as the load record's detail.</summary>
+    internal static string ConsentDetail(ConsentStatus status) =>
+        (uint)status < (uint)ConsentDetails.Length ? ConsentDetails[(int)status] : "consent " + status;
+
+    private static string[] BuildConsentDetails()
+    {
+        var details = new string[Enum.GetValues<ConsentStatus>().Length];
+        for (var i = 0; i < details.Length; i++)
+            details[i] = "consent " + (ConsentStatus)i;
+        return details;
+    }
+
+    private void Load<TAd>(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, Stack<PendingLoad<TAd>> free,
+        Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
         where TAd : class
     {
         ArgumentNullException.ThrowIfNull(completed);
-        Records.Add(NetworkName, "load", format, adUnitId, "consent " + _consent.Status);
+        Records.Add(NetworkName, "load", format, adUnitId, ConsentDetail(_consent.Status));
         if (RefuseLoad(adUnitId) is { } refused)
         {
             Host.Post(() => Fail(format, adUnitId, refused, completed));
@@ -137,24 +156,30 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
         // Decided at request time, so scripted outcomes follow the order of the requests.
         var outcome = Outcomes.NextLoad(format);
-        Host.PostDelayed(Settings.Get(SettingKeys.AdsLoadSeconds), () =>
+        var load = free.Count > 0 ? free.Pop() : new PendingLoad<TAd>(this, free, create);
+        load.Begin(format, adUnitId, completed, outcome);
+        Host.PostDelayed(Settings.Get(SettingKeys.AdsLoadSeconds), load.Answer);
+    }
+
+    private void Answer<TAd>(AdFormat format, string adUnitId, AdLoadOutcome outcome, Action<TAd?, AdError?> completed,
+        Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
+        where TAd : class
+    {
+        switch (outcome)
         {
-            switch (outcome)
-            {
-                case AdLoadOutcome.Fill:
-                    var ad = create(NewResponse(format, adUnitId));
-                    Records.Add(NetworkName, "loaded", format, adUnitId);
-                    completed(ad, null);
-                    break;
-                case AdLoadOutcome.Empty:
-                    Records.Add(NetworkName, "load-empty", format, adUnitId);
-                    completed(null, null);
-                    break;
-                default:
-                    Fail(format, adUnitId, ErrorFor(outcome), completed);
-                    break;
-            }
-        });
+            case AdLoadOutcome.Fill:
+                var ad = create(this, adUnitId, NewResponse(format, adUnitId));
+                Records.Add(NetworkName, "loaded", format, adUnitId);
+                completed(ad, null);
+                break;
+            case AdLoadOutcome.Empty:
+                Records.Add(NetworkName, "load-empty", format, adUnitId);
+                completed(null, null);
+                break;
+            default:
+                Fail(format, adUnitId, ErrorFor(outcome), completed);
+                break;
+        }
     }
 
     private void Fail<TAd>(AdFormat format, string adUnitId, AdError error, Action<TAd?, AdError?> completed)
@@ -173,5 +198,48 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (mode == "partial")
             adapters[AdapterName + "-bidding"] = new(AdapterState.NotReady, "simulated adapter that did not start", 0);
         return new InitializationStatus(adapters);
+    }
+
+    /// <summary>
+    /// One load on its way to its answer. Taken back for the next load of its kind before the answer is given (the
+    /// game may load again from its callback), so a load in play makes no closure.
+    /// </summary>
+    private sealed class PendingLoad<TAd>
+        where TAd : class
+    {
+        private readonly LocalAdNetwork _network;
+        private readonly Stack<PendingLoad<TAd>> _free;
+        private readonly Func<LocalAdNetwork, string, ResponseInfo, TAd> _create;
+        private AdFormat _format;
+        private string _adUnitId = "";
+        private Action<TAd?, AdError?>? _completed;
+        private AdLoadOutcome _outcome;
+
+        public PendingLoad(LocalAdNetwork network, Stack<PendingLoad<TAd>> free, Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
+        {
+            _network = network;
+            _free = free;
+            _create = create;
+            Answer = Run;
+        }
+
+        public Action Answer { get; }
+
+        public void Begin(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, AdLoadOutcome outcome)
+        {
+            _format = format;
+            _adUnitId = adUnitId;
+            _completed = completed;
+            _outcome = outcome;
+        }
+
+        private void Run()
+        {
+            var (format, adUnitId, completed, outcome) = (_format, _adUnitId, _completed!, _outcome);
+            _adUnitId = "";
+            _completed = null;
+            _free.Push(this);
+            _network.Answer(format, adUnitId, outcome, completed, _create);
+        }
     }
 }

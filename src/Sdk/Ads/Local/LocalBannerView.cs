@@ -31,7 +31,7 @@ internal sealed class LocalBannerView : LocalScreenAd, IBannerView
             Record("load-ignored", "the banner was destroyed");
             return;
         }
-        Record("load", "consent " + AdNetwork.Consent.Status);
+        Record("load", LocalAdNetwork.ConsentDetail(AdNetwork.Consent.Status));
         var generation = ++_generation;
         if (AdNetwork.RefuseLoad(AdUnitId) is { } refused)
         {
