@@ -17,6 +17,15 @@ internal sealed class CanvasRaster
     private int[] _rowB = new int[64];
     private int[] _rowF = new int[64];
     private Color32[] _line = new Color32[64];
+    private Vector2[] _points = new Vector2[64];
+
+    /// <summary>Room for the pixel positions of a draw's <paramref name="count"/> vertices (valid until the next call).</summary>
+    public Vector2[] Points(int count)
+    {
+        if (_points.Length < count)
+            _points = new Vector2[Math.Max(count, _points.Length * 2)];
+        return _points;
+    }
 
     /// <summary>
     /// Fills the pixel-space rectangle [x0, x1) × [y0, y1) (x0 &lt; x1, y0 &lt; y1) with texture coordinates

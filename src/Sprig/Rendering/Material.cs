@@ -24,9 +24,9 @@ public sealed class Material : Asset
     {
         Shader = shader;
         Name = shader;
-        // Sized once for the shader's properties and a few set in code, rather than grown value by value.
+        // Sized once for the shader's properties rather than grown value by value.
         if (_info != null)
-            _values.EnsureCapacity(_info.Properties.Count + 4);
+            _values.EnsureCapacity(_info.Properties.Count);
         ApplyDefaults();
     }
 

@@ -11,17 +11,21 @@ namespace Sprig.Rendering;
 /// Use: <see cref="Begin"/> (target and projection) → draws → <see cref="End"/>. The projection maps positions
 /// to clip space like a GPU's: x −1..1 left to right, y −1..1 bottom row to top row (see <see cref="Ortho"/>).
 /// Pixel centres decide coverage (left and bottom edges inclusive); point-filtered textures are sampled
-/// nearest, bilinear ones bilinearly; 8-bit products round to nearest. A canvas keeps scratch buffers and
-/// allocates nothing per draw once they have grown.
+/// nearest, bilinear ones bilinearly; 8-bit products round to nearest. The canvases of a thread share scratch
+/// buffers, sized to the target when a draw begins, and allocate nothing per draw once they have grown.
 /// </para>
 /// </summary>
 public sealed class RenderTextureCanvas
 {
-    private readonly CanvasRaster _raster = new();
     private RenderTexture? _target;
     private Matrix4x4 _projection = Matrix4x4.Identity;
     private Matrix4x4 _clipToPixel = Matrix4x4.Identity;
-    private Vector2[] _points = new Vector2[64];
+    private Vector2[] _points = [];
+
+    // Scratch shared by the canvases of a thread, taken at each begin: one made in play reuses what earlier draws grew.
+    [ThreadStatic]
+    private static CanvasRaster? _sharedRaster;
+    private CanvasRaster _raster = null!;
 
     [ThreadStatic]
     private static RenderTextureCanvas? _blitter;
@@ -55,6 +59,7 @@ public sealed class RenderTextureCanvas
         ArgumentNullException.ThrowIfNull(target);
         target.EnsureCreated();
         // Rectangles are cut to the target: scratch rows as long as it never grow during a stroke.
+        _raster = _sharedRaster ??= new CanvasRaster();
         _raster.Ensure(target.Width, target.Height);
         _target = target;
         _projection = projection;
@@ -120,8 +125,7 @@ public sealed class RenderTextureCanvas
         // Colours that do not cover every vertex are ignored, as a mesh without colours would be.
         if (colors.Length < positions.Length)
             colors = default;
-        if (_points.Length < positions.Length)
-            _points = new Vector2[Math.Max(positions.Length, _points.Length * 2)];
+        _points = _raster.Points(positions.Length);
         var toPixel = matrix * _projection * _clipToPixel;
         for (var i = 0; i < positions.Length; i++)
             _points[i] = ToPixel(positions[i], toPixel);

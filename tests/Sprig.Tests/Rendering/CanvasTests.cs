@@ -206,6 +206,44 @@ public class CanvasTests
     }
 
     [Fact]
+    public void Canvases_drawing_in_turn_share_scratch_but_not_results()
+    {
+        // A big bilinear stroke on one canvas between the small canvas's draws: each gives what it gives alone.
+        var brush = new Texture2D(4, 4) { Filter = FilterMode.Bilinear };
+        for (var i = 0; i < brush.Pixels.Length; i++)
+            brush.Pixels[i] = new Color32((byte)(i * 16), (byte)(255 - i * 16), 90, (byte)(60 + i * 12));
+        brush.Apply();
+        Color32[] Alone(int size, Rect[] rects)
+        {
+            var rt = Target(size, size, new Color32(255, 255, 255, 255));
+            var canvas = new RenderTextureCanvas();
+            canvas.Begin(rt, RenderTextureCanvas.Ortho(0, size, 0, size));
+            foreach (var r in rects)
+                canvas.DrawQuad(brush, r, new Rect(0, 0, 1, 1), Color.White, BlendMode.ReverseSubtract);
+            canvas.End();
+            return rt.Pixels.ToArray();
+        }
+        Rect[] small = [new(1, 1, 5, 5), new(3, 2, 6, 4)];
+        Rect[] big = [new(0, 0, 300, 200), new(20, 10, 280, 250)];
+        var smallAlone = Alone(8, small);
+        var bigAlone = Alone(300, big);
+
+        var smallRt = Target(8, 8, new Color32(255, 255, 255, 255));
+        var bigRt = Target(300, 300, new Color32(255, 255, 255, 255));
+        var a = new RenderTextureCanvas();
+        var b = new RenderTextureCanvas();
+        a.Begin(smallRt, RenderTextureCanvas.Ortho(0, 8, 0, 8));
+        b.Begin(bigRt, RenderTextureCanvas.Ortho(0, 300, 0, 300));
+        for (var i = 0; i < 2; i++)
+        {
+            a.DrawQuad(brush, small[i], new Rect(0, 0, 1, 1), Color.White, BlendMode.ReverseSubtract);
+            b.DrawQuad(brush, big[i], new Rect(0, 0, 1, 1), Color.White, BlendMode.ReverseSubtract);
+        }
+        Assert.Equal(smallAlone, smallRt.Pixels);
+        Assert.Equal(bigAlone, bigRt.Pixels);
+    }
+
+    [Fact]
     public void Drawing_without_begin_is_refused()
     {
         var canvas = new RenderTextureCanvas();
