@@ -67,6 +67,30 @@ public sealed class SkiaTextureDecoderTests : IDisposable
         Assert.Throws<InvalidDataException>(() => new SkiaTextureDecoder(1f).TryDecode(path, 1, 1, out _, out _, out _));
     }
 
+    [Theory]
+    [InlineData("pair.svg", 0.5f, 40, 20)]
+    [InlineData("pair.svg", 2f, 40, 20)]
+    [InlineData("pair.svg", 2f, 3000, 1500)]
+    [InlineData("strip.png", 1f, 999, 999)]
+    public void The_measure_ahead_is_the_size_the_decode_gives_with_the_cache_cold_and_warm(string file, float scale, int targetWidth, int targetHeight)
+    {
+        var svg = _temp.File("pair.svg");
+        File.WriteAllText(svg, TwoColours);
+        Assert.True(new SkiaTextureDecoder(1f).TryDecode(svg, 8, 8, out var pixels, out _, out _));
+        WritePng(_temp.File("strip.png"), pixels, 8, 8);
+        var path = _temp.File(file);
+        var inner = new SkiaTextureDecoder(scale);
+        var cache = _temp.File("cache");
+        // The plain decoder, then the cached one twice (the second read comes from the cache).
+        Sprig.Rendering.ITextureDecoder[] decoders = [inner, new CachedTextureDecoder(inner, cache), new CachedTextureDecoder(inner, cache)];
+        foreach (var decoder in decoders)
+        {
+            Assert.True(decoder.TryMeasure(path, targetWidth, targetHeight, out var mw, out var mh));
+            Assert.True(decoder.TryDecode(path, targetWidth, targetHeight, out _, out var w, out var h));
+            Assert.Equal((w, h), (mw, mh));
+        }
+    }
+
     [Fact]
     public void Other_files_are_left_to_other_decoders()
     {

@@ -31,6 +31,10 @@ public sealed class CachedTextureDecoder : ITextureDecoder
 
     public float RasterScale => _inner.RasterScale;
 
+    /// <summary>A cached raster has the size the decoder would give it, so the decoder's measure holds for both.</summary>
+    public bool TryMeasure(string fullPath, int targetWidth, int targetHeight, out int width, out int height) =>
+        _inner.TryMeasure(fullPath, targetWidth, targetHeight, out width, out height);
+
     public bool TryDecode(string fullPath, int targetWidth, int targetHeight, out byte[] rgba, out int width, out int height)
     {
         if (_cache == null || !fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))

@@ -50,6 +50,33 @@ public sealed unsafe class SkiaTextureDecoder : ITextureDecoder
         return false;
     }
 
+    /// <summary>An SVG's raster size is the target's times the raster scale (within <see cref="MaxSide"/>); a PNG's is its header's.</summary>
+    public bool TryMeasure(string fullPath, int targetWidth, int targetHeight, out int width, out int height)
+    {
+        width = height = 0;
+        if (fullPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            try
+            {
+                return PngSize.TryRead(fullPath, out width, out height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+        if (!fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) || targetWidth <= 0 || targetHeight <= 0)
+            return false;
+        (width, height) = RasterSize(targetWidth, targetHeight);
+        return true;
+    }
+
+    private (int Width, int Height) RasterSize(int targetWidth, int targetHeight)
+    {
+        var k = Math.Min(RasterScale, MaxSide / (float)Math.Max(targetWidth, targetHeight));
+        return (Math.Max(1, (int)MathF.Round(targetWidth * k)), Math.Max(1, (int)MathF.Round(targetHeight * k)));
+    }
+
     private bool TryRasterise(string path, int targetWidth, int targetHeight, out byte[] rgba, out int width, out int height)
     {
         rgba = [];
@@ -60,9 +87,7 @@ public sealed unsafe class SkiaTextureDecoder : ITextureDecoder
             picture = svg.Load(reader);
         if (picture == null || picture.CullRect.Width <= 0f || picture.CullRect.Height <= 0f)
             throw new InvalidDataException("the SVG drew nothing (no size or no content)");
-        var k = Math.Min(RasterScale, MaxSide / (float)Math.Max(targetWidth, targetHeight));
-        width = Math.Max(1, (int)MathF.Round(targetWidth * k));
-        height = Math.Max(1, (int)MathF.Round(targetHeight * k));
+        (width, height) = RasterSize(targetWidth, targetHeight);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"no {width}×{height} raster surface");
         var canvas = surface.Canvas;

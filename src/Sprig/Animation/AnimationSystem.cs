@@ -8,7 +8,8 @@ namespace Sprig.Animation;
 internal sealed class AnimationSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<IAnimated?> _items = [];
+    // Sized for a level's animators up front, so those enabled in play do not grow it.
+    private readonly List<IAnimated?> _items = new(128);
     private int _holes;
     private bool _stepping;
 

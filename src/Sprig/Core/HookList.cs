@@ -6,7 +6,8 @@ namespace Sprig;
 /// </summary>
 internal sealed class HookList
 {
-    private readonly List<Behaviour?> _items = [];
+    // Sized for a level's behaviours up front, so those enabled in play do not grow it.
+    private readonly List<Behaviour?> _items = new(256);
     private readonly Func<Behaviour, int> _getSlot;
     private readonly Action<Behaviour, int> _setSlot;
     private int _holes;

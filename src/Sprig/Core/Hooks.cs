@@ -55,9 +55,11 @@ internal static class HookTable
     {
         var hooks = Hooks.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        // One reflection pass per type: each call builds the whole method list again.
+        var methods = type.GetMethods(flags);
         foreach (var (name, hook) in Map)
         {
-            foreach (var m in type.GetMethods(flags))
+            foreach (var m in methods)
             {
                 if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour))
                 {

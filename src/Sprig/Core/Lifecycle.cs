@@ -7,11 +7,12 @@ namespace Sprig;
 internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
-    private readonly List<Behaviour> _startQueue = [];
-    private readonly List<Behaviour> _startBatch = [];
-    private readonly List<EngineObject> _pending = [];
-    private readonly HashSet<EngineObject> _pendingSet = [];
-    private readonly List<(EngineObject Target, double At)> _timed = [];
+    // Sized for a busy level up front, so the first big burst of starts or destroys in play does not grow them.
+    private readonly List<Behaviour> _startQueue = new(256);
+    private readonly List<Behaviour> _startBatch = new(256);
+    private readonly List<EngineObject> _pending = new(64);
+    private readonly HashSet<EngineObject> _pendingSet = new(64);
+    private readonly List<(EngineObject Target, double At)> _timed = new(32);
     private readonly SnapshotLists<Component> _componentSnapshots = new();
     private readonly SnapshotLists<Transform> _childSnapshots = new();
     private readonly SnapshotLists<EngineObject> _destroySnapshots = new();

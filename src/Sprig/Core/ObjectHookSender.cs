@@ -8,7 +8,7 @@ namespace Sprig;
 /// </summary>
 internal sealed class ObjectHookSender
 {
-    private readonly List<Behaviour> _receivers = [];
+    private readonly List<Behaviour> _receivers = new(8);
 
     public void Send<TState>(SceneObject o, Hooks hook, TState state, Action<Behaviour, TState> call)
     {

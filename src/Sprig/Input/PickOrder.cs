@@ -14,8 +14,8 @@ namespace Sprig;
 /// </summary>
 internal sealed class PickOrder
 {
-    private readonly List<Behaviour> _best = [];
-    private readonly List<Behaviour> _other = [];
+    private readonly List<Behaviour> _best = new(16);
+    private readonly List<Behaviour> _other = new(16);
     private Collider2D? _bestCollider;
 
     public Collider2D? Best => _bestCollider;

@@ -27,7 +27,7 @@ namespace Sprig;
 internal sealed class PointerRouter
 {
     private readonly Runtime _runtime;
-    private readonly List<Collider2D> _under = [];
+    private readonly List<Collider2D> _under = new(32);
     private readonly ObjectHookSender _sender = new();
     private readonly PickOrder _order = new();
 

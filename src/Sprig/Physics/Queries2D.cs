@@ -12,7 +12,7 @@ internal sealed class Queries2D
 {
     private readonly PhysicsWorld _world;
     private readonly Shape2D _query = new();
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(32);
 
     public Queries2D(PhysicsWorld world)
     {

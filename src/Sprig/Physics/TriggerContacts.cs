@@ -18,12 +18,13 @@ namespace Sprig.Physics;
 internal sealed class TriggerContacts
 {
     private readonly PhysicsWorld _world;
-    private readonly List<ContactPair> _exits = [];
-    private readonly List<ContactPair> _enters = [];
-    private readonly List<ContactPair> _stays = [];
+    // Sized for a level's contacts up front, so the first crowded step in play does not grow them.
+    private readonly List<ContactPair> _exits = new(64);
+    private readonly List<ContactPair> _enters = new(64);
+    private readonly List<ContactPair> _stays = new(64);
     private readonly ObjectHookSender _sender = new();
-    private List<ContactPair> _current = [];
-    private List<ContactPair> _previous = [];
+    private List<ContactPair> _current = new(64);
+    private List<ContactPair> _previous = new(64);
 
     public TriggerContacts(PhysicsWorld world)
     {

@@ -13,4 +13,14 @@ public interface ITextureDecoder
     /// Returns false when this decoder cannot read the file.
     /// </summary>
     bool TryDecode(string fullPath, int targetWidth, int targetHeight, out byte[] rgba, out int width, out int height);
+
+    /// <summary>
+    /// The size <see cref="TryDecode"/> gives for these arguments when it reads the file, known without decoding it;
+    /// false when only decoding tells (the engine then decodes before handing out the texture).
+    /// </summary>
+    bool TryMeasure(string fullPath, int targetWidth, int targetHeight, out int width, out int height)
+    {
+        width = height = 0;
+        return false;
+    }
 }

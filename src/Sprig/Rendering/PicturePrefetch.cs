@@ -14,10 +14,14 @@ internal sealed class PicturePrefetch
 {
     private const int AdoptedPerFrame = 16;
 
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
     private readonly Runtime _runtime;
     private readonly ConcurrentDictionary<(string Full, int Width, int Height), Slot> _slots = new();
     private readonly ConcurrentQueue<(string Path, (string, int, int) Key)> _finished = new();
     private readonly HashSet<string> _preloaded = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Slot> _waiting = new();
+    private int _workers;
 
     public PicturePrefetch(Runtime runtime)
     {
@@ -41,11 +45,24 @@ internal sealed class PicturePrefetch
     }
 
     /// <summary>
-    /// The decode of that picture at that size, finished or waited for; null when none was started, and then
-    /// none will be (the caller decodes it itself).
+    /// The decode of that picture at that size, finished, waited for, or run here when no worker has begun it yet;
+    /// null when none was started, and then none will be (the caller decodes it itself).
     /// </summary>
     public DecodedPicture? Take(string fullPath, int width, int height) =>
         _slots.GetOrAdd((fullPath, width, height), static _ => new Slot(null)).Take(fullPath);
+
+    /// <summary>
+    /// Frame thread: makes sure that picture is being decoded in the background (a preload may have started it
+    /// already); false when it cannot be (no decoders, or it was decoded and handed out before).
+    /// </summary>
+    public bool Decode(string contentPath, string fullPath, int width, int height)
+    {
+        var render = _runtime.Render;
+        if (render.Decoders.Length == 0)
+            return false;
+        Start(contentPath, fullPath, width, height, render.Decoders, render.PrepareUpload);
+        return _slots.TryGetValue((fullPath, width, height), out var slot) && slot.Waiting;
+    }
 
     /// <summary>Frame thread: a few finished decodes become their texture assets and wait for upload.</summary>
     public void Adopt()
@@ -64,30 +81,80 @@ internal sealed class PicturePrefetch
     private void Start(AssetStore assets, string path, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare)
     {
         var full = assets.Resolve(path);
-        if (full == null || !SpriteLoader.TryRasterSize(full, out var width, out var height))
-            return;
-        var key = (full, width, height);
-        var mine = new Slot(() => Task.Run(() => DecodedPicture.Decode(decoders, full, width, height, prepare)));
-        if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
-            return;
-        mine.Started.ContinueWith(_ => _finished.Enqueue((path, key)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        if (full != null && SpriteLoader.TryRasterSize(full, out var width, out var height))
+            Start(path, full, width, height, decoders, prepare);
     }
 
-    /// <summary>One picture's decode; kept (empty) after it was taken, so it is never started twice.</summary>
-    private sealed class Slot(Func<Task<DecodedPicture>>? start)
+    private void Start(string path, string full, int width, int height, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare)
     {
-        private Lazy<Task<DecodedPicture>>? _work = start == null ? null : new(start);
+        var key = (full, width, height);
+        var mine = new Slot(() => DecodedPicture.Decode(decoders, full, width, height, prepare));
+        if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
+            return;
+        mine.Done.ContinueWith(_ => _finished.Enqueue((path, key)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        _waiting.Enqueue(mine);
+        // A few workers at a time: a decode the frame thread needs first it runs itself, so the rest need not take
+        // every core from it (and from the renderer and the compiler) while a scene loads.
+        if (Interlocked.Increment(ref _workers) <= Workers)
+            ThreadPool.UnsafeQueueUserWorkItem(static self => self.Work(), this, preferLocal: false);
+        else
+            Interlocked.Decrement(ref _workers);
+    }
 
-        public Task<DecodedPicture> Started => _work!.Value;
+    private void Work()
+    {
+        while (true)
+        {
+            while (_waiting.TryDequeue(out var slot))
+                slot.Run();
+            Interlocked.Decrement(ref _workers);
+            // A slot queued after the last look, while this worker still counted, has no other worker coming.
+            if (_waiting.IsEmpty)
+                return;
+            if (Interlocked.Increment(ref _workers) > Workers)
+            {
+                Interlocked.Decrement(ref _workers);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// One picture's decode, run once by whichever comes first: a pool worker, or the frame thread needing it before
+    /// a worker got to it. Kept (taken) after it was handed out, so it is never started twice.
+    /// </summary>
+    private sealed class Slot(Func<DecodedPicture>? decode)
+    {
+        private readonly TaskCompletionSource<DecodedPicture> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _claimed;
+        private int _taken = decode == null ? 1 : 0;
+
+        public Task<DecodedPicture> Done => _done.Task;
+
+        public bool Waiting => Volatile.Read(ref _taken) == 0;
+
+        public void Run()
+        {
+            if (decode == null || Interlocked.Exchange(ref _claimed, 1) != 0)
+                return;
+            try
+            {
+                _done.SetResult(decode());
+            }
+            catch (Exception e)
+            {
+                _done.SetException(e);
+            }
+        }
 
         public DecodedPicture? Take(string fullPath)
         {
-            var work = Interlocked.Exchange(ref _work, null);
-            if (work == null)
+            if (Interlocked.Exchange(ref _taken, 1) != 0)
                 return null;
+            Run();
             try
             {
-                return work.Value.Result;
+                return _done.Task.Result;
             }
             catch (AggregateException e)
             {
@@ -96,6 +163,6 @@ internal sealed class PicturePrefetch
             }
         }
 
-        public void Drop() => _work = null;
+        public void Drop() => Volatile.Write(ref _taken, 1);
     }
 }

@@ -17,6 +17,7 @@ public abstract class Texture : Asset
     private MaskCoverage[] _watchers = [];
     private MaskCoverage? _meanRed;
     private FilterMode _filter = FilterMode.Bilinear;
+    private Action? _deferred;
 
     protected Texture(int width, int height)
     {
@@ -46,7 +47,18 @@ public abstract class Texture : Asset
     public int Version { get; private set; }
 
     /// <summary>The pixel store, bottom row first. Write through it, then call <see cref="MarkChanged"/>.</summary>
-    public Color32[] Pixels => _pixels;
+    public Color32[] Pixels
+    {
+        get
+        {
+            if (_deferred != null)
+                FillDeferred();
+            return _pixels;
+        }
+    }
+
+    /// <summary>Pixels are still to come from <see cref="DeferPixels"/>'s fill.</summary>
+    internal bool HasDeferredPixels => _deferred != null;
 
     public Vector2 Size => new(Width, Height);
 
@@ -55,7 +67,7 @@ public abstract class Texture : Asset
 
     /// <summary>The pixel at (x, y), y from the bottom; coordinates are clamped to the edge.</summary>
     public Color32 GetPixel32(int x, int y) =>
-        _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+        Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
     public Color GetPixel(int x, int y) => GetPixel32(x, y).ToColor();
 
@@ -95,6 +107,21 @@ public abstract class Texture : Asset
             w.Touched(box);
     }
 
+    /// <summary>
+    /// The pixels are made later, by <paramref name="fill"/>: it runs once, on the frame thread, when they are first
+    /// needed (read, written, drawn) or when <see cref="FillDeferred"/> asks, and stores them with <see cref="AdoptStore"/>.
+    /// The size must already be the one the fill will give.
+    /// </summary>
+    internal void DeferPixels(Action fill) => _deferred = fill;
+
+    /// <summary>Runs the deferred fill now, if there is one.</summary>
+    internal void FillDeferred()
+    {
+        var fill = _deferred;
+        _deferred = null;
+        fill?.Invoke();
+    }
+
     /// <summary>Takes <paramref name="pixels"/> (width × height, bottom row first) as the store; the caller publishes the change.</summary>
     protected void AdoptStore(Color32[] pixels, int width, int height)
     {
@@ -103,6 +130,7 @@ public abstract class Texture : Asset
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _pixels = pixels;
+        _deferred = null;
     }
 
     /// <summary>Changes the size; the pixels become transparent.</summary>
@@ -111,6 +139,7 @@ public abstract class Texture : Asset
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _pixels = new Color32[Width * Height];
+        _deferred = null;
         MarkChanged();
     }
 }

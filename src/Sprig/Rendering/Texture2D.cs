@@ -7,6 +7,8 @@ namespace Sprig.Rendering;
 /// </summary>
 public sealed class Texture2D : Texture
 {
+    private bool _decoded;
+
     public Texture2D(int width, int height)
         : base(width, height)
     {
@@ -15,8 +17,20 @@ public sealed class Texture2D : Texture
     /// <summary>Full path of the content file the pixels came from, or null for textures made in code.</summary>
     public string? SourceFile { get; internal set; }
 
-    /// <summary>False while the pixels are only a placeholder (no decoder was registered, or decoding failed).</summary>
-    public bool IsDecoded { get; internal set; }
+    /// <summary>
+    /// False while the pixels are only a placeholder (no decoder was registered, or decoding failed). Asking for a
+    /// picture whose decode was deferred to its first use waits for that decode.
+    /// </summary>
+    public bool IsDecoded
+    {
+        get
+        {
+            if (HasDeferredPixels)
+                FillDeferred();
+            return _decoded;
+        }
+        internal set => _decoded = value;
+    }
 
     /// <summary>A registered decoder was asked for the pixels (whatever it answered); false for one loaded before any was.</summary>
     internal bool DecodeTried { get; set; }

@@ -36,11 +36,29 @@ public static class TextureDecoders
     /// </summary>
     internal static bool TryFillLate(Texture2D texture)
     {
+        // A deferred decode runs here (through IsDecoded) and answers for itself.
         if (texture.IsDecoded)
             return true;
         if (texture.SourceFile is not { } file || texture.Version != 0 || texture.DecodeTried || !HasAny)
             return false;
         return TryFill(texture, file, texture.Width, texture.Height);
+    }
+
+    /// <summary>
+    /// Starts decoding a picture in the background (unless a scene preload already is) when the decoder that will
+    /// read it knows the size it gives (<see cref="ITextureDecoder.TryMeasure"/>): its texture can then be handed
+    /// out at once and wait for its pixels until they are needed.
+    /// </summary>
+    internal static bool TryDecodeAhead(string contentPath, string fullPath, int width, int height, out int decodedWidth, out int decodedHeight)
+    {
+        decodedWidth = decodedHeight = 0;
+        if (!Runtime.HasCurrent)
+            return false;
+        var render = Runtime.Current.Render;
+        var decoders = render.Decoders;
+        // With several decoders, which one reads a file (and so its size) is known only by decoding.
+        return decoders.Length == 1 && decoders[0].TryMeasure(fullPath, width, height, out decodedWidth, out decodedHeight)
+            && render.Prefetch.Decode(contentPath, fullPath, width, height);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Sprig.Timing;
 internal sealed class DelayedCalls
 {
     private readonly Runtime _runtime;
-    private readonly List<DelayedCall> _calls = [];
+    private readonly List<DelayedCall> _calls = new(32);
 
     public DelayedCalls(Runtime runtime)
     {

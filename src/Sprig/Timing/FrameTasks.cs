@@ -22,12 +22,13 @@ internal sealed class FrameTasks
     private readonly Runtime _runtime;
     private readonly FrameContext _context;
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _posted = new();
-    private readonly List<PendingWait> _waits = [];
-    private readonly List<(Action Continuation, int Frame)> _nextFrame = [];
-    private List<Action> _fixed = [];
-    private List<Action> _fixedRunning = [];
-    private List<Action> _endOfFrame = [];
-    private List<Action> _endOfFrameRunning = [];
+    // Sized for a busy level up front, so the waits a level files in play do not grow them.
+    private readonly List<PendingWait> _waits = new(64);
+    private readonly List<(Action Continuation, int Frame)> _nextFrame = new(32);
+    private List<Action> _fixed = new(16);
+    private List<Action> _fixedRunning = new(16);
+    private List<Action> _endOfFrame = new(32);
+    private List<Action> _endOfFrameRunning = new(32);
     private int _mainThread;
     private int _frameDepth;
 

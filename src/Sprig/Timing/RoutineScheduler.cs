@@ -14,10 +14,11 @@ namespace Sprig.Timing;
 internal sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<Routine> _update = [];
-    private readonly List<Routine> _fixed = [];
-    private readonly List<Routine> _endOfFrame = [];
-    private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    // Sized for a busy level up front, so routines started in play do not grow them.
+    private readonly List<Routine> _update = new(64);
+    private readonly List<Routine> _fixed = new(16);
+    private readonly List<Routine> _endOfFrame = new(32);
+    private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Routine>> _spareLists = new();
     private readonly Stack<Routine> _spareRoutines = new();
     private static readonly IEnumerator NoBody = Array.Empty<object>().GetEnumerator();
