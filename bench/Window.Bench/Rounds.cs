@@ -87,7 +87,8 @@ internal sealed class Rounds
 
     public void Play(int frames)
     {
-        foreach (var level in new[] { "Level1", "Level2" })
+        // Level 13 is the heaviest frame of play of the catalogue on a software renderer (measured level by level).
+        foreach (var level in new[] { "Level1", "Level2", "Level13" })
         {
             var game = new List<double>();
             var cpu = new List<double>();
