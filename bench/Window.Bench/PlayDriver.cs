@@ -21,6 +21,7 @@ internal sealed class PlayDriver
     private readonly List<double> _times = [];
     private readonly string _screenshot;
     private long _last;
+    private TimeSpan _cpuStart;
     private int _phase;
     private int _stroke;
     private int _counted = -1;
@@ -55,13 +56,23 @@ internal sealed class PlayDriver
         {
             if (_counted >= WarmUp)
                 _times.Add(ChildRun.Ms(_last, now));
+            else if (_counted == WarmUp - 1)
+                _cpuStart = ProcessorTime();
             _counted++;
             if (_times.Count == _frames - 1 && _screenshot != null)
                 _host.RequestScreenshot(_screenshot);
             if (_times.Count >= _frames)
-                ChildRun.Done(ChildRun.FrameLine(_times));
+                ChildRun.Done(ChildRun.FrameLine(_times, (ProcessorTime() - _cpuStart).TotalMilliseconds / _times.Count));
         }
         _last = now;
+    }
+
+    // The whole process's CPU time: with the software rasteriser on the drawing thread (LP_NUM_THREADS=0) it is
+    // the frame's work, far steadier than wall-clock time on a busy machine.
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private void Drive()

@@ -115,17 +115,22 @@ internal sealed class Rounds
 
     public void Play(int frames)
     {
-        foreach (var level in new[] { "Level1", "Level2" })
+        // Level 13 is the heaviest frame of play of the catalogue on a software renderer (measured level by level).
+        foreach (var level in new[] { "Level1", "Level2", "Level13" })
         {
             var game = new List<double>();
+            var cpu = new List<double>();
             var empty = new List<double>();
             for (var r = 0; r < _rounds; r++)
             {
                 empty.Add(Child.Empty("--window", _window, "--frames", frames.ToString(CultureInfo.InvariantCulture)).Value("@frames"));
                 var shot = _shots != null && r == 0 ? Path.Combine(_shots, $"play-{level}-{_window}.png") : null;
-                game.Add(Child.Game("play", frames, shot, GameArgs(Returning, "--scene", level, "--frames", "1000000")).Value("@frames"));
+                var run = Child.Game("play", frames, shot, GameArgs(Returning, "--scene", level, "--frames", "1000000"));
+                game.Add(run.Value("@frames"));
+                cpu.Add(run.Value("@frames", 3));
             }
-            Print($"play frame {_window,-9}     {level} {Median(game):0.00} ms   empty window {Median(empty):0.00} ms   ratio {Median(game) / Median(empty):0.00}   target ≤ 2");
+            Print($"play frame {_window,-9}     {level} {Median(game):0.00} ms   empty window {Median(empty):0.00} ms   ratio {Median(game) / Median(empty):0.00}   target ≤ 2"
+                + $"   (CPU {Median(cpu):0.00} ms a frame)");
         }
     }
 

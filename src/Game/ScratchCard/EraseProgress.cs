@@ -105,6 +105,9 @@ public class EraseProgress : Behaviour
         isCompleted = true;
     }
 
+    /// <summary>Makes the 1 × 1 target and the quad now (while the level loads) rather than on the first frame.</summary>
+    internal void PrepareTarget() => EnsureTarget();
+
     private void EnsureTarget()
     {
         if (percentRenderTexture != null)

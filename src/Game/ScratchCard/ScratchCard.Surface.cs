@@ -98,8 +98,15 @@ public partial class ScratchCard
     private void InitTriangle()
     {
         float w = boundsSize.X, h = boundsSize.Y;
-        triangle = new Triangle(
-            new Vector3(-w / 2f, -h / 2f, 0f), new Vector3(-w / 2f, h / 2f, 0f), new Vector3(w / 2f, h / 2f, 0f),
-            new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f));
+        var v0 = new Vector3(-w / 2f, -h / 2f, 0f);
+        var v1 = new Vector3(-w / 2f, h / 2f, 0f);
+        var v2 = new Vector3(w / 2f, h / 2f, 0f);
+        if (triangle == null)
+        {
+            triangle = new Triangle(v0, v1, v2, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f));
+            return;
+        }
+        // A set-up again keeps the mapping's object and moves its corners.
+        (triangle.v0, triangle.v1, triangle.v2) = (v0, v1, v2);
     }
 }

@@ -82,6 +82,28 @@ public partial class ScratchCard : Behaviour
 
     private StampBatch _spareStamps;
 
+    // An input and a renderer made while the level loaded, taken by the first set-up.
+    private ScratchCardInput _spareInput;
+
+    private ScratchCardRenderer _spareRenderer;
+
+    // The input's callbacks, made with the card, so a set-up subscribes them without making them again.
+    private readonly Action _clearScratched;
+
+    private readonly Action<Vector2> _stampHole;
+
+    private readonly Action<Vector2, Vector2> _stampLine;
+
+    private readonly Func<Vector2, Vector2> _scratchPosition;
+
+    public ScratchCard()
+    {
+        _clearScratched = ClearScratched;
+        _stampHole = StampHole;
+        _stampLine = StampLine;
+        _scratchPosition = GetScratchPosition;
+    }
+
     public ScratchMode Mode
     {
         get => _mode;
@@ -233,17 +255,18 @@ public partial class ScratchCard : Behaviour
 
     private void InitVariables()
     {
-        cardInput = _inputMode == InputMode.Point ? new ScratchCardInputPoint(this) { Point = _point } : new ScratchCardInput(this);
-        cardInput.OnScratchStart -= ClearScratched;
-        cardInput.OnScratchStart += ClearScratched;
-        cardInput.OnScratchHole -= StampHole;
-        cardInput.OnScratchHole += StampHole;
-        cardInput.OnScratchLine -= StampLine;
-        cardInput.OnScratchLine += StampLine;
-        cardInput.OnScratch -= GetScratchPosition;
-        cardInput.OnScratch += GetScratchPosition;
+        cardInput = TakeInput();
+        cardInput.OnScratchStart -= _clearScratched;
+        cardInput.OnScratchStart += _clearScratched;
+        cardInput.OnScratchHole -= _stampHole;
+        cardInput.OnScratchHole += _stampHole;
+        cardInput.OnScratchLine -= _stampLine;
+        cardInput.OnScratchLine += _stampLine;
+        cardInput.OnScratch -= _scratchPosition;
+        cardInput.OnScratch += _scratchPosition;
         cardRenderer?.Release();
-        cardRenderer = new ScratchCardRenderer(this);
+        cardRenderer = _spareRenderer ?? new ScratchCardRenderer(this);
+        _spareRenderer = null;
         cardRenderer.SetImageSize(imageSize);
         cardRenderer.CreateRenderTexture();
         Log.Info("Init Variable", this);
@@ -270,6 +293,31 @@ public partial class ScratchCard : Behaviour
         _spareStamps = new StampBatch();
         _spareStamps.Ensure((int)(MathF.Sqrt((float)picture.Width * picture.Width + (float)picture.Height * picture.Height) / q) + 1);
     }
+
+    /// <summary>
+    /// Makes the input and the renderer a set-up will take (after <see cref="PrepareMask"/>, so the renderer takes
+    /// the stamps made there), so that a card set up in the middle of play does not make them then.
+    /// </summary>
+    internal void PrepareSetUp()
+    {
+        _spareInput ??= NewInput();
+        _spareRenderer ??= new ScratchCardRenderer(this);
+    }
+
+    // A fresh input of the card's mode: the one made at load while unused and of that mode, else a new one.
+    private ScratchCardInput TakeInput()
+    {
+        var input = _spareInput;
+        _spareInput = null;
+        if (input == null || input is ScratchCardInputPoint != (_inputMode == InputMode.Point))
+            return NewInput();
+        if (input is ScratchCardInputPoint point)
+            point.Point = _point;
+        return input;
+    }
+
+    private ScratchCardInput NewInput() =>
+        _inputMode == InputMode.Point ? new ScratchCardInputPoint(this) { Point = _point } : new ScratchCardInput(this);
 
     /// <summary>The stamp batch prepared at load, once; null after.</summary>
     internal StampBatch TakeStampBatch()

@@ -7,8 +7,8 @@ namespace Corvane;
 /// Wires one scratch card when it wakes: the camera, the surface, brush and progress materials made from its
 /// shaders where the card has none, the brush scale and mode, and which of the three surfaces (mesh, sprite,
 /// interface image) shows the card. It wakes before the card's first frame, which then sets the card up.
-/// Once the level has loaded (before either wakes) it has the card make its mask ahead, so a card that appears
-/// in the middle of play does not allocate it then.
+/// Once the level has loaded (before either wakes) it has the card make its mask, input and renderer ahead and
+/// the meter its target, so a card that appears in the middle of play does not allocate them then.
 /// </summary>
 public class ScratchCardManager : Behaviour, ISerializationHooks
 {
@@ -84,6 +84,8 @@ public class ScratchCardManager : Behaviour, ISerializationHooks
         // The picture the card's set-up will measure: its own surface material's, else the one wake gives it.
         if (Card != null && RenderType != ScratchCardRenderType.CanvasRenderer)
             Card.PrepareMask(Card.ScratchSurface?.MainTexture ?? ScratchSurfaceSprite?.Texture, ScratchSurfaceSpriteHasAlpha);
+        Card?.PrepareSetUp();
+        Progress?.PrepareTarget();
     }
 
     /// <summary>A new brush picture for the card, whoever made its brush material.</summary>

@@ -66,9 +66,12 @@ public class OdinDictionary<K, V> : IEnumerable<OdinDictionaryElement<K, V>>
 
     public OdinDictionaryElement<K, V> ElementAt(int index) => elements[index];
 
-    public IEnumerator<OdinDictionaryElement<K, V>> GetEnumerator() => elements.GetEnumerator();
+    // The list's own enumerator, so a foreach over the map in a per-frame hook makes nothing.
+    public List<OdinDictionaryElement<K, V>>.Enumerator GetEnumerator() => elements.GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    IEnumerator<OdinDictionaryElement<K, V>> IEnumerable<OdinDictionaryElement<K, V>>.GetEnumerator() => elements.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => elements.GetEnumerator();
 
     private int IndexOf(K key)
     {

@@ -7,7 +7,8 @@ public sealed class LocalHaptics : IHaptics
     private static readonly string[] Lines = [.. Enum.GetValues<HapticKind>().Select(k => "[haptics] " + k)];
 
     private readonly ISdkHost _host;
-    private readonly List<HapticCall> _calls = [];
+    // Room for a long session's pulses from the start, so a pulse in play does not grow the list.
+    private readonly List<HapticCall> _calls = new(1024);
 
     public LocalHaptics(SdkContext context)
     {

@@ -147,7 +147,9 @@ internal sealed unsafe class GpuTextures : IDisposable
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
         {
-            var levels = e.Mipmapped ? image.LevelCount : 1;
+            // A software renderer samples the base level only (see FilterOf), and samples a texture of one level
+            // faster than one with levels it never reads: it gets the base level alone.
+            var levels = e.Mipmapped && !_software ? image.LevelCount : 1;
             e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
@@ -173,8 +175,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     // Pictures are rasterised for the window, so most are drawn at about one texel a pixel; a software renderer
-    // blending two mipmap levels for every pixel pays for it in every frame, so it takes the nearer level
-    // (bilinear within it), which only the interface's smaller icons ever leave.
+    // blending two mipmap levels for every pixel pays for it in every frame, so it samples the base level
+    // (bilinear within it), which only the interface's smaller icons are drawn much smaller than.
     private TextureFilter FilterOf(Texture texture, Entry e) =>
         texture.Filter == FilterMode.Point ? TextureFilter.Point
             : e.Mipmapped && !_software ? TextureFilter.Trilinear : TextureFilter.Bilinear;

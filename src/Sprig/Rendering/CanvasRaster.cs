@@ -17,7 +17,8 @@ internal sealed class CanvasRaster
     private int[] _rowB = new int[64];
     private int[] _rowF = new int[64];
     private Color32[] _line = new Color32[64];
-    private Vector2[] _points = new Vector2[64];
+    // Room for a stroke of a hundred stamps from the start: the scratch is one per thread.
+    private Vector2[] _points = new Vector2[512];
 
     /// <summary>Room for the pixel positions of a draw's <paramref name="count"/> vertices (valid until the next call).</summary>
     public Vector2[] Points(int count)

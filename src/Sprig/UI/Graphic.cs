@@ -7,8 +7,8 @@ namespace Sprig.UI;
 /// Base of everything drawn on a canvas. Its look is public fields read each frame; its geometry is cached in
 /// rect space and rebuilt only when an input named by <see cref="AddGeometryInputs"/> changes.
 /// <para>
-/// Lifecycle: when its scene loads (before any hook, switched off or not) its buffers are sized by a dry build
-/// that is then thrown away (<see cref="PrepareBuffers"/>); on wake the object's transform becomes a <see cref="RectTransform"/>; while enabled it is part of
+/// Lifecycle: when its scene loads (before any hook) its buffers are sized, a switched-off graphic's by a dry
+/// build that is then thrown away (<see cref="PrepareBuffers"/>); on wake the object's transform becomes a <see cref="RectTransform"/>; while enabled it is part of
 /// its canvas's draw order and raycasts; in the layout pass, after rects and layout groups settle, a changed
 /// graphic rebuilds (<see cref="BuildMesh"/>) and raises <see cref="GeometryChanged"/>; then it is drawn.
 /// </para>
@@ -99,24 +99,26 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>
-    /// Sizes the geometry buffers for what the graphic draws, when its scene loads (switched-off graphics too),
-    /// so that being shown in play allocates nothing. Builds nothing for real and raises nothing; a graphic
-    /// already built is left alone. Adds what it will draw to <paramref name="need"/>.
+    /// Sizes the geometry buffers for what the graphic draws, when its scene loads, so that being shown in play
+    /// allocates nothing: a switched-off graphic by a dry build (<paramref name="shown"/> false); one shown
+    /// at load is built by the load frame's layout pass anyway. Builds nothing for real and raises nothing; a
+    /// graphic already built is left alone. Adds what it will draw to <paramref name="need"/>.
     /// </summary>
-    internal void PrepareBuffers(ref DrawNeed need)
+    internal void PrepareBuffers(ref DrawNeed need, bool shown)
     {
         if (_built || Transform is not UI.RectTransform)
             return;
         _mesh.Clear();
-        ReserveBuffers(_mesh, ref need);
+        ReserveBuffers(_mesh, ref need, !shown);
         _mesh.Clear();
     }
 
-    /// <summary>Grows the buffers (the mesh comes cleared and is cleared after); by default builds the mesh once.</summary>
-    private protected virtual void ReserveBuffers(UiMesh mesh, ref DrawNeed need)
+    /// <summary>Grows the buffers (the mesh comes cleared and is cleared after); by default builds the mesh once when <paramref name="dryBuild"/>.</summary>
+    private protected virtual void ReserveBuffers(UiMesh mesh, ref DrawNeed need, bool dryBuild)
     {
-        BuildMesh(mesh);
-        need.Add(1, mesh.VertexCount, mesh.IndexCount);
+        if (dryBuild)
+            BuildMesh(mesh);
+        need.Add(1, Math.Max(4, mesh.VertexCount), Math.Max(6, mesh.IndexCount));
     }
 
     /// <summary>Hands this frame's items to the draw builder; by default the cached mesh with the main texture.</summary>

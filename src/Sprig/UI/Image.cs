@@ -119,9 +119,9 @@ public class Image : Graphic, ILayoutElement
     }
 
     // Room for the largest mesh of the type whatever the fill amount or sprite borders become in play.
-    private protected override void ReserveBuffers(UiMesh mesh, ref DrawNeed need)
+    private protected override void ReserveBuffers(UiMesh mesh, ref DrawNeed need, bool dryBuild)
     {
-        base.ReserveBuffers(mesh, ref need);
+        base.ReserveBuffers(mesh, ref need, dryBuild);
         switch (Type)
         {
             case ImageType.Sliced:

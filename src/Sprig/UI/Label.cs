@@ -25,6 +25,7 @@ public class Label : Graphic, ILayoutElement
     private float _preferredWidth;
     private int _heightHash;
     private float _preferredHeight;
+    private bool _roomMade;
 
     public string Text = "";
     public Font? Font;
@@ -143,27 +144,39 @@ public class Label : Graphic, ILayoutElement
         SizeInForce = size;
         ParseAt(size);
         TextSize = TextLayouter.Layout(_spans, Settings(), rect.Width, rect, _runs, _sprites, _spareRuns);
+        if (!_roomMade)
+            MakeRoom();
     }
 
     // A dry layout grows the span and run lists and the shared layout scratch; what it measured is put back.
-    // Run objects are kept spare for twice the runs laid out, for a text set in play before it shows.
-    private protected override void ReserveBuffers(UiMesh mesh, ref DrawNeed need)
+    private protected override void ReserveBuffers(UiMesh mesh, ref DrawNeed need, bool dryBuild)
     {
+        if (!dryBuild)
+        {
+            need.Add(MinSpareRuns, 0, 0);
+            return;
+        }
         var sizeInForce = SizeInForce;
         var textSize = TextSize;
         BuildMesh(mesh);
         SizeInForce = sizeInForce;
         TextSize = textSize;
         need.Add(_runs.Count + _sprites.Count, _sprites.Count * 4, _sprites.Count * 6);
-        var runs = Math.Max(MinSpareRuns, _runs.Count * 2);
         _spareRuns.AddRange(_runs);
         _runs.Clear();
-        while (_spareRuns.Count < runs)
+        _sprites.Clear();
+    }
+
+    // At the first layout: spare run objects for twice its runs, for a text set in play, shown or not yet.
+    private void MakeRoom()
+    {
+        _roomMade = true;
+        var runs = Math.Max(MinSpareRuns, _runs.Count * 2);
+        while (_spareRuns.Count + _runs.Count < runs)
             _spareRuns.Add(new TextRun("", null, 0f, default, null, default, 0f, 0f, 0f));
         _runs.EnsureCapacity(runs);
         _spareRuns.EnsureCapacity(runs);
         _spans.EnsureCapacity(Math.Max(MinSpareRuns, _spans.Count * 2));
-        _sprites.Clear();
     }
 
     private float FitSize(Rect rect)

@@ -78,14 +78,17 @@ internal sealed class UiSystem
         FlushPending();
         Layouts.Run();
         for (var i = 0; i < _graphics.Count; i++)
+        {
             _graphics[i].Refresh();
+        }
         EnsureSorted();
     }
 
     /// <summary>
-    /// When a scene loads (before its objects wake): sizes every graphic's buffers and the lists that graphics
-    /// and canvases join when shown, switched-off ones included, so that showing them in play allocates
-    /// nothing. Runs no behaviour's hooks. Adds what the graphics draw to <paramref name="need"/>.
+    /// When a scene loads (before its objects wake): sizes every graphic's buffers (a dry build for the
+    /// switched-off ones, which the load frame does not lay out) and the lists that graphics and canvases join
+    /// when shown, so that showing them in play allocates nothing. Runs no behaviour's hooks. Adds what the
+    /// graphics draw to <paramref name="need"/>.
     /// </summary>
     public void PrepareLoaded(IReadOnlyList<SceneObject> roots, ref DrawNeed need)
     {
@@ -94,7 +97,7 @@ internal sealed class UiSystem
         foreach (var root in roots)
         {
             if (root.Alive())
-                PrepareTree(root.Transform, ref need, ref graphics, ref canvases);
+                PrepareTree(root.Transform, true, ref need, ref graphics, ref canvases);
         }
         _graphics.EnsureCapacity(_graphics.Count + graphics);
         _canvases.EnsureCapacity(_canvases.Count + canvases);
@@ -102,8 +105,9 @@ internal sealed class UiSystem
     }
 
     // Returns the graphics and masks of the subtree (a canvas keeps room for a node each, a mask two).
-    private static int PrepareTree(Transform t, ref DrawNeed need, ref int graphics, ref int canvases)
+    private static int PrepareTree(Transform t, bool shown, ref DrawNeed need, ref int graphics, ref int canvases)
     {
+        shown &= t.Object.ActiveSelf;
         var nodes = 0;
         Canvas? canvas = null;
         var comps = t.Object.Components;
@@ -112,7 +116,7 @@ internal sealed class UiSystem
             switch (comps[i])
             {
                 case Graphic g:
-                    g.PrepareBuffers(ref need);
+                    g.PrepareBuffers(ref need, shown && g.Enabled);
                     graphics++;
                     nodes++;
                     break;
@@ -127,7 +131,7 @@ internal sealed class UiSystem
             }
         }
         for (var i = 0; i < t.ChildCount; i++)
-            nodes += PrepareTree(t.GetChild(i), ref need, ref graphics, ref canvases);
+            nodes += PrepareTree(t.GetChild(i), shown, ref need, ref graphics, ref canvases);
         canvas?.Nodes.EnsureCapacity(nodes);
         return nodes;
     }

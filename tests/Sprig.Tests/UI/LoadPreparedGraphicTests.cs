@@ -21,6 +21,8 @@ public sealed class LoadPreparedGraphicTests : IDisposable
               { "id": "canvas", "name": "Canvas", "rectTransform": {},
                 "components": [ { "type": "Sprig.UI.Canvas" } ],
                 "children": [
+                  { "name": "Title", "rectTransform": { "sizeDelta": [600, 200] },
+                    "components": [ { "type": "Sprig.UI.Label", "Text": "Get ready", "FontSize": 40 } ] },
                   { "id": "panel", "name": "Panel", "active": false,
                     "rectTransform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
                     "children": [
@@ -66,12 +68,15 @@ public sealed class LoadPreparedGraphicTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Skip step")]
-    [InlineData("Skip")]
-    [InlineData("<color=#ff0000>Free</color> skip <b>now</b>, and a few more words that wrap over several lines of the box<br>then a break")]
-    public void A_label_set_in_play_and_then_shown_lays_out_like_one_never_prepared(string text)
+    [InlineData("Skip step", false)]
+    [InlineData("Skip", false)]
+    [InlineData("<color=#ff0000>Free</color> skip <b>now</b>, and a few more words that wrap over several lines of the box<br>then a break", false)]
+    [InlineData("<color=#ff0000>Free</color> skip <b>now</b>, and a few more words that wrap over several lines of the box<br>then a break", true)]
+    public void A_label_set_in_play_and_then_shown_lays_out_like_one_never_prepared(string text, bool shownAtLoad)
     {
-        var label = Loaded<Label>("Offer");
+        var label = shownAtLoad
+            ? _ui.Runtime.Scenes.ActiveScene.GetRootObjects()[0].Transform.FindChild("Title")!.Object.GetComponent<Label>()!
+            : Loaded<Label>("Offer");
         label.Text = text;
         Panel.SetActive(true);
         var twin = Twin<Label>("Twin", new Vector2(600, 200));

@@ -19,7 +19,7 @@ public class CombItem : TowelItem
             if (_hairGroups.Count == 0)
                 return;
             foreach (var group in _hairGroups)
-                group.StartRoutine(group.Shake(HairShakeSeconds));
+                group.PlayShake(HairShakeSeconds);
             _hairGroups.Clear();
         }
         // The comb only smiles when the customer is there to smile.

@@ -1,6 +1,4 @@
-using System.Collections;
 using Sprig.Physics;
-using Sprig.Timing;
 
 /// <summary>
 /// A hair dryer that works by contact: while held, every physics step its air touches an active skin credits that
@@ -18,6 +16,14 @@ public class DryerItem : ItemController
     private readonly List<SkinBase> _touched = [];
 
     private bool _flushQueued;
+
+    // The end-of-frame flush, one body started again each frame of contact.
+    private readonly EndOfFrameCall _flush;
+
+    public DryerItem()
+    {
+        _flush = new EndOfFrameCall(CreditTouched);
+    }
 
     public override void OnMouseDownItem()
     {
@@ -45,12 +51,11 @@ public class DryerItem : ItemController
         if (_flushQueued)
             return;
         _flushQueued = true;
-        StartRoutine(CreditAtEndOfFrame());
+        StartRoutine(_flush.Rewind());
     }
 
-    private IEnumerator CreditAtEndOfFrame()
+    private void CreditTouched()
     {
-        yield return Yield.EndOfFrame;
         _flushQueued = false;
         var quest = QuestEngine;
         // A pause stops the tools: a finger lifted during it still counts as holding the dryer until play runs again.

@@ -33,7 +33,20 @@ public class TutorialStep : Behaviour
 
     private Tween _tween;
 
-    private CancellationTokenSource _showing;
+    // The showing task's runs: disabling makes the waiting one stale, with no token source at each enable.
+    private readonly OfferRuns _showing = new(2);
+
+    // The drag loop's start puts the hand on its first point; made once rather than a closure per loop built.
+    private readonly Action _onDragStart;
+
+    private Transform _dragHand;
+
+    private Vector3 _dragFirst;
+
+    public TutorialStep()
+    {
+        _onDragStart = PutHandAtStart;
+    }
 
     public bool IsFreeHint
     {
@@ -101,9 +114,7 @@ public class TutorialStep : Behaviour
         if (!_hand.Alive())
             _hand = Find.First<HandTutorial>(includeInactive: true);
         StopHand(complete: false);
-        CancelShowing();
-        _showing = new CancellationTokenSource();
-        ShowHand(_showing.Token).Forget();
+        ShowHand(_showing.Start()).Forget();
     }
 
     private protected virtual void WhenDisabled()
@@ -123,13 +134,16 @@ public class TutorialStep : Behaviour
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask ShowHand(CancellationToken token)
+    private async ValueTask ShowHand(OfferRun run)
     {
-        // Cancelled whenever the step is switched off: it ends quietly instead of throwing each time.
-        if (!await Wait.WhileUnlessCancelled(static () => QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause, token))
-            return;
-        if (!await Wait.UntilUnlessCancelled(static () => Time.Scale != 0f, token) || !_hand.Alive())
-            return;
+        using (run)
+        {
+            // Cancelled whenever the step is switched off: it ends quietly instead of throwing each time.
+            if (!await run.Until(static () => !(QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause)) || run.Stale)
+                return;
+            if (!await run.Until(static () => Time.Scale != 0f) || run.Stale || !_hand.Alive())
+                return;
+        }
         var hand = _hand.Transform;
         _hand.Object.SetActive(true);
         if (_paths.Length > 0 && _paths[0].Alive())
@@ -141,25 +155,30 @@ public class TutorialStep : Behaviour
 
     private Tween BuildDrag(Transform hand)
     {
-        var points = new List<Vector3>(_paths.Length);
+        // The path tween copies its points, so they are gathered on the stack.
+        var points = _paths.Length <= 64 ? stackalloc Vector3[_paths.Length] : new Vector3[_paths.Length];
+        var count = 0;
         foreach (var p in _paths)
         {
             if (p.Alive())
-                points.Add(p.Position);
+                points[count++] = p.Position;
         }
-        if (points.Count == 0)
+        if (count == 0)
             return default;
-        var first = points[0];
+        _dragHand = hand;
+        _dragFirst = points[0];
         return Tweens.Sequence()
-            .Append(hand.MoveAlongPath(points.ToArray(), timeDrag, PathKind.Linear).SetEase(Ease.Linear))
+            .Append(hand.MoveAlongPath(points[..count], timeDrag, PathKind.Linear).SetEase(Ease.Linear))
             .AppendInterval(timeDelayLoopStep)
             .SetLoops(-1, _loopType)
             .SetTarget(hand)
-            .OnStart(() =>
-            {
-                if (hand.Alive())
-                    hand.Position = first;
-            });
+            .OnStart(_onDragStart);
+    }
+
+    private void PutHandAtStart()
+    {
+        if (_dragHand.Alive())
+            _dragHand.Position = _dragFirst;
     }
 
     private void StopHand(bool complete)
@@ -170,11 +189,5 @@ public class TutorialStep : Behaviour
             Tweens.Kill(_hand.Transform, complete);
     }
 
-    private void CancelShowing()
-    {
-        if (_showing == null)
-            return;
-        _showing.Cancel();
-        _showing = null;
-    }
+    private void CancelShowing() => _showing.Cancel();
 }

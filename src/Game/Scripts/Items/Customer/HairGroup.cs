@@ -4,7 +4,7 @@ using Sprig.Tweening;
 /// <summary>
 /// A set of hair strands that wobble together and change style together. A shake asked for while one runs is dropped.
 /// </summary>
-public class HairGroup : Behaviour
+public class HairGroup : Behaviour, ISerializationHooks
 {
     [Serialized]
     private List<Transform> _hairElements = [];
@@ -15,11 +15,31 @@ public class HairGroup : Behaviour
 
     private bool _isShaking;
 
+    // Each strand's angle getter and setter for its shake, made when the scene loads (again if the strands
+    // change), and the sequence's end: a shake in play makes no closures.
+    private Transform[] _shakeStrands = [];
+
+    private Func<Vector3>[] _strandAngle = [];
+
+    private Action<Vector3>[] _strandTurn = [];
+
+    private readonly Action _shakeEnded;
+
+    public HairGroup()
+    {
+        _shakeEnded = () => _isShaking = false;
+    }
+
     public List<Transform> HairElements => _hairElements;
 
     public bool IsShaking => _isShaking;
 
-    public void PlayShake(float duration) => StartRoutine(Shake(duration));
+    /// <summary>Starts a shake unless one runs (a shake asked for then is dropped, as the routine's own test would).</summary>
+    public void PlayShake(float duration)
+    {
+        if (!_isShaking)
+            StartRoutine(Shake(duration));
+    }
 
     /// <summary>Every strand turns about Z alone around its resting angle for <paramref name="duration"/> seconds.</summary>
     public IEnumerator Shake(float duration)
@@ -28,20 +48,50 @@ public class HairGroup : Behaviour
             yield break;
         _isShaking = true;
         var sequence = Tweens.Sequence();
-        if (_hairElements != null)
+        PrepareStrands();
+        for (var i = 0; i < _shakeStrands.Length; i++)
         {
-            foreach (var element in _hairElements)
-            {
-                if (element == null)
-                    continue;
-                var strand = element;
-                sequence.Join(Tweens.Shake(() => strand.LocalEulerAngles, v => strand.LocalEulerAngles = new Vector3(0f, 0f, v.Z),
-                    duration, Vector3.One, vibratoShake, randomnessShake, fadeOut: false, harmonic: true).SetTarget(strand));
-            }
+            var strand = _shakeStrands[i];
+            if (strand == null)
+                continue;
+            sequence.Join(Tweens.Shake(_strandAngle[i], _strandTurn[i],
+                duration, Vector3.One, vibratoShake, randomnessShake, fadeOut: false, harmonic: true).SetTarget(strand));
         }
         // Any end of the sequence (completion or a kill with a strand) frees the group for the next shake.
-        sequence.OnKill(() => _isShaking = false).SetTarget(this);
+        sequence.OnKill(_shakeEnded).SetTarget(this);
         yield return null;
+    }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad() => PrepareStrands();
+
+    // The strands' delegates, made again only when the list no longer matches them.
+    private void PrepareStrands()
+    {
+        var count = _hairElements?.Count ?? 0;
+        if (count == _shakeStrands.Length)
+        {
+            var same = true;
+            for (var i = 0; i < count && same; i++)
+                same = ReferenceEquals(_hairElements[i], _shakeStrands[i]);
+            if (same)
+                return;
+        }
+        _shakeStrands = new Transform[count];
+        _strandAngle = new Func<Vector3>[count];
+        _strandTurn = new Action<Vector3>[count];
+        for (var i = 0; i < count; i++)
+        {
+            var strand = _hairElements[i];
+            _shakeStrands[i] = strand;
+            if (strand == null)
+                continue;
+            _strandAngle[i] = () => strand.LocalEulerAngles;
+            _strandTurn[i] = v => strand.LocalEulerAngles = new Vector3(0f, 0f, v.Z);
+        }
     }
 
     public void SetHairSkinType(int skinType)
