@@ -36,6 +36,14 @@ internal sealed class Child
 
     public double Value(string marker, int index = 0) => double.Parse(Values(marker)[index], System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The words after <paramref name="marker"/> on every line that begins with it, in order.</summary>
+    public List<string[]> AllValues(string marker)
+    {
+        lock (_lines)
+            return _lines.Where(l => l.Line.StartsWith(marker, StringComparison.Ordinal))
+                .Select(l => l.Line[marker.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+    }
+
     private (string Line, double At) Find(string marker)
     {
         foreach (var l in _lines)

@@ -10,7 +10,8 @@ namespace Window.Bench;
 /// "@" lines on the standard output for the parent, and ends the process as soon as it has what it came for:
 /// <list type="bullet">
 /// <item><c>first</c>: "@first" when the first frame has been shown;</item>
-/// <item><c>flow</c>: a first launch, from the splash into Level 1 (see <see cref="FlowWatch"/>);</item>
+/// <item><c>flow</c> (or <c>flow:LEVEL,LEVEL</c>): a first launch, from the splash into Level 1, then on to the
+/// levels named (see <see cref="FlowWatch"/>);</item>
 /// <item><c>play</c>: a level opened on its own, its tap-to-play tapped, its tools rubbed for a while
 /// (see <see cref="PlayDriver"/>); "@frames mean median p95 cpu" in milliseconds.</item>
 /// </list>
@@ -22,7 +23,8 @@ internal static class ChildRun
         Action<DesktopHost> attach = mode switch
         {
             "first" => host => host.FrameDrawn += () => Done("@first"),
-            "flow" => host => new FlowWatch(host).Attach(),
+            _ when mode == "flow" || mode.StartsWith("flow:", StringComparison.Ordinal) =>
+                host => new FlowWatch(host, mode.Length > 5 ? mode[5..].Split(',', StringSplitOptions.RemoveEmptyEntries) : []).Attach(),
             "play" => host => new PlayDriver(host, frames, screenshot).Attach(),
             _ => throw new ArgumentException($"unknown child mode {mode}"),
         };

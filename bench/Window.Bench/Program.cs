@@ -8,7 +8,8 @@ namespace Window.Bench;
 /// start to the first frame, a first launch from the splash into Level 1 (designed waits against the time it
 /// took, the level's load frame, the frames behind the wipe), and frames of play in each level at the window size.
 /// Arguments: [rounds] [--only start|flow|play] [--window WxH] [--frames N] [--screenshot FOLDER] (the last frame of
-/// play in each level is kept there as a picture).
+/// play in each level is kept there as a picture) [--levels LEVEL,LEVEL|none] (loaded one after another after the
+/// first launch's level; the three heaviest kitchens unless told).
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,8 @@ public static class Program
         string only = null;
         string shots = null;
         var window = "540x960";
+        // The heaviest levels, each loaded from the one before after the first launch's Level 1.
+        string[] next = ["Level7", "Level18", "Level40"];
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,6 +38,9 @@ public static class Program
                     shots = Path.GetFullPath(args[++i]);
                     Directory.CreateDirectory(shots);
                     break;
+                case "--levels" when i + 1 < args.Length:
+                    next = args[++i] == "none" ? [] : args[i].Split(',', StringSplitOptions.RemoveEmptyEntries);
+                    break;
                 case "--frames" when i + 1 < args.Length:
                     frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
@@ -46,7 +52,7 @@ public static class Program
         var data = Directory.CreateTempSubdirectory("window-bench-");
         try
         {
-            var bench = new Rounds(data.FullName, rounds, window, shots);
+            var bench = new Rounds(data.FullName, rounds, window, shots, next);
             Console.WriteLine($"Window bench: {window}, {rounds} rounds (medians), {Environment.ProcessorCount} cpus, .NET {Environment.Version}");
             if (only is null or "start")
                 bench.Start();

@@ -15,18 +15,28 @@ internal sealed class Rounds
     private readonly string _shots;
     private int _folders;
 
-    public Rounds(string root, int rounds, string window, string shots)
+    private readonly IReadOnlyList<string> _next;
+    private readonly string _played;
+
+    public Rounds(string root, int rounds, string window, string shots, IReadOnlyList<string> next)
     {
+        _next = next;
         _root = root;
         _shots = shots;
         _rounds = rounds;
         _window = window;
         Returning = Folder();
-        // A first launch into Level 1 makes the returning player: it fills the folder's cache (pictures, the
-        // renderer, the start's compiled methods) the way a player's first session does. It is not counted.
+        // A first launch into Level 1 (and on to the levels measured) makes the returning player: it fills the
+        // folder's cache (pictures, the renderer, the compiled methods of the start and the loads) the way a
+        // player's first session does. It is not counted. The flow's rounds start from the cache as it left it,
+        // not as the start's rounds (each closed at its first frame) leave it.
         AutoCloseAds(Returning);
-        Child.Game("flow", 0, GameArgs(Returning));
+        Child.Game(FlowMode, 0, GameArgs(Returning));
+        _played = Folder();
+        CopyCache(Returning, _played);
     }
+
+    private string FlowMode => _next.Count == 0 ? "flow" : "flow:" + string.Join(',', _next);
 
     /// <summary>A data folder that has seen a first launch: a returning player's.</summary>
     private string Returning { get; }
@@ -54,17 +64,20 @@ internal sealed class Rounds
         var loads = new List<double>();
         var holdMax = new List<double>();
         var suspended = new List<double>();
+        var nextLoads = new Dictionary<string, List<double>>();
+        var nextHolds = new Dictionary<string, List<double>>();
         string level = null;
+        var mode = FlowMode;
         // The very first launch on a machine: nothing in the cache yet.
         var cold = Folder();
         AutoCloseAds(cold);
-        var first = Child.Game("flow", 0, GameArgs(cold));
+        var first = Child.Game(mode, 0, GameArgs(cold));
         for (var r = 0; r < _rounds; r++)
         {
             var data = Folder();
             AutoCloseAds(data);
             SeedCache(data);
-            var run = Child.Game("flow", 0, GameArgs(data));
+            var run = Child.Game(mode, 0, GameArgs(data));
             var asked = run.At("@asked");
             var end = run.At("@shown");
             var waits = run.Value("@shown") + WipeAndHold;
@@ -76,6 +89,14 @@ internal sealed class Rounds
             holdMax.Add(run.Value("@hold"));
             suspended.Add(run.Value("@shown"));
             level = run.Values("@load")[1];
+            var holds = run.AllValues("@next-hold");
+            foreach (var (load, i) in run.AllValues("@next-load").Select((l, i) => (l, i)))
+            {
+                nextLoads.TryAdd(load[1], []);
+                nextHolds.TryAdd(load[1], []);
+                nextLoads[load[1]].Add(Number(load[0]));
+                nextHolds[load[1]].Add(Number(holds[i][0]));
+            }
         }
         Print($"first launch → {level}     shown {Median(shown):0.000} s after start: splash {Median(splash):0.000} s (game clock {Median(splashClock):0.000} s), "
             + $"then {Median(shown) - Median(splash):0.000} s for {WipeAndHold:0.0} s of wipe and hold and {Median(suspended):0.000} s of ad: overhead {Median(overheads):0.000} s   target ≤ 0.2 s");
@@ -83,11 +104,19 @@ internal sealed class Rounds
         var firstOverhead = first.At("@shown") - first.At("@asked") - first.Value("@shown") - WipeAndHold;
         Print($"  (with an empty cache: load frame {first.Value("@load"):0.0} ms, longest frame behind the wipe {first.Value("@hold"):0.0} ms, overhead {firstOverhead:0.000} s, "
             + $"first frame {first.At("@first"):0.000} s)");
+        var coldNext = first.AllValues("@next-load");
+        foreach (var (name, times) in nextLoads)
+        {
+            var coldLoad = coldNext.FirstOrDefault(l => l[1] == name);
+            Print($"  then {name,-8} load frame {Median(times):0.0} ms (worst {times.Max():0.0}), longest frame behind the wipe {Median(nextHolds[name]):0.0} ms"
+                + (coldLoad != null ? $";   with an empty cache {Number(coldLoad[0]):0.0} ms" : ""));
+        }
     }
 
     public void Play(int frames)
     {
-        foreach (var level in new[] { "Level1", "Level2" })
+        // Level 13 is the heaviest frame of play of the catalogue on a software renderer (measured level by level).
+        foreach (var level in new[] { "Level1", "Level2", "Level13" })
         {
             var game = new List<double>();
             var cpu = new List<double>();
@@ -118,10 +147,12 @@ internal sealed class Rounds
         return path;
     }
 
-    // A first launch on a machine where the game ran before: the cache the returning player left is there.
-    private void SeedCache(string data)
+    // A first launch on a machine where the game ran before: the cache the returning player's session left is there.
+    private void SeedCache(string data) => CopyCache(_played, data);
+
+    private static void CopyCache(string from, string data)
     {
-        var cache = Path.Combine(Returning, "cache");
+        var cache = Path.Combine(from, "cache");
         if (!Directory.Exists(cache))
             return;
         var target = Path.Combine(data, "cache");
@@ -132,6 +163,8 @@ internal sealed class Rounds
             File.Copy(file, to);
         }
     }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     private static double Median(List<double> values)
     {

@@ -24,12 +24,14 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly DrawVertex[] _trimmed = new DrawVertex[4];
     private readonly Action _flush;
+    private readonly bool _software;
     private int _frames;
 
-    /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled the cheaper way.</param>
+    /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled and shaded the cheaper way.</param>
     public FrameRenderer(string contentRoot, FontLibrary fonts, bool softwareRenderer = false)
     {
         Fonts = fonts;
+        _software = softwareRenderer;
         _textures = new GpuTextures(new CameraTargets(), softwareRenderer);
         _shaders = new ShaderLibrary(contentRoot);
         _binder = new MaterialBinder(_shaders, _textures, _batcher);
@@ -175,7 +177,9 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
-        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4);
+        if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
+            _textures.UseLevels(item.Texture, _flush);
+        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4, _software && IsWhite(vertices));
         _batcher.SetTexture(texture.Id);
         _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
     }
@@ -248,6 +252,16 @@ public sealed class FrameRenderer : IDisposable
         if (sign == 0f)
             sign = MathF.Sign(s);
         return MathF.Sign(s) == sign;
+    }
+
+    private static bool IsWhite(ReadOnlySpan<DrawVertex> vertices)
+    {
+        foreach (var v in vertices)
+        {
+            if (v.Color.R != 255 || v.Color.G != 255 || v.Color.B != 255 || v.Color.A != 255)
+                return false;
+        }
+        return vertices.Length > 0;
     }
 
     private static bool IsPlainShader(in DrawItem item)

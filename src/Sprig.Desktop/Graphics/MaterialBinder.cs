@@ -12,7 +12,8 @@ namespace Sprig.Desktop.Graphics;
 /// to the uniform of the same name, converted to the type the shader declares; uniforms the material leaves
 /// unset get neutral values ("_Color" white, "_ST" identity, masks black, other samplers white). Besides the
 /// material's values a shader may declare "_Time" (seconds/20, seconds, ×2, ×3), "_ScreenParams" (the drawn
-/// area in framebuffer pixels: x, y from the bottom, width, height) and "_MainTex_TexelSize".
+/// area in framebuffer pixels: x, y from the bottom, width, height) and "_MainTex_TexelSize". Triangles in white
+/// through the plain shaders and a plain material may be drawn by the picture alone (<see cref="ShaderLibrary.Untinted"/>).
 /// <para>
 /// Batching: items whose materials are the same object at the same version, or plain (nothing set but a
 /// white colour) on the same shader, share one bind. Extra samplers are bound again whenever the batch was
@@ -50,9 +51,11 @@ internal sealed unsafe class MaterialBinder
         _material = null;
     }
 
-    public void Bind(Material? material, string defaultShader, RlTexture mainTexture, int vertexCount)
+    /// <param name="white">Every vertex is opaque white: a plain shader through a plain material can leave its tints out.</param>
+    public void Bind(Material? material, string defaultShader, RlTexture mainTexture, int vertexCount, bool white = false)
     {
-        var program = _shaders.Get(material?.Shader ?? defaultShader);
+        var name = material?.Shader ?? defaultShader;
+        var program = white && ShaderLibrary.IsPlain(name) && IsPlain(material) ? _shaders.Untinted : _shaders.Get(name);
         var samplers = program.Samplers.Length > 0;
         if (samplers)
             _batcher.Reserve(vertexCount);

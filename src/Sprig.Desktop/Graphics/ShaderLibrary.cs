@@ -16,6 +16,20 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
     private readonly string _folder;
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
     private ShaderProgram? _plain;
+    private ShaderProgram? _untinted;
+
+    private const string UntintedName = "(untinted)";
+    private const string UntintedSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
 
     public ShaderLibrary(string contentRoot)
     {
@@ -31,6 +45,15 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
 
     /// <summary>The plain textured, tinted shader used when a material has none.</summary>
     public ShaderProgram Plain => _plain ??= Get(Shaders.SpritesDefault);
+
+    /// <summary>
+    /// The plain shaders' picture alone, for triangles in white through a plain material, whose tints multiply
+    /// every texel by one: the same pixels for less work per pixel on a renderer that shades on the CPU.
+    /// </summary>
+    public ShaderProgram Untinted => _untinted ??= Compile(UntintedName, UntintedSource) ?? Plain;
+
+    /// <summary>True for the shaders <see cref="Untinted"/> stands in for: the picture times the vertex colour and "_Color".</summary>
+    public static bool IsPlain(string name) => name == Shaders.SpritesDefault || name == Shaders.UiDefault;
 
     public ShaderProgram Get(string name)
     {
@@ -51,16 +74,23 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             Log.Error($"Shader \"{name}\" has no file {file ?? name}; its materials draw as plain sprites.");
             return Fallback(name);
         }
-        var source = File.ReadAllText(file);
+        var program = Compile(name, File.ReadAllText(file));
+        if (program == null)
+        {
+            Log.Error($"Shader file {file} did not compile; its materials draw as plain sprites.");
+            return Fallback(name);
+        }
+        return program;
+    }
+
+    private static ShaderProgram? Compile(string name, string source)
+    {
         Shader shader;
         var bytes = Encoding.UTF8.GetBytes(source + "\0");
         fixed (byte* fs = bytes)
             shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error($"Shader file {file} did not compile; its materials draw as plain sprites.");
-            return Fallback(name);
-        }
+            return null;
         var uniforms = new Dictionary<string, ShaderProgram.Uniform>(StringComparer.Ordinal);
         foreach (Match m in UniformPattern().Matches(StripComments(source)))
         {
@@ -103,5 +133,8 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
                 Raylib.UnloadShader(p.Shader);
         }
         _programs.Clear();
+        if (_untinted is { IsFallback: false } u && u.Name == UntintedName)
+            Raylib.UnloadShader(u.Shader);
+        _untinted = null;
     }
 }

@@ -11,6 +11,8 @@ internal sealed class AnimationClipLoader : IAssetLoader
 
     public bool CanLoad(Type requested) => requested.IsAssignableFrom(typeof(AnimationClip));
 
+    public bool LoadsOnAnyThread => true;
+
     public object Load(string fullPath, string contentPath, Type requested)
     {
         var name = NameOf(fullPath, Extension);

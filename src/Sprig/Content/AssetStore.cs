@@ -9,6 +9,8 @@ internal sealed class AssetStore
     private volatile IAssetLoader[] _loaders = [];
     private readonly Dictionary<(string, Type), object?> _cache = [];
     private readonly HashSet<string> _reportedMissing = [];
+    // Files loaded ahead on another thread (see LoadAhead), each taken by the first load that asks for it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ahead> _ahead = new(StringComparer.Ordinal);
 
     public AssetStore(string? contentRoot)
     {
@@ -51,6 +53,50 @@ internal sealed class AssetStore
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <summary>
+    /// Any thread: loads a content file whose loader can run anywhere (<see cref="IAssetLoader.LoadsOnAnyThread"/>)
+    /// now, so that the frame-thread load asking for it later takes the result (and its log lines) instead of
+    /// reading the file then. Nothing for other files, or one already loaded ahead.
+    /// </summary>
+    public void LoadAhead(string contentPath)
+    {
+        var full = Resolve(contentPath);
+        if (full == null || _ahead.ContainsKey(full))
+            return;
+        foreach (var loader in _loaders)
+        {
+            if (!loader.LoadsOnAnyThread || !loader.Extensions.Any(e => full.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+                continue;
+            var lines = new List<LogEntry>();
+            Log.HoldOnThisThread(lines);
+            try
+            {
+                _ahead.TryAdd(full, new Ahead(loader, loader.Load(full, contentPath, typeof(Asset)), null, lines));
+            }
+            catch (Exception e)
+            {
+                _ahead.TryAdd(full, new Ahead(loader, null, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), lines));
+            }
+            finally
+            {
+                Log.HoldOnThisThread(null);
+            }
+            return;
+        }
+    }
+
+    // What that loader made of the file ahead (or how it failed), as its own load would have; null when nothing was.
+    private object? TakeAhead(string file, IAssetLoader loader, out bool found)
+    {
+        found = _ahead.TryRemove(file, out var ahead) && ReferenceEquals(ahead.Loader, loader);
+        if (!found)
+            return null;
+        foreach (var line in ahead!.Lines)
+            Log.Write(line);
+        ahead.Error?.Throw();
+        return ahead.Asset;
+    }
+
     private object? Load(string path, Type type, IAssetLoader[] loaders)
     {
         // "Sounds/x" and "Sounds/x.wav" are one asset: key the cache without the loader's extension.
@@ -83,7 +129,9 @@ internal sealed class AssetStore
                     continue;
                 try
                 {
-                    var asset = loader.Load(file, path, type);
+                    var asset = TakeAhead(file, loader, out var ahead);
+                    if (!ahead)
+                        asset = loader.Load(file, path, type);
                     if (asset is Asset a)
                     {
                         a.Path ??= StripExtension(path, loader.Extensions);
@@ -129,6 +177,8 @@ internal sealed class AssetStore
         }
         return result;
     }
+
+    private sealed record Ahead(IAssetLoader Loader, object? Asset, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error, List<LogEntry> Lines);
 
     private static string CacheKey(string path, Type type, IAssetLoader[] loaders)
     {

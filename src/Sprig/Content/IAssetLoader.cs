@@ -11,4 +11,10 @@ public interface IAssetLoader
 
     /// <summary>Loads the file; throws with a clear message on a damaged file.</summary>
     object Load(string fullPath, string contentPath, Type requested);
+
+    /// <summary>
+    /// <see cref="Load"/> reads only its file and touches no engine state, so a scene preload may run it on another
+    /// thread ahead of the load that asks for the asset.
+    /// </summary>
+    bool LoadsOnAnyThread => false;
 }

@@ -26,6 +26,16 @@ public static class Log
 {
     private static Action<LogEntry>? _handler;
 
+    // Lines of work done ahead on another thread, held until the frame thread uses its result.
+    [ThreadStatic]
+    private static List<LogEntry>? _held;
+
+    /// <summary>
+    /// Until it is set back to null, lines written on this thread go into <paramref name="into"/> instead of the
+    /// handler (work done ahead, whose lines belong to the moment its result is used; replay them with <see cref="Write"/>).
+    /// </summary>
+    internal static void HoldOnThisThread(List<LogEntry>? into) => _held = into;
+
     /// <summary>Replaces the handler; returns the previous one so a caller can restore it.</summary>
     public static Action<LogEntry>? SetHandler(Action<LogEntry>? handler)
     {
@@ -55,6 +65,11 @@ public static class Log
 
     public static void Write(LogEntry entry)
     {
+        if (_held is { } held)
+        {
+            held.Add(entry);
+            return;
+        }
         var handler = _handler;
         if (handler != null)
         {

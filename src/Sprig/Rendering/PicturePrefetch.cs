@@ -4,9 +4,9 @@ namespace Sprig.Rendering;
 
 /// <summary>
 /// Decodes the pictures of a scene in the background before its objects ask for them. <see cref="Preload"/>
-/// (on the frame thread, when a load is asked for or starts) finds the scene's pictures and decodes each on the
-/// thread pool; every frame <see cref="Adopt"/> turns a few finished ones into their texture assets and queues
-/// them for the backend to upload (<see cref="RenderWorld.UploadSoon"/>), so by the load frame they are there;
+/// (on the frame thread, when a load is asked for or starts) finds the scene's pictures and decodes each on a few
+/// pool threads (and reads its clips ahead, <see cref="AssetStore.LoadAhead"/>); every frame <see cref="Adopt"/>
+/// turns a few finished ones into their texture assets and queues them for the backend to upload (<see cref="RenderWorld.UploadSoon"/>), so by the load frame they are there;
 /// a texture the scene asks for first waits for its own decode, or decodes it then, once. Without decoders
 /// (headless) nothing is done.
 /// </summary>
@@ -39,8 +39,18 @@ internal sealed class PicturePrefetch
         var prepare = render.PrepareUpload;
         Task.Run(() =>
         {
-            foreach (var path in SceneAssetScan.Pictures(assets, sceneFile))
+            var scan = SceneAssetScan.Of(assets, sceneFile);
+            foreach (var path in scan.Found)
                 Start(assets, path, decoders, prepare);
+            // While the pictures decode: the clips read ahead, and the component types looked up (and the code
+            // of both compiled) here rather than in the load frame.
+            foreach (var file in scan.Files)
+                assets.LoadAhead(file);
+            foreach (var name in scan.Types)
+            {
+                if (Serialization.TypeRegistry.Find(name) is { } type && typeof(Behaviour).IsAssignableFrom(type))
+                    HookTable.For(type);
+            }
         });
     }
 

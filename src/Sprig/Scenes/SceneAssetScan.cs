@@ -5,8 +5,9 @@ namespace Sprig;
 /// <summary>
 /// Finds the pictures a scene will load: every string in the scene file that names a content file (with or
 /// without its extension) is followed, through the base scene, prefabs, clips and data assets it names, to
-/// every SVG or PNG picture they name. It reads files only and may run on any thread; a string that is not a
-/// path, or a file that cannot be read, is passed over (the real load reports those).
+/// every SVG or PNG picture they name; on the way it notes the other files it read and the component type names
+/// ("type") it met. It reads files only and may run on any thread; a string that is not a path, or a file that
+/// cannot be read, is passed over (the real load reports those).
 /// </summary>
 internal sealed class SceneAssetScan
 {
@@ -17,6 +18,8 @@ internal sealed class SceneAssetScan
     private readonly string[] _extensions;
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private readonly List<string> _pictures = [];
+    private readonly List<string> _files = [];
+    private readonly HashSet<string> _types = new(StringComparer.Ordinal);
 
     private SceneAssetScan(AssetStore assets)
     {
@@ -26,12 +29,24 @@ internal sealed class SceneAssetScan
     }
 
     /// <summary>Content paths (with extension) of the pictures <paramref name="sceneFile"/> reaches, in the order met.</summary>
-    public static List<string> Pictures(AssetStore assets, string sceneFile)
+    public static List<string> Pictures(AssetStore assets, string sceneFile) => Of(assets, sceneFile).Found;
+
+    /// <summary>Everything <paramref name="sceneFile"/> reaches.</summary>
+    public static SceneAssetScan Of(AssetStore assets, string sceneFile)
     {
         var scan = new SceneAssetScan(assets);
         scan.Follow(sceneFile);
-        return scan._pictures;
+        return scan;
     }
+
+    /// <summary>The pictures, in the order met.</summary>
+    public List<string> Found => _pictures;
+
+    /// <summary>The other content files read (scene files, prefabs, clips, data assets), in the order met.</summary>
+    public IReadOnlyList<string> Files => _files;
+
+    /// <summary>The component type names met, as written.</summary>
+    public IReadOnlyCollection<string> Types => _types;
 
     private void Follow(string contentPath)
     {
@@ -54,6 +69,7 @@ internal sealed class SceneAssetScan
         {
             return;
         }
+        _files.Add(contentPath);
         using (doc)
             Walk(doc.RootElement);
     }
@@ -64,7 +80,11 @@ internal sealed class SceneAssetScan
         {
             case JsonValueKind.Object:
                 foreach (var p in e.EnumerateObject())
+                {
+                    if (p.NameEquals("type") && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 } type)
+                        _types.Add(type);
                     Walk(p.Value);
+                }
                 break;
             case JsonValueKind.Array:
                 foreach (var item in e.EnumerateArray())

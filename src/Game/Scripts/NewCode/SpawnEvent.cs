@@ -2,10 +2,18 @@
 /// A rate-limited spawner for scene events: each accepted call drops a copy of <see cref="_objectSpawn"/> at
 /// the spawn point, which disappears 2 s later. Calls within <see cref="_delaySpawn"/> seconds of game time
 /// of the last spawn (or of the game's start) do nothing.
+/// Order: when the scene loads it makes as many copies as can be out at once, parked switched off under a
+/// hidden holder of its own (so they are prepared with the scene and none of their hooks run); an accepted
+/// call takes one out to the scene's root, where it wakes (the first time) and enables as a new copy would;
+/// every frame the copies whose 2 s have passed go back under the holder, which disables them. Should more be
+/// out than were made, a new copy joins them.
 /// </summary>
-public class SpawnEvent : Behaviour
+public class SpawnEvent : Behaviour, ISerializationHooks
 {
     private const float CopySeconds = 2f;
+
+    // Enough for a call every frame would be wasteful; a spawner this fast makes more copies as it needs them.
+    private const int MostSpares = 16;
 
     [Serialized]
     private SceneObject _objectSpawn;
@@ -18,6 +26,12 @@ public class SpawnEvent : Behaviour
 
     [Serialized]
     private float _timer;
+
+    private SceneObject _holder;
+
+    private readonly Stack<SceneObject> _parked = new();
+
+    private readonly Queue<(SceneObject Copy, double Until)> _out = new();
 
     public void DoSpawnSpawn()
     {
@@ -32,7 +46,71 @@ public class SpawnEvent : Behaviour
             at = _spawnPoint.Position;
         else
             Log.Warning("SpawnEvent: no spawn point; the copy appears on the spawner.", this);
-        var copy = SceneObject.Instantiate(_objectSpawn, at, Quaternion.Identity);
-        EngineObject.Destroy(copy, CopySeconds);
+        var copy = TakeOut(at);
+        _out.Enqueue((copy, Runtime.Current.Time.TimeSinceStart + CopySeconds));
+    }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (!_objectSpawn.Alive())
+            return;
+        var spares = _delaySpawn > 0f ? Math.Min(MostSpares, (int)MathF.Ceiling(CopySeconds / _delaySpawn) + 1) : MostSpares;
+        EnsureHolder();
+        for (var i = 0; i < spares; i++)
+            _parked.Push(SceneObject.Instantiate(_objectSpawn, _holder.Transform));
+        _out.EnsureCapacity(spares);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Every copy lives as long, so the oldest out is always the first due.
+        var now = Runtime.Current.Time.TimeSinceStart;
+        while (_out.Count > 0 && _out.Peek().Until <= now)
+            Park(_out.Dequeue().Copy);
+    }
+
+    private SceneObject TakeOut(Vector3 at)
+    {
+        while (_parked.Count > 0)
+        {
+            var copy = _parked.Pop();
+            if (!copy.Alive())
+                continue;
+            var t = copy.Transform;
+            t.SetParent(null, keepWorldPose: false);
+            t.WorldRotation = Quaternion.Identity;
+            t.Position = at;
+            return copy;
+        }
+        return SceneObject.Instantiate(_objectSpawn, at, Quaternion.Identity);
+    }
+
+    private void Park(SceneObject copy)
+    {
+        if (!copy.Alive())
+            return;
+        if (!EnsureHolder())
+        {
+            // The spawner is on its way out: the copy goes as a copy of the old kind did.
+            EngineObject.Destroy(copy);
+            return;
+        }
+        copy.Transform.SetParent(_holder.Transform, keepWorldPose: false);
+        _parked.Push(copy);
+    }
+
+    private bool EnsureHolder()
+    {
+        if (_holder.Alive())
+            return true;
+        if (IsDestroyed)
+            return false;
+        _holder = new SceneObject(Object.Name + " (spare copies)", Transform);
+        _holder.SetActive(false);
+        return true;
     }
 }

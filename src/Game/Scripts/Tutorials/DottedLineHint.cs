@@ -2,10 +2,11 @@ using Sprig.Rendering;
 
 /// <summary>
 /// A dotted outline drawn by a line renderer whose shader makes the dots ("_width", "_height", "_speed").
-/// Order: first frame gives the line its own material from <see cref="material"/>'s shader, lays out the points
-/// for <see cref="hintType"/> and flattens them to z 0; <see cref="UpdateLine"/> lays them out again.
+/// Order: when the scene loads, the line's own material and room for its points are made ahead; the first
+/// frame gives the line that material (from <see cref="material"/>'s shader), lays out the points for
+/// <see cref="hintType"/> and flattens them to z 0; <see cref="UpdateLine"/> lays them out again.
 /// </summary>
-public class DottedLineHint : Behaviour
+public class DottedLineHint : Behaviour, ISerializationHooks
 {
     [Serialized]
     private LineRenderer _line;
@@ -33,6 +34,9 @@ public class DottedLineHint : Behaviour
     public float semiMinorAxis = 1f;
 
     public Sprite sprite;
+
+    // The line's own material, made while the level loads and handed to the line on the first frame.
+    private Material _preparedMaterial;
 
     public void UpdateLine()
     {
@@ -97,9 +101,39 @@ public class DottedLineHint : Behaviour
 
     public void InitParameterMaterial(Material material)
     {
-        if (_line.Alive() && material != null)
-            _line.Material = new Material(material.Shader);
+        if (!_line.Alive() || material == null)
+            return;
+        var prepared = _preparedMaterial;
+        _preparedMaterial = null;
+        _line.Material = prepared != null && prepared.Shader == material.Shader ? prepared : new Material(material.Shader);
     }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (material != null)
+        {
+            // The values the first frame sets, so their room is made now too.
+            _preparedMaterial = new Material(material.Shader);
+            _preparedMaterial.SetFloat("_width", _dotSize.X);
+            _preparedMaterial.SetFloat("_height", _dotSize.Y);
+            _preparedMaterial.SetFloat("_speed", _speedDot);
+        }
+        if (_line != null)
+            _line.Positions.Capacity = Math.Max(_line.Positions.Capacity, PointsFor(hintType));
+    }
+
+    // How many points the layout of a kind makes, its closing point included.
+    private int PointsFor(HintType type) => type switch
+    {
+        HintType.Circle or HintType.Ellipse => Math.Max(0, numDots) + 1,
+        HintType.Square => 5,
+        HintType.Sprite => sprite != null && sprite.PhysicsShapeCount > 0 ? sprite.GetPhysicsShape(0).Length + 1 : 0,
+        _ => 0,
+    };
 
     public void ClearPosition()
     {
