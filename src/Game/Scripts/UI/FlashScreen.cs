@@ -18,6 +18,18 @@ public class FlashScreen : Singleton<FlashScreen>
 
     private Action<float> _setProgress;
 
+    // The fade back's end, made with the flash screen rather than at every flash.
+    private readonly Action _flashedOut;
+
+    public FlashScreen()
+    {
+        _flashedOut = () =>
+        {
+            ShowImage(false);
+            IsFading = false;
+        };
+    }
+
     public bool IsFading { get; private set; }
 
     public void FlashIn(GameEvent onFlash)
@@ -37,11 +49,7 @@ public class FlashScreen : Singleton<FlashScreen>
     public Tween FlashOut(GameEvent onFlash)
     {
         _setProgress ??= SetProgress;
-        return Tweens.Value(1f, 0f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(() =>
-        {
-            ShowImage(false);
-            IsFading = false;
-        });
+        return Tweens.Value(1f, 0f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(_flashedOut);
     }
 
     protected override void OnDestroyed()
