@@ -177,6 +177,8 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
+        if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
+            _textures.UseLevels(item.Texture, _flush);
         _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4, _software && IsWhite(vertices));
         _batcher.SetTexture(texture.Id);
         _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);

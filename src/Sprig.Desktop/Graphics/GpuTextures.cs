@@ -98,6 +98,23 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.SetTextureFilter(e.Texture, nearest ? TextureFilter.Point : FilterOf(texture, e));
     }
 
+    /// <summary>True while the picture as last uploaded is sampled at its base level alone.</summary>
+    public bool SamplesBaseOnly(Texture? texture) =>
+        texture != null && _entries.TryGetValue(texture, out var e) && e.BaseOnly && e.Version == texture.Version;
+
+    /// <summary>
+    /// Lets a picture limited to its base level reach its smaller levels from now on, once it is drawn small
+    /// enough to sample them; what was queued before is sent first (<paramref name="beforeChange"/>).
+    /// </summary>
+    public void UseLevels(Texture texture, Action beforeChange)
+    {
+        if (!_entries.TryGetValue(texture, out var e) || !e.BaseOnly)
+            return;
+        beforeChange();
+        e.BaseOnly = false;
+        GlTexture.SetMaxLevel(e.Texture.Id, 1000);
+    }
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void Upload(Texture texture, Entry e)
@@ -147,12 +164,14 @@ internal sealed unsafe class GpuTextures : IDisposable
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
         {
-            // A software renderer samples the base level only (see FilterOf), and samples a texture of one level
-            // faster than one with levels it never reads: it gets the base level alone.
-            var levels = e.Mipmapped && !_software ? image.LevelCount : 1;
+            var levels = e.Mipmapped ? image.LevelCount : 1;
             e.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        // A software renderer samples a texture limited to its base level about a fifth faster than one whose
+        // smaller levels it may reach, and a picture drawn no smaller than its size reads the base level anyway:
+        // it is limited until it is drawn smaller (UseLevels).
+        e.BaseOnly = _software && e.Mipmapped && image.LevelCount > 1 && GlTexture.SetMaxLevel(e.Texture.Id, 0);
     }
 
     private void UploadLive(Texture texture, Entry e, int w, int h)
@@ -175,8 +194,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     // Pictures are rasterised for the window, so most are drawn at about one texel a pixel; a software renderer
-    // blending two mipmap levels for every pixel pays for it in every frame, so it samples the base level
-    // (bilinear within it), which only the interface's smaller icons are drawn much smaller than.
+    // blending two mipmap levels for every pixel pays for it in every frame, so it takes the nearer level
+    // (bilinear within it), which only the interface's smaller icons ever leave.
     private TextureFilter FilterOf(Texture texture, Entry e) =>
         texture.Filter == FilterMode.Point ? TextureFilter.Point
             : e.Mipmapped && !_software ? TextureFilter.Trilinear : TextureFilter.Bilinear;
@@ -239,6 +258,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public RlTexture Texture;
         public int Version = -1;
         public bool Mipmapped;
+        public bool BaseOnly;
         public VisibleBox? Visible;
         public bool Opaque;
         public bool Nearest;

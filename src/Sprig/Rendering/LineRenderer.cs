@@ -88,6 +88,7 @@ public sealed class LineRenderer : Renderer
         var points = Math.Max(Positions.Count + 1, PreparedPoints);
         if (_lengths.Length < points)
             _lengths = new float[points];
+        Positions.EnsureCapacity(points);
         need.Add(1, points * 2, (points - 1) * 6);
     }
 

@@ -1,3 +1,4 @@
+using Sprig.Timing;
 using Sprig.Physics;
 
 /// <summary>
@@ -18,11 +19,11 @@ public class DryerItem : ItemController
     private bool _flushQueued;
 
     // The end-of-frame flush, one body started again each frame of contact.
-    private readonly EndOfFrameCall _flush;
+    private readonly YieldThenCall _flush;
 
     public DryerItem()
     {
-        _flush = new EndOfFrameCall(CreditTouched);
+        _flush = new YieldThenCall(Yield.EndOfFrame, CreditTouched);
     }
 
     public override void OnMouseDownItem()

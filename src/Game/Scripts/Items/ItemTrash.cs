@@ -1,4 +1,3 @@
-using System.Collections;
 using Sprig.Events;
 using Sprig.Physics;
 using Sprig.Rendering;
@@ -21,6 +20,17 @@ public class ItemTrash : ItemController
 
     [Serialized]
     protected BoxCollider2D _collider;
+
+    // Made with the piece: the fade's end and the destroy a frame later, so throwing a piece away makes neither.
+    private readonly Action _onFaded;
+
+    private readonly YieldThenCall _destroyNextFrame;
+
+    public ItemTrash()
+    {
+        _onFaded = Removed;
+        _destroyNextFrame = new YieldThenCall(null, DestroySoon);
+    }
 
     protected override void OnStart()
     {
@@ -72,7 +82,7 @@ public class ItemTrash : ItemController
             Removed();
             return;
         }
-        renderer.FadeTo(0f, FadeSeconds).OnComplete(Removed);
+        renderer.FadeTo(0f, FadeSeconds).OnComplete(_onFaded);
     }
 
     private bool IsOverBody()
@@ -86,28 +96,37 @@ public class ItemTrash : ItemController
 
     private void HideFirstHint()
     {
-        foreach (var hint in GetComponentsInChildren<Hint>())
+        FirstShownHint(Object)?.Object.SetActive(false);
+    }
+
+    // The first hint on a shown object, this piece first, then its children in order: the engine's search order,
+    // without the list it makes.
+    private static Hint FirstShownHint(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+            return null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (hint.Object.ActiveInHierarchy)
-            {
-                hint.Object.SetActive(false);
-                return;
-            }
+            if (components[i] is Hint hint && !hint.IsDestroyed)
+                return hint;
         }
+        foreach (var child in o.Transform.Children)
+        {
+            if (FirstShownHint(child.Object) is { } found)
+                return found;
+        }
+        return null;
     }
 
     private void Removed()
     {
         EventDispatcher.Instance.Dispatch(Character.RemoveTrashEvent, this);
         if (this.Alive() && Object.ActiveInHierarchy)
-            StartRoutine(DestroyAfterNextFrame());
+            StartRoutine(_destroyNextFrame.Rewind());
         else if (this.Alive())
             EngineObject.Destroy(Object, DestroyDelay);
     }
 
-    private IEnumerator DestroyAfterNextFrame()
-    {
-        yield return null;
-        EngineObject.Destroy(Object, DestroyDelay);
-    }
+    private void DestroySoon() => EngineObject.Destroy(Object, DestroyDelay);
 }

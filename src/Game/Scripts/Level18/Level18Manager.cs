@@ -18,6 +18,17 @@ public class Level18Manager : Behaviour
     [Serialized]
     private float _delay;
 
+    // One flash event for every swap, made with the manager; the phases its flashes stand for, oldest first
+    // (every flash lasts as long, so they reach full flash in the order they began).
+    private readonly GameEvent _onFlash = new();
+
+    private readonly Queue<int> _flashing = new(4);
+
+    public Level18Manager()
+    {
+        _onFlash.AddListener(SwapNext);
+    }
+
     /// <summary>The phase on screen.</summary>
     public SceneObject Phase => _phase;
 
@@ -53,6 +64,7 @@ public class Level18Manager : Behaviour
         Flash(index);
     }
 
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder))]
     private async ValueTask SwapLater(int index, float delay)
     {
         await Wait.Seconds(delay, TimeKind.Real);
@@ -62,9 +74,14 @@ public class Level18Manager : Behaviour
 
     private void Flash(int index)
     {
-        var onFlash = new GameEvent();
-        onFlash.AddListener(() => Swap(index));
-        FlashScreen.Instance.FlashIn(onFlash);
+        _flashing.Enqueue(index);
+        FlashScreen.Instance.FlashIn(_onFlash);
+    }
+
+    private void SwapNext()
+    {
+        if (_flashing.TryDequeue(out var index))
+            Swap(index);
     }
 
     private void Swap(int index)

@@ -16,7 +16,20 @@ public class FlashScreen : Singleton<FlashScreen>
     [Serialized]
     private Image _imageFlash;
 
-    private Action<float> _setProgress;
+    private readonly Action<float> _setProgress;
+
+    // The fade back's end, made with the flash screen rather than at every flash.
+    private readonly Action _flashedOut;
+
+    public FlashScreen()
+    {
+        _setProgress = SetProgress;
+        _flashedOut = () =>
+        {
+            ShowImage(false);
+            IsFading = false;
+        };
+    }
 
     public bool IsFading { get; private set; }
 
@@ -24,7 +37,6 @@ public class FlashScreen : Singleton<FlashScreen>
     {
         ShowImage(true);
         IsFading = true;
-        _setProgress ??= SetProgress;
         Tweens.Value(0f, 1f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(() =>
         {
             onFlash?.Invoke();
@@ -36,12 +48,7 @@ public class FlashScreen : Singleton<FlashScreen>
     /// <summary>The fade back to clear; the event is not used.</summary>
     public Tween FlashOut(GameEvent onFlash)
     {
-        _setProgress ??= SetProgress;
-        return Tweens.Value(1f, 0f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(() =>
-        {
-            ShowImage(false);
-            IsFading = false;
-        });
+        return Tweens.Value(1f, 0f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(_flashedOut);
     }
 
     protected override void OnDestroyed()
