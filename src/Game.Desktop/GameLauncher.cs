@@ -21,6 +21,11 @@ internal static class GameLauncher
             GameStartup.Register();
             var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
             var bridge = runtime.Project.LoadError == null ? SprigSdkBridge.Start(runtime, dataDirectory) : null;
+            if (bridge != null)
+            {
+                GameStartup.WarmUp();
+                StartScene.ReadAhead(runtime, options.Scene);
+            }
             return (runtime, bridge);
         });
         var settings = WindowSettings(options, contentRoot, dataDirectory);

@@ -47,6 +47,15 @@ internal static class StartScene
         return true;
     }
 
+    /// <summary>What <see cref="Open"/> will load, read ahead (see <see cref="SceneManager.ReadAhead"/>); any thread, before it.</summary>
+    public static void ReadAhead(Runtime runtime, string? requested)
+    {
+        var scenes = ProjectSettings.Current.BuildScenes;
+        var name = requested ?? (scenes.Count > 0 ? scenes[0] : null);
+        if (name != null)
+            runtime.Scenes.ReadAhead(name);
+    }
+
     /// <summary>The content path of a scene given by name ("Home") or path ("scenes/Home.scene.json"), when the file exists.</summary>
     internal static string? SceneFile(string contentRoot, string nameOrPath)
     {

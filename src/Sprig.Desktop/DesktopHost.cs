@@ -250,6 +250,7 @@ public sealed class DesktopHost : IDisposable
     {
         var fbW = Raylib.GetRenderWidth();
         var fbH = Raylib.GetRenderHeight();
+        HurryDrawnPictures();
         _renderer.BeginFrame();
         var start = Raylib.GetTime();
         Raylib.BeginDrawing();
@@ -274,6 +275,22 @@ public sealed class DesktopHost : IDisposable
             _screenshot = null;
         }
         Raylib.EndDrawing();
+    }
+
+    // Pictures this frame draws that still wait for their decode (a scene's first frame) decode side by side, not
+    // one after another as the drawing reaches each.
+    private void HurryDrawnPictures()
+    {
+        var views = _runtime.Render.Views;
+        for (var v = 0; v < views.Count; v++)
+        {
+            var items = views[v].Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i].Texture is Sprig.Rendering.Texture2D { HasDeferredPixels: true } picture)
+                    picture.HurryDeferred();
+            }
+        }
     }
 
     public void Dispose()

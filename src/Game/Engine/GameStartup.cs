@@ -13,4 +13,16 @@ public static class GameStartup
         GameShaders.Register();
         GameTextChecks.Register();
     }
+
+    /// <summary>
+    /// Prepares, on whatever thread calls it (the executable's, while its window opens), what the first frame
+    /// would otherwise do itself: the serialiser's description of the remote-configuration record (its load reads
+    /// it when the home scene wakes), and the sounds read ahead (the sound manager loads all of them on its first
+    /// frame). Changes nothing the game sees.
+    /// </summary>
+    public static void WarmUp()
+    {
+        RemoteConfigStorage.ToJson(new GameRemoteConfig());
+        Resources.LoadAllAhead(AudioSystem.SoundFolder);
+    }
 }

@@ -22,7 +22,13 @@ public class AlphaGroup : Behaviour
 
     private bool isInitialized;
 
-    private Action<float> _setAlpha;
+    private readonly Action<float> _setAlpha;
+
+    // Made with the component, so its first use in the middle of a level makes nothing.
+    public AlphaGroup()
+    {
+        _setAlpha = SetAlpha;
+    }
 
     public float Alpha
     {
@@ -96,7 +102,6 @@ public class AlphaGroup : Behaviour
 
     private Tween StartFade(float targetAlpha, float duration)
     {
-        _setAlpha ??= SetAlpha;
         return Tweens.Value(alpha, targetAlpha, duration, _setAlpha);
     }
 }

@@ -61,19 +61,28 @@ public partial class QuestSystem : Singleton<QuestSystem>
 
     private float _progressTarget;
 
-    private Action<float> _onProgressValue;
+    private readonly Action<float> _onProgressValue;
 
     // Made once: the next step waits on it at every step change, and a step's end on the bar settling.
-    private Func<bool> _heldBack;
+    private readonly Func<bool> _heldBack;
 
-    private Func<bool> _barSettledOrLate;
+    private readonly Func<bool> _barSettledOrLate;
 
     private double _barDeadline;
 
-    private Action _onProgressComplete;
+    private readonly Action _onProgressComplete;
 
     // Waits that outlive the level scene would reach for managers of the next one.
     private readonly CancellationTokenSource _life = new();
+
+    // Made with the component, so its first use in the middle of a level makes nothing.
+    public QuestSystem()
+    {
+        _onProgressValue = ShowProgress;
+        _heldBack = () => IsDelayNextQuest || GameSystem.Instance.IsGamePause;
+        _barSettledOrLate = () => !tweenProgress.IsActive || Runtime.Current.Time.TimeSinceStart + 1e-6 >= _barDeadline;
+        _onProgressComplete = EndProgress;
+    }
 
     public QuestType CurrentQuest => _currentQuestType;
 
@@ -240,7 +249,6 @@ public partial class QuestSystem : Singleton<QuestSystem>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private async ValueTask NextQuest()
     {
-        _heldBack ??= () => IsDelayNextQuest || GameSystem.Instance.IsGamePause;
         await Wait.While(_heldBack, _life.Token);
         _fillBarValue = 0f;
         if (_imgFillBar.Alive())
@@ -278,7 +286,6 @@ public partial class QuestSystem : Singleton<QuestSystem>
         {
             // The bar's tween ends (or dies) or a second of scaled time passes, tested each frame from the next one.
             _barDeadline = Runtime.Current.Time.TimeSinceStart + BarWaitSeconds;
-            _barSettledOrLate ??= () => !tweenProgress.IsActive || Runtime.Current.Time.TimeSinceStart + 1e-6 >= _barDeadline;
             await Wait.Until(_barSettledOrLate);
             if (tweenProgress.IsActive)
                 Log.Warning("Timeout waiting for progress tween to complete: Timed out after " + BarWaitSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of scaled time.");
@@ -322,8 +329,6 @@ public partial class QuestSystem : Singleton<QuestSystem>
         if (tweenProgress.IsActive)
             tweenProgress.Kill();
         _progressTarget = Math.Clamp(valueTo, 0f, 1f);
-        _onProgressValue ??= ShowProgress;
-        _onProgressComplete ??= EndProgress;
         var from = _imgFillBar.Alive() ? _imgFillBar.FillAmount : 0f;
         tweenProgress = Tweens.Value(from, _progressTarget, BarSeconds, _onProgressValue).OnComplete(_onProgressComplete);
     }

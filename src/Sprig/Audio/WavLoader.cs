@@ -9,6 +9,8 @@ internal sealed class WavLoader : IAssetLoader
 
     public bool CanLoad(Type requested) => requested.IsAssignableFrom(typeof(AudioClip));
 
+    public bool LoadsOnAnyThread => true;
+
     public object Load(string fullPath, string contentPath, Type requested)
     {
         var name = System.IO.Path.GetFileNameWithoutExtension(fullPath);

@@ -11,6 +11,7 @@ internal sealed class AssetStore
     private readonly HashSet<string> _reportedMissing = [];
     // Files loaded ahead on another thread (see LoadAhead), each taken by the first load that asks for it.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ahead> _ahead = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _loadedHere = new(StringComparer.Ordinal);
 
     public AssetStore(string? contentRoot)
     {
@@ -61,7 +62,7 @@ internal sealed class AssetStore
     public void LoadAhead(string contentPath)
     {
         var full = Resolve(contentPath);
-        if (full == null || _ahead.ContainsKey(full))
+        if (full == null || _ahead.ContainsKey(full) || _loadedHere.ContainsKey(full))
             return;
         foreach (var loader in _loaders)
         {
@@ -81,13 +82,27 @@ internal sealed class AssetStore
             {
                 Log.HoldOnThisThread(null);
             }
+            // The load asked for it meanwhile and read it itself: nobody will take this one.
+            if (_loadedHere.ContainsKey(full))
+                _ahead.TryRemove(full, out _);
             return;
         }
+    }
+
+    /// <summary>Any thread: <see cref="LoadAhead"/> for every file of the folder and its subfolders.</summary>
+    public void LoadAllAhead(string folder)
+    {
+        var full = Resolve(folder);
+        if (full == null || !Directory.Exists(full))
+            return;
+        foreach (var file in Directory.EnumerateFiles(full, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            LoadAhead(System.IO.Path.GetRelativePath(_root!, file).Replace('\\', '/'));
     }
 
     // What that loader made of the file ahead (or how it failed), as its own load would have; null when nothing was.
     private object? TakeAhead(string file, IAssetLoader loader, out bool found)
     {
+        _loadedHere.TryAdd(file, 0);
         found = _ahead.TryRemove(file, out var ahead) && ReferenceEquals(ahead.Loader, loader);
         if (!found)
             return null;

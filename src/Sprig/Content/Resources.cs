@@ -18,6 +18,13 @@ public static class Resources
     public static List<T> LoadAll<T>(string folder) where T : class =>
         Runtime.Current.Assets.LoadAll(folder, typeof(T)).OfType<T>().ToList();
 
+    /// <summary>
+    /// Any thread: reads the folder's files ahead (those whose loaders can run anywhere, such as clips and sounds),
+    /// so the loads that ask for them later find them read. Nothing else changes: the assets are the same, loaded
+    /// when asked for.
+    /// </summary>
+    public static void LoadAllAhead(string folder) => Runtime.Current.Assets.LoadAllAhead(folder);
+
     /// <summary>The registered loaders able to produce <paramref name="type"/> (scene checks tell "no loader here" from "missing file").</summary>
     internal static IAssetLoader[] LoadersFor(Type type) => Runtime.Current.Assets.LoadersFor(type);
 }

@@ -42,16 +42,25 @@ internal sealed class PicturePrefetch
             var scan = SceneAssetScan.Of(assets, sceneFile);
             foreach (var path in scan.Found)
                 Start(assets, path, decoders, prepare);
-            // While the pictures decode: the clips read ahead, and the component types looked up (and the code
-            // of both compiled) here rather than in the load frame.
-            foreach (var file in scan.Files)
-                assets.LoadAhead(file);
-            foreach (var name in scan.Types)
-            {
-                if (Serialization.TypeRegistry.Find(name) is { } type && typeof(Behaviour).IsAssignableFrom(type))
-                    HookTable.For(type);
-            }
+            ReadAhead(assets, scan);
         });
+    }
+
+    /// <summary>
+    /// Any thread, no decoders needed: the scene's clips and sounds read ahead and its component types looked up
+    /// (and the code of both compiled) here, rather than in the frame that loads it.
+    /// </summary>
+    public static void ReadAhead(AssetStore assets, string sceneFile) => ReadAhead(assets, SceneAssetScan.Of(assets, sceneFile));
+
+    private static void ReadAhead(AssetStore assets, SceneAssetScan scan)
+    {
+        foreach (var file in scan.Files)
+            assets.LoadAhead(file);
+        foreach (var name in scan.Types)
+        {
+            if (Serialization.TypeRegistry.Find(name) is { } type && typeof(Behaviour).IsAssignableFrom(type))
+                HookTable.For(type);
+        }
     }
 
     /// <summary>
@@ -86,6 +95,13 @@ internal sealed class PicturePrefetch
             if (_slots.TryGetValue(done.Key, out var slot))
                 slot.Drop();
         }
+    }
+
+    /// <summary>Any thread: that picture's decode, if no worker has begun it, starts on a pool thread of its own now.</summary>
+    public void Hurry(string fullPath, int width, int height)
+    {
+        if (_slots.TryGetValue((fullPath, width, height), out var slot) && slot.Queued)
+            ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), slot, preferLocal: false);
     }
 
     private void Start(AssetStore assets, string path, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare)
@@ -142,6 +158,8 @@ internal sealed class PicturePrefetch
         public Task<DecodedPicture> Done => _done.Task;
 
         public bool Waiting => Volatile.Read(ref _taken) == 0;
+
+        public bool Queued => decode != null && Volatile.Read(ref _claimed) == 0;
 
         public void Run()
         {

@@ -7,7 +7,8 @@ namespace Sprig.Rendering;
 /// vertices each follow one bone of <see cref="Bones"/>: a vertex keeps, in its bone's space, the place it had
 /// when the bind pose was taken, so moving, turning or scaling a bone carries its vertices along.
 /// <para>
-/// Lifecycle: the bind pose (bones' and the renderer's world matrices) is taken on the first enable, or
+/// Lifecycle: the grid is built when its scene loads (switched off or not); the bind pose (bones' and the
+/// renderer's world matrices) is taken on the first enable, or
 /// lazily before the first draw, or again by <see cref="Bind"/>. Each vertex is weighted to the bone nearest
 /// to it in the bind pose unless <see cref="SetBoneIndices"/> says otherwise. Each frame's drawing phase
 /// skins the vertices once, before any view is built.
@@ -30,6 +31,7 @@ public sealed class SkinnedSpriteRenderer : Renderer
     private int[] _boneOf = [];
     private int[]? _explicitBones;
     private Vector3[] _skinned = [];
+    private Vector3[] _spareSkinned = [];
     private Matrix4x4[] _bindToBone = [];
     private Matrix4x4[] _skin = [];
     private bool _bound;
@@ -75,15 +77,13 @@ public sealed class SkinnedSpriteRenderer : Renderer
     {
         BuildGrid();
         var n = Bones.Count;
-        _bindToBone = new Matrix4x4[n];
-        _skin = new Matrix4x4[n];
+        SizeBindArrays();
         var self = Transform.LocalToWorld;
         for (var b = 0; b < n; b++)
         {
             var bone = Bones[b];
             _bindToBone[b] = bone.Alive() && Matrix4x4.Invert(bone.LocalToWorld, out var inv) ? self * inv : Matrix4x4.Identity;
         }
-        _boneOf = new int[_local.Length];
         for (var i = 0; i < _local.Length; i++)
         {
             if (_explicitBones != null && i < _explicitBones.Length && (uint)_explicitBones[i] < (uint)n)
@@ -141,13 +141,34 @@ public sealed class SkinnedSpriteRenderer : Renderer
         for (var b = 0; b < n; b++)
             _skin[b] = Bones[b].Alive() ? _bindToBone[b] * Bones[b].LocalToWorld : Transform.LocalToWorld;
         if (_skinned.Length != _local.Length)
-            _skinned = new Vector3[_local.Length];
+            _skinned = _spareSkinned.Length == _local.Length ? _spareSkinned : new Vector3[_local.Length];
         var self = Transform.LocalToWorld;
         for (var i = 0; i < _local.Length; i++)
         {
             var p = new Vector3(_local[i], 0f);
             _skinned[i] = n == 0 ? Vector3.Transform(p, self) : Vector3.Transform(p, _skin[_boneOf[i]]);
         }
+    }
+
+    // The grid and the bind arrays are made when the scene loads; the bind pose itself waits for the first enable.
+    internal override void PrepareBuffers(ref DrawNeed need)
+    {
+        BuildGrid();
+        SizeBindArrays();
+        if (_spareSkinned.Length != _local.Length)
+            _spareSkinned = new Vector3[_local.Length];
+        need.Add(1, Math.Max(4, _local.Length), Math.Max(6, _triangles.Length));
+    }
+
+    private void SizeBindArrays()
+    {
+        var n = Bones.Count;
+        if (_bindToBone.Length != n)
+            _bindToBone = new Matrix4x4[n];
+        if (_skin.Length != n)
+            _skin = new Matrix4x4[n];
+        if (_boneOf.Length != _local.Length)
+            _boneOf = new int[_local.Length];
     }
 
     private int Nearest(Vector3 world)
@@ -185,8 +206,12 @@ public sealed class SkinnedSpriteRenderer : Renderer
         var size = Sprite.Size;
         var origin = -Sprite.Pivot * size;
         var uvr = Sprite.UvRect;
-        _local = new Vector2[(cols + 1) * (rows + 1)];
-        _uv = new Vector2[_local.Length];
+        var vertices = (cols + 1) * (rows + 1);
+        if (_local.Length != vertices)
+        {
+            _local = new Vector2[vertices];
+            _uv = new Vector2[vertices];
+        }
         for (var j = 0; j <= rows; j++)
         {
             for (var i = 0; i <= cols; i++)
@@ -196,7 +221,8 @@ public sealed class SkinnedSpriteRenderer : Renderer
                 _uv[j * (cols + 1) + i] = new Vector2(uvr.X + t.X * uvr.Width, uvr.Y + t.Y * uvr.Height);
             }
         }
-        _triangles = new int[cols * rows * 6];
+        if (_triangles.Length != cols * rows * 6)
+            _triangles = new int[cols * rows * 6];
         var k = 0;
         for (var j = 0; j < rows; j++)
         {

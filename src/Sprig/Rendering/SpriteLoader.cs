@@ -62,11 +62,11 @@ internal sealed class SpriteLoader : IAssetLoader
         // show yet.
         if (TextureDecoders.TryDecodeAhead(contentPath, fullPath, w, h, out var dw, out var dh))
         {
-            var deferred = new Texture2D(dw, dh) { SourceFile = fullPath, Filter = meta.Filter };
-            deferred.DeferPixels(() => Fill(deferred, fullPath, w, h));
+            var deferred = new Texture2D(dw, dh, fullPath) { Filter = meta.Filter };
+            deferred.DeferPixels(() => Fill(deferred, fullPath, w, h), () => TextureDecoders.Hurry(fullPath, w, h));
             return deferred;
         }
-        var texture = new Texture2D(w, h) { SourceFile = fullPath, Filter = meta.Filter };
+        var texture = new Texture2D(w, h, fullPath) { Filter = meta.Filter };
         if (TextureDecoders.HasAny)
             Fill(texture, fullPath, w, h);
         return texture;

@@ -13,17 +13,26 @@ namespace Sprig.Rendering;
 /// </summary>
 public abstract class Texture : Asset
 {
-    private Color32[] _pixels;
+    // Null only for a picture from a file until its decode brings its own (or something reads it first).
+    private Color32[]? _pixels;
     private MaskCoverage[] _watchers = [];
     private MaskCoverage? _meanRed;
     private FilterMode _filter = FilterMode.Bilinear;
     private Action? _deferred;
+    private Action? _hurry;
 
     protected Texture(int width, int height)
+        : this(width, height, storeLater: false)
+    {
+    }
+
+    /// <param name="storeLater">Make the transparent store only if the pixels are read before any are adopted.</param>
+    private protected Texture(int width, int height, bool storeLater)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _pixels = new Color32[Width * Height];
+        if (!storeLater)
+            _pixels = new Color32[Width * Height];
     }
 
     public int Width { get; private set; }
@@ -53,7 +62,7 @@ public abstract class Texture : Asset
         {
             if (_deferred != null)
                 FillDeferred();
-            return _pixels;
+            return _pixels ??= new Color32[Width * Height];
         }
     }
 
@@ -112,13 +121,25 @@ public abstract class Texture : Asset
     /// needed (read, written, drawn) or when <see cref="FillDeferred"/> asks, and stores them with <see cref="AdoptStore"/>.
     /// The size must already be the one the fill will give.
     /// </summary>
-    internal void DeferPixels(Action fill) => _deferred = fill;
+    internal void DeferPixels(Action fill, Action? hurry = null)
+    {
+        _deferred = fill;
+        _hurry = hurry;
+    }
+
+    /// <summary>The pixels are about to be needed: their making, if it waits in a queue, is started now.</summary>
+    internal void HurryDeferred()
+    {
+        if (_deferred != null)
+            _hurry?.Invoke();
+    }
 
     /// <summary>Runs the deferred fill now, if there is one.</summary>
     internal void FillDeferred()
     {
         var fill = _deferred;
         _deferred = null;
+        _hurry = null;
         fill?.Invoke();
     }
 

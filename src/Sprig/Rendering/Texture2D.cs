@@ -14,6 +14,13 @@ public sealed class Texture2D : Texture
     {
     }
 
+    /// <summary>A picture loaded from <paramref name="sourceFile"/>, whose decode will bring its pixels.</summary>
+    internal Texture2D(int width, int height, string sourceFile)
+        : base(width, height, storeLater: true)
+    {
+        SourceFile = sourceFile;
+    }
+
     /// <summary>Full path of the content file the pixels came from, or null for textures made in code.</summary>
     public string? SourceFile { get; internal set; }
 

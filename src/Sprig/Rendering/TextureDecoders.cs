@@ -61,6 +61,13 @@ public static class TextureDecoders
             && render.Prefetch.Decode(contentPath, fullPath, width, height);
     }
 
+    /// <summary>Starts that picture's background decode now if it still waits for a worker.</summary>
+    internal static void Hurry(string fullPath, int width, int height)
+    {
+        if (Runtime.HasCurrent)
+            Runtime.Current.Render.Prefetch.Hurry(fullPath, width, height);
+    }
+
     /// <summary>
     /// Fills <paramref name="texture"/> from the file; false (texture untouched) when no decoder could read it.
     /// A picture a scene preload already decoded (or is decoding) is taken from there.

@@ -42,7 +42,7 @@ internal sealed class SceneAssetScan
     /// <summary>The pictures, in the order met.</summary>
     public List<string> Found => _pictures;
 
-    /// <summary>The other content files read (scene files, prefabs, clips, data assets), in the order met.</summary>
+    /// <summary>The other content files met (scene files, prefabs, clips, data assets, sounds, fonts), in the order met.</summary>
     public IReadOnlyList<string> Files => _files;
 
     /// <summary>The component type names met, as written.</summary>
@@ -59,7 +59,10 @@ internal sealed class SceneAssetScan
             return;
         }
         if (!contentPath.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        {
+            _files.Add(contentPath);
             return;
+        }
         JsonDocument doc;
         try
         {

@@ -61,6 +61,18 @@ public sealed class SceneManager
         _runtime.Render.Prefetch.Preload(settings.ScenePaths.GetValueOrDefault(name, name));
     }
 
+    /// <summary>
+    /// Any thread, before the scene is loaded or preloaded (a host while its window opens): reads the clips and
+    /// sounds of a scene of the build list ahead and looks up its component types; its pictures are left to
+    /// <see cref="Preload(string)"/>. Nothing for an unknown name.
+    /// </summary>
+    public void ReadAhead(string name)
+    {
+        var settings = ProjectSettings.Current;
+        if (settings.BuildScenes.Contains(name))
+            Rendering.PicturePrefetch.ReadAhead(_runtime.Assets, settings.ScenePaths.GetValueOrDefault(name, name));
+    }
+
     /// <summary><see cref="Preload(string)"/> by build index; nothing for an index outside the list.</summary>
     public void Preload(int buildIndex)
     {

@@ -22,6 +22,8 @@ internal sealed class TransformReader
     /// </summary>
     public void Apply(Transform t, JsonNode? node, in Where at)
     {
+        // Instantiate lists the stored fields of each transform it copies: found now, that first reflection is not in play.
+        SerializedFields.Of(t.GetType());
         if (node == null)
             return;
         var w = at.ForComponent(t.GetType().Name);

@@ -23,8 +23,14 @@ internal sealed class ValueCopier
     {
         if (source is ISerializationHooks before && !source.GetType().IsValueType)
             Guard(before.BeforeStore, source);
+        // A boxed struct is copied onto itself (see CopyRecord): only its nested values need copies.
+        var ofClass = !source.GetType().IsValueType;
         foreach (var f in SerializedFields.Of(source.GetType()))
+        {
+            if (ofClass && f.TryCopyPlain(source, target))
+                continue;
             f.Set(target, Copy(f.Get(source), f.Type));
+        }
         if (target is ISerializationHooks after && !target.GetType().IsValueType)
             _copies.Add(after);
     }

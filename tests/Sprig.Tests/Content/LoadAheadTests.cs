@@ -3,7 +3,7 @@ using Sprig.Animation;
 namespace Sprig.Tests.Content;
 
 /// <summary>
-/// A clip read ahead on another thread is what the load that asks for it hands out, with its log lines said then
+/// A clip or sound read ahead on another thread is what the load that asks for it hands out, with its log lines said then
 /// (not when it was read), and a damaged one fails that load as its own read would have.
 /// </summary>
 public sealed class LoadAheadTests : IDisposable
@@ -53,6 +53,18 @@ public sealed class LoadAheadTests : IDisposable
         Assert.Empty(log.Entries);
         Assert.Null(Resources.Load<AnimationClip>("Clips/broken"));
         Assert.Single(log.Of(LogType.Error), m => m.Contains("Asset \"Clips/broken\"", StringComparison.Ordinal) && m.Contains("not valid JSON", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_sounds_of_a_folder_read_ahead_are_the_clips_its_load_gives()
+    {
+        _content.Write("Sounds/tick.wav", TestWav.Silence(8));
+        _content.Write("Sounds/Loops/hum.wav", TestWav.Silence(16));
+        OnAnotherThread(() => Resources.LoadAllAhead("Sounds"));
+        _content.Write("Sounds/tick.wav", TestWav.Silence(80));
+        var clips = Resources.LoadAll<Sprig.Audio.AudioClip>("Sounds");
+        Assert.Equal([("hum", 16), ("tick", 8)], clips.Select(c => (c.Name, c.Frames)));
+        Assert.All(clips, c => Assert.EndsWith(c.Name + ".wav", c.SourceFile, StringComparison.Ordinal));
     }
 
     private static void OnAnotherThread(Action work)

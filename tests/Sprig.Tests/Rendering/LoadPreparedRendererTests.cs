@@ -17,12 +17,20 @@ public sealed class LoadPreparedRendererTests : IDisposable
     {
         File.WriteAllText(_content.File("project.json"), """{ "scenes": ["scenes/Spots.scene.json"] }""");
         Directory.CreateDirectory(_content.File("scenes"));
+        Directory.CreateDirectory(_content.File("Sprites"));
+        File.WriteAllText(_content.File("Sprites/dough.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="50"/>""");
         File.WriteAllText(_content.File("scenes/Spots.scene.json"), """
             { "format": 1, "objects": [
               { "id": "camera", "name": "Main Camera", "tag": "MainCamera", "transform": { "position": [0, 0, -10] },
                 "components": [ { "type": "Sprig.Rendering.Camera", "orthographicSize": 50 } ] },
               { "name": "Outline", "active": false,
                 "components": [ { "type": "Sprig.Rendering.LineRenderer", "useWorldSpace": false, "startWidth": 0.1, "endWidth": 0.1 } ] },
+              { "name": "Dough", "active": false, "transform": { "position": [3, 0, 0] },
+                "components": [ { "type": "Sprig.Rendering.SkinnedSpriteRenderer", "Sprite": "Sprites/dough", "Columns": 4, "Bones": ["#left", "#right"] } ],
+                "children": [
+                  { "id": "left", "name": "Left", "transform": { "position": [-1, 0, 0] } },
+                  { "id": "right", "name": "Right", "transform": { "position": [1, 0, 0] } }
+                ] },
               { "name": "Sparks", "active": false,
                 "components": [ { "type": "Sprig.Rendering.ParticleSystem", "AutoRandomSeed": false, "RandomSeed": 7, "RateOverTime": 0,
                   "StartLifetime": 1, "Shape": "Circle", "ShapeRadius": 2, "Bursts": [ { "Time": 0, "Count": 30 } ] } ] }
@@ -136,6 +144,35 @@ public sealed class LoadPreparedRendererTests : IDisposable
         copies[0].SetVectorArray("_Centers", [new Vector4(2)]);
         Assert.Equal((0.25f, 0.25f), (source.GetFloat("_Softness"), copies[1].GetFloat("_Softness")));
         Assert.Equal((Vector4.One, Vector4.One), (source.GetVectorArray("_Centers")[0], copies[1].GetVectorArray("_Centers")[0]));
+    }
+
+    [Fact]
+    public void A_skinned_sprite_shown_in_play_takes_its_bind_pose_then_and_skins_like_one_made_then()
+    {
+        var dough = Loaded<SkinnedSpriteRenderer>("Dough");
+        Assert.NotNull(dough.Sprite);
+        var right = dough.Transform.FindChild("Right")!;
+        right.LocalPosition = new Vector3(1.5f, 0.5f, 0f); // moved before the first enable: the bind pose is taken as it is then
+        dough.Object.SetActive(true);
+
+        var twinObject = new SceneObject("Twin");
+        twinObject.Transform.Position = new Vector3(3, 0, 0);
+        var left = new SceneObject("Left", twinObject.Transform).Transform;
+        left.LocalPosition = new Vector3(-1, 0, 0);
+        var twinRight = new SceneObject("Right", twinObject.Transform).Transform;
+        twinRight.LocalPosition = new Vector3(1.5f, 0.5f, 0f);
+        twinObject.SetActive(false);
+        var twin = twinObject.AddComponent<SkinnedSpriteRenderer>();
+        twin.Sprite = dough.Sprite;
+        twin.Columns = 4;
+        twin.Bones = [left, twinRight];
+        twinObject.SetActive(true);
+
+        right.LocalPosition = twinRight.LocalPosition = new Vector3(1.5f, -1f, 0f);
+        _f.Step();
+        Assert.Equal(twin.BoneIndices.ToArray(), dough.BoneIndices.ToArray());
+        Assert.Equal(twin.SkinnedVertices.ToArray(), dough.SkinnedVertices.ToArray());
+        Assert.Equal(Drawn(twin), Drawn(dough));
     }
 
     [Fact]

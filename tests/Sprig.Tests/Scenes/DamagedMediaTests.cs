@@ -66,26 +66,5 @@ public sealed class DamagedMediaTests : IDisposable
     }
 
     // 1 ms of silence: a file the sound loader reads.
-    private static byte[] TinyWav()
-    {
-        using var m = new MemoryStream();
-        using var w = new BinaryWriter(m);
-        const int rate = 8000, samples = 8;
-        w.Write("RIFF"u8);
-        w.Write(36 + samples * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples * 2);
-        for (var i = 0; i < samples; i++)
-            w.Write((short)0);
-        w.Flush();
-        return m.ToArray();
-    }
+    private static byte[] TinyWav() => TestWav.Silence(8);
 }

@@ -194,4 +194,36 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(outerChild, spawner.self);
         Assert.Null(spawner.Spawned);
     }
+
+    [Fact]
+    public void Plain_values_of_every_kind_are_copied_including_inherited_private_ones_and_those_in_records()
+    {
+        var p = _probe;
+        (p.count, p.small, p.big, p.speed, p.precise, p.flag, p.letter) = (-3, 200, 1L << 40, 2.5f, 1e-9, true, 'q');
+        (p.mode, p.modeByNumber, p.parts) = (Mode.Jump, Mode.Run, Parts.Head | Parts.Foot);
+        (p.v2, p.v3, p.v4) = (new Vector2(1, -2), new Vector3(3, 4, 5), new Vector4(6, 7, 8, 9));
+        (p.rotZ, p.color, p.area) = (Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f), new Color(0.1f, 0.2f, 0.3f, 0.4f), new Rect(1, 2, 3, 4));
+        p.leg.untouched = -1f;
+        p.skipped = 9;
+        typeof(ValueProbe).GetField("_secret", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(p, 42);
+        typeof(ValueProbe).GetField("_hidden", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(p, 7);
+        var rules = _template.AddComponent<FieldRulesProbe>();
+        rules.plain = 5;
+        typeof(FieldRulesBase).GetField("_baseValue", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(rules, 8);
+
+        var copy = SceneObject.Instantiate(_template);
+        var c = copy.GetComponent<ValueProbe>()!;
+        Assert.Equal((-3, (byte)200, 1L << 40, 2.5f, 1e-9, true, 'q'), (c.count, c.small, c.big, c.speed, c.precise, c.flag, c.letter));
+        Assert.Equal((Mode.Jump, Mode.Run, Parts.Head | Parts.Foot), (c.mode, c.modeByNumber, c.parts));
+        Assert.Equal((p.v2, p.v3, p.v4, p.rotZ, p.color, p.area), (c.v2, c.v3, c.v4, c.rotZ, c.color, c.area));
+        Assert.Equal((-1f, 4, 42), (c.leg.untouched, c.step.order, c.Secret));
+        // Fields that are not stored keep what the copy's constructor gave them.
+        Assert.Equal((2, 3), (c.Hidden, c.skipped));
+        var copiedRules = copy.GetComponent<FieldRulesProbe>()!;
+        Assert.Equal((5, 8), (copiedRules.plain, copiedRules.BaseValue));
+        // The copy's values are its own.
+        c.count = 1;
+        c.leg.untouched = 2f;
+        Assert.Equal((-3, -1f), (p.count, p.leg.untouched));
+    }
 }

@@ -53,7 +53,13 @@ public class ItemFadeIn : Behaviour
 
     private bool _started;
 
-    private Func<bool> _groupReady;
+    private readonly Func<bool> _groupReady;
+
+    // Made with the component, so its first use in the middle of a level makes nothing.
+    public ItemFadeIn()
+    {
+        _groupReady = () => _started && Playing();
+    }
 
     public enum TypeFade
     {
@@ -158,7 +164,6 @@ public class ItemFadeIn : Behaviour
             alphaGroup.Alpha = 0f;
         }
         // The first check comes a frame later, after the group's own first frame on this active object.
-        _groupReady ??= () => _started && Playing();
         await Wait.Until(_groupReady, token);
         if (alphaGroup.Alive())
             alphaGroup.FadeIn(duration);

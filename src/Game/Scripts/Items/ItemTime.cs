@@ -17,7 +17,13 @@ public class ItemTime : ItemController
 
     protected bool _isRunning;
 
-    private Action<float> _onValue;
+    private readonly Action<float> _onValue;
+
+    // Made with the component, so its first use in the middle of a level makes nothing.
+    public ItemTime()
+    {
+        _onValue = FollowTween;
+    }
 
     public bool IsRunning => _isRunning;
 
@@ -71,7 +77,6 @@ public class ItemTime : ItemController
     {
         _isRunning = true;
         var threshold = QuestSystem.Instance.Threshold;
-        _onValue ??= FollowTween;
         Tweens.Value(0f, threshold, threshold, _onValue).SetTarget(Transform);
     }
 

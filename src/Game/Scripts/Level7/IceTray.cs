@@ -16,6 +16,9 @@ public class IceTray : CombineItemElement
     private const float CubeLife = 1f;
     private const float CubeGap = 0.2f;
 
+    // A routine wait is read when yielded, so one serves every gap.
+    private static readonly RoutineWait CubeWait = Yield.Seconds(CubeGap);
+
     [Serialized]
     private ShakeElement _shakeElement;
 
@@ -52,7 +55,7 @@ public class IceTray : CombineItemElement
         for (var i = 0; i < Cubes; i++)
         {
             DropCube();
-            yield return Yield.Seconds(CubeGap);
+            yield return CubeWait;
             AudioSystem.Instance.PlayFX(DropSound, false, 1f);
         }
         _shakeElement.SetShake(false);

@@ -43,6 +43,9 @@ public class SkinBase : Behaviour
 
     protected Vector3 _lastPositionSwipe;
 
+    // The cross-fades' ends, each holding its own material and picture, back for reuse once it has run.
+    private readonly Stack<CrossFadeEnd> _fadeEnds = new(2);
+
     public SkinStatus SkinStatus
     {
         get => _skinStatus;
@@ -98,7 +101,10 @@ public class SkinBase : Behaviour
             material.SetVector("_TargetTex_ST", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         }
         material.SetFloat("_BlendAmount", 0f);
-        material.FloatTo("_BlendAmount", 1f, CrossFadeSeconds).SetUnscaled().OnComplete(() => EndCrossFade(material, spriteTarget));
+        var end = _fadeEnds.Count > 0 ? _fadeEnds.Pop() : new CrossFadeEnd(this);
+        end.Material = material;
+        end.Target = spriteTarget;
+        material.FloatTo("_BlendAmount", 1f, CrossFadeSeconds).SetUnscaled().OnComplete(end.Run);
     }
 
     public virtual void HighLight(object[] args)
@@ -148,5 +154,32 @@ public class SkinBase : Behaviour
         material.SetFloat("_BlendAmount", 0f);
         if (_skinStatus == _statusDone)
             _eventDone?.Invoke();
+    }
+
+    /// <summary>One cross-fade's end: what a closure over its material and picture would hold, kept for the next fade.</summary>
+    private sealed class CrossFadeEnd
+    {
+        private readonly SkinBase _skin;
+
+        public CrossFadeEnd(SkinBase skin)
+        {
+            _skin = skin;
+            Run = End;
+        }
+
+        public Material Material;
+
+        public Sprite Target;
+
+        public Action Run { get; }
+
+        private void End()
+        {
+            var (material, target) = (Material, Target);
+            Material = null;
+            Target = null;
+            _skin._fadeEnds.Push(this);
+            _skin.EndCrossFade(material, target);
+        }
     }
 }

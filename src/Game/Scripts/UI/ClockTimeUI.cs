@@ -16,6 +16,9 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
     private const float StartDelay = 0.1f;
     private const float ShakeSeconds = 0.5f;
 
+    // A routine wait is read when yielded, so one serves every turn.
+    private static readonly RoutineWait ShakeWait = Yield.Seconds(ShakeSeconds);
+
     [Serialized]
     private Transform _clock;
 
@@ -117,7 +120,7 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
             AudioSystem.Instance.StopFX(_audioClock);
         if (_shakeElement.Alive())
             _shakeElement.SetShake(true);
-        yield return Yield.Seconds(ShakeSeconds);
+        yield return ShakeWait;
         if (_shakeElement.Alive())
             _shakeElement.SetShake(false);
         callback?.Invoke();

@@ -16,13 +16,14 @@ public class FlashScreen : Singleton<FlashScreen>
     [Serialized]
     private Image _imageFlash;
 
-    private Action<float> _setProgress;
+    private readonly Action<float> _setProgress;
 
     // The fade back's end, made with the flash screen rather than at every flash.
     private readonly Action _flashedOut;
 
     public FlashScreen()
     {
+        _setProgress = SetProgress;
         _flashedOut = () =>
         {
             ShowImage(false);
@@ -36,7 +37,6 @@ public class FlashScreen : Singleton<FlashScreen>
     {
         ShowImage(true);
         IsFading = true;
-        _setProgress ??= SetProgress;
         Tweens.Value(0f, 1f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(() =>
         {
             onFlash?.Invoke();
@@ -48,7 +48,6 @@ public class FlashScreen : Singleton<FlashScreen>
     /// <summary>The fade back to clear; the event is not used.</summary>
     public Tween FlashOut(GameEvent onFlash)
     {
-        _setProgress ??= SetProgress;
         return Tweens.Value(1f, 0f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(_flashedOut);
     }
 

@@ -26,9 +26,16 @@ public class Character : Singleton<Character>, IEventHandler
     private bool _subscribed;
 
     // Made once: the bubble pops up after every finished step.
-    private Action _showBubble;
+    private readonly Action _showBubble;
 
-    private Action _hideBubble;
+    private readonly Action _hideBubble;
+
+    // Made with the component, so its first use in the middle of a level makes nothing.
+    public Character()
+    {
+        _showBubble = () => SetBubbleActive(true);
+        _hideBubble = () => SetBubbleActive(false);
+    }
 
     /// <summary>Shows an arrived accessory; a pending target adds one unit to the step, once.</summary>
     public void EquipAccessory(Transform target)
@@ -51,8 +58,6 @@ public class Character : Singleton<Character>, IEventHandler
             return;
         var bubble = _reactionTym;
         bubble.LocalScale = Vector3.Zero;
-        _showBubble ??= () => SetBubbleActive(true);
-        _hideBubble ??= () => SetBubbleActive(false);
         Tweens.Sequence()
             .Append(bubble.ScaleTo(Vector3.One, 0.3f).OnStart(_showBubble))
             .AppendInterval(1f)

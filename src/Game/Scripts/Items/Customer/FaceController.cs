@@ -31,7 +31,13 @@ public class FaceController : Singleton<FaceController>
 
     private Tween _delayCloseExpression;
 
-    private Action _closeExpression;
+    private readonly Action _closeExpression;
+
+    // Made with the component, so its first use in the middle of a level makes nothing.
+    public FaceController()
+    {
+        _closeExpression = CloseExpression;
+    }
 
     public FaceStatus FaceStatus => _faceStatus;
 
@@ -78,7 +84,6 @@ public class FaceController : Singleton<FaceController>
         _expressionRender.Enabled = true;
         if (_delayCloseExpression.IsActive)
             _delayCloseExpression.Kill();
-        _closeExpression ??= CloseExpression;
         _delayCloseExpression = Tweens.Delay(ExpressionHoldSeconds, _closeExpression, unscaled: true);
     }
 
