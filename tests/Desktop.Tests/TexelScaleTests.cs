@@ -40,4 +40,13 @@ public sealed class TexelScaleTests
         Assert.True(TexelScale.Minifies(Quad(100f, 100f, 0f), TwoTriangles, 100, 100, Matrix4x4.CreateScale(0.5f)));
         Assert.False(TexelScale.Minifies(Quad(60f, 60f, 0f), [0, 1, 9], 100, 100, Matrix4x4.Identity));
     }
+
+    [Fact]
+    public void A_quad_covers_its_mapped_area_whatever_its_turn()
+    {
+        Assert.Equal(200f * 50f, TexelScale.PixelArea(Quad(200f, 50f, 0f), TwoTriangles, Matrix4x4.Identity), 1f);
+        Assert.Equal(200f * 50f, TexelScale.PixelArea(Quad(200f, 50f, 33f), TwoTriangles, Matrix4x4.Identity), 1f);
+        Assert.Equal(100f * 25f, TexelScale.PixelArea(Quad(200f, 50f, 0f), TwoTriangles, Matrix4x4.CreateScale(0.5f)), 1f);
+        Assert.Equal(0f, TexelScale.PixelArea(Quad(200f, 50f, 0f), [0, 1, 7], Matrix4x4.Identity));
+    }
 }

@@ -179,7 +179,7 @@ public sealed class FrameRenderer : IDisposable
         _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
         if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
             _textures.UseLevels(item.Texture, _flush);
-        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4, _software && IsWhite(vertices));
+        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4, _software && IsWhite(vertices) && (_binder.UntintedBound || TexelScale.PixelArea(vertices, list.IndicesOf(item), toPixel) >= UntintedArea));
         _batcher.SetTexture(texture.Id);
         _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
     }
@@ -253,6 +253,9 @@ public sealed class FrameRenderer : IDisposable
             sign = MathF.Sign(s);
         return MathF.Sign(s) == sign;
     }
+
+    // Changing shader sends the batch, which costs about what leaving the tints out saves on this many pixels.
+    private const float UntintedArea = 10_000f;
 
     private static bool IsWhite(ReadOnlySpan<DrawVertex> vertices)
     {

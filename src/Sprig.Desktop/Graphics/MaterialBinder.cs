@@ -44,6 +44,9 @@ internal sealed unsafe class MaterialBinder
 
     public Vector4 ScreenParams { get; set; }
 
+    /// <summary>True while the picture-alone shader is bound, so drawing more by it costs no change of shader.</summary>
+    public bool UntintedBound => _program != null && ReferenceEquals(_program, _shaders.Untinted);
+
     /// <summary>Forgets the bound material (a new pass or target).</summary>
     public void Reset()
     {

@@ -70,8 +70,8 @@ internal sealed class TweenEngine
         Warm<ValueTween<Quaternion, QuaternionMath>>(8);
         Warm<SequenceCore>(16);
         Warm<IntervalTween>(8);
-        Warm<PunchTween>(8);
-        Warm<ShakeTween>(8);
+        Warm<PunchTween>(16);
+        Warm<ShakeTween>(16);
         Warm<PathTween>(4);
     }
 

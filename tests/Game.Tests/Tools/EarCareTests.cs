@@ -65,6 +65,30 @@ public sealed class EarCareTests : IDisposable
         Assert.Equal(stays, dropper.Transform.Position);
     }
 
+    private static int ShownDrops() => Find.All<Transform>(includeInactive: true)
+        .Count(t => t.Object.Name.StartsWith("oil drop", StringComparison.Ordinal) && t.Object.ActiveInHierarchy && t.Parent == null);
+
+    [Fact]
+    public void A_dropper_whose_drops_were_made_at_load_shows_one_at_the_tip_for_its_time_and_keeps_it_for_the_next()
+    {
+        var (dropper, applied) = Dropper();
+        ((ISerializationHooks)dropper).AfterLoad();
+        var made = Drops();
+        _w.Steps(ToolWorld.Step(QuestType.Apply_Oil, dropper, 1f));
+        Assert.Equal(0, ShownDrops());
+
+        LetGoAt(dropper, 1f, 1f);
+        Assert.Equal(1, ShownDrops());
+        var tip = dropper.Transform.Position;
+        _w.Run(0.2f);
+        Assert.Equal(1, ShownDrops());
+        _w.Run(0.15f);
+        Assert.Equal(1, applied());
+        Assert.Equal(0, ShownDrops());
+        Assert.Equal(made, Drops());
+        Assert.Equal(tip, dropper.Transform.Position);
+    }
+
     [Theory]
     [InlineData(true, -2f)]
     [InlineData(false, 1f)]

@@ -1,15 +1,18 @@
+using System.Runtime.CompilerServices;
 using Sprig.Events;
 using Sprig.Physics;
+using Sprig.Timing;
 using Sprig.Tweening;
 
 /// <summary>
 /// An oil dropper let go with its tip over its target (the ear): it stays there, a drop falls from the tip, and
 /// 0.3 s later (real time) the drop is gone and <see cref="_eventApplyOil"/> fires. Dropped elsewhere, or out of
 /// its step, it goes home. It never rubs, and once it has dropped it cannot be picked up again.
-/// Order: as <see cref="ItemController"/>; an accepted release runs <see cref="OnMouseUpItem"/>; disabling only
-/// hides its hint markers.
+/// Order: as <see cref="ItemController"/>; when the scene loads it makes its drops ahead, parked switched off (see
+/// <see cref="SpareCopies"/>); an accepted release runs <see cref="OnMouseUpItem"/>, a drop goes at the end of the
+/// frame its time is up in, as a destroyed one would; disabling only hides its hint markers.
 /// </summary>
-public class EssentialOilLevel11 : ItemController
+public class EssentialOilLevel11 : ItemController, ISerializationHooks
 {
     private const float DropSeconds = 0.3f;
 
@@ -21,6 +24,13 @@ public class EssentialOilLevel11 : ItemController
 
     [Serialized]
     protected GameEvent _eventApplyOil = new();
+
+    // A dropper lets go one drop per release; two are made, and each falling drop's end is kept for the next.
+    private const int SpareDrops = 2;
+
+    private SpareCopies _drops;
+
+    private readonly Stack<DropEnd> _dropEnds = new(SpareDrops);
 
     public override void OnMouseUpItem()
     {
@@ -61,16 +71,67 @@ public class EssentialOilLevel11 : ItemController
     private void Drop()
     {
         _isBlocked = true;
-        var drop = _oil != null ? SceneObject.Instantiate(_oil, SamplePoint(), Quaternion.Identity) : null;
+        var drop = _oil == null ? null
+            : _drops != null ? _drops.TakeOut(SamplePoint(), Quaternion.Identity)
+            : SceneObject.Instantiate(_oil, SamplePoint(), Quaternion.Identity);
         if (drop != null)
             drop.SetActive(true);
-        Tweens.Delay(DropSeconds, () => Dropped(drop), unscaled: true).SetTarget(Transform);
+        var end = _dropEnds.Count > 0 ? _dropEnds.Pop() : new DropEnd(this);
+        end.Drop = drop;
+        Tweens.Delay(DropSeconds, end.Run, unscaled: true).SetTarget(Transform);
+    }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (_oil.Alive())
+            _drops = new SpareCopies(_oil, this, SpareDrops);
     }
 
     private void Dropped(SceneObject drop)
     {
         if (drop.Alive())
-            EngineObject.Destroy(drop);
+        {
+            if (_drops != null)
+                ParkAtEndOfFrame(_drops, drop).Forget();
+            else
+                EngineObject.Destroy(drop);
+        }
         _eventApplyOil?.Invoke();
+    }
+
+    // Parked where a destroy would take it: at the end of the frame, once it has been drawn in it.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask ParkAtEndOfFrame(SpareCopies drops, SceneObject drop)
+    {
+        await Wait.EndOfFrame();
+        drops.Park(drop);
+    }
+
+    /// <summary>One drop's end: what a closure over the drop would hold, kept for the next drop once it has run.</summary>
+    private sealed class DropEnd
+    {
+        private readonly EssentialOilLevel11 _dropper;
+
+        public DropEnd(EssentialOilLevel11 dropper)
+        {
+            _dropper = dropper;
+            Run = End;
+        }
+
+        public SceneObject Drop;
+
+        public Action Run { get; }
+
+        private void End()
+        {
+            var drop = Drop;
+            Drop = null;
+            _dropper._dropEnds.Push(this);
+            _dropper.Dropped(drop);
+        }
     }
 }

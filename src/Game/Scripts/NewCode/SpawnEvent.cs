@@ -27,9 +27,7 @@ public class SpawnEvent : Behaviour, ISerializationHooks
     [Serialized]
     private float _timer;
 
-    private SceneObject _holder;
-
-    private readonly Stack<SceneObject> _parked = new();
+    private SpareCopies _copies;
 
     private readonly Queue<(SceneObject Copy, double Until)> _out = new();
 
@@ -59,9 +57,7 @@ public class SpawnEvent : Behaviour, ISerializationHooks
         if (!_objectSpawn.Alive())
             return;
         var spares = _delaySpawn > 0f ? Math.Min(MostSpares, (int)MathF.Ceiling(CopySeconds / _delaySpawn) + 1) : MostSpares;
-        EnsureHolder();
-        for (var i = 0; i < spares; i++)
-            _parked.Push(SceneObject.Instantiate(_objectSpawn, _holder.Transform));
+        _copies = new SpareCopies(_objectSpawn, this, spares);
         _out.EnsureCapacity(spares);
     }
 
@@ -73,44 +69,15 @@ public class SpawnEvent : Behaviour, ISerializationHooks
             Park(_out.Dequeue().Copy);
     }
 
-    private SceneObject TakeOut(Vector3 at)
-    {
-        while (_parked.Count > 0)
-        {
-            var copy = _parked.Pop();
-            if (!copy.Alive())
-                continue;
-            var t = copy.Transform;
-            t.SetParent(null, keepWorldPose: false);
-            t.WorldRotation = Quaternion.Identity;
-            t.Position = at;
-            return copy;
-        }
-        return SceneObject.Instantiate(_objectSpawn, at, Quaternion.Identity);
-    }
+    private SceneObject TakeOut(Vector3 at) =>
+        _copies != null ? _copies.TakeOut(at, Quaternion.Identity) : SceneObject.Instantiate(_objectSpawn, at, Quaternion.Identity);
 
+    // Copies made without spares (no after-load hook ran) go as they did, destroyed.
     private void Park(SceneObject copy)
     {
-        if (!copy.Alive())
-            return;
-        if (!EnsureHolder())
-        {
-            // The spawner is on its way out: the copy goes as a copy of the old kind did.
+        if (_copies != null)
+            _copies.Park(copy);
+        else if (copy.Alive())
             EngineObject.Destroy(copy);
-            return;
-        }
-        copy.Transform.SetParent(_holder.Transform, keepWorldPose: false);
-        _parked.Push(copy);
-    }
-
-    private bool EnsureHolder()
-    {
-        if (_holder.Alive())
-            return true;
-        if (IsDestroyed)
-            return false;
-        _holder = new SceneObject(Object.Name + " (spare copies)", Transform);
-        _holder.SetActive(false);
-        return true;
     }
 }
