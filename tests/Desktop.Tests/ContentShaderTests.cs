@@ -36,6 +36,24 @@ public sealed partial class ContentShaderTests
         }
     }
 
+    [Theory]
+    [InlineData("// plain while _BlendAmount <= 0\nvoid main() {}", "_BlendAmount")]
+    [InlineData("#version 330\r\n  //plain while _Fade <= 0\r\nuniform float _Fade;", "_Fade")]
+    [InlineData("// drawn as plain while _BlendAmount <= 0 by the window", null)] // only a line of its own says so
+    [InlineData("// plain while _BlendAmount < 1", null)]
+    [InlineData("uniform float _BlendAmount;", null)]
+    public void A_shader_says_it_draws_plain_while_a_value_is_at_most_zero_on_a_line_of_its_own(string source, string? name) =>
+        Assert.Equal(name, Sprig.Desktop.Graphics.ShaderLibrary.PlainWhileOf(source));
+
+    [Fact]
+    public void The_skin_cross_fade_draws_plain_until_its_fade_starts()
+    {
+        // mix(current, target, 0) is the current picture: tinted, exactly what the plain sprite shader draws.
+        var source = File.ReadAllText(Path.Combine(RepoContent.Root, "shaders", "Custom", "SkinCrossFade.fs"));
+        Assert.Equal("_BlendAmount", Sprig.Desktop.Graphics.ShaderLibrary.PlainWhileOf(source));
+        Assert.Contains("mix(current, target, clamp(_BlendAmount, 0.0, 1.0)) * fragColor * _Color", source, StringComparison.Ordinal);
+    }
+
     [GeneratedRegex(@"\buniform\s+\w+\s+(\w+)")]
     private static partial Regex Uniform();
 }

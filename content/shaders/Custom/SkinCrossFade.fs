@@ -1,6 +1,7 @@
 #version 330
 // A skin changing state: the current picture cross-fades into the target one (0 current, 1 target);
-// _TargetTex_ST places the target's cell (xy scale, zw offset).
+// _TargetTex_ST places the target's cell (xy scale, zw offset). Before a fade starts nothing of the target shows:
+// plain while _BlendAmount <= 0
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;

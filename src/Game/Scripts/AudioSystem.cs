@@ -45,9 +45,15 @@ public class AudioSystem : Singleton<AudioSystem>
 
     private bool _loaded;
 
-    private CancellationTokenSource cancelWaitEndOfBGM;
+    // The end-of-track waits' runs: a new track or a cancel makes the waiting one stale, with no token source each time.
+    private readonly OfferRuns _trackWaits = new(2);
 
-    private Func<bool> _musicPlaying;
+    private readonly Func<bool> _musicStopped;
+
+    public AudioSystem()
+    {
+        _musicStopped = () => !(_musicAudio.Alive() && _musicAudio.IsPlaying);
+    }
 
     public void PlayFX(string name, bool isLoop, float volume)
     {
@@ -249,30 +255,17 @@ public class AudioSystem : Singleton<AudioSystem>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private async ValueTask WaitEndOfBGM()
     {
-        // One wait at a time: a new track replaces the wait of the one before.
-        CancelEndOfBGM();
-        var cancel = new CancellationTokenSource();
-        cancelWaitEndOfBGM = cancel;
-        _musicPlaying ??= () => _musicAudio.Alive() && _musicAudio.IsPlaying;
-        await Wait.While(_musicPlaying, cancel.Token);
-        if (cancelWaitEndOfBGM == cancel)
+        // One wait at a time: a new track replaces the wait of the one before, which ends quietly.
+        using (var run = _trackWaits.Start())
         {
-            cancelWaitEndOfBGM = null;
-            cancel.Dispose();
+            if (!await run.Until(_musicStopped) || run.Stale)
+                return;
         }
         if (this.Alive())
             PlayShuffleBGM();
     }
 
-    private void CancelEndOfBGM()
-    {
-        var cancel = cancelWaitEndOfBGM;
-        cancelWaitEndOfBGM = null;
-        if (cancel == null)
-            return;
-        cancel.Cancel();
-        cancel.Dispose();
-    }
+    private void CancelEndOfBGM() => _trackWaits.Cancel();
 
     private bool HasPlaylist()
     {

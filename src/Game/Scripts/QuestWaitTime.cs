@@ -22,6 +22,9 @@ public class QuestWaitTime : Behaviour
     [Serialized]
     private GameEvent _onQuestComplete = new();
 
+    // Each wait's end (the step it began in, and the event the clock raises), kept for the next wait once it ran.
+    private readonly Stack<WaitEnd> _waitEnds = new(2);
+
     public QuestType QuestType
     {
         get => _questType;
@@ -38,13 +41,12 @@ public class QuestWaitTime : Behaviour
 
     public void StartWaitTime(float time)
     {
-        var step = QuestSystem.Instance.CurrentQuestIndex;
-        var done = new GameEvent();
-        done.AddListener(() => CompleteWait(step));
+        var end = _waitEnds.Count > 0 ? _waitEnds.Pop() : new WaitEnd(this);
+        end.Step = QuestSystem.Instance.CurrentQuestIndex;
         if (_ignoreClockUI)
-            Tweens.Delay(time, done.Invoke, unscaled: true).SetTarget(this);
+            Tweens.Delay(time, end.Raise, unscaled: true).SetTarget(this);
         else
-            ClockTimeUI.Instance.SetClock(time, done);
+            ClockTimeUI.Instance.SetClock(time, end.Done);
     }
 
     /// <summary>Raises <paramref name="onStop"/>; a running wait goes on.</summary>
@@ -74,5 +76,31 @@ public class QuestWaitTime : Behaviour
             QuestSystem.Instance.CompleteQuest(_questType);
         IgnoreCompleteQuest = false;
         _onQuestComplete?.Invoke();
+    }
+
+    /// <summary>One wait's end: what a closure over its step would hold, with its own event, kept for the next wait.</summary>
+    private sealed class WaitEnd
+    {
+        private readonly QuestWaitTime _wait;
+
+        public WaitEnd(QuestWaitTime wait)
+        {
+            _wait = wait;
+            Done.AddListener(End);
+            Raise = Done.Invoke;
+        }
+
+        public int Step;
+
+        public GameEvent Done { get; } = new();
+
+        public Action Raise { get; }
+
+        private void End()
+        {
+            var step = Step;
+            _wait._waitEnds.Push(this);
+            _wait.CompleteWait(step);
+        }
     }
 }

@@ -13,7 +13,8 @@ namespace Sprig.Desktop.Graphics;
 /// unset get neutral values ("_Color" white, "_ST" identity, masks black, other samplers white). Besides the
 /// material's values a shader may declare "_Time" (seconds/20, seconds, ×2, ×3), "_ScreenParams" (the drawn
 /// area in framebuffer pixels: x, y from the bottom, width, height) and "_MainTex_TexelSize". Triangles in white
-/// through the plain shaders and a plain material may be drawn by the picture alone (<see cref="ShaderLibrary.Untinted"/>).
+/// through the plain shaders and a plain material may be drawn by the picture alone (<see cref="ShaderLibrary.Untinted"/>),
+/// and a shader that draws as the plain one while a value is at most 0 (<see cref="ShaderProgram.PlainWhile"/>) by that.
 /// <para>
 /// Batching: items whose materials are the same object at the same version, or plain (nothing set but a
 /// white colour) on the same shader, share one bind. Extra samplers are bound again whenever the batch was
@@ -58,7 +59,11 @@ internal sealed unsafe class MaterialBinder
     public void Bind(Material? material, string defaultShader, RlTexture mainTexture, int vertexCount, bool white = false)
     {
         var name = material?.Shader ?? defaultShader;
-        var program = white && ShaderLibrary.IsPlain(name) && IsPlain(material) ? _shaders.Untinted : _shaders.Get(name);
+        var program = _shaders.Get(name);
+        if (program.PlainWhile is { } off && (material == null || material.GetFloat(off) <= 0f))
+            program = white && IsWhiteTint(material) ? _shaders.Untinted : _shaders.Plain;
+        else if (white && ShaderLibrary.IsPlain(name) && IsPlain(material))
+            program = _shaders.Untinted;
         var samplers = program.Samplers.Length > 0;
         if (samplers)
             _batcher.Reserve(vertexCount);
@@ -77,6 +82,9 @@ internal sealed unsafe class MaterialBinder
         Upload(program, material, mainTexture);
         _generation = _batcher.Generation;
     }
+
+    private static bool IsWhiteTint(Material? m) =>
+        m == null || !m.TryGetValue(Material.ColorProperty, out var c) || (c.Kind == MaterialPropertyKind.Color && c.Vector == Vector4.One);
 
     private bool SameValues(Material? material)
     {

@@ -9,7 +9,8 @@ namespace Sprig.Desktop.Graphics;
 /// Fragment shaders by Sprig shader name, from "shaders/&lt;name&gt;.fs" under the content folder (GLSL 330,
 /// raylib's default vertex shader). Every listed shader is compiled at start; a name met later is compiled on
 /// first use. A missing file or a compile failure is logged once, naming the file, and that shader's materials
-/// draw with the plain sprite shader.
+/// draw with the plain sprite shader. A source may say that it draws as the plain sprite shader while a float of
+/// its material is at most 0 ("// plain while NAME &lt;= 0"); the binder then draws by the plain one.
 /// </summary>
 internal sealed unsafe partial class ShaderLibrary : IDisposable
 {
@@ -100,8 +101,12 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             if (loc >= 0)
                 uniforms[uname] = new ShaderProgram.Uniform(uname, m.Groups["type"].Value, length, loc);
         }
-        return new ShaderProgram(name, shader, uniforms, false);
+        var plainWhile = PlainWhileOf(source);
+        return new ShaderProgram(name, shader, uniforms, false) { PlainWhile = plainWhile != null && uniforms.TryGetValue(plainWhile, out var u) && u.Type == "float" ? plainWhile : null };
     }
+
+    /// <summary>The uniform named by a line "// plain while NAME &lt;= 0" of a shader's source, or null.</summary>
+    public static string? PlainWhileOf(string source) => PlainWhilePattern().Match(source) is { Success: true } m ? m.Groups["name"].Value : null;
 
     // Shader names are paths ("Sprites/Default"); anything that would climb out of the folder is refused.
     private string? PathOf(string name)
@@ -121,6 +126,9 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
 
     [GeneratedRegex(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[\s*(?<len>\d+)\s*\])?\s*;")]
     private static partial Regex UniformPattern();
+
+    [GeneratedRegex(@"^[ \t]*//[ \t]*plain while (?<name>\w+) <= 0[ \t]*\r?$", RegexOptions.Multiline)]
+    private static partial Regex PlainWhilePattern();
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
     private static partial Regex CommentPattern();

@@ -32,6 +32,12 @@ internal sealed class ShaderProgram
     /// <summary>Sampler uniforms besides the main texture (texture0).</summary>
     public string[] Samplers { get; }
 
+    /// <summary>
+    /// A float uniform while which is at most 0 the shader draws what the plain sprite shader would (its source
+    /// says so with a line "// plain while NAME &lt;= 0"), or null.
+    /// </summary>
+    public string? PlainWhile { get; init; }
+
     /// <summary>Reads the main texture's size, so each texture needs its own uniforms.</summary>
     public bool UsesTexelSize { get; }
 

@@ -20,7 +20,8 @@ internal sealed class PicturePrefetch
     private readonly ConcurrentDictionary<(string Full, int Width, int Height), Slot> _slots = new();
     private readonly ConcurrentQueue<(string Path, (string, int, int) Key)> _finished = new();
     private readonly HashSet<string> _preloaded = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<Slot> _waiting = new();
+    // Newest first: the pictures a load asked for last are nearest to being drawn.
+    private readonly ConcurrentStack<Slot> _waiting = new();
     private int _workers;
 
     public PicturePrefetch(Runtime runtime)
@@ -118,7 +119,7 @@ internal sealed class PicturePrefetch
         if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
             return;
         mine.Done.ContinueWith(_ => _finished.Enqueue((path, key)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        _waiting.Enqueue(mine);
+        _waiting.Push(mine);
         // A few workers at a time: a decode the frame thread needs first it runs itself, so the rest need not take
         // every core from it (and from the renderer and the compiler) while a scene loads.
         if (Interlocked.Increment(ref _workers) <= Workers)
@@ -131,7 +132,7 @@ internal sealed class PicturePrefetch
     {
         while (true)
         {
-            while (_waiting.TryDequeue(out var slot))
+            while (_waiting.TryPop(out var slot))
                 slot.Run();
             Interlocked.Decrement(ref _workers);
             // A slot queued after the last look, while this worker still counted, has no other worker coming.

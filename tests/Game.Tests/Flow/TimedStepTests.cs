@@ -100,6 +100,25 @@ public sealed class TimedStepTests : IDisposable
         Assert.False(wait.IgnoreCompleteQuest);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Waits_that_overlap_each_end_at_their_own_time_with_their_own_step(bool ignoreClock)
+    {
+        var (level, wait, heard) = Build(ignoreClock, kind: QuestType.Comb);
+        _world.InFrame(() => wait.StartWaitTime(1f));
+        _world.Run(0.5);
+        _world.InFrame(() => wait.StartWaitTime(2f));
+        _world.Run(1.2);
+        Assert.Equal(["complete at step 0"], heard);
+
+        _world.Run(1.5);
+        Assert.Equal(["complete at step 0", "complete at step 0"], heard);
+        _world.InFrame(() => wait.StartWaitTime(1f));
+        _world.Run(2);
+        Assert.Equal(3, heard.Count);
+    }
+
     [Fact]
     public void A_wait_of_another_kind_leaves_the_step_alone()
     {

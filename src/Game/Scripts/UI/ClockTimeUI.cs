@@ -44,6 +44,9 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
 
     private int _shownSeconds;
 
+    // Each turn's callbacks and end, kept for the next turn once its end has run.
+    private readonly Stack<ClockTurn> _turns = new(2);
+
     public void SetClock(float time) => SetClock(time, null);
 
     public void SetClock(float time, GameEvent callback)
@@ -54,23 +57,14 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
             _circleMask.FillAmount = 1f;
         if (!string.IsNullOrEmpty(_audioClock))
             AudioSystem.Instance.PlayFX(_audioClock, true, 1f);
-        var duration = Math.Max(0f, time);
-        Tweens.Value(0f, 1f, duration, turned => ShowTurn(turned, duration))
+        var turn = _turns.Count > 0 ? _turns.Pop() : new ClockTurn(this);
+        turn.Begin(Math.Max(0f, time), callback);
+        Tweens.Value(0f, 1f, turn.Duration, turn.Show)
             .SetDelay(StartDelay)
             .SetEase(Ease.Linear)
             .SetTarget(this)
-            .OnStart(() =>
-            {
-                _shownSeconds = -1;
-                WriteSeconds(0);
-            })
-            .OnComplete(() =>
-            {
-                if (!this.Alive())
-                    return;
-                SdkServices.Current.Haptics.MediumImpact();
-                StartRoutine(EndOfTurn(callback));
-            });
+            .OnStart(turn.Started)
+            .OnComplete(turn.Completed);
     }
 
     public void Hide()
@@ -112,7 +106,7 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
         _clockText.Text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator EndOfTurn(GameEvent callback)
+    private void BeginEndOfTurn()
     {
         if (!string.IsNullOrEmpty(_audioClockEnd))
             AudioSystem.Instance.PlayFX(_audioClockEnd, false, 1f);
@@ -120,9 +114,82 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
             AudioSystem.Instance.StopFX(_audioClock);
         if (_shakeElement.Alive())
             _shakeElement.SetShake(true);
-        yield return ShakeWait;
+    }
+
+    private void FinishEndOfTurn()
+    {
         if (_shakeElement.Alive())
             _shakeElement.SetShake(false);
-        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// One turn: the tween's callbacks (made once, not as closures per turn) and the end-of-turn routine body,
+    /// which starts the end, yields the shake and then finishes it and raises the callback.
+    /// </summary>
+    private sealed class ClockTurn : IEnumerator
+    {
+        private readonly ClockTimeUI _ui;
+        private GameEvent _callback;
+        private int _step;
+
+        public ClockTurn(ClockTimeUI ui)
+        {
+            _ui = ui;
+            Show = turned => _ui.ShowTurn(turned, Duration);
+            Started = () =>
+            {
+                _ui._shownSeconds = -1;
+                _ui.WriteSeconds(0);
+            };
+            Completed = Complete;
+        }
+
+        public float Duration { get; private set; }
+
+        public Action<float> Show { get; }
+
+        public Action Started { get; }
+
+        public Action Completed { get; }
+
+        public object Current => _step == 1 ? ShakeWait : null;
+
+        public void Begin(float duration, GameEvent callback)
+        {
+            Duration = duration;
+            _callback = callback;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    _ui.BeginEndOfTurn();
+                    return true;
+                case 1:
+                    _step = 2;
+                    _ui.FinishEndOfTurn();
+                    var callback = _callback;
+                    _callback = null;
+                    _ui._turns.Push(this);
+                    callback?.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        private void Complete()
+        {
+            if (!_ui.Alive())
+                return;
+            SdkServices.Current.Haptics.MediumImpact();
+            _ui.StartRoutine(this);
+        }
     }
 }
