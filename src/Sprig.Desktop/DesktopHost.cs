@@ -218,7 +218,11 @@ public sealed class DesktopHost : IDisposable
         var scale = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
         var mouse = area.FromWindow(Raylib.GetMousePosition() * scale);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _pointer.Update(mouse, down, area, _layers, out var position, out var gameDown);
+        System.Numerics.Vector2 position;
+        bool gameDown;
+        // A click on a host layer (an ad's close) reaches game code; its awaits must come back to the frame loop.
+        using (_runtime.BetweenFrames())
+            _pointer.Update(mouse, down, area, _layers, out position, out gameDown);
         _runtime.Pointer.Set(position, gameDown);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f && !AnyModal())

@@ -43,7 +43,9 @@ public sealed class SprigSdkBridge : IDisposable
             _runtime.StepSuspended(unscaledDelta);
         else
             _runtime.Step(unscaledDelta);
-        _host.RunDue();
+        // The SDK's callbacks reach game code, whose awaits must come back to the frame loop.
+        using (_runtime.BetweenFrames())
+            _host.RunDue();
     }
 
     /// <summary>The window was minimised (background) or restored (foreground).</summary>

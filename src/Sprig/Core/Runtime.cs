@@ -188,6 +188,13 @@ public sealed class Runtime : IDisposable
         Lifecycle.AppListeners.ForEach(b => b.CallAppFocus(focused));
     }
 
+    /// <summary>
+    /// Makes the frame context current on this thread until disposed, for host work between frames that reaches
+    /// game code (a vendor SDK's callbacks, a click on a host overlay): async flows it starts then resume on the
+    /// frame loop rather than on a pool thread. Use as <c>using (runtime.BetweenFrames()) { ... }</c>.
+    /// </summary>
+    public FrameScope BetweenFrames() => Tasks.EnterFrame();
+
     /// <summary>Runs <paramref name="action"/> on the frame loop in the next update phase; safe from any thread.</summary>
     public void Post(Action action) => Tasks.Post(action);
 

@@ -1,7 +1,7 @@
 namespace Sprig.Timing;
 
 /// <summary>Installs the frame context for a frame (or a hook call from the host) and restores the previous one.</summary>
-internal readonly struct FrameScope : IDisposable
+public readonly struct FrameScope : IDisposable
 {
     private readonly FrameTasks? _tasks;
     private readonly SynchronizationContext? _previous;

@@ -96,7 +96,9 @@ internal sealed class AdRig
         var overlay = Overlay ?? throw new InvalidOperationException("no ad on screen");
         if (!_world.RunUntil(() => overlay.CanClose, 30))
             throw new InvalidOperationException("the ad never became closable");
-        overlay.Close();
+        // As the window's overlay layer does with a click: between frames, with the frame context current.
+        using (_world.Runtime.BetweenFrames())
+            overlay.Close();
         _world.Step();
     }
 

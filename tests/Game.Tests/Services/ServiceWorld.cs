@@ -46,7 +46,9 @@ internal sealed class ServiceWorld : IDisposable
         _game.StepFrame = dt =>
         {
             Bridge.Step(dt);
-            Host.Advance(dt);
+            // The SDK's callbacks run as the bridge runs them: between frames, with the frame context current.
+            using (Runtime.BetweenFrames())
+                Host.Advance(dt);
         };
         GameStatics.ForgetServices();
         Runtime.Scenes.LoadNow("Home");

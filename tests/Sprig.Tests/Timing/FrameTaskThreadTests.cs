@@ -47,6 +47,53 @@ public sealed class FrameTaskThreadTests : IDisposable
         Assert.Equal(1, probe.ContinuedInFrame);
     }
 
+    /// <summary>A context that sends its posts to the thread pool, as a test runner's or a bare host thread's does.</summary>
+    private sealed class PoolContext : SynchronizationContext
+    {
+        public override void Post(SendOrPostCallback d, object? state) => ThreadPool.QueueUserWorkItem(_ => d(state));
+    }
+
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask Inner() => await Wait.NextFrame();
+
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask Outer()
+    {
+        await Inner();
+        Record();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_flow_a_host_starts_between_frames_resumes_on_the_frame_loop_only_inside_the_scope(bool scoped)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new PoolContext());
+        try
+        {
+            if (scoped)
+            {
+                using (_rt.Runtime.BetweenFrames())
+                    Outer().Forget();
+            }
+            else
+            {
+                Outer().Forget();
+            }
+            Assert.IsType<PoolContext>(SynchronizationContext.Current);
+            _rt.Step();
+            _rt.Step();
+            SpinWait.SpinUntil(() => _seen != null, 2000);
+            Assert.NotNull(_seen);
+            Assert.Equal(scoped, _seen!.Value.Thread == _frameThread && _seen.Value.InFrame);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     private sealed class SwitchProbe : Behaviour
     {
         public int ContinuedInFrame = -1;
