@@ -177,12 +177,17 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
-        if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
+        if (item.Texture != null && IsSliced(item))
+            _textures.KeepBaseLevel(item.Texture, _flush);
+        else if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
             _textures.UseLevels(item.Texture, _flush);
         _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4, _software && IsWhite(vertices) && (_binder.UntintedBound || TexelScale.PixelArea(vertices, list.IndicesOf(item), toPixel) >= UntintedArea));
         _batcher.SetTexture(texture.Id);
         _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
     }
+
+    private static bool IsSliced(in DrawItem item) =>
+        item.Source is Sprig.UI.Image { Type: ImageType.Sliced } or SpriteRenderer { DrawMode: SpriteDrawMode.Sliced };
 
     // Fully transparent in every vertex (a faded-out group) through the plain shaders, which multiply by it, and
     // a blend that leaves the target as it is for a transparent source: drawing it changes no pixel.

@@ -103,12 +103,27 @@ internal sealed unsafe class GpuTextures : IDisposable
         texture != null && _entries.TryGetValue(texture, out var e) && e.BaseOnly && e.Version == texture.Version;
 
     /// <summary>
+    /// Keeps a picture drawn nine-sliced to its base level for good, on any GL: its middle, squeezed along one
+    /// axis, would read a smaller level there, which blurs the border's outline into it as a light band.
+    /// </summary>
+    public void KeepBaseLevel(Texture texture, Action beforeChange)
+    {
+        if (!_entries.TryGetValue(texture, out var e) || e.KeepBase || !e.Mipmapped || e.Version != texture.Version)
+            return;
+        e.KeepBase = true;
+        if (e.BaseOnly)
+            return;
+        beforeChange();
+        e.BaseOnly = GlTexture.SetMaxLevel(e.Texture.Id, 0);
+    }
+
+    /// <summary>
     /// Lets a picture limited to its base level reach its smaller levels from now on, once it is drawn small
     /// enough to sample them; what was queued before is sent first (<paramref name="beforeChange"/>).
     /// </summary>
     public void UseLevels(Texture texture, Action beforeChange)
     {
-        if (!_entries.TryGetValue(texture, out var e) || !e.BaseOnly)
+        if (!_entries.TryGetValue(texture, out var e) || !e.BaseOnly || e.KeepBase)
             return;
         beforeChange();
         e.BaseOnly = false;
@@ -171,7 +186,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         // A software renderer samples a texture limited to its base level about a fifth faster than one whose
         // smaller levels it may reach, and a picture drawn no smaller than its size reads the base level anyway:
         // it is limited until it is drawn smaller (UseLevels).
-        e.BaseOnly = _software && e.Mipmapped && image.LevelCount > 1 && GlTexture.SetMaxLevel(e.Texture.Id, 0);
+        e.BaseOnly = (_software || e.KeepBase) && e.Mipmapped && image.LevelCount > 1 && GlTexture.SetMaxLevel(e.Texture.Id, 0);
     }
 
     private void UploadLive(Texture texture, Entry e, int w, int h)
@@ -259,6 +274,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version = -1;
         public bool Mipmapped;
         public bool BaseOnly;
+        public bool KeepBase;
         public VisibleBox? Visible;
         public bool Opaque;
         public bool Nearest;

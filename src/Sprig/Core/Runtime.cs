@@ -31,6 +31,7 @@ public sealed class Runtime : IDisposable
     {
         Options = options ?? new RuntimeOptions();
         _current = this;
+        CastCacheWarmer.Start();
         Display = new Display { Width = Options.ScreenWidth, Height = Options.ScreenHeight, Dpi = Options.ScreenDpi };
         Project = Options.ContentRoot != null
             ? ProjectSettings.Load(System.IO.Path.Combine(Options.ContentRoot, "project.json"))

@@ -31,6 +31,12 @@ public static class Yield
 
     public static RoutineWait Seconds(float seconds, TimeKind clock) => new(RoutineWaitKind.Seconds, seconds, clock);
 
+    /// <summary>
+    /// A timed wait made once and given its length at each yield (<c>yield return timer.For(d);</c>), as
+    /// <see cref="Seconds(float, TimeKind)"/> would be: a routine that waits changing times makes nothing per wait.
+    /// </summary>
+    public static RoutineWait Timer(TimeKind clock = TimeKind.Scaled) => new(RoutineWaitKind.Seconds, 0f, clock, settable: true);
+
     /// <summary>Resumes in the first update phase, from the next frame on, in which the predicate is true.</summary>
     public static RoutineWait Until(Func<bool> predicate) =>
         new(RoutineWaitKind.Until, predicate: predicate ?? throw new ArgumentNullException(nameof(predicate)));

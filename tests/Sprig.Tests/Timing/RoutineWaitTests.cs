@@ -51,6 +51,38 @@ public sealed class RoutineWaitTests : IDisposable
         Assert.Equal(expectedFrame, FramesUntil(() => done, 0.1f));
     }
 
+    private IEnumerator WaitEach(float[] lengths, bool timer, List<int> resumed)
+    {
+        var wait = Yield.Timer();
+        foreach (var s in lengths)
+        {
+            yield return timer ? wait.For(s) : Yield.Seconds(s);
+            resumed.Add(_rt.Runtime.Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_timer_given_a_new_length_at_each_yield_resumes_as_new_timed_waits_do()
+    {
+        float[] lengths = [0.3f, 0.5f, 0f, 0.25f];
+        var made = new List<int>();
+        var kept = new List<int>();
+        _host.StartRoutine(WaitEach(lengths, timer: false, made));
+        _host.StartRoutine(WaitEach(lengths, timer: true, kept));
+        FramesUntil(() => kept.Count == lengths.Length && made.Count == lengths.Length, 0.1f);
+        Assert.Equal(lengths.Length, made.Count);
+        Assert.Equal(made, kept);
+    }
+
+    [Fact]
+    public void Only_a_timer_takes_a_new_length()
+    {
+        Assert.Throws<InvalidOperationException>(() => Yield.FixedStep.For(1f));
+        Assert.Throws<InvalidOperationException>(() => Yield.Seconds(1f).For(2f));
+        var timer = Yield.Timer();
+        Assert.Same(timer, timer.For(1f));
+    }
+
     [Fact]
     public void Real_seconds_also_count_suspended_frames()
     {

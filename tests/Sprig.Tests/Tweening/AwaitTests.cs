@@ -151,6 +151,41 @@ public sealed class AwaitTests : TweenFixture
         Assert.Equal(5, w.ResumedOnFrame);
     }
 
+    private sealed class TwoWaiter : Behaviour
+    {
+        public Tween First;
+        public Tween Second;
+        public bool Reuse;
+        public readonly List<int> Resumed = [];
+
+        protected override void OnStart() => StartRoutine(Body());
+
+        private System.Collections.IEnumerator Body()
+        {
+            var wait = new TweenWait();
+            yield return Reuse ? wait.For(First) : First.WaitForCompletion();
+            Resumed.Add(Time.FrameCount);
+            yield return Reuse ? wait.For(Second) : Second.WaitForCompletion();
+            Resumed.Add(Time.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_kept_tween_wait_resumes_as_each_tweens_own_wait_does(bool reuse)
+    {
+        // The second tween, made beside the first, ends later: the kept wait must not carry the first one's end.
+        var w = new SceneObject("w").AddComponent<TwoWaiter>();
+        w.Reuse = reuse;
+        w.First = Make();
+        w.Second = Tweens.To(() => _x, v => _x = v, 1f, 1f).SetEase(Ease.Linear);
+        Step(8);
+        Assert.Equal([5], w.Resumed);
+        Step(4);
+        Assert.Equal([5, 9], w.Resumed);
+    }
+
     [Fact]
     public void Awaits_end_with_their_tween_and_a_recycled_body_starts_with_none()
     {

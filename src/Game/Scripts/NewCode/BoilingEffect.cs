@@ -96,12 +96,15 @@ public class BoilingEffect : Behaviour
             StopBoiling();
     }
 
+    // Each routine makes its timed wait and tween wait once; a bubble then makes no garbage.
     private IEnumerator Food(Transform food)
     {
-        yield return Yield.Seconds(Randoms.Range(0f, FoodStartSpread));
+        var timer = Yield.Timer();
+        var punch = new TweenWait();
+        yield return timer.For(Randoms.Range(0f, FoodStartSpread));
         while (true)
         {
-            yield return Yield.Seconds(Randoms.Range(minFoodDelay, maxFoodDelay));
+            yield return timer.For(Randoms.Range(minFoodDelay, maxFoodDelay));
             if (!food.Alive())
                 yield break;
             var d = Randoms.Range(minFoodDuration, maxFoodDuration);
@@ -109,16 +112,18 @@ public class BoilingEffect : Behaviour
             var move = food.PunchPosition(kick, d, posVibrato, posElasticity).SetEase(Ease.OutSine);
             if (enableScalePunch)
                 food.PunchScale(Vector3.One * foodScalePunch, d, scaleVibrato, scaleElasticity).SetEase(Ease.OutSine);
-            yield return move.WaitForCompletion();
+            yield return punch.For(move);
         }
     }
 
     private IEnumerator Soup(Transform soup)
     {
-        yield return Yield.Seconds(Randoms.Range(0f, SoupStartSpread));
+        var timer = Yield.Timer();
+        var punch = new TweenWait();
+        yield return timer.For(Randoms.Range(0f, SoupStartSpread));
         while (true)
         {
-            yield return Yield.Seconds(Randoms.Range(soupMinInterval, soupMaxInterval));
+            yield return timer.For(Randoms.Range(soupMinInterval, soupMaxInterval));
             if (!soup.Alive())
                 yield break;
             var d = Randoms.Range(soupMinDuration, soupMaxDuration);
@@ -126,8 +131,8 @@ public class BoilingEffect : Behaviour
             var y = Randoms.Range(-soupScalePunch.Y, soupScalePunch.Y);
             var swell = soup.PunchScale(new Vector3(x, y, 0f), d, SoupVibrato, SoupScaleElasticity).SetEase(Ease.OutQuad);
             var lift = soup.PunchPosition(new Vector3(0f, y / 2f, 0f), d, SoupVibrato, SoupMoveElasticity).SetEase(Ease.OutQuad);
-            yield return swell.WaitForCompletion();
-            yield return lift.WaitForCompletion();
+            yield return punch.For(swell);
+            yield return punch.For(lift);
         }
     }
 }
