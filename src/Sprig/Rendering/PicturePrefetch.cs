@@ -49,7 +49,8 @@ internal sealed class PicturePrefetch
 
     /// <summary>
     /// Any thread, no decoders needed: the scene's clips and sounds read ahead, its scene, prefab and data asset
-    /// files parsed, its pictures measured and its component types looked up (and the code of all compiled) here,
+    /// files parsed, its pictures measured and its component and data types looked up with their serialised fields
+    /// (and the code of all compiled) here,
     /// rather than in the frame that loads it.
     /// </summary>
     public static void ReadAhead(AssetStore assets, string sceneFile) => ReadAhead(assets, SceneAssetScan.Of(assets, sceneFile));
@@ -70,8 +71,11 @@ internal sealed class PicturePrefetch
         }
         foreach (var name in scan.Types)
         {
-            if (Serialization.TypeRegistry.Find(name) is { } type && typeof(Behaviour).IsAssignableFrom(type))
+            if (Serialization.TypeRegistry.Find(name) is not { } type)
+                continue;
+            if (typeof(Behaviour).IsAssignableFrom(type))
                 HookTable.For(type);
+            Serialization.SerializedFields.Prepare(type);
         }
     }
 

@@ -15,6 +15,12 @@ internal static class SerializedFields
 
     public static SerializedField[] Of(Type type) => Cache.GetOrAdd(type, Collect);
 
+    /// <summary>
+    /// Any thread: the fields of the type and of the records it holds (in fields, lists, arrays and dictionaries)
+    /// found now, ahead of the load that reads them (a scene read ahead while the window opens).
+    /// </summary>
+    public static void Prepare(Type type) => Prepare(type, []);
+
     /// <summary>By exact name, else by a name differing only in case when exactly one field matches.</summary>
     public static SerializedField? Find(Type type, string name)
     {
@@ -33,6 +39,20 @@ internal static class SerializedFields
             }
         }
         return looseCount == 1 ? loose : null;
+    }
+
+    private static void Prepare(Type type, HashSet<Type> seen)
+    {
+        if (!seen.Add(type))
+            return;
+        foreach (var field in Of(type))
+        {
+            for (var t = field.Type; t != null; t = t.Element)
+            {
+                if (t.Kind == ValueKind.Record)
+                    Prepare(t.Type, seen);
+            }
+        }
     }
 
     private static SerializedField[] Collect(Type type)
