@@ -23,6 +23,9 @@ internal sealed class AssetStore
 
     public IAssetLoader[] Loaders => _loaders;
 
+    /// <summary>Scene, prefab and data asset files parsed ahead on another thread.</summary>
+    public Serialization.ParsedAhead Parsed { get; } = new();
+
     /// <summary>Adds a loader after the others; a second loader of the same type is ignored.</summary>
     public void RegisterLoader(IAssetLoader loader)
     {

@@ -48,15 +48,26 @@ internal sealed class PicturePrefetch
     }
 
     /// <summary>
-    /// Any thread, no decoders needed: the scene's clips and sounds read ahead and its component types looked up
-    /// (and the code of both compiled) here, rather than in the frame that loads it.
+    /// Any thread, no decoders needed: the scene's clips and sounds read ahead, its scene, prefab and data asset
+    /// files parsed, its pictures measured and its component types looked up (and the code of all compiled) here,
+    /// rather than in the frame that loads it.
     /// </summary>
     public static void ReadAhead(AssetStore assets, string sceneFile) => ReadAhead(assets, SceneAssetScan.Of(assets, sceneFile));
 
     private static void ReadAhead(AssetStore assets, SceneAssetScan scan)
     {
         foreach (var file in scan.Files)
-            assets.LoadAhead(file);
+        {
+            if (!Serialization.ParsedAhead.IsDataFile(file))
+                assets.LoadAhead(file);
+            else if (assets.Resolve(file) is { } full)
+                assets.Parsed.Parse(full);
+        }
+        foreach (var picture in scan.Found)
+        {
+            if (assets.Resolve(picture) is { } full)
+                PictureSizes.ReadAhead(full);
+        }
         foreach (var name in scan.Types)
         {
             if (Serialization.TypeRegistry.Find(name) is { } type && typeof(Behaviour).IsAssignableFrom(type))

@@ -78,16 +78,5 @@ internal sealed class SpriteLoader : IAssetLoader
             Log.ContentWarning($"No decoder could read \"{fullPath}\"; it stays transparent.");
     }
 
-    private static Vector2 SourceSize(string fullPath)
-    {
-        if (fullPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-        {
-            if (PngSize.TryRead(fullPath, out var pw, out var ph))
-                return new Vector2(pw, ph);
-            throw new InvalidDataException("not a PNG file (no IHDR header)");
-        }
-        if (SvgSize.TryRead(fullPath, out var w, out var h, out var error))
-            return new Vector2(w, h);
-        throw new InvalidDataException($"SVG size unreadable: {error}");
-    }
+    private static Vector2 SourceSize(string fullPath) => PictureSizes.Of(fullPath);
 }

@@ -63,7 +63,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// Any thread, before the scene is loaded or preloaded (a host while its window opens): reads the clips and
-    /// sounds of a scene of the build list ahead and looks up its component types; its pictures are left to
+    /// sounds of a scene of the build list ahead, parses its data files, measures its pictures and looks up its
+    /// component types; decoding its pictures is left to
     /// <see cref="Preload(string)"/>. Nothing for an unknown name.
     /// </summary>
     public void ReadAhead(string name)

@@ -16,6 +16,8 @@ internal static class JsonText
     /// <summary>The parsed file, or null with a fault naming the line of a syntax error.</summary>
     public static JsonNode? ReadFile(string fullPath, string file, LoadContext ctx)
     {
+        if (ctx.Runtime.Assets.Parsed.Take(fullPath) is { } ahead)
+            return ahead;
         string text;
         try
         {
@@ -58,7 +60,7 @@ internal static class JsonText
 
     // Objects fill in lazily and throw on a repeated key when first read; reading them all here turns that
     // into one fault instead of an exception in the middle of a load.
-    private static string? RepeatedKey(JsonNode? node)
+    internal static string? RepeatedKey(JsonNode? node)
     {
         switch (node)
         {
