@@ -1,5 +1,6 @@
 using Sprig.Desktop.Graphics;
 using Sprig.Rendering;
+using static Desktop.Tests.TestQuads;
 using PixelBox = Sprig.Desktop.Graphics.PixelBox;
 
 namespace Desktop.Tests;
@@ -10,21 +11,6 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class OccluderTests
 {
-    private static readonly Color32 White = new(255, 255, 255, 255);
-
-    // A picture drawn at one pixel a texel over (x, y) .. (x + w, y + h), texture coordinates 0..1.
-    private static DrawVertex[] Quad(float x, float y, float w, float h, Color32? c = null)
-    {
-        var col = c ?? White;
-        return
-        [
-            new(new Vector3(x, y, 0), new Vector2(0, 0), col),
-            new(new Vector3(x + w, y, 0), new Vector2(1, 0), col),
-            new(new Vector3(x + w, y + h, 0), new Vector2(1, 1), col),
-            new(new Vector3(x, y + h, 0), new Vector2(0, 1), col),
-        ];
-    }
-
     private static QuadFrame Frame(DrawVertex[] quad)
     {
         Assert.True(QuadFrame.TryOf(quad, out var frame));
