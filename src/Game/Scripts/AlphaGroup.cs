@@ -42,7 +42,7 @@ public class AlphaGroup : Behaviour
         if (isInitialized)
             return;
         isInitialized = true;
-        renderers = [.. GetComponentsInChildren<SpriteRenderer>(includeInactive: true)];
+        renderers = ChildComponents.AllInChildren<SpriteRenderer>(Object);
         _ignore.Clear();
         foreach (var r in renderers)
         {
