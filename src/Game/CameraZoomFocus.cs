@@ -33,7 +33,7 @@ public class CameraZoomFocus : Singleton<CameraZoomFocus>
     private Routine _travel;
 
     /// <summary>True while a travel is under way.</summary>
-    public bool IsTravelling => _travel != null && _travel.IsRunning;
+    public bool IsTravelling => _travel.IsRunning;
 
     /// <summary>Travels to the world position of <see cref="target"/> and orthographic size <paramref name="zoomSize"/>.</summary>
     public void StartZoom(float zoomSize)
@@ -71,7 +71,7 @@ public class CameraZoomFocus : Singleton<CameraZoomFocus>
         if (!IsTravelling)
             return;
         StopRoutine(_travel);
-        _travel = null;
+        _travel = default;
         var quests = Find.First<QuestSystem>(includeInactive: true);
         if (quests.Alive())
             quests.IsDelayNextQuest = false;
@@ -116,7 +116,7 @@ public class CameraZoomFocus : Singleton<CameraZoomFocus>
                 break;
             }
         }
-        _travel = null;
+        _travel = default;
         QuestSystem.Instance.IsDelayNextQuest = false;
         done?.Invoke();
     }

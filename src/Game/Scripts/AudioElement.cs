@@ -44,13 +44,14 @@ public class AudioElement : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        StartRoutine(PlayOnEnable());
+        // The flag is data, read as the element is enabled: most elements only serve scene calls and start nothing.
+        if (_isPlayOnAwake)
+            StartRoutine(PlayOnEnable());
     }
 
     private IEnumerator PlayOnEnable()
     {
         yield return Yield.EndOfFrame;
-        if (_isPlayOnAwake)
-            AudioSystem.Instance.PlayFX(_fxName, _isLoop, 1f);
+        AudioSystem.Instance.PlayFX(_fxName, _isLoop, 1f);
     }
 }

@@ -7,7 +7,8 @@ using Sprig.Timing;
 /// Plays sound effects by name (the clip of that name under "Sounds", one source per clip, so a clip never
 /// overlaps itself) and the music: the home track looping in the home scene, a gameplay playlist in levels.
 /// Order: on waking it applies the sound switches when the settings manager is already awake; on the first
-/// frame it starts the bulk load when <see cref="_loadSoundOnPlay"/> is set, subscribes to
+/// frame it starts the bulk load when <see cref="_loadSoundOnPlay"/> is set (which also makes a spare source for
+/// each clip it finds, handed to a clip at its first play in place of a new one), subscribes to
 /// scene changes for the rest of the run and plays the home track; each scene change picks the music; when
 /// destroyed it cancels the pending end-of-track wait.
 /// </summary>
@@ -40,6 +41,9 @@ public class AudioSystem : Singleton<AudioSystem>
     private readonly Queue<AudioSource> _poolAudio = new();
 
     private readonly Dictionary<AudioClip, AudioSource> _fxPlayers = [];
+
+    // Sources made with the bulk load, so a clip's first play in a level adds none; they take their clip as it plays.
+    private readonly Stack<AudioSource> _spareSources = new();
 
     private int lastBGMIndex;
 
@@ -89,7 +93,7 @@ public class AudioSystem : Singleton<AudioSystem>
         }
         else
         {
-            source = Object.AddComponent<AudioSource>();
+            source = TakeSource();
             _fxPlayers[clip] = source;
         }
         source.Loop = isLoop;
@@ -267,6 +271,17 @@ public class AudioSystem : Singleton<AudioSystem>
 
     private void CancelEndOfBGM() => _trackWaits.Cancel();
 
+    private AudioSource TakeSource()
+    {
+        while (_spareSources.Count > 0)
+        {
+            var spare = _spareSources.Pop();
+            if (spare.Alive())
+                return spare;
+        }
+        return Object.AddComponent<AudioSource>();
+    }
+
     private bool HasPlaylist()
     {
         if (_bgm_Gameplay != null && _bgm_Gameplay.Length > 0)
@@ -286,6 +301,9 @@ public class AudioSystem : Singleton<AudioSystem>
                 name = name[(slash + 1)..];
             _clipFx.TryAdd(name, clip);
         }
+        _fxPlayers.EnsureCapacity(_clipFx.Count);
+        while (_fxPlayers.Count + _spareSources.Count < _clipFx.Count)
+            _spareSources.Push(Object.AddComponent<AudioSource>());
         yield return null;
     }
 

@@ -3,14 +3,15 @@ using Sprig.Timing;
 /// <summary>
 /// One run of an <see cref="OfferRuns"/> wait. Its waits end as the engine's would (tested from the next frame
 /// on, seconds of scaled time), and also as soon as the run is stale; the flow looks at <see cref="Stale"/>
-/// after each one. Disposed once when the flow ends, which hands it back for reuse.
+/// after each one. Disposed once when the flow ends, which hands it back for reuse by any owner; the owner is
+/// set again at each start.
 /// </summary>
 internal sealed class OfferRun : IDisposable
 {
     // The engine's timed waits allow the same slack, so float deltas summing a hair short do not cost a frame.
     private const double Slack = 1e-5;
 
-    private readonly OfferRuns _runs;
+    private OfferRuns _runs;
     private readonly Func<bool> _testOrStale;
     private readonly Func<bool> _dueOrStale;
     private Func<bool> _test = static () => true;
@@ -18,15 +19,14 @@ internal sealed class OfferRun : IDisposable
     private int _ticket;
     private bool _out;
 
-    internal OfferRun(OfferRuns runs)
+    internal OfferRun()
     {
-        _runs = runs;
         _testOrStale = () => Stale || _test();
         _dueOrStale = () => Stale || Runtime.Current.Time.TimeSinceStart + Slack >= _deadline;
     }
 
     /// <summary>A newer run started or the runs were cancelled since this one started.</summary>
-    public bool Stale => _ticket != _runs.Ticket;
+    public bool Stale => _runs == null || _ticket != _runs.Ticket;
 
     /// <summary>Ends once <paramref name="test"/> holds or the run is stale; false when the token was cancelled.</summary>
     public ValueTask<bool> Until(Func<bool> test, CancellationToken token = default)
@@ -48,11 +48,13 @@ internal sealed class OfferRun : IDisposable
             return;
         _out = false;
         _test = static () => true;
-        _runs.Return(this);
+        _runs = null;
+        OfferRuns.Return(this);
     }
 
-    internal void Begin(int ticket)
+    internal void Begin(OfferRuns runs, int ticket)
     {
+        _runs = runs;
         _ticket = ticket;
         _out = true;
     }

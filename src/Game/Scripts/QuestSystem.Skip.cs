@@ -8,7 +8,8 @@ public partial class QuestSystem
     private const float SkipOfferSeconds = 20f;
 
     // The step wait's runs: a new wait or a cancel makes the one before it stale, with no token source each time.
-    private readonly OfferRuns _offers = new(3);
+    // Made with the level: room for its own three and a tool's hold with the one it replaces (tools make none).
+    private readonly OfferRuns _offers = new(5);
 
     /// <summary>The level allows the skip button at all.</summary>
     public bool CanSkipQuests => _canSkipQuests;

@@ -36,9 +36,6 @@ public abstract class Behaviour : Component
     internal int SlotGui = -1;
     internal int SlotApp = -1;
 
-    /// <summary>The handle given for this behaviour's routines that end as they start (made on first need).</summary>
-    internal Routine? EndedRoutine;
-
     protected Behaviour()
     {
         HookMask = HookTable.For(GetType());
@@ -156,7 +153,8 @@ public abstract class Behaviour : Component
     /// <summary>Starts an iterator routine owned by this behaviour; it ends when the behaviour is destroyed or its object deactivated.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => Runtime.Current.Routines.Stop(routine);
+    /// <summary>Stops the routine if it still runs; an ended or default handle does nothing.</summary>
+    public void StopRoutine(Routine routine) => Runtime.Current.Routines.Stop(routine);
 
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 

@@ -1,54 +1,47 @@
-using System.Collections;
-
 namespace Sprig.Timing;
 
 /// <summary>
-/// A running iterator routine owned by a behaviour (<see cref="Behaviour.StartRoutine"/>). Its first
+/// Handle of an iterator routine owned by a behaviour (<see cref="Behaviour.StartRoutine"/>). Its first
 /// segment runs inside StartRoutine; it then resumes as its yields say (see <see cref="Yield"/>). It ends
 /// when the iterator finishes or throws (logged), when stopped, or when its owner is destroyed or its
 /// object deactivated. Disabling the behaviour alone does not stop it. Stopping disposes the iterator,
-/// so its <c>finally</c> blocks run. A routine that ends within that first segment gives its owner's one
-/// ended handle (the same object each time), since nothing can have reached it yet.
+/// so its <c>finally</c> blocks run.
+/// <para>
+/// A value: starting a routine allocates no handle. Once its routine has ended a handle reads as ended for
+/// good, and stopping or waiting for it never reaches a routine started later. <c>default</c> is a handle
+/// of no routine (not running; stopping it does nothing). Two handles are equal when they are of the same run.
+/// </para>
 /// </summary>
-public sealed class Routine
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(Behaviour owner, IEnumerator body)
+    private readonly RunningRoutine? _run;
+    private readonly int _version;
+
+    internal Routine(Behaviour owner, RunningRoutine? run)
     {
         Owner = owner;
-        Body = body;
+        _run = run;
+        _version = run?.Version ?? 0;
     }
 
-    public Behaviour Owner { get; private set; }
-    internal IEnumerator Body { get; private set; }
-    public bool IsRunning { get; internal set; } = true;
+    /// <summary>The behaviour that started it (null for <c>default</c>).</summary>
+    public Behaviour? Owner { get; }
 
-    // Scheduler state, rewritten at every yield.
-    internal RoutineWaitKind Wait;
-    internal RoutineQueue Queue;
-    internal int WaitFrame;
-    internal double Deadline;
-    internal TimeKind Clock;
-    internal Func<bool>? Predicate;
-    internal object? Awaited;
-    internal bool Advancing;
-    internal List<Routine>? Waiters;
+    public bool IsRunning => Run != null;
 
-    /// <summary>Makes a spare object a new running routine.</summary>
-    internal void Reuse(Behaviour owner, IEnumerator body)
-    {
-        Owner = owner;
-        Body = body;
-        IsRunning = true;
-        Wait = default;
-        Queue = default;
-        WaitFrame = 0;
-        Deadline = 0.0;
-        Clock = default;
-        Predicate = null;
-        Awaited = null;
-        Advancing = false;
-        Waiters = null;
-    }
+    /// <summary>The record while this handle's routine runs, else null.</summary>
+    internal RunningRoutine? Run => _run != null && _run.Version == _version && _run.IsRunning ? _run : null;
 
-    public override string ToString() => $"routine of {Owner} ({(IsRunning ? Wait.ToString() : "ended")})";
+    public bool Equals(Routine other) => _run == other._run && _version == other._version && Owner == other.Owner;
+
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_run, _version, Owner);
+
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
+
+    public override string ToString() =>
+        Owner == null ? "no routine" : $"routine of {Owner} ({(Run is { } r ? r.Wait.ToString() : "ended")})";
 }

@@ -7,7 +7,9 @@ namespace Sprig.Timing;
 /// lists (update, fixed, end of frame) or, while it waits for another routine, in that routine's waiters.
 /// A list only drops an entry while it is being stepped, so an entry whose routine has moved on or stopped
 /// is skipped there; this keeps stepping free of allocation and safe against routines starting and stopping
-/// each other mid-pass.
+/// each other mid-pass. The records behind the handles are reused once their routine has ended and its
+/// iterator is disposed; entries carry the record's version, so one left behind by an ended run never
+/// steps the record's next routine.
 ///
 /// Delayed calls by name (<see cref="DelayedCalls"/>) run after the routines of the update phase.
 /// </summary>
@@ -15,19 +17,25 @@ internal sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
     // Sized for a busy level up front, so routines started in play do not grow them.
-    private readonly List<Routine> _update = new(64);
-    private readonly List<Routine> _fixed = new(16);
-    private readonly List<Routine> _endOfFrame = new(32);
-    private readonly Dictionary<Behaviour, List<Routine>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<Routine>> _spareLists = new();
-    private readonly Stack<Routine> _spareRoutines = new();
-    private static readonly IEnumerator NoBody = Array.Empty<object>().GetEnumerator();
+    private readonly List<RoutineEntry> _update = new(64);
+    private readonly List<RoutineEntry> _fixed = new(16);
+    private readonly List<RoutineEntry> _endOfFrame = new(32);
+    private readonly Dictionary<Behaviour, List<RunningRoutine>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<RunningRoutine>> _spareLists = new();
+    private readonly Stack<List<RoutineEntry>> _spareWaiterLists = new();
+    private readonly Stack<RunningRoutine> _spare;
     private readonly DelayedCalls _calls;
+
+    // Records made up front: more than a busy level has running at once.
+    private const int SpareRecords = 64;
 
     public RoutineScheduler(Runtime runtime)
     {
         _runtime = runtime;
         _calls = new DelayedCalls(runtime);
+        _spare = new Stack<RunningRoutine>(SpareRecords);
+        for (var i = 0; i < SpareRecords; i++)
+            _spare.Push(new RunningRoutine());
     }
 
     private TimeState Time => _runtime.Time;
@@ -38,44 +46,41 @@ internal sealed class RoutineScheduler
         if (!owner.Alive() || !owner.Object.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: {owner} is {(owner.IsDestroyed ? "destroyed" : "on an inactive object")}.", owner);
-            return new Routine(owner, body) { IsRunning = false };
+            return new Routine(owner, null);
         }
-        Routine r;
-        if (_spareRoutines.Count > 0)
-        {
-            r = _spareRoutines.Pop();
-            r.Reuse(owner, body);
-        }
-        else
-            r = new Routine(owner, body);
+        var r = _spare.Count > 0 ? _spare.Pop() : new RunningRoutine();
+        r.Begin(owner, body);
+        var handle = new Routine(owner, r);
         if (!_byOwner.TryGetValue(owner, out var list))
         {
             list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
             _byOwner.Add(owner, list);
         }
         list.Add(r);
+        // A routine that ends in this first segment has its record back on the spare stack already; the
+        // handle then reads as ended.
         Advance(r);
-        if (r.IsRunning)
-            return r;
-        // Ended in its first segment, before anything could hold it or wait for it: the object is kept for the
-        // next start, and the caller gets the owner's ended handle, which reads as this one would.
-        r.Reuse(owner, NoBody);
-        r.IsRunning = false;
-        _spareRoutines.Push(r);
-        return owner.EndedRoutine ??= new Routine(owner, NoBody) { IsRunning = false };
+        return handle;
     }
 
-    public void Stop(Routine? routine)
+    public void Stop(Routine routine)
     {
-        if (routine == null || !routine.IsRunning)
+        if (routine.Run is { } r)
+            Stop(r);
+    }
+
+    private void Stop(RunningRoutine r)
+    {
+        if (!r.IsRunning)
             return;
-        if (_byOwner.TryGetValue(routine.Owner, out var list))
+        var owner = r.Owner;
+        if (_byOwner.TryGetValue(owner, out var list))
         {
-            list.Remove(routine);
+            list.Remove(r);
             if (list.Count == 0)
-                ReleaseOwnerList(routine.Owner, list);
+                ReleaseOwnerList(owner, list);
         }
-        End(routine);
+        End(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -89,14 +94,14 @@ internal sealed class RoutineScheduler
         _spareLists.Push(list);
     }
 
-    private void ReleaseOwnerList(Behaviour owner, List<Routine> list)
+    private void ReleaseOwnerList(Behaviour owner, List<RunningRoutine> list)
     {
         _byOwner.Remove(owner);
         _spareLists.Push(list);
     }
 
     /// <summary>Runs the routine to its next yield and files it where that yield says.</summary>
-    private void Advance(Routine r)
+    private void Advance(RunningRoutine r)
     {
         bool more;
         r.Advancing = true;
@@ -117,6 +122,7 @@ internal sealed class RoutineScheduler
         {
             // Stopped from inside its own step: dispose now that it is no longer executing.
             DisposeBody(r);
+            Release(r);
             return;
         }
         if (!more)
@@ -127,7 +133,7 @@ internal sealed class RoutineScheduler
         Park(r, r.Body.Current);
     }
 
-    private void Park(Routine r, object? yielded)
+    private void Park(RunningRoutine r, object? yielded)
     {
         r.WaitFrame = Time.FrameCount;
         r.Predicate = null;
@@ -140,15 +146,16 @@ internal sealed class RoutineScheduler
             case RoutineWait w:
                 ParkOn(r, w);
                 break;
-            case Routine other:
-                if (other == r || !other.IsRunning)
+            case Routine handle:
+                var other = handle.Run;
+                if (other == r || other == null)
                 {
                     if (other == r)
                         Log.Error($"{r.Owner}: a routine cannot wait for itself; resuming next frame.", r.Owner);
                     Suspend(r, RoutineWaitKind.NextFrame, RoutineQueue.Update);
                     break;
                 }
-                (other.Waiters ??= []).Add(r);
+                (other.Waiters ??= _spareWaiterLists.Count > 0 ? _spareWaiterLists.Pop() : []).Add(new RoutineEntry(r, r.Version));
                 Suspend(r, RoutineWaitKind.Routine, RoutineQueue.None);
                 break;
             case SceneLoad or Task or ValueTask or IRoutineWait:
@@ -162,7 +169,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void ParkOn(Routine r, RoutineWait w)
+    private void ParkOn(RunningRoutine r, RoutineWait w)
     {
         switch (w.Kind)
         {
@@ -187,28 +194,29 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void Suspend(Routine r, RoutineWaitKind wait, RoutineQueue queue)
+    private void Suspend(RunningRoutine r, RoutineWaitKind wait, RoutineQueue queue)
     {
         r.Wait = wait;
         if (r.Queue == queue)
             return;
         r.Queue = queue;
+        var entry = new RoutineEntry(r, r.Version);
         switch (queue)
         {
             case RoutineQueue.Update:
-                _update.Add(r);
+                _update.Add(entry);
                 break;
             case RoutineQueue.Fixed:
-                _fixed.Add(r);
+                _fixed.Add(entry);
                 break;
             case RoutineQueue.EndOfFrame:
-                _endOfFrame.Add(r);
+                _endOfFrame.Add(entry);
                 break;
         }
     }
 
     /// <summary>Marks the routine ended, wakes what waits for it and disposes it (unless it is executing).</summary>
-    private void End(Routine r)
+    private void End(RunningRoutine r)
     {
         if (!r.IsRunning)
             return;
@@ -222,15 +230,26 @@ internal sealed class RoutineScheduler
         {
             foreach (var w in waiters)
             {
-                if (w.IsRunning && w.Wait == RoutineWaitKind.Routine)
-                    Suspend(w, RoutineWaitKind.Ready, RoutineQueue.Update);
+                if (w.Current && w.Run.Wait == RoutineWaitKind.Routine)
+                    Suspend(w.Run, RoutineWaitKind.Ready, RoutineQueue.Update);
             }
+            waiters.Clear();
+            _spareWaiterLists.Push(waiters);
         }
-        if (!r.Advancing)
-            DisposeBody(r);
+        if (r.Advancing)
+            return;
+        DisposeBody(r);
+        Release(r);
     }
 
-    private static void DisposeBody(Routine r)
+    /// <summary>Back to the spare stack once the iterator is disposed; what still points at the record reads it as ended.</summary>
+    private void Release(RunningRoutine r)
+    {
+        r.Clear();
+        _spare.Push(r);
+    }
+
+    private static void DisposeBody(RunningRoutine r)
     {
         if (r.Body is not IDisposable d)
             return;
@@ -244,7 +263,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private bool IsDue(Routine r, int frame)
+    private bool IsDue(RunningRoutine r, int frame)
     {
         switch (r.Wait)
         {
@@ -283,8 +302,9 @@ internal sealed class RoutineScheduler
         // Runs to the live count: a routine woken mid-pass by the end of the one it waited for resumes in this pass.
         for (var i = 0; i < list.Count; i++)
         {
-            var r = list[i];
-            if (!r.IsRunning || r.Queue != RoutineQueue.Update)
+            var entry = list[i];
+            var r = entry.Run;
+            if (!entry.Current || r.Queue != RoutineQueue.Update)
                 continue;
             bool due;
             try
@@ -300,10 +320,10 @@ internal sealed class RoutineScheduler
             if (due)
             {
                 Advance(r);
-                if (!r.IsRunning || r.Queue != RoutineQueue.Update)
+                if (!entry.Current || r.Queue != RoutineQueue.Update)
                     continue;
             }
-            list[keep++] = r;
+            list[keep++] = entry;
         }
         list.RemoveRange(keep, list.Count - keep);
         _calls.Step(frame);
@@ -316,22 +336,23 @@ internal sealed class RoutineScheduler
     public void StepEndOfFrame() => StepSnapshot(_endOfFrame, RoutineQueue.EndOfFrame);
 
     /// <summary>Resumes the routines listed when the pass began; those that wait again wait for the next one.</summary>
-    private void StepSnapshot(List<Routine> list, RoutineQueue queue)
+    private void StepSnapshot(List<RoutineEntry> list, RoutineQueue queue)
     {
         var count = list.Count;
         var keep = 0;
         for (var i = 0; i < list.Count; i++)
         {
-            var r = list[i];
-            if (!r.IsRunning || r.Queue != queue)
+            var entry = list[i];
+            var r = entry.Run;
+            if (!entry.Current || r.Queue != queue)
                 continue;
             if (i < count)
             {
                 Advance(r);
-                if (!r.IsRunning || r.Queue != queue)
+                if (!entry.Current || r.Queue != queue)
                     continue;
             }
-            list[keep++] = r;
+            list[keep++] = entry;
         }
         list.RemoveRange(keep, list.Count - keep);
     }

@@ -181,4 +181,31 @@ public sealed class TimedStepTests : IDisposable
         Assert.Equal(0f, image.Material!.GetFloat("_Progress"));
         Assert.Single(raised);
     }
+
+    [Fact]
+    public void Overlapping_flashes_each_raise_their_own_event_once_and_a_later_flash_only_its_own()
+    {
+        var level = LevelBuild.Playing(_world, 0, [LevelBuild.Step(QuestType.Wetting, 1f)]);
+        var raised = new List<string>();
+        GameEvent Named(string name)
+        {
+            var e = new GameEvent();
+            e.AddListener(() => raised.Add(name));
+            return e;
+        }
+        // Three at once outgrow the flash's two kept ends.
+        _world.InFrame(() => level.Flash.FlashIn(Named("a")));
+        _world.Run(0.2);
+        _world.InFrame(() => level.Flash.FlashIn(Named("b")));
+        _world.InFrame(() => level.Flash.FlashIn(Named("c")));
+        _world.Run(0.5);
+        Assert.Equal(["a", "b", "c"], raised);
+        _world.Run(1.5);
+        Assert.False(level.Flash.IsFading);
+
+        _world.InFrame(() => level.Flash.FlashIn(Named("d")));
+        _world.Run(2);
+        Assert.Equal(["a", "b", "c", "d"], raised);
+        Assert.False(level.Flash.IsFading);
+    }
 }

@@ -89,6 +89,32 @@ public sealed class OfferRunsTests : IDisposable
     }
 
     [Fact]
+    public void A_run_handed_back_by_one_owner_answers_only_to_the_owner_that_takes_it_next()
+    {
+        // Runs are shared between owners; a tool's owner makes none of its own.
+        var quest = new OfferRuns(1);
+        var tool = new OfferRuns(0);
+        var first = quest.Start();
+        first.Dispose();
+        Assert.True(first.Stale);
+
+        var taken = tool.Start();
+        Assert.Same(first, taken);
+        Assert.False(taken.Stale);
+        quest.Cancel();
+        quest.Start().Dispose();
+        Assert.False(taken.Stale);
+        tool.Cancel();
+        Assert.True(taken.Stale);
+        taken.Dispose();
+
+        var bothOut = (quest.Start(), tool.Start());
+        Assert.NotSame(bothOut.Item1, bothOut.Item2);
+        Assert.False(bothOut.Item1.Stale);
+        Assert.False(bothOut.Item2.Stale);
+    }
+
+    [Fact]
     public void A_run_s_wait_still_ends_false_when_its_token_is_cancelled()
     {
         var runs = new OfferRuns(1);

@@ -193,7 +193,7 @@ public sealed class StretchablePlaneTests : IDisposable
         Assert.Equal(new Vector3(-0.75f, -0.5f, 0f), Shown(plane)[0]);
         Assert.Equal(0f, plane.currentStretchPercent);
         plane.SetMorphProgress(0f);
-        Assert.NotNull(plane.MorphToTarget(1f));
+        Assert.True(plane.MorphToTarget(1f).IsRunning);
         _w.Run(0.5f);
         Assert.InRange(Shown(plane)[0].X, -0.77f, -0.74f);
         _w.Run(0.6f);
@@ -249,7 +249,7 @@ public sealed class StretchablePlaneTests : IDisposable
         var fallback = Plane(p => p.useSpriteMorph = true);
         Assert.Contains("[StretchablePlane] useSpriteMorph true but start/target null. Falling back.", log.Of(LogType.Warning));
         Assert.Equal(121, fallback.Mesh.VertexCount);
-        Assert.Null(fallback.MorphToTarget(1f));
+        Assert.Equal(default, fallback.MorphToTarget(1f));
     }
 
     [Fact]

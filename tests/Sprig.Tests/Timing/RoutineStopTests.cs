@@ -60,7 +60,7 @@ public sealed class RoutineStopTests : IDisposable
     [Fact]
     public void A_routine_may_stop_itself_mid_segment()
     {
-        Routine? self = null;
+        var self = default(Routine);
         IEnumerator Body()
         {
             try
@@ -198,8 +198,8 @@ public sealed class RoutineStopTests : IDisposable
 
         Assert.Equal((false, false, true, true), (ended.IsRunning, stopped.IsRunning, later.IsRunning, waiter.IsRunning));
         Assert.Same(_host, ended.Owner);
-        Assert.NotSame(ended, later);
-        Assert.NotSame(later, waiter);
+        Assert.NotEqual(ended, later);
+        Assert.NotEqual(later, waiter);
 
         // Stopping through the ended handles touches neither routine started after them.
         _host.StopRoutine(ended);

@@ -191,7 +191,7 @@ public sealed class RoutineWaitTests : IDisposable
     [Fact]
     public void Waiting_for_a_routine_that_is_stopped_resumes_in_the_next_update()
     {
-        Routine? child = null;
+        var child = default(Routine);
         var resumed = false;
         IEnumerator Forever()
         {

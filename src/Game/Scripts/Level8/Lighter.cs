@@ -64,9 +64,8 @@ public class Lighter : ItemController
     protected virtual void StopHold()
     {
         _isHolding = false;
-        if (_interval != null)
-            StopRoutine(_interval);
-        _interval = null;
+        StopRoutine(_interval);
+        _interval = default;
     }
 
     /// <summary>

@@ -14,7 +14,8 @@ public class ItemTaskEvent : Behaviour
     public short countPickup;
 
     // The hold wait's runs: a drop or a new pickup makes the one before it stale, with no token source each time.
-    private readonly OfferRuns _holds = new(2);
+    // Tools wake in play, so this makes no runs: the quest engine's, made with the level, has room for them.
+    private readonly OfferRuns _holds = new(0);
 
     public void OnPickup()
     {

@@ -89,10 +89,10 @@ public partial class StretchablePlane : Behaviour
     public Routine MorphToTarget(float duration)
     {
         if (!morphAvailable)
-            return null;
+            return default;
         StopMorph();
         var routine = StartRoutine(MorphCoroutine(duration));
-        morphCoroutine = routine.IsRunning ? routine : null;
+        morphCoroutine = routine.IsRunning ? routine : default;
         return morphCoroutine;
     }
 
@@ -108,9 +108,8 @@ public partial class StretchablePlane : Behaviour
 
     public void StopMorph()
     {
-        if (morphCoroutine != null)
-            StopRoutine(morphCoroutine);
-        morphCoroutine = null;
+        StopRoutine(morphCoroutine);
+        morphCoroutine = default;
     }
 
     /// <summary>Back to the rest shape: pulls and morph undone.</summary>
@@ -136,7 +135,7 @@ public partial class StretchablePlane : Behaviour
             }
         }
         SetMorphProgress(1f);
-        morphCoroutine = null;
+        morphCoroutine = default;
     }
 
     private void HandleInput()

@@ -21,6 +21,9 @@ public class FlashScreen : Singleton<FlashScreen>
     // The fade back's end, made with the flash screen rather than at every flash.
     private readonly Action _flashedOut;
 
+    // Each flash's full-flash end (the event it raises), kept for the next flash once it ran; flashes may overlap.
+    private readonly Stack<FullFlash> _fullFlashes = new(2);
+
     public FlashScreen()
     {
         _setProgress = SetProgress;
@@ -29,6 +32,8 @@ public class FlashScreen : Singleton<FlashScreen>
             ShowImage(false);
             IsFading = false;
         };
+        _fullFlashes.Push(new FullFlash(this));
+        _fullFlashes.Push(new FullFlash(this));
     }
 
     public bool IsFading { get; private set; }
@@ -37,12 +42,9 @@ public class FlashScreen : Singleton<FlashScreen>
     {
         ShowImage(true);
         IsFading = true;
-        Tweens.Value(0f, 1f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(() =>
-        {
-            onFlash?.Invoke();
-            if (this.Alive())
-                FlashOut(onFlash).SetDelay(HoldSeconds);
-        });
+        var full = _fullFlashes.Count > 0 ? _fullFlashes.Pop() : new FullFlash(this);
+        full.Event = onFlash;
+        Tweens.Value(0f, 1f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(full.Reached);
     }
 
     /// <summary>The fade back to clear; the event is not used.</summary>
@@ -67,5 +69,32 @@ public class FlashScreen : Singleton<FlashScreen>
     {
         if (_imageFlash.Alive())
             _imageFlash.Enabled = shown;
+    }
+
+    /// <summary>One flash at full: raises its event, then fades back after the hold. What a closure over the event would hold.</summary>
+    private sealed class FullFlash
+    {
+        private readonly FlashScreen _screen;
+
+        public FullFlash(FlashScreen screen)
+        {
+            _screen = screen;
+            Reached = Reach;
+        }
+
+        public GameEvent Event;
+
+        public Action Reached { get; }
+
+        private void Reach()
+        {
+            var onFlash = Event;
+            Event = null;
+            // Back before the event runs, so a flash the event starts can take it.
+            _screen._fullFlashes.Push(this);
+            onFlash?.Invoke();
+            if (_screen.Alive())
+                _screen.FlashOut(onFlash).SetDelay(HoldSeconds);
+        }
     }
 }
