@@ -143,7 +143,7 @@ public class ItemFadeIn : Behaviour
             AlphaEntrance(token).Forget();
         await Wait.Until(Playing, token);
         Transform.LocalScale = Vector3.Zero;
-        await Transform.ScaleTo(_restScale, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => onZoomIn?.Invoke()).AsTask(token);
+        await Transform.ScaleTo(_restScale, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => onZoomIn?.Invoke()).AsValueTask(token);
         StartShake();
     }
 
