@@ -1,25 +1,12 @@
 using Sprig.Desktop.Graphics;
 using Sprig.Rendering;
 
+using static Desktop.Tests.TestQuads;
+
 namespace Desktop.Tests;
 
 public sealed class QuadTrimTests
 {
-    private static readonly Color32 White = new(255, 255, 255, 255);
-
-    // A picture drawn at one pixel a texel over (x, y) .. (x + w, y + h), texture coordinates 0..1.
-    private static DrawVertex[] Quad(float x, float y, float w, float h, Color32? c = null)
-    {
-        var col = c ?? White;
-        return
-        [
-            new(new Vector3(x, y, 0), new Vector2(0, 0), col),
-            new(new Vector3(x + w, y, 0), new Vector2(1, 0), col),
-            new(new Vector3(x + w, y + h, 0), new Vector2(1, 1), col),
-            new(new Vector3(x, y + h, 0), new Vector2(0, 1), col),
-        ];
-    }
-
     [Fact]
     public void The_visible_part_of_a_picture_is_its_opaque_block_widened_by_the_margin()
     {

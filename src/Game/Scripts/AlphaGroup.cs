@@ -85,16 +85,16 @@ public class AlphaGroup : Behaviour
 
     public void FadeTo(float value) => StartFade(value, DefaultDuration);
 
-    public Task FadeInAsync() => FadeAsync(1f, DefaultDuration);
+    public ValueTask FadeInAsync() => FadeAsync(1f, DefaultDuration);
 
-    public Task FadeOutAsync() => FadeAsync(0f, DefaultDuration);
+    public ValueTask FadeOutAsync() => FadeAsync(0f, DefaultDuration);
 
-    public Task FadeInAsync(float duration) => FadeAsync(1f, duration);
+    public ValueTask FadeInAsync(float duration) => FadeAsync(1f, duration);
 
-    public Task FadeOutAsync(float duration) => FadeAsync(0f, duration);
+    public ValueTask FadeOutAsync(float duration) => FadeAsync(0f, duration);
 
     /// <summary>Completes with the tween; cancelling the await would kill the tween.</summary>
-    public Task FadeAsync(float targetAlpha, float duration) => StartFade(targetAlpha, duration).AsTask();
+    public ValueTask FadeAsync(float targetAlpha, float duration) => StartFade(targetAlpha, duration).AsValueTask();
 
     protected override void OnWake() => Initialized();
 

@@ -23,6 +23,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly MaterialBinder _binder;
     private readonly TextDrawer _text;
     private readonly DrawVertex[] _trimmed = new DrawVertex[4];
+    private readonly Occluders _occluders = new();
+    private readonly DrawVertex[] _parts = new DrawVertex[Occluders.MostParts * 4];
     private readonly Action _flush;
     private readonly bool _software;
     private int _frames;
@@ -140,6 +142,9 @@ public sealed class FrameRenderer : IDisposable
     {
         var list = view.Items;
         var stats = _batcher.Stats;
+        _occluders.Clear();
+        if (_software)
+            FindOccluders(list, toPixel, box);
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
@@ -151,14 +156,60 @@ public sealed class FrameRenderer : IDisposable
             if (item.Tag is TextRun run)
                 DrawText(item, run, toPixel);
             else if (item.IndexCount > 0)
-                DrawGeometry(list, item, toPixel);
+                DrawGeometry(list, item, i, toPixel);
         }
     }
 
-    private void DrawGeometry(DrawList list, in DrawItem item, in Matrix4x4 toPixel)
+    // Upright quads of opaque pictures drawn as they are (see Occluders): where they cover, nothing drawn before shows.
+    private void FindOccluders(DrawList list, in Matrix4x4 toPixel, PixelBox box)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (item.Tag is TextRun || item.IndexCount == 0 || item.Texture == null || !DrawsOpaque(item))
+                continue;
+            var vertices = list.VerticesOf(item);
+            if (!QuadFrame.TryOf(vertices, out var frame) || frame.Color.A != 255 || !_textures.TryOpaqueBox(item.Texture, out var opaque))
+                continue;
+            var clip = item.HasClip ? box.Intersect(PixelMapping.Box(item.ClipRect, toPixel)) : box;
+            if (Occluders.TryInside(frame, opaque, item.Texture.Width, item.Texture.Height, toPixel, out var inside))
+                _occluders.Add(i, inside.Intersect(clip));
+        }
+    }
+
+    // Through the plain shaders (or one drawing as them now), alpha-blended, in an opaque tint: where its picture
+    // and its vertex colours are opaque, it writes its own pixels whatever lay below.
+    private bool DrawsOpaque(in DrawItem item)
+    {
+        if (BlendOf(item) != SprigBlend.Alpha)
+            return false;
+        var shader = item.Material?.Shader;
+        if (shader != null && !ShaderLibrary.IsPlain(shader) && !(_shaders.Get(shader).PlainWhile is { } off && item.Material!.GetFloat(off) <= 0f))
+            return false;
+        return item.Material == null || !item.Material.TryGetValue(Sprig.Rendering.Material.ColorProperty, out var tint) || (tint.Kind == MaterialPropertyKind.Color && tint.Vector.W >= 1f);
+    }
+
+    // Its whole extent lies under an opaque quad drawn after it.
+    private bool IsHidden(int index, ReadOnlySpan<DrawVertex> vertices, in Matrix4x4 toPixel)
+    {
+        if (_occluders.Count == 0 || vertices.Length == 0)
+            return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices)
+        {
+            var p = Vector3.Transform(v.Position, toPixel);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return _occluders.Hides(index, x0, y0, x1, y1);
+    }
+
+    private void DrawGeometry(DrawList list, in DrawItem item, int index, in Matrix4x4 toPixel)
     {
         var vertices = list.VerticesOf(item);
-        if (IsInvisible(item, vertices))
+        if (IsInvisible(item, vertices) || IsHidden(index, vertices, toPixel))
             return;
         var texture = _textures.Resolve(item.Texture);
         if (IsOpaque(item, vertices))
@@ -176,14 +227,37 @@ public sealed class FrameRenderer : IDisposable
                     break;
             }
         }
+        var parts = -1;
+        if (_occluders.Count > 0 && QuadFrame.TryOf(vertices, out var frame))
+            parts = _occluders.Cut(index, frame, toPixel, _parts);
+        if (parts == 0)
+            return;
         _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
         if (item.Texture != null && IsSliced(item))
             _textures.KeepBaseLevel(item.Texture, _flush);
         else if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
             _textures.UseLevels(item.Texture, _flush);
-        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, item.IndexCount / 3 * 4, _software && IsWhite(vertices) && (_binder.UntintedBound || TexelScale.PixelArea(vertices, list.IndicesOf(item), toPixel) >= UntintedArea));
+        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, Math.Max(item.IndexCount / 3, parts * 2) * 4, _software && IsWhite(vertices) && (_binder.UntintedBound || TexelScale.PixelArea(vertices, list.IndicesOf(item), toPixel) >= UntintedArea));
         _batcher.SetTexture(texture.Id);
-        _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
+        if (parts > 0)
+            _batcher.Triangles(_parts.AsSpan(0, parts * 4), PartIndices.AsSpan(0, parts * 6), toPixel);
+        else
+            _batcher.Triangles(vertices, list.IndicesOf(item), toPixel);
+    }
+
+    // Each part of a cut quad: corners 0 0, 1 0, 1 1, 0 1 as two triangles sharing the diagonal.
+    private static readonly int[] PartIndices = MakePartIndices();
+
+    private static int[] MakePartIndices()
+    {
+        var indices = new int[Occluders.MostParts * 6];
+        for (var p = 0; p < Occluders.MostParts; p++)
+        {
+            var b = p * 4;
+            ReadOnlySpan<int> part = [b, b + 1, b + 2, b, b + 2, b + 3];
+            part.CopyTo(indices.AsSpan(p * 6));
+        }
+        return indices;
     }
 
     private static bool IsSliced(in DrawItem item) =>

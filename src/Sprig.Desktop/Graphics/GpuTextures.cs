@@ -74,6 +74,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         return true;
     }
 
+    /// <summary>The part of a picture as last uploaded where every sample is fully opaque, when it has a large one.</summary>
+    public bool TryOpaqueBox(Texture? texture, out OpaqueBox box)
+    {
+        box = default;
+        if (texture == null || !_entries.TryGetValue(texture, out var e) || e.OpaqueBox is not { } b || e.Version != texture.Version)
+            return false;
+        box = b;
+        return true;
+    }
+
     /// <summary>True when the picture as last uploaded is fully opaque everywhere.</summary>
     public bool IsOpaque(Texture? texture) =>
         texture != null && _entries.TryGetValue(texture, out var e) && e.Opaque && e.Version == texture.Version;
@@ -175,6 +185,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         e.Mipmapped = texture.Filter == FilterMode.Bilinear;
         e.Visible = image.Visible;
         e.Opaque = image.Opaque;
+        e.OpaqueBox = image.OpaqueBox;
         if (e.Texture.Id != 0)
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
@@ -204,6 +215,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             e.Mipmapped = false;
             e.Visible = null;
             e.Opaque = false;
+            e.OpaqueBox = null;
             Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         }
     }
@@ -277,6 +289,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public bool KeepBase;
         public VisibleBox? Visible;
         public bool Opaque;
+        public OpaqueBox? OpaqueBox;
         public bool Nearest;
         public bool Mixed;
         public int SwitchedAt = -1;

@@ -101,6 +101,7 @@ internal sealed class Lifecycle
             c.LinkParent(replacement);
         o.ComponentList[0] = replacement;
         o.Transform = replacement;
+        SceneObject.HierarchyChanged();
         old.IsDestroyed = true;
     }
 
@@ -491,5 +492,6 @@ internal sealed class Lifecycle
         ComponentDestroying?.Invoke(c);
         c.IsDestroyed = true;
         c.Object.ComponentList.Remove(c);
+        SceneObject.HierarchyChanged();
     }
 }

@@ -135,6 +135,7 @@ public sealed class Runtime : IDisposable
         Audio.Step();
 
         Render.Prepare();
+        Ui.EndDraw();
 
         EndFrame();
     }

@@ -14,6 +14,17 @@ public sealed class SceneObject : EngineObject
     internal readonly List<Component> ComponentList = [];
     internal Scene? SceneRef;
 
+    // Starts at 1 so that a cache that never looked (version 0) never matches.
+    private static int _hierarchyVersion = 1;
+
+    /// <summary>
+    /// Changes whenever any object's parent or list of components changes (in any runtime), so that what a
+    /// walk up the hierarchy found can be kept until then (<see cref="NearestComponent{T}"/>).
+    /// </summary>
+    internal static int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref _hierarchyVersion);
+
     public SceneObject(string name = "Object", Transform? parent = null)
         : this(name, parent, staged: false, rect: false)
     {
@@ -83,6 +94,7 @@ public sealed class SceneObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         ComponentList.Add(c);
+        HierarchyChanged();
         Runtime.Current.Lifecycle.ComponentAdded(c);
         return c;
     }

@@ -267,6 +267,7 @@ public class Transform : Component
             else
                 parent._children.Insert(index, this);
         }
+        SceneObject.HierarchyChanged();
         MarkDirty();
     }
 

@@ -27,6 +27,7 @@ public abstract class Collider2D : Behaviour
     private Matrix4x4 _builtMatrix;
     private Vector2 _builtOffset;
     private bool _built;
+    private NearestComponent<Body2D> _bodyAbove;
 
     /// <summary>
     /// The enabled body on this object or the nearest ancestor, or null for a static collider. Looked up again at
@@ -39,9 +40,16 @@ public abstract class Collider2D : Behaviour
             if (InWorld)
                 World.SyncBody(this);
             else
-                Body = PhysicsWorld.FindBody(this);
+                Body = NearestBody();
             return Body;
         }
+    }
+
+    /// <summary>What <see cref="PhysicsWorld.FindBody"/> finds, without walking up the objects while nothing above changed.</summary>
+    internal Body2D? NearestBody()
+    {
+        var b = _bodyAbove.Get(Transform);
+        return b == null || b.InWorld ? b : PhysicsWorld.FindBody(this);
     }
 
     /// <summary>World-space box around the shape; z is the transform's depth.</summary>

@@ -170,7 +170,7 @@ internal sealed class PhysicsWorld
 
     private void BindBody(Collider2D c)
     {
-        c.Body = FindBody(c);
+        c.Body = c.NearestBody();
         c.BodyVersion = _bodyVersion;
     }
 

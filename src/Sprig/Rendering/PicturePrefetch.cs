@@ -7,8 +7,10 @@ namespace Sprig.Rendering;
 /// (on the frame thread, when a load is asked for or starts) finds the scene's pictures and decodes each on a few
 /// pool threads (and reads its clips ahead, <see cref="AssetStore.LoadAhead"/>); every frame <see cref="Adopt"/>
 /// turns a few finished ones into their texture assets and queues them for the backend to upload (<see cref="RenderWorld.UploadSoon"/>), so by the load frame they are there;
-/// a texture the scene asks for first waits for its own decode, or decodes it then, once. Without decoders
-/// (headless) nothing is done.
+/// a texture the scene asks for first waits for its own decode, or decodes it then, once. Pictures only the scene's
+/// data assets name (a catalogue's thumbnails) wait until the frame that shows the scene first has been drawn, so
+/// that their decodes take no cores and memory from its build and first draw; one asked for sooner decodes then.
+/// Without decoders (headless) nothing is done.
 /// </summary>
 internal sealed class PicturePrefetch
 {
@@ -22,6 +24,11 @@ internal sealed class PicturePrefetch
     private readonly HashSet<string> _preloaded = new(StringComparer.Ordinal);
     // Newest first: the pictures a load asked for last are nearest to being drawn.
     private readonly ConcurrentStack<Slot> _waiting = new();
+    private readonly List<Slot> _held = [];
+    // Scans made ahead of a scene's preload (while the window opens), taken by it.
+    private readonly ConcurrentDictionary<string, SceneAssetScan> _scanned = new(StringComparer.Ordinal);
+    private int _heldCount;
+    private int _releaseFrame;
     private int _workers;
 
     public PicturePrefetch(Runtime runtime)
@@ -38,12 +45,24 @@ internal sealed class PicturePrefetch
         var assets = _runtime.Assets;
         var decoders = render.Decoders;
         var prepare = render.PrepareUpload;
+        // The frame after this one is the first to draw the scene (a load completes at the end of a frame).
+        Volatile.Write(ref _releaseFrame, _runtime.Time.FrameCount + 2);
+        if (_scanned.TryRemove(sceneFile, out var ahead))
+        {
+            // Held here, before the load that follows can ask for them (and so start them at once).
+            foreach (var path in ahead.Found)
+            {
+                if (ahead.IsOnlyInData(path))
+                    Start(assets, path, decoders, prepare, later: true);
+            }
+        }
         Task.Run(() =>
         {
-            var scan = SceneAssetScan.Of(assets, sceneFile);
+            var scan = ahead ?? SceneAssetScan.Of(assets, sceneFile);
             foreach (var path in scan.Found)
-                Start(assets, path, decoders, prepare);
-            ReadAhead(assets, scan);
+                Start(assets, path, decoders, prepare, scan.IsOnlyInData(path));
+            if (ahead == null)
+                ReadAhead(assets, scan);
         });
     }
 
@@ -51,9 +70,14 @@ internal sealed class PicturePrefetch
     /// Any thread, no decoders needed: the scene's clips and sounds read ahead, its scene, prefab and data asset
     /// files parsed, its pictures measured and its component and data types looked up with their serialised fields
     /// (and the code of all compiled) here,
-    /// rather than in the frame that loads it.
+    /// rather than in the frame that loads it. The scan is kept for the scene's preload.
     /// </summary>
-    public static void ReadAhead(AssetStore assets, string sceneFile) => ReadAhead(assets, SceneAssetScan.Of(assets, sceneFile));
+    public void ReadAhead(string sceneFile)
+    {
+        var scan = SceneAssetScan.Of(_runtime.Assets, sceneFile);
+        ReadAhead(_runtime.Assets, scan);
+        _scanned[sceneFile] = scan;
+    }
 
     private static void ReadAhead(AssetStore assets, SceneAssetScan scan)
     {
@@ -99,9 +123,11 @@ internal sealed class PicturePrefetch
         return _slots.TryGetValue((fullPath, width, height), out var slot) && slot.Waiting;
     }
 
-    /// <summary>Frame thread: a few finished decodes become their texture assets and wait for upload.</summary>
+    /// <summary>Frame thread: held decodes start once their scene's first frame was drawn; a few finished decodes become their texture assets and wait for upload.</summary>
     public void Adopt()
     {
+        if (Volatile.Read(ref _heldCount) > 0 && _runtime.Time.FrameCount >= Volatile.Read(ref _releaseFrame))
+            Release();
         for (var n = 0; n < AdoptedPerFrame && _finished.TryDequeue(out var done); n++)
         {
             // The usual load: the texture takes the finished decode (or is already there, when the scene took it).
@@ -120,21 +146,48 @@ internal sealed class PicturePrefetch
             ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), slot, preferLocal: false);
     }
 
-    private void Start(AssetStore assets, string path, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare)
+    private void Start(AssetStore assets, string path, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare, bool later)
     {
         var full = assets.Resolve(path);
         if (full != null && SpriteLoader.TryRasterSize(full, out var width, out var height))
-            Start(path, full, width, height, decoders, prepare);
+            Start(path, full, width, height, decoders, prepare, later);
     }
 
-    private void Start(string path, string full, int width, int height, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare)
+    private void Start(string path, string full, int width, int height, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare,
+        bool later = false)
     {
         var key = (full, width, height);
         var mine = new Slot(() => DecodedPicture.Decode(decoders, full, width, height, prepare));
         if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
             return;
         mine.Done.ContinueWith(_ => _finished.Enqueue((path, key)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        _waiting.Push(mine);
+        if (later && _runtime.Time.FrameCount < Volatile.Read(ref _releaseFrame))
+        {
+            // Should that frame have come meanwhile, the next frame's adopt releases it.
+            lock (_held)
+            {
+                _held.Add(mine);
+                Volatile.Write(ref _heldCount, _held.Count);
+            }
+            return;
+        }
+        Push(mine);
+    }
+
+    private void Release()
+    {
+        lock (_held)
+        {
+            foreach (var slot in _held)
+                Push(slot);
+            _held.Clear();
+            Volatile.Write(ref _heldCount, 0);
+        }
+    }
+
+    private void Push(Slot slot)
+    {
+        _waiting.Push(slot);
         // A few workers at a time: a decode the frame thread needs first it runs itself, so the rest need not take
         // every core from it (and from the renderer and the compiler) while a scene loads.
         if (Interlocked.Increment(ref _workers) <= Workers)

@@ -273,7 +273,7 @@ internal sealed class RenderWorld
             if (cull && !Overlaps(r.Bounds, rect))
                 continue;
             var key = new SortKey(r.SortingLayerIndex, r.SortingOrder, r.Transform.Position.Z, r.InstanceId);
-            var group = GroupIndex(list, SortingGroup.Above(r.Transform));
+            var group = GroupIndex(list, r.GroupAbove());
             var before = list.Count;
             try
             {
@@ -332,7 +332,7 @@ internal sealed class RenderWorld
             return -1;
         if (g.StampPass == _pass)
             return g.StampIndex;
-        var parent = GroupIndex(list, SortingGroup.Above(g.Transform.Parent));
+        var parent = GroupIndex(list, g.GroupAbove());
         var key = new SortKey(g.SortingLayerIndex, g.SortingOrder, g.Transform.Position.Z, g.InstanceId);
         g.StampIndex = list.AddGroup(key, parent);
         g.StampPass = _pass;

@@ -21,6 +21,7 @@ public abstract class Renderer : Behaviour
 {
     private Material? _instance;
     private int _visibleFrame = -1;
+    private NearestComponent<SortingGroup> _groupAbove;
     internal int WorldSlot = -1;
 
     public string SortingLayerName = "Default";
@@ -86,6 +87,13 @@ public abstract class Renderer : Behaviour
     }
 
     internal void MarkVisible(int frame) => _visibleFrame = frame;
+
+    /// <summary>The nearest enabled sorting group at or above the renderer (<see cref="SortingGroup.Above"/>).</summary>
+    internal SortingGroup? GroupAbove()
+    {
+        var g = _groupAbove.Get(Transform);
+        return g == null || g.IsActiveAndEnabled ? g : SortingGroup.Above(Transform);
+    }
 
     /// <summary>
     /// When its scene loads (switched off or not, before any hook): grows what drawing will need and adds to

@@ -14,6 +14,7 @@ public sealed class SortingGroup : Behaviour
     // Which list and pass this group was last added to, so each view adds it once.
     internal int StampPass = -1;
     internal int StampIndex = -1;
+    private NearestComponent<SortingGroup> _groupAbove;
 
     public int SortingLayerIndex => ProjectSettings.Current.SortingLayerOrder(SortingLayerName);
 
@@ -21,6 +22,14 @@ public sealed class SortingGroup : Behaviour
     {
         get => SortingLayer.NameToId(SortingLayerName);
         set => SortingLayerName = SortingLayer.IdToName(value);
+    }
+
+    /// <summary>The nearest enabled group above this one's object (<see cref="Above"/> of its parent).</summary>
+    internal SortingGroup? GroupAbove()
+    {
+        var parent = Transform.Parent;
+        var g = _groupAbove.Get(parent);
+        return g == null || g.IsActiveAndEnabled ? g : Above(parent);
     }
 
     /// <summary>The nearest enabled group at or above <paramref name="t"/>, or null.</summary>

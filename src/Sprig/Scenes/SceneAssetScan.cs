@@ -6,8 +6,9 @@ namespace Sprig;
 /// Finds the pictures a scene will load: every string in the scene file that names a content file (with or
 /// without its extension) is followed, through the base scene, prefabs, clips and data assets it names, to
 /// every SVG or PNG picture they name; on the way it notes the other files it read and the component type names
-/// ("type") it met. It reads files only and may run on any thread; a string that is not a path, or a file that
-/// cannot be read, is passed over (the real load reports those).
+/// ("type") it met, and which pictures only data assets name (a catalogue's thumbnails, not the scene's own
+/// objects). It reads files only and may run on any thread; a string that is not a path, or a file that cannot be
+/// read, is passed over (the real load reports those).
 /// </summary>
 internal sealed class SceneAssetScan
 {
@@ -20,6 +21,8 @@ internal sealed class SceneAssetScan
     private readonly List<string> _pictures = [];
     private readonly List<string> _files = [];
     private readonly HashSet<string> _types = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _onlyInData = new(StringComparer.Ordinal);
+    private int _dataDepth;
 
     private SceneAssetScan(AssetStore assets)
     {
@@ -48,14 +51,27 @@ internal sealed class SceneAssetScan
     /// <summary>The component type names met, as written.</summary>
     public IReadOnlyCollection<string> Types => _types;
 
+    /// <summary>Whether that picture (a path of <see cref="Found"/>) is named only inside data assets, by nothing the scene's objects hold directly.</summary>
+    public bool IsOnlyInData(string picture) => _assets.Resolve(picture) is { } full && _onlyInData.Contains(full);
+
     private void Follow(string contentPath)
     {
         var full = _assets.Resolve(contentPath);
-        if (full == null || !_seen.Add(full))
+        if (full == null)
             return;
-        if (PictureExtensions.Any(e => contentPath.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+        var picture = PictureExtensions.Any(e => contentPath.EndsWith(e, StringComparison.OrdinalIgnoreCase));
+        if (!_seen.Add(full))
+        {
+            // Named by the scene itself after a data asset named it first.
+            if (picture && _dataDepth == 0)
+                _onlyInData.Remove(full);
+            return;
+        }
+        if (picture)
         {
             _pictures.Add(contentPath);
+            if (_dataDepth > 0)
+                _onlyInData.Add(full);
             return;
         }
         if (!contentPath.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
@@ -73,8 +89,19 @@ internal sealed class SceneAssetScan
             return;
         }
         _files.Add(contentPath);
-        using (doc)
-            Walk(doc.RootElement);
+        var data = contentPath.EndsWith(DataAssetLoader.Extension, StringComparison.OrdinalIgnoreCase);
+        if (data)
+            _dataDepth++;
+        try
+        {
+            using (doc)
+                Walk(doc.RootElement);
+        }
+        finally
+        {
+            if (data)
+                _dataDepth--;
+        }
     }
 
     private void Walk(JsonElement e)

@@ -71,7 +71,7 @@ public sealed class SceneManager
     {
         var settings = ProjectSettings.Current;
         if (settings.BuildScenes.Contains(name))
-            Rendering.PicturePrefetch.ReadAhead(_runtime.Assets, settings.ScenePaths.GetValueOrDefault(name, name));
+            _runtime.Render.Prefetch.ReadAhead(settings.ScenePaths.GetValueOrDefault(name, name));
     }
 
     /// <summary><see cref="Preload(string)"/> by build index; nothing for an index outside the list.</summary>

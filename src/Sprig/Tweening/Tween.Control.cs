@@ -86,13 +86,19 @@ public readonly partial struct Tween
     }
 
     /// <summary>
-    /// A task that completes when the tween completes or is killed (at once for an inactive handle).
-    /// Cancelling <paramref name="cancellation"/> kills the tween where it stands and cancels the task.
+    /// An await of the tween: completes when the tween completes or is killed (at once for an inactive handle).
+    /// Cancelling <paramref name="cancellation"/> kills the tween where it stands and cancels the await.
+    /// Awaiting it makes no garbage; await it once (<see cref="AsTask"/> gives a task to share or combine).
     /// </summary>
-    public Task AsTask(CancellationToken cancellation = default) =>
-        Core is { } c ? TweenWaiter.Start(c, cancellation) : Task.CompletedTask;
+    public ValueTask AsValueTask(CancellationToken cancellation = default) =>
+        Core is { } c ? TweenWaiter.Start(c, cancellation) : ValueTask.CompletedTask;
 
-    public TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
+    /// <summary><see cref="AsValueTask"/> as a <see cref="Task"/>, which may be looked at and awaited any number of times.</summary>
+    public Task AsTask(CancellationToken cancellation = default) =>
+        Core is { } c ? TweenWaiter.Start(c, cancellation).AsTask() : Task.CompletedTask;
+
+    /// <summary><c>await tween;</c>: <see cref="AsValueTask"/> without a token.</summary>
+    public ValueTaskAwaiter GetAwaiter() => AsValueTask().GetAwaiter();
 
     /// <summary>For timed routines: <c>yield return tween.WaitForCompletion();</c> resumes once the tween completes or dies.</summary>
     public IRoutineWait WaitForCompletion() => this;

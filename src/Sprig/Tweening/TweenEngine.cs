@@ -13,8 +13,8 @@ internal sealed class TweenEngine
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = [];
-    private readonly List<TweenWaiter> _pendingCancels = [];
-    private readonly List<TweenWaiter> _cancelBatch = [];
+    private readonly List<(TweenWaiter Waiter, short Version)> _pendingCancels = [];
+    private readonly List<(TweenWaiter Waiter, short Version)> _cancelBatch = [];
     private TweenCore?[] _live = new TweenCore?[256];
     private int _count;
 
@@ -92,10 +92,11 @@ internal sealed class TweenEngine
         pool.Push(core);
     }
 
-    public void QueueCancel(TweenWaiter waiter)
+    /// <summary>A cancel from another thread, for the await of that use of the waiter (a later use is left alone).</summary>
+    public void QueueCancel(TweenWaiter waiter, short version)
     {
         lock (_pendingCancels)
-            _pendingCancels.Add(waiter);
+            _pendingCancels.Add((waiter, version));
     }
 
     public void Step()
@@ -136,8 +137,8 @@ internal sealed class TweenEngine
             _cancelBatch.AddRange(_pendingCancels);
             _pendingCancels.Clear();
         }
-        foreach (var w in _cancelBatch)
-            w.CancelNow();
+        foreach (var (w, version) in _cancelBatch)
+            w.CancelNow(version);
         _cancelBatch.Clear();
     }
 

@@ -1,61 +1,96 @@
+using System.Threading.Tasks.Sources;
+
 namespace Sprig.Tweening;
 
 /// <summary>
-/// One <c>await</c> of a tween: its task completes when the tween completes or is killed. A cancelled
-/// token kills the tween where it stands and cancels the task. Continuations run inline from the engine
-/// step, or where the awaiting code's synchronisation context posts them.
+/// One <c>await</c> of a tween, behind a <see cref="ValueTask"/>: it completes when the tween completes or is
+/// killed. A cancelled token kills the tween where it stands and cancels the await. The continuation runs
+/// inline from the engine step, or is posted to the synchronisation context the awaiting code captured when
+/// that is not the one current as the tween ends (as a task's await would).
+/// <para>
+/// Lifecycle: rented from the pool and added to its tween's waiters → completed once (the tween's end or the
+/// token) → its result taken once (the await) → back to the pool with a new version, so a look at the old
+/// task, or a cancel queued for the old await, is told apart from the waiter's next use. Awaiting a tween
+/// makes no garbage.
+/// </para>
 /// </summary>
-internal sealed class TweenWaiter
+internal sealed class TweenWaiter : IValueTaskSource
 {
-    private readonly TaskCompletionSource _tcs = new();
-    private readonly TweenCore _core;
-    private readonly int _version;
-    private readonly CancellationToken _token;
+    private static readonly Action<object?> Ended = static _ => { };
+    private static readonly SendOrPostCallback RunPosted = static s => ((TweenWaiter)s!).Resume();
+
+    // Enough for every await a busy level has under way at once; more are left to the collector.
+    private const int Keep = 64;
+    private static readonly Stack<TweenWaiter> Spare = new();
+
+    private TweenCore? _core;
+    private int _coreVersion;
+    private CancellationToken _token;
     private CancellationTokenRegistration _registration;
+    private Action<object?>? _continuation;
+    private Action<object?>? _resume;
+    private object? _continuationState;
+    private SynchronizationContext? _context;
+    private volatile int _status;
+    private short _version;
 
-    private TweenWaiter(TweenCore core, CancellationToken token)
-    {
-        _core = core;
-        _version = core.Version;
-        _token = token;
-    }
-
-    internal static Task Start(TweenCore core, CancellationToken token)
+    internal static ValueTask Start(TweenCore core, CancellationToken token)
     {
         if (token.IsCancellationRequested)
         {
             KillFromCancel(core);
-            return Task.FromCanceled(token);
+            return ValueTask.FromCanceled(token);
         }
-        var w = new TweenWaiter(core, token);
+        var w = Rent();
+        w._core = core;
+        w._coreVersion = core.Version;
+        w._token = token;
+        w._status = (int)ValueTaskSourceStatus.Pending;
         core.AddWaiter(w);
         if (token.CanBeCanceled)
-            w._registration = token.Register(static s => ((TweenWaiter)s!).OnCancelled(), w);
-        return w._tcs.Task;
+            w._registration = token.UnsafeRegister(static s => ((TweenWaiter)s!).OnCancelled(), w);
+        return new ValueTask(w, w._version);
     }
 
+    private static TweenWaiter Rent()
+    {
+        lock (Spare)
+        {
+            if (Spare.Count > 0)
+                return Spare.Pop();
+        }
+        return new TweenWaiter();
+    }
+
+    /// <summary>The tween ended (completed or killed).</summary>
     internal void Finish()
     {
         _registration.Dispose();
-        _tcs.TrySetResult();
+        End(ValueTaskSourceStatus.Succeeded);
     }
 
     private void OnCancelled()
     {
-        if (_core.Engine.OnMainThread)
-            CancelNow();
+        var engine = _core!.Engine;
+        if (engine.OnMainThread)
+            CancelNow(_version);
         else
-            _core.Engine.QueueCancel(this);
+            engine.QueueCancel(this, _version);
     }
 
-    internal void CancelNow()
+    /// <summary>Cancels the await of use <paramref name="version"/>; nothing when that await has ended already.</summary>
+    internal void CancelNow(short version)
     {
-        if (_tcs.Task.IsCompleted)
+        if (version != _version || _status != (int)ValueTaskSourceStatus.Pending)
             return;
-        _core.RemoveWaiter(this);
-        _tcs.TrySetCanceled(_token);
-        if (_core.Version == _version)
-            KillFromCancel(_core);
+        // The continuation may take the result and put this waiter to a new use: read what the kill needs first.
+        var core = _core!;
+        var coreVersion = _coreVersion;
+        core.RemoveWaiter(this);
+        _registration.Dispose();
+        End(ValueTaskSourceStatus.Canceled);
+        if (core.Version == coreVersion)
+            KillFromCancel(core);
     }
 
     // A tween inside a sequence belongs to the sequence; cancelling an await of it only ends the await.
@@ -63,5 +98,81 @@ internal sealed class TweenWaiter
     {
         if (core.Parent == null)
             core.Kill();
+    }
+
+    private void End(ValueTaskSourceStatus status)
+    {
+        if (_status != (int)ValueTaskSourceStatus.Pending)
+            return;
+        _status = (int)status;
+        var c = Interlocked.Exchange(ref _continuation, Ended);
+        if (c == null || c == Ended)
+            return;
+        var context = _context;
+        if (context != null && context != SynchronizationContext.Current)
+        {
+            _resume = c;
+            context.Post(RunPosted, this);
+        }
+        else
+            c(_continuationState);
+    }
+
+    private void Resume() => _resume!(_continuationState);
+
+    public ValueTaskSourceStatus GetStatus(short token)
+    {
+        Check(token);
+        return (ValueTaskSourceStatus)_status;
+    }
+
+    public void GetResult(short token)
+    {
+        Check(token);
+        var status = (ValueTaskSourceStatus)_status;
+        if (status == ValueTaskSourceStatus.Pending)
+            throw new InvalidOperationException("The tween has not ended yet.");
+        var cancelledBy = _token;
+        Return();
+        if (status == ValueTaskSourceStatus.Canceled)
+            throw new OperationCanceledException(cancelledBy);
+    }
+
+    public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+    {
+        Check(token);
+        _continuationState = state;
+        _context = (flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0
+            && SynchronizationContext.Current is { } current && current.GetType() != typeof(SynchronizationContext)
+            ? current
+            : null;
+        var previous = Interlocked.CompareExchange(ref _continuation, continuation, null);
+        if (previous == Ended)
+            continuation(state);
+        else if (previous != null)
+            throw new InvalidOperationException("A tween's await can be awaited once; use AsTask() to share it.");
+    }
+
+    private void Check(short token)
+    {
+        if (token != _version)
+            throw new InvalidOperationException("This await of a tween was awaited already; await it once.");
+    }
+
+    private void Return()
+    {
+        _version++;
+        _core = null;
+        _token = default;
+        _registration = default;
+        _continuation = null;
+        _resume = null;
+        _continuationState = null;
+        _context = null;
+        lock (Spare)
+        {
+            if (Spare.Count < Keep)
+                Spare.Push(this);
+        }
     }
 }

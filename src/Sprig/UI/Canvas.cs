@@ -36,6 +36,7 @@ public class Canvas : Behaviour
     internal readonly List<UiNode> Nodes = [];
     internal int Tiebreak;
     internal bool WasEntry;
+    private NearestComponent<Canvas> _above;
 
     /// <summary>Canvas units to screen pixels, from the scaler (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -47,7 +48,11 @@ public class Canvas : Behaviour
     {
         get
         {
-            for (var t = Transform.Parent; t != null; t = t.Parent)
+            var parent = Transform.Parent;
+            var first = _above.Get(parent);
+            if (first == null || first.IsActiveAndEnabled)
+                return first;
+            for (var t = parent; t != null; t = t.Parent)
             {
                 var comps = t.Object.Components;
                 for (var ci = 0; ci < comps.Count; ci++)

@@ -18,6 +18,8 @@ public abstract class Graphic : Behaviour
     private readonly UiMesh _mesh = new();
     private int _builtHash;
     private bool _built;
+    private NearestComponent<CanvasGroup> _groupAbove;
+    private NearestComponent<Canvas> _canvasAbove;
     internal int RegistrySlot = -1;
 
     /// <summary>Multiplier set by a selectable's colour transition, kept apart from <see cref="Color"/> so code and tweens own that.</summary>
@@ -48,7 +50,15 @@ public abstract class Graphic : Behaviour
         ?? throw new InvalidOperationException($"'{Object.Name}' has no rect transform.");
 
     /// <summary>The nearest canvas at or above the graphic.</summary>
-    public Canvas? Canvas => Object.GetComponentInParent<Canvas>();
+    public Canvas? Canvas
+    {
+        get
+        {
+            // The first canvas above, kept while the hierarchy stays; one on a switched-off object is passed over.
+            var c = _canvasAbove.Get(Transform);
+            return c == null || (!c.IsDestroyed && c.Object.ActiveInHierarchy) ? c : Object.GetComponentInParent<Canvas>();
+        }
+    }
 
     /// <summary>The cached geometry, brought up to date first.</summary>
     public UiMesh Mesh
@@ -69,10 +79,13 @@ public abstract class Graphic : Behaviour
         get
         {
             var c = Color * StateTint;
-            c.A *= CanvasGroup.EffectiveAlpha(Object);
+            c.A *= CanvasGroup.EffectiveAlpha(_groupAbove.Get(Transform));
             return c;
         }
     }
+
+    /// <summary>False when an enabled canvas group above lets raycasts through (<see cref="CanvasGroup.AllowsRaycasts(SceneObject)"/>).</summary>
+    internal bool GroupsAllowRaycasts => CanvasGroup.AllowsRaycasts(_groupAbove.Get(Transform));
 
     /// <summary>Whether a point of the rect's local space hits the graphic; the rect by default.</summary>
     public virtual bool HitTest(Vector2 local) => RectTransform.Rect.Contains(local);
@@ -94,8 +107,25 @@ public abstract class Graphic : Behaviour
         _builtHash = hash;
         _mesh.Clear();
         BuildMesh(_mesh);
-        GeometryChanged?.Invoke();
+        var changed = GeometryChanged;
+        if (changed != null)
+        {
+            // Its handlers may change any graphic, one this pass refreshed already among them.
+            if (Runtime.HasCurrent)
+                Runtime.Current.Ui.Settled = false;
+            changed.Invoke();
+        }
         return true;
+    }
+
+    /// <summary>
+    /// At draw time: <see cref="Refresh"/>, unless this frame's layout pass brought every graphic up to date and
+    /// nothing has run since that could have changed one (<see cref="UiSystem.Settled"/>).
+    /// </summary>
+    internal void RefreshForDraw()
+    {
+        if (!Runtime.Current.Ui.Settled)
+            Refresh();
     }
 
     /// <summary>
@@ -122,7 +152,11 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Hands this frame's items to the draw builder; by default the cached mesh with the main texture.</summary>
-    internal virtual void Emit(UiDrawBuilder builder, Color tint) => builder.AddMesh(this, Mesh, MainTexture, tint);
+    internal virtual void Emit(UiDrawBuilder builder, Color tint)
+    {
+        RefreshForDraw();
+        builder.AddMesh(this, _mesh, MainTexture, tint);
+    }
 
     /// <summary>Adds every field the geometry depends on besides the rect's size and pivot.</summary>
     protected virtual void AddGeometryInputs(ref HashCode hash)

@@ -20,6 +20,8 @@ public class Label : Graphic, ILayoutElement
     private readonly List<TextRun> _spareRuns = [];
     private readonly List<InlineSpriteQuad> _sprites = [];
     private readonly Func<string, float> _spriteAspect;
+    private string? _hashedText;
+    private int _textHash;
     private int _spansHash;
     private int _widthHash;
     private float _preferredWidth;
@@ -120,7 +122,14 @@ public class Label : Graphic, ILayoutElement
 
     private void AddTextInputs(ref HashCode hash)
     {
-        hash.Add(Text);
+        // A string's hash reads all of it; the same string object has the same hash, so it is taken once.
+        var text = Text;
+        if (!ReferenceEquals(text, _hashedText))
+        {
+            _hashedText = text;
+            _textHash = EqualityComparer<string>.Default.GetHashCode(text);
+        }
+        hash.Add(_textHash);
         hash.Add(Font);
         hash.Add(FontSize);
         hash.Add(FontStyle);
@@ -273,7 +282,7 @@ public class Label : Graphic, ILayoutElement
 
     internal override void Emit(UiDrawBuilder builder, Color tint)
     {
-        Refresh();
+        RefreshForDraw();
         foreach (var run in _runs)
         {
             var c = tint;

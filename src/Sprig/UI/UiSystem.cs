@@ -17,6 +17,7 @@ internal sealed class UiSystem
     private readonly List<RectTransform> _pending = [];
     private readonly List<RectTransform> _pendingBatch = [];
     private int _structureVersion;
+    private bool _graphicsRefreshed;
     private int _sortedVersion = -1;
 
     public UiSystem(Runtime runtime)
@@ -60,7 +61,22 @@ internal sealed class UiSystem
         MeasurerVersion++;
     }
 
-    public void Layout() => UpdateAll();
+    /// <summary>
+    /// True from this frame's layout pass until its drawing preparation ends (<see cref="EndDraw"/>), while no
+    /// graphic's <see cref="Graphic.GeometryChanged"/> handlers ran: no game code runs in between, so every
+    /// graphic's geometry is as the pass left it and drawing need not check its inputs again.
+    /// </summary>
+    public bool Settled { get; internal set; }
+
+    /// <summary>The frame's layout pass (after the late hooks).</summary>
+    public void Layout()
+    {
+        UpdateAll();
+        Settled = _graphicsRefreshed;
+    }
+
+    /// <summary>The frame's drawing preparation is over: game code may run again.</summary>
+    public void EndDraw() => Settled = false;
 
     /// <summary>Pointer phase: gives the interface the pointer first; true when it took this frame's pointer events.</summary>
     public bool HandlePointer(PointerInput pointer) => Pointer.Handle(pointer);
@@ -68,6 +84,8 @@ internal sealed class UiSystem
     /// <summary>The whole layout pass; also "update all canvases now".</summary>
     public void UpdateAll()
     {
+        Settled = false;
+        _graphicsRefreshed = false;
         FlushPending();
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -77,10 +95,14 @@ internal sealed class UiSystem
         }
         FlushPending();
         Layouts.Run();
+        Settled = true;
         for (var i = 0; i < _graphics.Count; i++)
         {
             _graphics[i].Refresh();
         }
+        // Cleared again by a graphic whose change handlers ran.
+        _graphicsRefreshed = Settled;
+        Settled = false;
         EnsureSorted();
     }
 
@@ -244,7 +266,7 @@ internal sealed class UiSystem
                     continue;
                 if (!rt.ScreenPointToLocal(root, screen, out var local) || !g.HitTest(local))
                     continue;
-                if (!CanvasGroup.AllowsRaycasts(g.Object) || !RectMask.PassesMasks(g.Object, screen))
+                if (!g.GroupsAllowRaycasts || !RectMask.PassesMasks(g.Object, screen))
                     continue;
                 results.Add(new UiHit(g, canvas, order++));
                 if (firstOnly)

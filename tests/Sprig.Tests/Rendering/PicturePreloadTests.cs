@@ -1,9 +1,13 @@
 using System.Collections.Concurrent;
 using Sprig.Rendering;
+using Sprig.Tests.Scenes.Probes;
 
 namespace Sprig.Tests.Render;
 
-/// <summary>A scene's pictures decode in the background before its load, each exactly once, and its load then finds them.</summary>
+/// <summary>
+/// A scene's pictures decode in the background before its load, each exactly once, and its load then finds them;
+/// pictures only its data assets name wait until the scene's first frame has been drawn.
+/// </summary>
 public sealed class PicturePreloadTests : IDisposable
 {
     private const string Svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"4\"><rect width=\"8\" height=\"4\"/></svg>";
@@ -14,7 +18,7 @@ public sealed class PicturePreloadTests : IDisposable
 
     public PicturePreloadTests()
     {
-        _content.Write("project.json", """{ "title": "Preload", "scenes": ["scenes/Room.scene.json"] }""");
+        _content.Write("project.json", """{ "title": "Preload", "scenes": ["scenes/Room.scene.json", "scenes/Menu.scene.json"] }""");
         // The room extends a base and holds a prefab; the base names a picture without its extension, the prefab
         // one with it, and an animation clip of the prefab a third; a string that names no file is passed over.
         _content.Write("scenes/Base.scene.json", """{ "format": 1, "objects": [ { "id": "wall", "components": [ { "type": "Sprig.Rendering.SpriteRenderer", "sprite": "Sprites/wall" } ] } ] }""");
@@ -27,7 +31,16 @@ public sealed class PicturePreloadTests : IDisposable
         _content.Write("Clips/shine.anim.json", """
             { "length": 1, "tracks": [ { "property": "sprite", "keys": [ { "time": 0, "value": "Sprites/glint" } ] } ] }
             """);
-        foreach (var name in new[] { "wall", "tool", "glint", "unused" })
+        // The menu's list names two catalogue entries before its wall does: the wall, which the scene shows itself too,
+        // and a thumbnail only the entry names.
+        _content.Write("scenes/Menu.scene.json", """
+            { "format": 1, "objects": [
+              { "id": "list", "components": [ { "type": "Sprig.Tests.Scenes.Probes.PictureHolder", "entry": "Data/Entry", "shared": "Data/Shared" } ] },
+              { "id": "wall", "components": [ { "type": "Sprig.Rendering.SpriteRenderer", "sprite": "Sprites/wall" } ] } ] }
+            """);
+        _content.Write("Data/Entry.asset.json", """{ "type": "Sprig.Tests.Scenes.Probes.PictureProbe", "picture": "Sprites/thumb" }""");
+        _content.Write("Data/Shared.asset.json", """{ "type": "Sprig.Tests.Scenes.Probes.PictureProbe", "picture": "Sprites/wall" }""");
+        foreach (var name in new[] { "wall", "tool", "glint", "unused", "thumb" })
             _content.Write($"Sprites/{name}.svg", Svg);
         _rt = new TestRuntime(_content.Path);
         TextureDecoders.Register(_decoder);
@@ -60,6 +73,62 @@ public sealed class PicturePreloadTests : IDisposable
     {
         var pictures = SceneAssetScan.Pictures(_rt.Runtime.Assets, "scenes/Room.scene.json");
         Assert.Equal(["Sprites/wall.svg", "Sprites/tool.svg", "Sprites/glint.svg"], pictures);
+    }
+
+    [Fact]
+    public void The_scan_tells_pictures_only_data_assets_name_from_those_the_scene_shows()
+    {
+        var scan = SceneAssetScan.Of(_rt.Runtime.Assets, "scenes/Menu.scene.json");
+        Assert.Equal(["Sprites/thumb.svg", "Sprites/wall.svg"], scan.Found);
+        Assert.True(scan.IsOnlyInData("Sprites/thumb.svg"));
+        // Met in a data asset first, then named by the scene's own renderer.
+        Assert.False(scan.IsOnlyInData("Sprites/wall.svg"));
+        Assert.False(SceneAssetScan.Of(_rt.Runtime.Assets, "scenes/Room.scene.json").IsOnlyInData("Sprites/tool.svg"));
+    }
+
+    [Fact]
+    public void A_picture_only_a_data_asset_names_decodes_once_the_first_frame_was_drawn()
+    {
+        // The window's decoder knows a picture's size ahead, so the load hands out textures that wait for their
+        // pixels; the scene was read ahead while the window opened, as the game's first scene is.
+        TextureDecoders.Unregister(_decoder);
+        var decoder = new CountingDecoder { Measures = true };
+        TextureDecoders.Register(decoder);
+        _rt.Runtime.Scenes.ReadAhead("Menu");
+        _rt.Runtime.Scenes.LoadNow("Menu");
+        var thumb = (Texture2D)Find.First<PictureHolder>()!.entry!.picture!.Texture;
+        Assert.True(Find.First<SpriteRenderer>()!.Sprite!.Texture is Texture2D { IsDecoded: true });
+        Thread.Sleep(50);
+        // The scene's first frame is drawn without it.
+        _rt.Step();
+        Assert.False(decoder.Decoded.ContainsKey(thumb.SourceFile!));
+        for (var i = 0; i < 500 && !decoder.Decoded.ContainsKey(thumb.SourceFile!); i++)
+        {
+            Thread.Sleep(2);
+            _rt.Step();
+        }
+        Assert.True(thumb.IsDecoded);
+        Assert.Equal(2, decoder.Decoded.Count);
+        Assert.All(decoder.Decoded.Values, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
+    public void A_held_picture_read_before_the_first_frame_decodes_then_and_only_then()
+    {
+        TextureDecoders.Unregister(_decoder);
+        var decoder = new CountingDecoder { Measures = true };
+        TextureDecoders.Register(decoder);
+        _rt.Runtime.Scenes.ReadAhead("Menu");
+        _rt.Runtime.Scenes.LoadNow("Menu");
+        var thumb = (Texture2D)Find.First<PictureHolder>()!.entry!.picture!.Texture;
+        Assert.Equal(200, thumb.GetPixel32(0, 0).R);
+        Assert.Equal(1, decoder.Decoded[thumb.SourceFile!]);
+        for (var i = 0; i < 10; i++)
+        {
+            Thread.Sleep(5);
+            _rt.Step();
+        }
+        Assert.Equal(1, decoder.Decoded[thumb.SourceFile!]);
     }
 
     [Fact]
@@ -113,7 +182,15 @@ public sealed class PicturePreloadTests : IDisposable
 
     private sealed class CountingDecoder : ITextureDecoder
     {
+        public bool Measures { get; init; }
+
         public ConcurrentDictionary<string, int> Decoded { get; } = new();
+
+        public bool TryMeasure(string fullPath, int targetWidth, int targetHeight, out int width, out int height)
+        {
+            (width, height) = (targetWidth, targetHeight);
+            return Measures;
+        }
 
         public bool TryDecode(string fullPath, int targetWidth, int targetHeight, out byte[] rgba, out int width, out int height)
         {

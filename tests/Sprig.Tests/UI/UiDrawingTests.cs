@@ -48,6 +48,39 @@ public sealed class UiDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_graphic_changed_after_the_layout_pass_looked_at_it_is_drawn_as_it_is_now()
+    {
+        var canvas = _rig.Canvas();
+        var bar = UiRig.Box("bar", canvas.RectTransform, new Vector2(200, 100));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        // The layout pass rebuilds "watcher" after "bar"; its change handler then changes the bar.
+        var watcher = UiRig.Box("watcher", canvas.RectTransform, new Vector2(100, 100), new Vector2(0, 300));
+        watcher.GeometryChanged += () => bar.FillAmount = watcher.RectTransform.SizeDelta.X / 200f;
+        _rig.Frame();
+        Assert.Equal(50f, DrawnWidth(bar));
+
+        watcher.RectTransform.SizeDelta = new Vector2(150, 100);
+        _rig.Frame();
+        Assert.Equal(75f, DrawnWidth(bar));
+
+        // Changed after a frame in which no handler ran, and drawn again without a layout pass.
+        _rig.Frame();
+        bar.FillAmount = 0.25f;
+        _rig.Runtime.Render.Prepare();
+        Assert.Equal(25f, DrawnWidth(bar));
+    }
+
+    // Width in screen pixels (half the canvas units at 540 x 960) of what the overlay draws for the graphic.
+    private static float DrawnWidth(Graphic g)
+    {
+        var items = Items(RenderFrame.Overlay);
+        var item = items.Single(i => i.Source == g);
+        var xs = RenderFrame.Overlay.Items.VerticesOf(item).ToArray().Select(v => v.Position.X).ToArray();
+        return xs.Max() - xs.Min();
+    }
+
+    [Fact]
     public void Masked_graphics_carry_the_clip_and_hidden_ones_are_left_out()
     {
         var canvas = _rig.Canvas();

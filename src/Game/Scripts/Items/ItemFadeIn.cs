@@ -136,18 +136,18 @@ public class ItemFadeIn : Behaviour
 
     protected override void OnDestroyed() => cts?.Cancel();
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask Entrance(CancellationToken token)
     {
         if (typeFade == TypeFade.FadeAlpha)
             AlphaEntrance(token).Forget();
         await Wait.Until(Playing, token);
         Transform.LocalScale = Vector3.Zero;
-        await Transform.ScaleTo(_restScale, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => onZoomIn?.Invoke()).AsTask(token);
+        await Transform.ScaleTo(_restScale, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => onZoomIn?.Invoke()).AsValueTask(token);
         StartShake();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask AlphaEntrance(CancellationToken token)
     {
         if (!alphaGroup.Alive())
