@@ -266,7 +266,7 @@ internal sealed class UiSystem
                     continue;
                 if (!rt.ScreenPointToLocal(root, screen, out var local) || !g.HitTest(local))
                     continue;
-                if (!CanvasGroup.AllowsRaycasts(g.Object) || !RectMask.PassesMasks(g.Object, screen))
+                if (!g.GroupsAllowRaycasts || !RectMask.PassesMasks(g.Object, screen))
                     continue;
                 results.Add(new UiHit(g, canvas, order++));
                 if (firstOnly)
