@@ -13,7 +13,7 @@ using Varnel;
 /// <see cref="InitSkin()"/> cross-fades; the fade's end shows the new picture and, for <see cref="_statusDone"/>,
 /// raises <see cref="_eventDone"/>; the step's end resets it (<see cref="ResetSkin"/>).
 /// </summary>
-public class SkinBase : Behaviour
+public class SkinBase : Behaviour, ISerializationHooks
 {
     private const float CrossFadeSeconds = 0.5f;
 
@@ -43,8 +43,17 @@ public class SkinBase : Behaviour
 
     protected Vector3 _lastPositionSwipe;
 
-    // The cross-fades' ends, each holding its own material and picture, back for reuse once it has run.
+    // The cross-fades' ends, each holding its own material and picture, back for reuse once it has run; the first
+    // is made with the skin.
     private readonly Stack<CrossFadeEnd> _fadeEnds = new(2);
+
+    // The atlas line each of the skin's pictures logs as its fade starts, written as the scene loads.
+    private Dictionary<Sprite, AtlasLine> _atlasLines;
+
+    public SkinBase()
+    {
+        _fadeEnds.Push(new CrossFadeEnd(this));
+    }
 
     public SkinStatus SkinStatus
     {
@@ -93,11 +102,8 @@ public class SkinBase : Behaviour
         if (material.HasProperty("_TargetTex_ST"))
         {
             // The target may be one cell of an atlas: tell the shader where it lies in its texture.
-            var size = spriteTarget.Texture.Size;
-            var rect = spriteTarget.Rect;
-            var offset = new Vector2(rect.X / size.X, rect.Y / size.Y);
-            var scale = new Vector2(rect.Width / size.X, rect.Height / size.Y);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Offset: {0}, Scale: {1}", offset, scale), this);
+            var (offset, scale) = AtlasPlace(spriteTarget);
+            Log.Info(AtlasText(spriteTarget, offset, scale), this);
             material.SetVector("_TargetTex_ST", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         }
         material.SetFloat("_BlendAmount", 0f);
@@ -145,6 +151,47 @@ public class SkinBase : Behaviour
         _swipeValue = 0f;
         isActiveForQuest = false;
     }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (_skins == null)
+            return;
+        foreach (var sprite in _skins.values)
+            AddAtlasLine(sprite);
+        foreach (var sprite in _skins.Values)
+            AddAtlasLine(sprite);
+    }
+
+    private void AddAtlasLine(Sprite sprite)
+    {
+        if (sprite?.Texture == null || (_atlasLines != null && _atlasLines.ContainsKey(sprite)))
+            return;
+        var (offset, scale) = AtlasPlace(sprite);
+        (_atlasLines ??= new Dictionary<Sprite, AtlasLine>(_skins.values.Count + _skins.Count))[sprite] =
+            new AtlasLine(offset, scale, FormatAtlasLine(offset, scale));
+    }
+
+    // The line written at load when the picture still lies where it did then, else written now.
+    private string AtlasText(Sprite sprite, Vector2 offset, Vector2 scale) =>
+        _atlasLines != null && _atlasLines.TryGetValue(sprite, out var line) && line.Offset == offset && line.Scale == scale
+            ? line.Text
+            : FormatAtlasLine(offset, scale);
+
+    private static (Vector2 Offset, Vector2 Scale) AtlasPlace(Sprite sprite)
+    {
+        var size = sprite.Texture.Size;
+        var rect = sprite.Rect;
+        return (new Vector2(rect.X / size.X, rect.Y / size.Y), new Vector2(rect.Width / size.X, rect.Height / size.Y));
+    }
+
+    private static string FormatAtlasLine(Vector2 offset, Vector2 scale) =>
+        string.Format(CultureInfo.InvariantCulture, "Offset: {0}, Scale: {1}", offset, scale);
+
+    private readonly record struct AtlasLine(Vector2 Offset, Vector2 Scale, string Text);
 
     private void EndCrossFade(Material material, Sprite spriteTarget)
     {
