@@ -72,7 +72,11 @@ internal static class GameLauncher
     private static int RunWindow(Runtime runtime, SprigSdkBridge services, DesktopSettings settings, LaunchOptions options, string contentRoot, string dataDirectory,
         Action<DesktopHost>? attach)
     {
-        using var host = new DesktopHost(runtime, settings);
+        // The first scene's objects are built on another thread while the host compiles its shaders.
+        Task? building = null;
+        var early = settings with { PicturesReady = () => building = Task.Run(() => StartScene.BuildAhead(runtime, options.Scene)) };
+        using var host = new DesktopHost(runtime, early);
+        building?.GetAwaiter().GetResult();
         using var bridge = services;
         host.Step = bridge.Step;
         host.BackgroundChanged += background => bridge.NotifyAppState(background ? AppState.Background : AppState.Foreground);
