@@ -309,13 +309,10 @@ public partial class QuestSystem : Singleton<QuestSystem>
         _fillBarValue = 0f;
         try
         {
-            // Resumed right where the next step's start ends, then handed to the next task step as the frame
-            // context would hand it: the completion ends in the same turn, without the context's wrapper.
-            await NextQuest().ConfigureAwait(false);
+            await NextQuest();
         }
         finally
         {
-            await new PostedTurn();
             _isCompleteQuest = false;
         }
     }
