@@ -13,7 +13,7 @@ namespace Window.Bench;
 /// <item><c>flow</c> (or <c>flow:LEVEL,LEVEL</c>): a first launch, from the splash into Level 1, then on to the
 /// levels named (see <see cref="FlowWatch"/>);</item>
 /// <item><c>play</c>: a level opened on its own, its tap-to-play tapped, its tools rubbed for a while
-/// (see <see cref="PlayDriver"/>); "@frames mean median p95 cpu" in milliseconds.</item>
+/// (see <see cref="PlayDriver"/>); "@frames mean median p95 cpu step" in milliseconds.</item>
 /// </list>
 /// </summary>
 internal static class ChildRun
@@ -45,13 +45,16 @@ internal static class ChildRun
         Console.Out.Flush();
     }
 
-    /// <summary>"@frames mean median p95 cpu" of frame times in milliseconds, cpu the process's CPU time a frame.</summary>
-    public static string FrameLine(List<double> times, double cpu)
+    /// <summary>
+    /// "@frames mean median p95 cpu step" of frame times in milliseconds, cpu the process's CPU time a frame, step
+    /// the game's step a frame (its logic and draw lists, before the window hands anything to GL).
+    /// </summary>
+    public static string FrameLine(List<double> times, double cpu, double step)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
         return string.Create(CultureInfo.InvariantCulture,
-            $"@frames {sorted.Average():0.000} {sorted[sorted.Length / 2]:0.000} {sorted[(int)(sorted.Length * 0.95)]:0.000} {cpu:0.000}");
+            $"@frames {sorted.Average():0.000} {sorted[sorted.Length / 2]:0.000} {sorted[(int)(sorted.Length * 0.95)]:0.000} {cpu:0.000} {step:0.000}");
     }
 
     public static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

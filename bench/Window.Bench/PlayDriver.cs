@@ -22,6 +22,7 @@ internal sealed class PlayDriver
     private readonly string _screenshot;
     private long _last;
     private TimeSpan _cpuStart;
+    private long _stepTicks;
     private int _phase;
     private int _stroke;
     private int _counted = -1;
@@ -44,7 +45,10 @@ internal sealed class PlayDriver
         {
             Drive();
             Runtime.Current.Pointer.Set(_pointer, _down);
+            var start = Stopwatch.GetTimestamp();
             step(dt);
+            if (_counted >= WarmUp)
+                _stepTicks += Stopwatch.GetTimestamp() - start;
         };
         _host.FrameDrawn += OnFrame;
     }
@@ -62,7 +66,8 @@ internal sealed class PlayDriver
             if (_times.Count == _frames - 1 && _screenshot != null)
                 _host.RequestScreenshot(_screenshot);
             if (_times.Count >= _frames)
-                ChildRun.Done(ChildRun.FrameLine(_times, (ProcessorTime() - _cpuStart).TotalMilliseconds / _times.Count));
+                ChildRun.Done(ChildRun.FrameLine(_times, (ProcessorTime() - _cpuStart).TotalMilliseconds / _times.Count,
+                    _stepTicks * 1000.0 / Stopwatch.Frequency / _times.Count));
         }
         _last = now;
     }

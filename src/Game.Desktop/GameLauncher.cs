@@ -14,20 +14,10 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach = null)
     {
-        // The engine and the services start on another thread while the window's GL start-up runs on this one.
-        var starting = Task.Run(() =>
-        {
-            // Scene files name the game's component types; make sure they resolve before anything else loads them.
-            GameStartup.Register();
-            var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
-            var bridge = runtime.Project.LoadError == null ? SprigSdkBridge.Start(runtime, dataDirectory) : null;
-            if (bridge != null)
-            {
-                GameStartup.WarmUp();
-                StartScene.ReadAhead(runtime, options.Scene);
-            }
-            return (runtime, bridge);
-        });
+        // The engine and the services start on a thread of their own (the pool would start its own first) while the
+        // window's GL start-up runs on this one.
+        var starting = Task.Factory.StartNew(() => StartServices(options, contentRoot, dataDirectory), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var settings = WindowSettings(options, contentRoot, dataDirectory);
         DesktopHost.OpenWindow(settings);
         var (runtime, bridge) = starting.GetAwaiter().GetResult();
@@ -43,6 +33,22 @@ internal static class GameLauncher
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
         runtime.Dispose();
         return code;
+    }
+
+    private static (Runtime Runtime, SprigSdkBridge? Bridge) StartServices(LaunchOptions options, string contentRoot, string dataDirectory)
+    {
+        // Scene files name the game's component types; make sure they resolve before anything else loads them.
+        GameStartup.Register();
+        var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        if (runtime.Project.LoadError != null)
+            return (runtime, null);
+        // The sounds and the remote record's serialiser warm beside the services and the first scene's read ahead,
+        // which take about as long.
+        var warming = Task.Run(GameStartup.WarmUp);
+        var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
+        StartScene.ReadAhead(runtime, options.Scene);
+        warming.GetAwaiter().GetResult();
+        return (runtime, bridge);
     }
 
     private static DesktopSettings WindowSettings(LaunchOptions options, string contentRoot, string dataDirectory)
@@ -66,7 +72,11 @@ internal static class GameLauncher
     private static int RunWindow(Runtime runtime, SprigSdkBridge services, DesktopSettings settings, LaunchOptions options, string contentRoot, string dataDirectory,
         Action<DesktopHost>? attach)
     {
-        using var host = new DesktopHost(runtime, settings);
+        // The first scene's objects are built on another thread while the host compiles its shaders.
+        Task? building = null;
+        var early = settings with { PicturesReady = () => building = Task.Run(() => StartScene.BuildAhead(runtime, options.Scene)) };
+        using var host = new DesktopHost(runtime, early);
+        building?.GetAwaiter().GetResult();
         using var bridge = services;
         host.Step = bridge.Step;
         host.BackgroundChanged += background => bridge.NotifyAppState(background ? AppState.Background : AppState.Foreground);

@@ -56,6 +56,17 @@ internal static class StartScene
             runtime.Scenes.ReadAhead(name);
     }
 
+    /// <summary>
+    /// The objects of the scene <see cref="Open"/> opens by default (build index 0) built ahead (see
+    /// <see cref="SceneManager.BuildAhead"/>), when no other scene is asked for; another thread, before it.
+    /// </summary>
+    public static void BuildAhead(Runtime runtime, string? requested)
+    {
+        var scenes = ProjectSettings.Current.BuildScenes;
+        if (requested == null && scenes.Count > 0)
+            runtime.Scenes.BuildAhead(scenes[0]);
+    }
+
     /// <summary>The content path of a scene given by name ("Home") or path ("scenes/Home.scene.json"), when the file exists.</summary>
     internal static string? SceneFile(string contentRoot, string nameOrPath)
     {

@@ -107,6 +107,8 @@ public sealed class DesktopHost : IDisposable
         _decoder = new CachedTextureDecoder(new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings))), pictures);
         TextureDecoders.Register(_decoder);
         runtime.Render.PrepareUpload = UploadImage.PrepareAny;
+        ApplyArea(area);
+        settings.PicturesReady?.Invoke();
 
         _renderer = new FrameRenderer(ContentRoot, _fonts, software);
         _painter = new ScreenPainter(_renderer, _measurer);
@@ -114,7 +116,6 @@ public sealed class DesktopHost : IDisposable
         runtime.Audio.Device = _audio;
         _lifecycle = new AppLifecycle(runtime);
         _lifecycle.BackgroundChanged += b => BackgroundChanged?.Invoke(b);
-        ApplyArea(area);
         _lastTime = Raylib.GetTime();
     }
 

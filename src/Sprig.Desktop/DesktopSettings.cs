@@ -44,4 +44,11 @@ public sealed record DesktopSettings
     /// already since sprites have soft alpha borders).
     /// </summary>
     public bool? Multisample { get; init; }
+
+    /// <summary>
+    /// Called once by the host's construction on the window's thread as soon as pictures can be loaded (its decoder
+    /// registered, the screen's size set), before it compiles its shaders: work that needs only those (a first
+    /// scene's build) may run on another thread meanwhile, finished before the host is used.
+    /// </summary>
+    public Action? PicturesReady { get; init; }
 }

@@ -92,6 +92,28 @@ public sealed class SkiaTextureDecoderTests : IDisposable
     }
 
     [Fact]
+    public void A_png_is_measured_from_its_header_as_it_is_now_and_one_that_is_not_a_png_is_not_measured()
+    {
+        var svg = _temp.File("pair.svg");
+        File.WriteAllText(svg, TwoColours);
+        var decoder = new SkiaTextureDecoder(1f);
+        Assert.True(decoder.TryDecode(svg, 8, 8, out var square, out _, out _));
+        Assert.True(decoder.TryDecode(svg, 16, 4, out var wide, out _, out _));
+        var path = _temp.File("thumb.png");
+        WritePng(path, square, 8, 8);
+        Assert.True(decoder.TryMeasure(path, 1, 1, out var w, out var h));
+        Assert.Equal((8, 8), (w, h));
+        // Written again at another size (as an author re-exports it): the measure follows the file.
+        WritePng(path, wide, 16, 4);
+        Assert.True(decoder.TryMeasure(path, 1, 1, out w, out h));
+        Assert.Equal((16, 4), (w, h));
+        var fake = _temp.File("fake.png");
+        File.WriteAllText(fake, "not really a png");
+        Assert.False(decoder.TryMeasure(fake, 1, 1, out _, out _));
+        Assert.False(decoder.TryMeasure(_temp.File("missing.png"), 1, 1, out _, out _));
+    }
+
+    [Fact]
     public void Other_files_are_left_to_other_decoders()
     {
         Assert.False(new SkiaTextureDecoder(1f).TryDecode(_temp.File("a.gif"), 1, 1, out _, out _, out _));

@@ -36,4 +36,7 @@ public static class RemoteConfigStorage
     }
 
     public static string ToJson(GameRemoteConfig config) => JsonSerializer.Serialize(config, Options);
+
+    /// <summary>Writes and reads a default record once, so the serialiser's first real use (the cache's load) finds its description ready.</summary>
+    public static void Prepare() => JsonSerializer.Deserialize<GameRemoteConfig>(ToJson(new GameRemoteConfig()), Options);
 }

@@ -22,7 +22,7 @@ public static class GameStartup
     /// </summary>
     public static void WarmUp()
     {
-        RemoteConfigStorage.ToJson(new GameRemoteConfig());
+        RemoteConfigStorage.Prepare();
         Resources.LoadAllAhead(AudioSystem.SoundFolder);
     }
 }

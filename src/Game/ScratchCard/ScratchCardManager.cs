@@ -8,7 +8,8 @@ namespace Corvane;
 /// shaders where the card has none, the brush scale and mode, and which of the three surfaces (mesh, sprite,
 /// interface image) shows the card. It wakes before the card's first frame, which then sets the card up.
 /// Once the level has loaded (before either wakes) it has the card make its mask, input and renderer ahead and
-/// the meter its target, so a card that appears in the middle of play does not allocate them then.
+/// the meter its target, and makes the materials wake would make, untouched until wake hands them out, so a card
+/// that appears in the middle of play does not allocate them then.
 /// </summary>
 public class ScratchCardManager : Behaviour, ISerializationHooks
 {
@@ -53,6 +54,12 @@ public class ScratchCardManager : Behaviour, ISerializationHooks
 
     public Material eraserMaterial;
 
+    private Material _madeSurface;
+
+    private Material _madeEraser;
+
+    private Material _madeProgress;
+
     protected override void OnWake()
     {
         if (Card == null)
@@ -62,18 +69,37 @@ public class ScratchCardManager : Behaviour, ISerializationHooks
         }
         if (Card.MainCamera == null)
             Card.MainCamera = MainCamera != null ? MainCamera : Camera.Main;
-        Card.ScratchSurface ??= new Material(MaskShader) { MainTexture = ScratchSurfaceSprite?.Texture };
+        if (Card.ScratchSurface == null)
+        {
+            var surface = Made(ref _madeSurface, MaskShader);
+            surface.MainTexture = ScratchSurfaceSprite?.Texture;
+            Card.ScratchSurface = surface;
+        }
         var surfaceMaterial = Card.ScratchSurface;
         if (Card.Eraser == null)
         {
-            eraserMaterial = new Material(BrushShader) { MainTexture = EraseTexture };
+            eraserMaterial = Made(ref _madeEraser, BrushShader);
+            eraserMaterial.MainTexture = EraseTexture;
             Card.Eraser = eraserMaterial;
         }
         Card.BrushScale = EraseTextureScale;
         Card.Mode = Mode;
-        Card.Progress ??= new Material(ScratchSurfaceSpriteHasAlpha ? MaskProgressCutOffShader : MaskProgressShader);
+        Card.Progress ??= Made(ref _madeProgress, ProgressShader);
         ShowSurface(surfaceMaterial);
     }
+
+    private string ProgressShader => ScratchSurfaceSpriteHasAlpha ? MaskProgressCutOffShader : MaskProgressShader;
+
+    // The one made at load when it is of the shader asked for now (fresh, as nothing touched it), else a new one.
+    private static Material Made(ref Material made, string shader)
+    {
+        var m = made != null && made.Shader == shader ? made : new Material(shader);
+        made = null;
+        return m;
+    }
+
+    private static Material MadeAhead(string shader) =>
+        !string.IsNullOrEmpty(shader) && Shaders.IsKnown(shader) ? new Material(shader) : null;
 
     void ISerializationHooks.BeforeStore()
     {
@@ -86,6 +112,13 @@ public class ScratchCardManager : Behaviour, ISerializationHooks
             Card.PrepareMask(Card.ScratchSurface?.MainTexture ?? ScratchSurfaceSprite?.Texture, ScratchSurfaceSpriteHasAlpha);
         Card?.PrepareSetUp();
         Progress?.PrepareTarget();
+        // Only what wake would make: a card that brings its own keeps it. An unknown shader is reported at wake.
+        if (Card != null)
+        {
+            _madeSurface = Card.ScratchSurface == null ? MadeAhead(MaskShader) : null;
+            _madeEraser = Card.Eraser == null ? MadeAhead(BrushShader) : null;
+            _madeProgress = Card.Progress == null ? MadeAhead(ProgressShader) : null;
+        }
     }
 
     /// <summary>A new brush picture for the card, whoever made its brush material.</summary>

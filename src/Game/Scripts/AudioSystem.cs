@@ -256,7 +256,7 @@ public class AudioSystem : Singleton<AudioSystem>
         WaitEndOfBGM().Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask WaitEndOfBGM()
     {
         // One wait at a time: a new track replaces the wait of the one before, which ends quietly.

@@ -20,7 +20,7 @@ public class AutoDisable : Behaviour
         DisableLater().Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask DisableLater()
     {
         await Wait.Seconds(_time);

@@ -29,9 +29,13 @@ public class Booter : Behaviour
     [Serialized]
     protected byte _currentUsed = 1;
 
+    // Made with the component (through the virtual slot, as at wake): booster buttons first shown in play wake there.
+    private readonly Action _clicked;
+
     public Booter()
     {
         _booterEvent = new GameEvent<string>();
+        _clicked = RewardBooter;
     }
 
     public Label Txt => _txt;
@@ -64,7 +68,7 @@ public class Booter : Behaviour
     {
         _button = GetComponent<Button>();
         if (_button.Alive())
-            _button.OnClick.AddListener(RewardBooter);
+            _button.OnClick.AddListener(_clicked);
     }
 
     private void OnRewardAnswer(bool earned)

@@ -28,7 +28,7 @@ public partial class QuestSystem
     /// skip, or after 20 s of play. A new wait replaces the one before it, and the button shows only while a
     /// step that may be skipped is being played, so a wait begun in the last step never shows it in the finale.
     /// </summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     public async ValueTask IntervalShowSkipQuest()
     {
         using var run = _offers.Start();
@@ -62,7 +62,7 @@ public partial class QuestSystem
     public void CancelShowSkipQuest() => _offers.Cancel();
 
     /// <summary>Skips the current step: its tutorial is put away, its skip event raised, and it completes when it may.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     public async ValueTask SkipQuestAsync()
     {
         if (!HasCurrent)

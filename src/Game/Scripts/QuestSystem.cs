@@ -238,7 +238,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
         tweenProgress.Kill();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask StartQuests()
     {
         await Wait.Until(static () => GameSystem.Instance.IsGameStarted, _life.Token);
@@ -246,7 +246,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
         NextQuest().Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask NextQuest()
     {
         await Wait.While(_heldBack, _life.Token);
@@ -275,7 +275,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
             IntervalShowSkipQuest().Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask CompleteQuestAsync(QuestType typeQuest)
     {
         if (_isCompleteQuest || !HasCurrent || typeQuest != Current.questType)

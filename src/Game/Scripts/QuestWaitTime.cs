@@ -22,8 +22,14 @@ public class QuestWaitTime : Behaviour
     [Serialized]
     private GameEvent _onQuestComplete = new();
 
-    // Each wait's end (the step it began in, and the event the clock raises), kept for the next wait once it ran.
+    // Each wait's end (the step it began in, and the event the clock raises), kept for the next wait once it ran;
+    // the first is made with the component.
     private readonly Stack<WaitEnd> _waitEnds = new(2);
+
+    public QuestWaitTime()
+    {
+        _waitEnds.Push(new WaitEnd(this));
+    }
 
     public QuestType QuestType
     {

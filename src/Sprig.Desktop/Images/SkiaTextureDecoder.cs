@@ -58,10 +58,14 @@ public sealed unsafe class SkiaTextureDecoder : ITextureDecoder
         {
             try
             {
-                return PngSize.TryRead(fullPath, out width, out height);
+                // The header read once while the file stays as it is: its sprite's load read it already.
+                var size = PictureSizes.Of(fullPath);
+                (width, height) = ((int)size.X, (int)size.Y);
+                return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
+                width = height = 0;
                 return false;
             }
         }

@@ -108,6 +108,7 @@ internal sealed class Lifecycle
     public void Unstage(SceneObject root)
     {
         root.Staged = false;
+        SceneObject.HierarchyChanged();
         RefreshActivation(root);
     }
 
@@ -129,6 +130,7 @@ internal sealed class Lifecycle
                 activated.Add(root);
             }
         }
+        SceneObject.HierarchyChanged();
         foreach (var root in activated)
         {
             if (root.ActiveInHierarchyCache)

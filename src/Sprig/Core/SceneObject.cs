@@ -18,8 +18,8 @@ public sealed class SceneObject : EngineObject
     private static int _hierarchyVersion = 1;
 
     /// <summary>
-    /// Changes whenever any object's parent or list of components changes (in any runtime), so that what a
-    /// walk up the hierarchy found can be kept until then (<see cref="NearestComponent{T}"/>).
+    /// Changes whenever any object's parent or list of components changes or a tree being built is unstaged (in
+    /// any runtime), so that what a walk up the hierarchy found can be kept until then (<see cref="NearestComponent{T}"/>).
     /// </summary>
     internal static int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
 

@@ -173,6 +173,15 @@ public sealed class DrawList
     {
         for (var i = 0; i < _count; i++)
             _order[i] = i;
+        // Lists are often added in draw order already (the interface's are); the stable sort would keep it.
+        var inOrder = true;
+        for (var i = 1; i < _count && inOrder; i++)
+            inOrder = CompareItems(i, i - 1) >= 0;
+        if (inOrder)
+        {
+            _sorted = true;
+            return;
+        }
         if (_scratch.Length < _count)
             _scratch = new int[_order.Length];
         // Bottom-up merge sort: stable, and Array.Sort with a comparer would allocate a delegate each call.

@@ -8,11 +8,13 @@ namespace Sprig;
 /// <item><see cref="ActiveSceneChanged"/> fires with (previous, new);</item>
 /// <item>their first frames run in the next frame.</item>
 /// </list>
+/// The first two steps may run ahead on another thread (<see cref="BuildAhead"/>); the load then does the rest.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
     private readonly List<SceneLoad> _queued = [];
+    private BuiltAhead? _builtAhead;
 
     internal SceneManager(Runtime runtime)
     {
@@ -74,6 +76,41 @@ public sealed class SceneManager
             _runtime.Render.Prefetch.ReadAhead(settings.ScenePaths.GetValueOrDefault(name, name));
     }
 
+    /// <summary>
+    /// Another thread, while the frame thread leaves the engine alone (a host compiling its shaders before the first
+    /// frame): the first steps of a load of a scene of the build list, up to its objects built (they wake in
+    /// <see cref="LoadNow"/>, which finishes this load); the lines it logs are held until then. Nothing for an
+    /// unknown name.
+    /// </summary>
+    public void BuildAhead(string name)
+    {
+        var index = ProjectSettings.Current.BuildScenes.IndexOf(name);
+        if (index < 0)
+            return;
+        var lines = new List<LogEntry>();
+        Log.HoldOnThisThread(lines);
+        try
+        {
+            var previous = ActiveScene;
+            var scene = Begin(name, index, previous, out var path);
+            IReadOnlyList<SceneObject>? roots = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? error = null;
+            try
+            {
+                roots = _runtime.SceneLoader.BuildScene(path, scene);
+            }
+            catch (Exception e)
+            {
+                error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+            _builtAhead = new BuiltAhead(name, previous, scene, path, roots, error, lines);
+        }
+        finally
+        {
+            Log.HoldOnThisThread(null);
+        }
+    }
+
     /// <summary><see cref="Preload(string)"/> by build index; nothing for an index outside the list.</summary>
     public void Preload(int buildIndex)
     {
@@ -133,20 +170,40 @@ public sealed class SceneManager
             ops[i].Complete(ActiveScene);
     }
 
-    private void Perform(SceneLoad op)
+    // The load's first steps: the old scene goes, the new one is the active one (objects made while it builds join it).
+    private Scene Begin(string name, int buildIndex, Scene previous, out string path)
     {
-        var previous = ActiveScene;
         _runtime.Lifecycle.DestroyScene(previous);
         previous.IsLoaded = false;
-
-        var path = ProjectSettings.Current.ScenePaths.GetValueOrDefault(op.Name, op.Name);
+        path = ProjectSettings.Current.ScenePaths.GetValueOrDefault(name, name);
         // Unless a preload already started them, the pictures decode on other threads while the objects build.
         _runtime.Render.Prefetch.Preload(path);
-        var scene = new Scene(op.Name, op.BuildIndex, path);
+        var scene = new Scene(name, buildIndex, path);
         ActiveScene = scene;
+        return scene;
+    }
+
+    private void Perform(SceneLoad op)
+    {
+        // A build made ahead is this load's while nothing has replaced its scene since.
+        var ahead = _builtAhead;
+        _builtAhead = null;
+        if (ahead != null && (ahead.Name != op.Name || !ReferenceEquals(ahead.Scene, ActiveScene)))
+            ahead = null;
+        Scene previous, scene;
+        string path;
+        if (ahead != null)
+        {
+            (previous, scene, path) = (ahead.Previous, ahead.Scene, ahead.Path);
+        }
+        else
+        {
+            previous = ActiveScene;
+            scene = Begin(op.Name, op.BuildIndex, previous, out path);
+        }
         try
         {
-            var roots = _runtime.SceneLoader.BuildScene(path, scene);
+            var roots = ahead != null ? ahead.Take() : _runtime.SceneLoader.BuildScene(path, scene);
             Sprig.Animation.Animator.PrepareAll(roots);
             var uiNeed = default(Sprig.Rendering.DrawNeed);
             _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
@@ -181,5 +238,18 @@ public sealed class SceneManager
         ActiveScene = new Scene(name, -1, null);
         ActiveSceneChanged?.Invoke(previous, ActiveScene);
         return ActiveScene;
+    }
+
+    private sealed record BuiltAhead(string Name, Scene Previous, Scene Scene, string Path, IReadOnlyList<SceneObject>? Roots,
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error, List<LogEntry> Lines)
+    {
+        /// <summary>On the frame thread: the held lines said, then the objects, or the build's fault thrown as it would have been.</summary>
+        public IReadOnlyList<SceneObject> Take()
+        {
+            foreach (var line in Lines)
+                Log.Write(line);
+            Error?.Throw();
+            return Roots!;
+        }
     }
 }

@@ -3,8 +3,8 @@ namespace Sprig.Timing;
 /// <summary>
 /// Watches a value task nobody awaits until it ends, then reports a failure (a cancellation is dropped).
 /// Watchers are pooled and their end hook made once, so starting and leaving a pooled task (a frame wait, an
-/// async method built by the pooling builder) costs no garbage; those end where their work ends, so the hook
-/// runs there.
+/// async method built by <see cref="FrameTaskBuilder"/> or the standard pooling builder) costs no garbage; those
+/// end where their work ends, so the hook runs there.
 /// </summary>
 internal sealed class Forgotten
 {

@@ -57,26 +57,32 @@ public class CanvasGroup : Behaviour
     }
 
     /// <summary>False when an enabled group at or above the object turns interaction off.</summary>
-    public static bool AllowsInteraction(SceneObject obj) => Walk(obj, static g => g.Interactable);
+    public static bool AllowsInteraction(SceneObject obj) => AllowsInteraction(NearestComponent<CanvasGroup>.First(obj.Transform));
 
     /// <summary>False when an enabled group at or above the object lets raycasts through.</summary>
-    public static bool AllowsRaycasts(SceneObject obj) => Walk(obj, static g => g.BlocksRaycasts);
+    public static bool AllowsRaycasts(SceneObject obj) => AllowsRaycasts(NearestComponent<CanvasGroup>.First(obj.Transform));
 
-    private static bool Walk(SceneObject obj, Func<CanvasGroup, bool> allows)
+    /// <summary><see cref="AllowsInteraction(SceneObject)"/> from the first group a walk up from the object meets.</summary>
+    internal static bool AllowsInteraction(CanvasGroup? first) => Walk(first, raycasts: false);
+
+    /// <summary><see cref="AllowsRaycasts(SceneObject)"/> from the first group a walk up from the object meets.</summary>
+    internal static bool AllowsRaycasts(CanvasGroup? first) => Walk(first, raycasts: true);
+
+    // A group that ignores its parents ends the walk once every group on its own object has had its say.
+    private static bool Walk(CanvasGroup? first, bool raycasts)
     {
-        for (var t = obj.Transform; t != null; t = t.Parent)
+        var g = first;
+        while (g != null)
         {
+            var obj = g.Object;
             var stop = false;
-            var comps = t.Object.Components;
-            for (var ci = 0; ci < comps.Count; ci++)
+            for (; g != null && ReferenceEquals(g.Object, obj); g = g.NextAbove())
             {
-                var c = comps[ci];
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
-                {
-                    if (!allows(g))
-                        return false;
-                    stop |= g.IgnoreParentGroups;
-                }
+                if (!g.IsActiveAndEnabled)
+                    continue;
+                if (!(raycasts ? g.BlocksRaycasts : g.Interactable))
+                    return false;
+                stop |= g.IgnoreParentGroups;
             }
             if (stop)
                 return true;

@@ -84,6 +84,9 @@ public abstract class Graphic : Behaviour
         }
     }
 
+    /// <summary>False when an enabled canvas group above lets raycasts through (<see cref="CanvasGroup.AllowsRaycasts(SceneObject)"/>).</summary>
+    internal bool GroupsAllowRaycasts => CanvasGroup.AllowsRaycasts(_groupAbove.Get(Transform));
+
     /// <summary>Whether a point of the rect's local space hits the graphic; the rect by default.</summary>
     public virtual bool HitTest(Vector2 local) => RectTransform.Rect.Contains(local);
 

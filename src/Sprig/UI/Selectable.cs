@@ -18,6 +18,7 @@ public class Selectable : Behaviour, IPressHandler, IReleaseHandler, IClickHandl
     private Color _tint = Color.White;
     private float _scale = 1f;
     private Graphic? _tinted;
+    private NearestComponent<CanvasGroup> _groupAbove;
 
     public bool Interactable = true;
     public SelectionTransition Transition = SelectionTransition.ColorTint;
@@ -41,7 +42,7 @@ public class Selectable : Behaviour, IPressHandler, IReleaseHandler, IClickHandl
     public bool IsPressed { get; private set; }
 
     /// <summary>Interactable, active and enabled, and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Object);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(_groupAbove.Get(Transform));
 
     public virtual void OnPointerPress(PointerEvent e)
     {

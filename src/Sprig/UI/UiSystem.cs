@@ -16,6 +16,8 @@ internal sealed class UiSystem
     private readonly List<Graphic> _graphics = [];
     private readonly List<RectTransform> _pending = [];
     private readonly List<RectTransform> _pendingBatch = [];
+    private readonly List<RectTransform> _parked = [];
+    private int _parkedVersion;
     private int _structureVersion;
     private bool _graphicsRefreshed;
     private int _sortedVersion = -1;
@@ -204,8 +206,16 @@ internal sealed class UiSystem
 
     private void FlushPending()
     {
-        if (_pending.Count == 0)
+        // Rects of trees still being built (prefab copies, staged scenes) wait parked until the hierarchy changes
+        // (a tree unstaged or a rect moved out of one), rather than being looked at again at every pass.
+        if (_parked.Count > 0 && _parkedVersion != SceneObject.HierarchyVersion)
+        {
+            _pendingBatch.AddRange(_parked);
+            _parked.Clear();
+        }
+        if (_pending.Count == 0 && _pendingBatch.Count == 0)
             return;
+        var version = SceneObject.HierarchyVersion;
         _pendingBatch.AddRange(_pending);
         _pending.Clear();
         foreach (var rt in _pendingBatch)
@@ -213,9 +223,10 @@ internal sealed class UiSystem
             if (!rt.IsDestroyed && rt.Pending && !rt.InStagedTree)
                 rt.EnsureApplied();
             else if (!rt.IsDestroyed && rt.Pending)
-                _pending.Add(rt); // still being built; try again next pass
+                _parked.Add(rt); // still being built; try again once something changes
         }
         _pendingBatch.Clear();
+        _parkedVersion = version;
     }
 
     private void EnsureSorted()
@@ -266,7 +277,7 @@ internal sealed class UiSystem
                     continue;
                 if (!rt.ScreenPointToLocal(root, screen, out var local) || !g.HitTest(local))
                     continue;
-                if (!CanvasGroup.AllowsRaycasts(g.Object) || !RectMask.PassesMasks(g.Object, screen))
+                if (!g.GroupsAllowRaycasts || !RectMask.PassesMasks(g.Object, screen))
                     continue;
                 results.Add(new UiHit(g, canvas, order++));
                 if (firstOnly)

@@ -19,8 +19,13 @@ public sealed class EventDispatcherTests
         EventDispatcher.Instance.Subcribe("t-payload", h);
         EventDispatcher.Instance.Dispatch("t-payload");
         EventDispatcher.Instance.Dispatch("t-payload", 7, "x");
+        EventDispatcher.Instance.Dispatch("t-payload", h);
+        EventDispatcher.Instance.Dispatch("t-payload", h);
         Assert.Equal(["t-payload"], h.Seen[0]);
         Assert.Equal(["t-payload", 7, "x"], h.Seen[1]);
+        Assert.Equal(["t-payload", h], h.Seen[2]);
+        // Each dispatch hands its handlers an array of their own.
+        Assert.NotSame(h.Seen[2], h.Seen[3]);
         EventDispatcher.Instance.Unsubcribe("t-payload", h);
     }
 

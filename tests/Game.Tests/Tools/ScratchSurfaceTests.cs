@@ -73,6 +73,34 @@ public sealed class ScratchSurfaceTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(px, py), pixel) < 1e-3f, $"expected ({px}, {py}), was {pixel}");
     }
 
+    // Materials made as the level loads are handed out at wake as new ones would be, from the pictures and shaders
+    // as they stand at wake, and never shared between cards.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Wake_gives_the_card_materials_of_its_pictures_and_shaders_as_they_stand_then(bool loaded)
+    {
+        var rigs = new[] { new ScratchRig(), new ScratchRig() };
+        foreach (var rig in rigs)
+        {
+            if (loaded)
+                ((ISerializationHooks)rig.Manager).AfterLoad();
+            rig.Manager.ScratchSurfaceSprite = Sprite.Create(new Texture2D(8, 8) { Name = "later picture" }, 8);
+            rig.Manager.EraseTexture = ScratchRig.Brush(4, 4);
+            rig.Manager.ScratchSurfaceSpriteHasAlpha = true;
+            rig.Show(_w);
+            Assert.Equal(GameShaders.ScratchSurface, rig.Card.ScratchSurface.Shader);
+            Assert.Same(rig.Manager.ScratchSurfaceSprite.Texture, rig.Card.ScratchSurface.MainTexture);
+            Assert.Same(rig.Manager.eraserMaterial, rig.Card.Eraser);
+            Assert.Equal(GameShaders.ScratchBrush, rig.Card.Eraser.Shader);
+            Assert.Same(rig.Manager.EraseTexture, rig.Card.Eraser.MainTexture);
+            Assert.Equal(GameShaders.ScratchProgressCutOff, rig.Card.Progress.Shader);
+        }
+        Assert.NotSame(rigs[0].Card.ScratchSurface, rigs[1].Card.ScratchSurface);
+        Assert.NotSame(rigs[0].Card.Eraser, rigs[1].Card.Eraser);
+        Assert.NotSame(rigs[0].Card.Progress, rigs[1].Card.Progress);
+    }
+
     [Fact]
     public void A_card_that_brings_its_own_materials_keeps_them_and_a_new_brush_picture_still_reaches_it()
     {

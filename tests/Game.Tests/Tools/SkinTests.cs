@@ -108,6 +108,32 @@ public sealed class SkinTests : IDisposable
         Assert.Equal(1, done);
     }
 
+    // Fades keep their ends for the next: each overlapping fade ends on its own picture, and a later one still blends.
+    [Fact]
+    public void Overlapping_and_later_cross_fades_each_end_on_their_own_picture()
+    {
+        var skin = Skin();
+        var renderer = skin.GetComponent<SpriteRenderer>();
+        var third = Pictures.Square("third");
+        skin.InitSkin(_wet);
+        var material = renderer.SharedMaterial;
+        _w.Run(0.2f);
+        skin.InitSkin(_normal);
+        _w.Run(0.35f);
+        Assert.Same(_wet, renderer.Sprite);
+        _w.Run(0.25f);
+        Assert.Same(_normal, renderer.Sprite);
+        Assert.Equal(0f, material.GetFloat("_BlendAmount"));
+
+        skin.InitSkin(third);
+        _w.Run(0.25f);
+        Assert.InRange(material.GetFloat("_BlendAmount"), 0.01f, 0.99f);
+        Assert.Same(_normal, renderer.Sprite);
+        _w.Run(0.3f);
+        Assert.Same(third, renderer.Sprite);
+        Assert.Equal(0f, material.GetFloat("_BlendAmount"));
+    }
+
     [Fact]
     public void A_completion_into_another_state_than_the_done_one_raises_nothing()
     {
@@ -134,16 +160,28 @@ public sealed class SkinTests : IDisposable
         Assert.Null(renderer.SharedMaterial.GetTexture("_TargetTex"));
     }
 
-    [Fact]
-    public void An_atlas_cell_is_placed_for_the_shader_and_the_placement_logged()
+    // A picture among the skin's states has its line written as the skin loads; any other is written as it shows.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_atlas_cell_is_placed_for_the_shader_and_the_placement_logged(bool amongTheStates)
     {
         using var log = new LogCapture();
         var skin = Skin();
         var cell = Pictures.Cell("cell", new Rect(32, 64, 16, 32), 128, 256);
+        if (amongTheStates)
+        {
+            var pictures = new SerializableDictionary<SkinStatus, Sprite> { [SkinStatus.Normal] = _normal, [SkinStatus.Soapy] = cell };
+            pictures.BeforeStore();
+            skin.Set("_skins", pictures);
+            ((ISerializationHooks)skin).AfterLoad();
+        }
+        skin.InitSkin(cell);
         skin.InitSkin(cell);
         var st = skin.GetComponent<SpriteRenderer>().SharedMaterial.GetVector("_TargetTex_ST");
         Assert.Equal(new Vector4(0.125f, 0.125f, 0.25f, 0.25f), st);
-        Assert.Contains(log.Of(LogType.Log), l => l.StartsWith("Offset: ", StringComparison.Ordinal) && l.Contains(", Scale: ", StringComparison.Ordinal));
+        var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Offset: {0}, Scale: {1}", new Vector2(0.25f, 0.25f), new Vector2(0.125f, 0.125f));
+        Assert.Equal([expected, expected], log.Of(LogType.Log).Where(l => l.StartsWith("Offset: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -153,6 +153,47 @@ public class HierarchyLookupTests
     }
 
     [Fact]
+    public void A_control_and_the_pointer_follow_the_canvas_groups_above_them_after_a_move()
+    {
+        using var rig = new UiRig(540, 960);
+        var canvas = rig.Canvas();
+        var locked = UiRig.Rect("locked", canvas.RectTransform, new Vector2(400, 400));
+        var group = locked.Object.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var box = UiRig.Box("box", canvas.RectTransform, new Vector2(100, 100));
+        var button = box.Object.AddComponent<Button>();
+        var hits = new List<UiHit>();
+        var middle = new Vector2(270, 480);
+        rig.Frame(2);
+        Assert.True(button.IsInteractable());
+        UiInput.RaycastAll(middle, hits);
+        Assert.Single(hits);
+
+        box.Transform.SetParent(locked);
+        rig.Frame();
+        Assert.False(button.IsInteractable());
+        UiInput.RaycastAll(middle, hits);
+        Assert.Empty(hits);
+
+        // A group on the control's own object that ignores its parents lets it work again, added or switched on.
+        var own = box.Object.AddComponent<CanvasGroup>();
+        own.IgnoreParentGroups = true;
+        rig.Frame();
+        Assert.True(button.IsInteractable());
+        UiInput.RaycastAll(middle, hits);
+        Assert.Single(hits);
+        own.Enabled = false;
+        Assert.False(button.IsInteractable());
+
+        box.Transform.SetParent(canvas.RectTransform);
+        rig.Frame();
+        Assert.True(button.IsInteractable());
+        UiInput.RaycastAll(middle, hits);
+        Assert.Single(hits);
+    }
+
+    [Fact]
     public void A_graphic_moved_to_another_canvas_takes_that_canvas_and_its_scaler()
     {
         using var rig = new UiRig(540, 960);

@@ -18,6 +18,22 @@ public sealed class RectTransformTests : IDisposable
     private static void Near(Vector2 expected, Vector2 actual, float eps = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
 
+    [Fact]
+    public void Rects_of_a_tree_still_being_built_wait_through_layout_passes_and_apply_once_it_is_unstaged()
+    {
+        // As the loader and the cloner build trees: staged, with rects that have not applied yet.
+        var built = new SceneObject("built", _canvas.Transform, staged: true, rect: true);
+        var child = new SceneObject("child", built.Transform, staged: false, rect: true);
+        var rt = (RectTransform)child.Transform;
+        _rig.Frame(3);
+        Assert.True(rt.Pending);
+
+        _rig.Runtime.Lifecycle.Unstage(built);
+        _rig.Frame();
+        Assert.False(rt.Pending);
+        Assert.False(((RectTransform)built.Transform).Pending);
+    }
+
     [Theory]
     // anchors min, max, pivot, anchored position, size delta -> rect size and pivot position in a 400 x 200 parent (pivot at its centre)
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 100f, 50f, 0f, 0f)]

@@ -11,7 +11,7 @@ public class DelayCallEvent : Behaviour
     /// <summary>Each call runs its own timer; calls overlap independently.</summary>
     public void Call(float delay) => Fire(delay).Forget();
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask Fire(float delay)
     {
         await Wait.Seconds(delay, TimeKind.Unscaled);

@@ -32,6 +32,14 @@ public sealed class EventDispatcher
             subject.Remove(eventDispatcher);
     }
 
+    /// <summary>One payload object: the handlers' array is the only one made (and only when someone listens).</summary>
+    public void Dispatch(string eventName, object arg)
+    {
+        if (!m_eventDispatcher.TryGetValue(eventName, out var subject))
+            return;
+        subject.Dispatch([eventName, arg]);
+    }
+
     public void Dispatch(string eventName, params object[] obj)
     {
         if (!m_eventDispatcher.TryGetValue(eventName, out var subject))

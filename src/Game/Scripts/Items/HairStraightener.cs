@@ -30,7 +30,7 @@ public class HairStraightener : AccessoryMultiTarget
         HoldThenMoveOn(_targetTransform).Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask HoldThenMoveOn(Transform side)
     {
         await StraightenerClamp.Hold(this, 0f, IsQuestKind);

@@ -71,12 +71,13 @@ public partial class ItemController : Behaviour
 
     protected Tween punchTw;
 
-    // Reused by every sample so that rubbing allocates nothing per frame.
-    private readonly List<Collider2D> _sampleHits = [];
+    // Reused by every sample so that rubbing allocates nothing per frame; sized with the tool for a dense patch of
+    // skins, so its first strokes in play do not grow them.
+    private readonly List<Collider2D> _sampleHits = new(16);
 
-    private readonly List<Collider2D> _probeHits = [];
+    private readonly List<Collider2D> _probeHits = new(16);
 
-    private readonly List<Hit2D> _castHits = [];
+    private readonly List<Hit2D> _castHits = new(8);
 
     private bool _warnedNoPoint;
 

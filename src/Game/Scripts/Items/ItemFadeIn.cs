@@ -136,7 +136,7 @@ public class ItemFadeIn : Behaviour
 
     protected override void OnDestroyed() => cts?.Cancel();
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask Entrance(CancellationToken token)
     {
         if (typeFade == TypeFade.FadeAlpha)
@@ -147,7 +147,7 @@ public class ItemFadeIn : Behaviour
         StartShake();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask AlphaEntrance(CancellationToken token)
     {
         if (!alphaGroup.Alive())

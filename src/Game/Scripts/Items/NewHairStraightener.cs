@@ -43,7 +43,7 @@ public class NewHairStraightener : AccessoryMultiTarget
         HoldThenMoveOn(_targetTransform).Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask HoldThenMoveOn(Transform side)
     {
         await StraightenerClamp.Hold(this, StartDelay, IsQuestKind);

@@ -102,7 +102,7 @@ public class NewLens : AccessoryMultiTarget, IEventHandler
             collider.Enabled = enabled;
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask EnableColliderNextFrame()
     {
         await Wait.NextFrame();

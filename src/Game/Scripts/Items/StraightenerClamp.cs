@@ -37,7 +37,7 @@ internal static class StraightenerClamp
     /// The hold: after <paramref name="startDelay"/>, one frame time a frame goes to the bar until half the
     /// threshold in seconds has passed or <paramref name="isOwnStep"/> says the step is over or another.
     /// </summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     public static async ValueTask Hold(ItemController tool, float startDelay, Func<bool> isOwnStep)
     {
         var quest = QuestSystem.Instance;

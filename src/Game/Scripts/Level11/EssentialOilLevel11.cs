@@ -104,7 +104,7 @@ public class EssentialOilLevel11 : ItemController, ISerializationHooks
     }
 
     // Parked where a destroy would take it: at the end of the frame, once it has been drawn in it.
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private static async ValueTask ParkAtEndOfFrame(SpareCopies drops, SceneObject drop)
     {
         await Wait.EndOfFrame();

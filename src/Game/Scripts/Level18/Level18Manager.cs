@@ -64,7 +64,7 @@ public class Level18Manager : Behaviour
         Flash(index);
     }
 
-    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder))]
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(Sprig.Timing.FrameTaskBuilder))]
     private async ValueTask SwapLater(int index, float delay)
     {
         await Wait.Seconds(delay, TimeKind.Real);

@@ -46,7 +46,7 @@ public class ItemTaskEvent : Behaviour
         CancelWait();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private static async ValueTask OfferAfterHold(OfferRun run)
     {
         using (run)

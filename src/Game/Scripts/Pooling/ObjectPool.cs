@@ -22,7 +22,7 @@ public class ObjectPool : Behaviour
             manager.Return(Object);
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private static async ValueTask DeactivateLater(SceneObject obj, float time)
     {
         await Wait.Seconds(time, TimeKind.Unscaled);

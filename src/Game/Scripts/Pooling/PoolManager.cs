@@ -75,7 +75,7 @@ public class PoolManager : Singleton<PoolManager>
         pools.Clear();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask ReturnLater(SceneObject obj, float time)
     {
         await Wait.Seconds(time);

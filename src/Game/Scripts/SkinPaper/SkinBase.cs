@@ -13,9 +13,10 @@ using Varnel;
 /// <see cref="InitSkin()"/> cross-fades; the fade's end shows the new picture and, for <see cref="_statusDone"/>,
 /// raises <see cref="_eventDone"/>; the step's end resets it (<see cref="ResetSkin"/>).
 /// </summary>
-public class SkinBase : Behaviour
+public class SkinBase : Behaviour, ISerializationHooks
 {
     private const float CrossFadeSeconds = 0.5f;
+    private const string BlendProperty = "_BlendAmount";
 
     [Serialized]
     protected SpriteRenderer _renderer;
@@ -43,8 +44,17 @@ public class SkinBase : Behaviour
 
     protected Vector3 _lastPositionSwipe;
 
-    // The cross-fades' ends, each holding its own material and picture, back for reuse once it has run.
+    // The cross-fades' ends, each holding its own material and picture, back for reuse once it has run; the first
+    // is made with the skin.
     private readonly Stack<CrossFadeEnd> _fadeEnds = new(2);
+
+    // The atlas line each of the skin's pictures logs as its fade starts, written as the scene loads.
+    private Dictionary<Sprite, AtlasLine> _atlasLines;
+
+    public SkinBase()
+    {
+        _fadeEnds.Push(new CrossFadeEnd(this));
+    }
 
     public SkinStatus SkinStatus
     {
@@ -93,18 +103,16 @@ public class SkinBase : Behaviour
         if (material.HasProperty("_TargetTex_ST"))
         {
             // The target may be one cell of an atlas: tell the shader where it lies in its texture.
-            var size = spriteTarget.Texture.Size;
-            var rect = spriteTarget.Rect;
-            var offset = new Vector2(rect.X / size.X, rect.Y / size.Y);
-            var scale = new Vector2(rect.Width / size.X, rect.Height / size.Y);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Offset: {0}, Scale: {1}", offset, scale), this);
+            var (offset, scale) = AtlasPlace(spriteTarget);
+            Log.Info(AtlasText(spriteTarget, offset, scale), this);
             material.SetVector("_TargetTex_ST", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         }
-        material.SetFloat("_BlendAmount", 0f);
+        material.SetFloat(BlendProperty, 0f);
         var end = _fadeEnds.Count > 0 ? _fadeEnds.Pop() : new CrossFadeEnd(this);
         end.Material = material;
         end.Target = spriteTarget;
-        material.FloatTo("_BlendAmount", 1f, CrossFadeSeconds).SetUnscaled().OnComplete(end.Run);
+        // The material's float tween, through the end's own accessors rather than two new closures per fade.
+        Tweens.To(end.GetBlend, end.SetBlend, 1f, CrossFadeSeconds).SetTarget(material).SetUnscaled().OnComplete(end.Run);
     }
 
     public virtual void HighLight(object[] args)
@@ -146,12 +154,53 @@ public class SkinBase : Behaviour
         isActiveForQuest = false;
     }
 
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (_skins == null)
+            return;
+        foreach (var sprite in _skins.values)
+            AddAtlasLine(sprite);
+        foreach (var sprite in _skins.Values)
+            AddAtlasLine(sprite);
+    }
+
+    private void AddAtlasLine(Sprite sprite)
+    {
+        if (sprite?.Texture == null || (_atlasLines != null && _atlasLines.ContainsKey(sprite)))
+            return;
+        var (offset, scale) = AtlasPlace(sprite);
+        (_atlasLines ??= new Dictionary<Sprite, AtlasLine>(_skins.values.Count + _skins.Count))[sprite] =
+            new AtlasLine(offset, scale, FormatAtlasLine(offset, scale));
+    }
+
+    // The line written at load when the picture still lies where it did then, else written now.
+    private string AtlasText(Sprite sprite, Vector2 offset, Vector2 scale) =>
+        _atlasLines != null && _atlasLines.TryGetValue(sprite, out var line) && line.Offset == offset && line.Scale == scale
+            ? line.Text
+            : FormatAtlasLine(offset, scale);
+
+    private static (Vector2 Offset, Vector2 Scale) AtlasPlace(Sprite sprite)
+    {
+        var size = sprite.Texture.Size;
+        var rect = sprite.Rect;
+        return (new Vector2(rect.X / size.X, rect.Y / size.Y), new Vector2(rect.Width / size.X, rect.Height / size.Y));
+    }
+
+    private static string FormatAtlasLine(Vector2 offset, Vector2 scale) =>
+        string.Format(CultureInfo.InvariantCulture, "Offset: {0}, Scale: {1}", offset, scale);
+
+    private readonly record struct AtlasLine(Vector2 Offset, Vector2 Scale, string Text);
+
     private void EndCrossFade(Material material, Sprite spriteTarget)
     {
         if (!_renderer.Alive())
             return;
         _renderer.Sprite = spriteTarget;
-        material.SetFloat("_BlendAmount", 0f);
+        material.SetFloat(BlendProperty, 0f);
         if (_skinStatus == _statusDone)
             _eventDone?.Invoke();
     }
@@ -165,6 +214,8 @@ public class SkinBase : Behaviour
         {
             _skin = skin;
             Run = End;
+            GetBlend = () => Material.GetFloat(BlendProperty);
+            SetBlend = v => Material.SetFloat(BlendProperty, v);
         }
 
         public Material Material;
@@ -172,6 +223,10 @@ public class SkinBase : Behaviour
         public Sprite Target;
 
         public Action Run { get; }
+
+        public Func<float> GetBlend { get; }
+
+        public Action<float> SetBlend { get; }
 
         private void End()
         {

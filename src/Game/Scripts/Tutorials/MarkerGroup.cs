@@ -25,7 +25,7 @@ public abstract class MarkerGroup<T> : Behaviour where T : Component
         }
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask ShowHintsLater(int delay)
     {
         await Wait.Milliseconds(delay);

@@ -133,7 +133,7 @@ public class TutorialStep : Behaviour
         CancelShowing();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask ShowHand(OfferRun run)
     {
         using (run)

@@ -104,7 +104,7 @@ public class BooterSkipTask : Booter
         }
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private static async ValueTask SkipStep()
     {
         try

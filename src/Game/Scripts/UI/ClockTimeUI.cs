@@ -44,8 +44,13 @@ public class ClockTimeUI : Singleton<ClockTimeUI>
 
     private int _shownSeconds;
 
-    // Each turn's callbacks and end, kept for the next turn once its end has run.
+    // Each turn's callbacks and end, kept for the next turn once its end has run; the first is made with the clock.
     private readonly Stack<ClockTurn> _turns = new(2);
+
+    public ClockTimeUI()
+    {
+        _turns.Push(new ClockTurn(this));
+    }
 
     public void SetClock(float time) => SetClock(time, null);
 

@@ -58,7 +58,7 @@ public partial class PopupChoiceItem
         return targets;
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask RunTutorial()
     {
         await Wait.Until(() => !this.Alive() || Object.ActiveInHierarchy);

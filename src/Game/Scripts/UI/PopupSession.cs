@@ -118,7 +118,7 @@ public class PopupSession : Popup
     }
 
     /// <summary>The tools wait until the frame that closed the popup is over, so the closing tap reaches none of them.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     public async ValueTask DelayEnableGame()
     {
         await Wait.EndOfFrame();

@@ -158,7 +158,7 @@ public partial class PopupSuccess : Popup
         HideOfferNextFrame().Forget();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask HideOfferNextFrame()
     {
         await Wait.NextFrame();
