@@ -89,14 +89,7 @@ public sealed class PicturePreloadTests : IDisposable
     [Fact]
     public void A_picture_only_a_data_asset_names_decodes_once_the_first_frame_was_drawn()
     {
-        // The window's decoder knows a picture's size ahead, so the load hands out textures that wait for their
-        // pixels; the scene was read ahead while the window opened, as the game's first scene is.
-        TextureDecoders.Unregister(_decoder);
-        var decoder = new CountingDecoder { Measures = true };
-        TextureDecoders.Register(decoder);
-        _rt.Runtime.Scenes.ReadAhead("Menu");
-        _rt.Runtime.Scenes.LoadNow("Menu");
-        var thumb = (Texture2D)Find.First<PictureHolder>()!.entry!.picture!.Texture;
+        var (decoder, thumb) = OpenMenuAsTheWindowDoes();
         Assert.True(Find.First<SpriteRenderer>()!.Sprite!.Texture is Texture2D { IsDecoded: true });
         Thread.Sleep(50);
         // The scene's first frame is drawn without it.
@@ -115,12 +108,7 @@ public sealed class PicturePreloadTests : IDisposable
     [Fact]
     public void A_held_picture_read_before_the_first_frame_decodes_then_and_only_then()
     {
-        TextureDecoders.Unregister(_decoder);
-        var decoder = new CountingDecoder { Measures = true };
-        TextureDecoders.Register(decoder);
-        _rt.Runtime.Scenes.ReadAhead("Menu");
-        _rt.Runtime.Scenes.LoadNow("Menu");
-        var thumb = (Texture2D)Find.First<PictureHolder>()!.entry!.picture!.Texture;
+        var (decoder, thumb) = OpenMenuAsTheWindowDoes();
         Assert.Equal(200, thumb.GetPixel32(0, 0).R);
         Assert.Equal(1, decoder.Decoded[thumb.SourceFile!]);
         for (var i = 0; i < 10; i++)
@@ -178,6 +166,18 @@ public sealed class PicturePreloadTests : IDisposable
         Assert.False(TextureDecoders.TryFillLate(new Texture2D(4, 4)));
         Assert.Equal(4, _decoder.Decoded.Count);
         Assert.All(_decoder.Decoded.Values, n => Assert.Equal(1, n));
+    }
+
+    // The window's decoder knows a picture's size ahead, so the load hands out textures that wait for their pixels;
+    // the scene is read ahead first, as the game's first scene is while its window opens. The entry's thumbnail.
+    private (CountingDecoder Decoder, Texture2D Thumb) OpenMenuAsTheWindowDoes()
+    {
+        TextureDecoders.Unregister(_decoder);
+        var decoder = new CountingDecoder { Measures = true };
+        TextureDecoders.Register(decoder);
+        _rt.Runtime.Scenes.ReadAhead("Menu");
+        _rt.Runtime.Scenes.LoadNow("Menu");
+        return (decoder, (Texture2D)Find.First<PictureHolder>()!.entry!.picture!.Texture);
     }
 
     private sealed class CountingDecoder : ITextureDecoder
