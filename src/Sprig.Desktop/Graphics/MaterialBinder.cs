@@ -17,8 +17,10 @@ namespace Sprig.Desktop.Graphics;
 /// and a shader that draws as the plain one while a value is at most 0 (<see cref="ShaderProgram.PlainWhile"/>) by that.
 /// <para>
 /// Batching: items whose materials are the same object at the same version, or plain (nothing set but a
-/// white colour) on the same shader, share one bind. Extra samplers are bound again whenever the batch was
-/// sent in between, because the batch forgets them each time.
+/// white colour) on the same shader, share one bind; so do items of other materials whose values come out the
+/// same on a shader without extra samplers (GL keeps a program's uniforms, so they are neither set again nor
+/// worth sending the batch for). Extra samplers are bound again whenever the batch was sent in between, because
+/// the batch forgets them each time.
 /// </para>
 /// </summary>
 internal sealed unsafe class MaterialBinder
@@ -71,16 +73,25 @@ internal sealed unsafe class MaterialBinder
         var texel = program.UsesTexelSize && mainTexture.Id != _texelFor;
         if (!stale && !texel && ReferenceEquals(program, _program) && SameValues(material))
             return;
-        if (ReferenceEquals(program, _program) || program.Shader.Id == _batcher.ShaderId)
-            _batcher.BreakForUniforms();
+        if (!samplers && UniformValues.Holds(program, material, Time, ScreenParams, mainTexture.Width, mainTexture.Height))
+        {
+            // The program holds these values from an earlier bind: only a change of shader sends the batch.
+            if (program.Shader.Id != _batcher.ShaderId)
+                _batcher.UseShader(program.Shader);
+        }
         else
-            _batcher.UseShader(program.Shader);
+        {
+            if (ReferenceEquals(program, _program) || program.Shader.Id == _batcher.ShaderId)
+                _batcher.BreakForUniforms();
+            else
+                _batcher.UseShader(program.Shader);
+            Upload(program, material, mainTexture);
+            _generation = _batcher.Generation;
+        }
         _program = program;
         _material = material;
         _version = material?.Version ?? 0;
         _texelFor = mainTexture.Id;
-        Upload(program, material, mainTexture);
-        _generation = _batcher.Generation;
     }
 
     private static bool IsWhiteTint(Material? m) =>
@@ -124,73 +135,67 @@ internal sealed unsafe class MaterialBinder
     private void Upload(ShaderProgram program, Material? material, RlTexture main)
     {
         var shader = program.Shader;
-        foreach (var u in program.UniformList)
+        var list = program.UniformList;
+        for (var i = 0; i < list.Length; i++)
         {
-            switch (u.Name)
+            var u = list[i];
+            switch (UniformValues.Of(u, material, Time, ScreenParams, main.Width, main.Height, out var value))
             {
-                case "texture0":
-                    continue;
-                case "_Time":
-                    Raylib.SetShaderValue(shader, u.Location, new Vector4(Time / 20f, Time, Time * 2f, Time * 3f), ShaderUniformDataType.Vec4);
-                    continue;
-                case "_ScreenParams":
-                    Raylib.SetShaderValue(shader, u.Location, ScreenParams, ShaderUniformDataType.Vec4);
-                    continue;
-                case "_MainTex_TexelSize":
-                    Raylib.SetShaderValue(shader, u.Location, new Vector4(1f / Math.Max(1, main.Width), 1f / Math.Max(1, main.Height), main.Width, main.Height), ShaderUniformDataType.Vec4);
-                    continue;
+                case UniformValues.Setting.Value:
+                    SetValue(shader, u, value);
+                    program.Held[i] = value;
+                    program.Known[i] = true;
+                    break;
+                case UniformValues.Setting.Other:
+                    SetOther(shader, u, material);
+                    program.Known[i] = false;
+                    break;
             }
-            if (material != null && material.TryGetValue(u.Name, out var value))
-                Set(shader, u, value);
-            else
-                SetNeutral(shader, u);
         }
     }
 
-    private void Set(Shader shader, ShaderProgram.Uniform u, MaterialValue v)
+    private static void SetValue(Shader shader, in ShaderProgram.Uniform u, Vector4 value)
     {
         var loc = u.Location;
+        if (u.Name is "_Time" or "_ScreenParams" or "_MainTex_TexelSize")
+        {
+            Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
+            return;
+        }
         switch (u.Type)
         {
             case "float":
-                Raylib.SetShaderValue(shader, loc, v.Float, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, loc, value.X, ShaderUniformDataType.Float);
                 break;
             case "int":
             case "bool":
-                Raylib.SetShaderValue(shader, loc, v.Kind == MaterialPropertyKind.Int ? v.Int : (int)MathF.Round(v.Vector.X), ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(shader, loc, BitConverter.SingleToInt32Bits(value.X), ShaderUniformDataType.Int);
                 break;
             case "vec2":
-                Raylib.SetShaderValue(shader, loc, new Vector2(v.Vector.X, v.Vector.Y), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(shader, loc, new Vector2(value.X, value.Y), ShaderUniformDataType.Vec2);
                 break;
             case "vec3":
-                Raylib.SetShaderValue(shader, loc, new Vector3(v.Vector.X, v.Vector.Y, v.Vector.Z), ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, loc, new Vector3(value.X, value.Y, value.Z), ShaderUniformDataType.Vec3);
                 break;
             case "vec4":
-                if (u.Length > 1 && v.Array is { Length: > 0 } array)
-                {
-                    fixed (Vector4* p = array)
-                        Raylib.SetShaderValueV(shader, loc, p, ShaderUniformDataType.Vec4, Math.Min(array.Length, u.Length));
-                }
-                else
-                {
-                    Raylib.SetShaderValue(shader, loc, v.Kind == MaterialPropertyKind.Float ? new Vector4(v.Float) : v.Vector, ShaderUniformDataType.Vec4);
-                }
-                break;
-            case "sampler2D":
-                var tex = v.Texture != null ? _textures.Resolve(v.Texture) : NeutralTexture(u.Name);
-                Raylib.SetShaderValueTexture(shader, loc, tex);
+                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
                 break;
         }
     }
 
-    private void SetNeutral(Shader shader, ShaderProgram.Uniform u)
+    // A picture (the material's, or the neutral one) or a material's array of vectors.
+    private void SetOther(Shader shader, in ShaderProgram.Uniform u, Material? material)
     {
+        MaterialValue v = default;
+        var has = material != null && material.TryGetValue(u.Name, out v);
         if (u.Type == "sampler2D")
-            Raylib.SetShaderValueTexture(shader, u.Location, NeutralTexture(u.Name));
-        else if (u.Name == Material.ColorProperty && u.Type == "vec4")
-            Raylib.SetShaderValue(shader, u.Location, Vector4.One, ShaderUniformDataType.Vec4);
-        else if (u.Name.EndsWith("_ST", StringComparison.Ordinal) && u.Type == "vec4")
-            Raylib.SetShaderValue(shader, u.Location, new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
+        {
+            var tex = has && v.Texture != null ? _textures.Resolve(v.Texture) : NeutralTexture(u.Name);
+            Raylib.SetShaderValueTexture(shader, u.Location, tex);
+            return;
+        }
+        fixed (Vector4* p = v.Array)
+            Raylib.SetShaderValueV(shader, u.Location, p, ShaderUniformDataType.Vec4, Math.Min(v.Array!.Length, u.Length));
     }
 
     // An unset mask reveals (or scratches) nothing; any other unset picture is plain white.

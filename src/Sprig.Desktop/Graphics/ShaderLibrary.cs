@@ -9,13 +9,15 @@ namespace Sprig.Desktop.Graphics;
 /// Fragment shaders by Sprig shader name, from "shaders/&lt;name&gt;.fs" under the content folder (GLSL 330,
 /// raylib's default vertex shader). Every listed shader is compiled at start; a name met later is compiled on
 /// first use. A missing file or a compile failure is logged once, naming the file, and that shader's materials
-/// draw with the plain sprite shader. A source may say that it draws as the plain sprite shader while a float of
+/// draw with the plain sprite shader. Names whose sources differ only in comments and spacing share one program.
+/// A source may say that it draws as the plain sprite shader while a float of
 /// its material is at most 0 ("// plain while NAME &lt;= 0"); the binder then draws by the plain one.
 /// </summary>
 internal sealed unsafe partial class ShaderLibrary : IDisposable
 {
     private readonly string _folder;
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ShaderProgram> _bySource = new(StringComparer.Ordinal);
     private ShaderProgram? _plain;
     private ShaderProgram? _untinted;
 
@@ -75,7 +77,15 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
             Log.Error($"Shader \"{name}\" has no file {file ?? name}; its materials draw as plain sprites.");
             return Fallback(name);
         }
-        var program = Compile(name, File.ReadAllText(file));
+        var source = File.ReadAllText(file);
+        // Shaders that differ only in comments and spacing are one program: switching between them would send
+        // the batch for nothing.
+        var key = SourceKey(source);
+        if (_bySource.TryGetValue(key, out var same))
+            return same;
+        var program = Compile(name, source);
+        if (program != null)
+            _bySource[key] = program;
         if (program == null)
         {
             Log.Error($"Shader file {file} did not compile; its materials draw as plain sprites.");
@@ -105,6 +115,9 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         return new ShaderProgram(name, shader, uniforms, false) { PlainWhile = plainWhile != null && uniforms.TryGetValue(plainWhile, out var u) && u.Type == "float" ? plainWhile : null };
     }
 
+    /// <summary>What a source compiles to, for telling sources apart: its code without comments and with single spaces, and what it says it draws plain while.</summary>
+    public static string SourceKey(string source) => PlainWhileOf(source) + "\n" + SpacePattern().Replace(StripComments(source), " ").Trim();
+
     /// <summary>The uniform named by a line "// plain while NAME &lt;= 0" of a shader's source, or null.</summary>
     public static string? PlainWhileOf(string source) => PlainWhilePattern().Match(source) is { Success: true } m ? m.Groups["name"].Value : null;
 
@@ -133,14 +146,18 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
     private static partial Regex CommentPattern();
 
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex SpacePattern();
+
     public void Dispose()
     {
-        foreach (var p in _programs.Values)
+        foreach (var p in _programs.Values.Distinct())
         {
             if (!p.IsFallback)
                 Raylib.UnloadShader(p.Shader);
         }
         _programs.Clear();
+        _bySource.Clear();
         if (_untinted is { IsFallback: false } u && u.Name == UntintedName)
             Raylib.UnloadShader(u.Shader);
         _untinted = null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Sprig.Desktop.Graphics;
@@ -20,6 +21,8 @@ internal sealed class ShaderProgram
         Samplers = uniforms.Values.Where(u => u.Type == "sampler2D" && u.Name != "texture0").Select(u => u.Name).ToArray();
         UsesTexelSize = uniforms.ContainsKey("_MainTex_TexelSize");
         UniformList = [.. uniforms.Values];
+        Held = new Vector4[UniformList.Length];
+        Known = new bool[UniformList.Length];
     }
 
     public string Name { get; }
@@ -43,6 +46,15 @@ internal sealed class ShaderProgram
 
     /// <summary>The declared uniforms, in an array so binding walks them without allocating.</summary>
     public Uniform[] UniformList { get; }
+
+    /// <summary>
+    /// What each uniform of <see cref="UniformList"/> was last set to (a number in X, vectors whole, an integer's
+    /// bits in X), where <see cref="Known"/> says so: GL keeps uniform values with their program, so a bind that
+    /// would set the same ones can skip setting them, and the batch need not be sent for it.
+    /// </summary>
+    public Vector4[] Held { get; }
+
+    public bool[] Known { get; }
 
     public bool TryGet(string name, out Uniform uniform) => _uniforms.TryGetValue(name, out uniform);
 

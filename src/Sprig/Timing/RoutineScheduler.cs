@@ -20,8 +20,8 @@ internal sealed class RoutineScheduler
     private readonly List<RoutineEntry> _update = new(64);
     private readonly List<RoutineEntry> _fixed = new(16);
     private readonly List<RoutineEntry> _endOfFrame = new(32);
-    private readonly Dictionary<Behaviour, List<RunningRoutine>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<RunningRoutine>> _spareLists = new();
+    private readonly Dictionary<Behaviour, List<RoutineEntry>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<RoutineEntry>> _spareLists = new();
     private readonly Stack<List<RoutineEntry>> _spareWaiterLists = new();
     private readonly Stack<RunningRoutine> _spare;
     private readonly DelayedCalls _calls;
@@ -56,7 +56,7 @@ internal sealed class RoutineScheduler
             list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
             _byOwner.Add(owner, list);
         }
-        list.Add(r);
+        list.Add(new RoutineEntry(r, r.Version));
         // A routine that ends in this first segment has its record back on the spare stack already; the
         // handle then reads as ended.
         Advance(r);
@@ -76,7 +76,7 @@ internal sealed class RoutineScheduler
         var owner = r.Owner;
         if (_byOwner.TryGetValue(owner, out var list))
         {
-            list.Remove(r);
+            list.Remove(new RoutineEntry(r, r.Version));
             if (list.Count == 0)
                 ReleaseOwnerList(owner, list);
         }
@@ -87,14 +87,18 @@ internal sealed class RoutineScheduler
     {
         if (!_byOwner.Remove(owner, out var list))
             return;
-        // End may run finally blocks that start routines elsewhere; work on what was there.
+        // End may run finally blocks that stop and start routines; work on what was there, and leave a record
+        // that one of them stopped and gave to a new routine meanwhile.
         for (var i = 0; i < list.Count; i++)
-            End(list[i]);
+        {
+            if (list[i].Current)
+                End(list[i].Run);
+        }
         list.Clear();
         _spareLists.Push(list);
     }
 
-    private void ReleaseOwnerList(Behaviour owner, List<RunningRoutine> list)
+    private void ReleaseOwnerList(Behaviour owner, List<RoutineEntry> list)
     {
         _byOwner.Remove(owner);
         _spareLists.Push(list);

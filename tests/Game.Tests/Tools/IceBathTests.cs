@@ -117,7 +117,7 @@ public sealed class IceBathTests : IDisposable
     private sealed record Ice(IceTray Tray, BowlIce Bowl, SpriteRenderer[] Layers, Transform Meat, Transform MeatTo, ShakeElement Shake, Func<int> Applied, Func<int> Soaked);
 
     // The tray hangs over the bowl at (0, 3); the meat lies at (3, -2), its place in the ice at (0, 0.5), turned 40 degrees.
-    private Ice Build()
+    private Ice Build(bool loaded = false)
     {
         var bowlObject = new SceneObject("ice bowl");
         bowlObject.SetActive(false);
@@ -143,16 +143,25 @@ public sealed class IceBathTests : IDisposable
         var (applied, applies) = ToolWorld.Counter();
         tray.Set("_shakeElement", shake).Set("_icePrefab", leaf).Set("_combinationItem", bowl).Set("_targetStatus", CombinationItemStatus.Combine1)
             .Set("_eventApply", applied).Set("_questTypes", new[] { QuestType.Wait_Time });
+        // Loaded as a scene loads it, the tray makes its cubes ahead.
+        if (loaded)
+            ((ISerializationHooks)tray).AfterLoad();
         _w.Show(tray);
         return new Ice(tray, bowl, layers, meat.Transform, meatTo, shake, applies, soaked);
     }
 
     private int Cubes() => Find.All<FallingLeaf>().Count(l => l.Object.ActiveSelf && !l.Object.IsDestroyed);
 
-    [Fact]
-    public void A_tap_on_the_tray_shakes_it_drops_five_cubes_and_fills_the_bowl_once_however_often_it_is_tapped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_tray_shakes_it_drops_five_cubes_and_fills_the_bowl_once_however_often_it_is_tapped(bool loaded)
     {
-        var ice = Build();
+        var ice = Build(loaded);
+        var madeAhead = Find.All<FallingLeaf>(includeInactive: true).Where(l => l.Object.Transform.Parent?.Parent == ice.Tray.Transform).ToHashSet();
+        Assert.Equal(loaded ? 5 : 0, madeAhead.Count);
+        var fallen = new HashSet<FallingLeaf>();
+        _w.Rt.Stepped += () => fallen.UnionWith(Find.All<FallingLeaf>().Where(l => l.Object.ActiveSelf && !l.Object.IsDestroyed));
         _w.Steps(ToolWorld.Step(QuestType.Wait_Time, ice.Tray, 1f));
         _w.Tap(0f, 3f);
         _w.Tap(0f, 3f);
@@ -173,6 +182,11 @@ public sealed class IceBathTests : IDisposable
         // Each cube lasts a second: none is left once the last has fallen.
         _w.Run(1.1f);
         Assert.Equal(0, Cubes());
+        // Five cubes, each new to play (the ones made ahead, when loaded), each having drawn its own sway as it started.
+        Assert.Equal(5, fallen.Count);
+        if (loaded)
+            Assert.Subset(madeAhead, fallen);
+        Assert.Equal(5, fallen.Select(l => Game.Tests.Levels.LevelWorld.Peek<float>(l, "swayOffset")).Distinct().Count());
     }
 
     [Fact]

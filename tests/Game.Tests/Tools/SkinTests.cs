@@ -108,6 +108,32 @@ public sealed class SkinTests : IDisposable
         Assert.Equal(1, done);
     }
 
+    // Fades keep their ends for the next: each overlapping fade ends on its own picture, and a later one still blends.
+    [Fact]
+    public void Overlapping_and_later_cross_fades_each_end_on_their_own_picture()
+    {
+        var skin = Skin();
+        var renderer = skin.GetComponent<SpriteRenderer>();
+        var third = Pictures.Square("third");
+        skin.InitSkin(_wet);
+        var material = renderer.SharedMaterial;
+        _w.Run(0.2f);
+        skin.InitSkin(_normal);
+        _w.Run(0.35f);
+        Assert.Same(_wet, renderer.Sprite);
+        _w.Run(0.25f);
+        Assert.Same(_normal, renderer.Sprite);
+        Assert.Equal(0f, material.GetFloat("_BlendAmount"));
+
+        skin.InitSkin(third);
+        _w.Run(0.25f);
+        Assert.InRange(material.GetFloat("_BlendAmount"), 0.01f, 0.99f);
+        Assert.Same(_normal, renderer.Sprite);
+        _w.Run(0.3f);
+        Assert.Same(third, renderer.Sprite);
+        Assert.Equal(0f, material.GetFloat("_BlendAmount"));
+    }
+
     [Fact]
     public void A_completion_into_another_state_than_the_done_one_raises_nothing()
     {

@@ -143,6 +143,35 @@ public sealed class RoutineReuseTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_all_leaves_a_routine_a_finally_block_starts_on_a_record_stopped_meanwhile()
+    {
+        var b = default(Routine);
+        var c = default(Routine);
+        IEnumerator A()
+        {
+            try
+            {
+                while (true)
+                    yield return null;
+            }
+            finally
+            {
+                var record = b.Run;
+                _host.StopRoutine(b);
+                c = _host.StartRoutine(Ticker("c"));
+                Assert.Same(record, c.Run);
+            }
+        }
+
+        _host.StartRoutine(A());
+        b = _host.StartRoutine(Ticker("b"));
+        _host.StopAllRoutines();
+        Assert.True(c.IsRunning);
+        _rt.Step();
+        Assert.Equal(["b", "c", "c"], _trace);
+    }
+
+    [Fact]
     public void A_default_handle_is_no_routine()
     {
         var none = default(Routine);

@@ -6,9 +6,11 @@ using Sprig.Timing;
 /// takes the tray's status (its ice shows), the tray's apply event fires and the tray goes. It follows the finger
 /// when dragged, but a release neither sends it home nor does anything else.
 /// Order: as <see cref="CombineItemElement"/>, except that the release only runs <see cref="OnMouseUpItem"/>
-/// (while play runs); the shake (about 1 s) ends in <see cref="CombineItemElement.ApplyCombine"/>.
+/// (while play runs); the shake (about 1 s) ends in <see cref="CombineItemElement.ApplyCombine"/>. When the scene
+/// loads it makes its cubes ahead, parked switched off (see <see cref="SpareCopies"/>): each is taken out once, wakes
+/// and starts as a new copy would (so each draws its own sway and picture), and is destroyed a second later.
 /// </summary>
-public class IceTray : CombineItemElement
+public class IceTray : CombineItemElement, ISerializationHooks
 {
     public const string DropSound = "drop_water";
     private const int Cubes = 5;
@@ -24,6 +26,8 @@ public class IceTray : CombineItemElement
 
     [Serialized]
     private FallingLeaf _icePrefab;
+
+    private SpareCopies _cubes;
 
     protected override void OnPointerUp()
     {
@@ -68,9 +72,20 @@ public class IceTray : CombineItemElement
             return;
         var at = _shakeElement.Transform.Position;
         var offset = Randoms.InsideUnitCircle * CubeSpread;
-        var cube = SceneObject.Instantiate(_icePrefab.Object, new Vector3(at.X + offset.X, at.Y + offset.Y, at.Z), Quaternion.Identity);
+        var position = new Vector3(at.X + offset.X, at.Y + offset.Y, at.Z);
+        var cube = _cubes != null ? _cubes.TakeOut(position, Quaternion.Identity) : SceneObject.Instantiate(_icePrefab.Object, position, Quaternion.Identity);
         cube.Transform.LocalScale = Vector3.One;
         cube.SetActive(true);
         EngineObject.Destroy(cube, CubeLife);
+    }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (_icePrefab.Alive())
+            _cubes = new SpareCopies(_icePrefab.Object, this, Cubes);
     }
 }

@@ -16,6 +16,7 @@ using Varnel;
 public class SkinBase : Behaviour, ISerializationHooks
 {
     private const float CrossFadeSeconds = 0.5f;
+    private const string BlendProperty = "_BlendAmount";
 
     [Serialized]
     protected SpriteRenderer _renderer;
@@ -106,11 +107,12 @@ public class SkinBase : Behaviour, ISerializationHooks
             Log.Info(AtlasText(spriteTarget, offset, scale), this);
             material.SetVector("_TargetTex_ST", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         }
-        material.SetFloat("_BlendAmount", 0f);
+        material.SetFloat(BlendProperty, 0f);
         var end = _fadeEnds.Count > 0 ? _fadeEnds.Pop() : new CrossFadeEnd(this);
         end.Material = material;
         end.Target = spriteTarget;
-        material.FloatTo("_BlendAmount", 1f, CrossFadeSeconds).SetUnscaled().OnComplete(end.Run);
+        // The material's float tween, through the end's own accessors rather than two new closures per fade.
+        Tweens.To(end.GetBlend, end.SetBlend, 1f, CrossFadeSeconds).SetTarget(material).SetUnscaled().OnComplete(end.Run);
     }
 
     public virtual void HighLight(object[] args)
@@ -198,7 +200,7 @@ public class SkinBase : Behaviour, ISerializationHooks
         if (!_renderer.Alive())
             return;
         _renderer.Sprite = spriteTarget;
-        material.SetFloat("_BlendAmount", 0f);
+        material.SetFloat(BlendProperty, 0f);
         if (_skinStatus == _statusDone)
             _eventDone?.Invoke();
     }
@@ -212,6 +214,8 @@ public class SkinBase : Behaviour, ISerializationHooks
         {
             _skin = skin;
             Run = End;
+            GetBlend = () => Material.GetFloat(BlendProperty);
+            SetBlend = v => Material.SetFloat(BlendProperty, v);
         }
 
         public Material Material;
@@ -219,6 +223,10 @@ public class SkinBase : Behaviour, ISerializationHooks
         public Sprite Target;
 
         public Action Run { get; }
+
+        public Func<float> GetBlend { get; }
+
+        public Action<float> SetBlend { get; }
 
         private void End()
         {
