@@ -4,7 +4,7 @@ namespace Sprig;
 
 /// <summary>
 /// Finds the pictures a scene will load: every string in the scene file that names a content file (with or
-/// without its extension) is followed, through the base scene, prefabs, clips and data assets it names, to
+/// without its extension, or a data asset at the content root by its name alone) is followed, through the base scene, prefabs, clips and data assets it names, to
 /// every SVG or PNG picture they name; on the way it notes the other files it read and the component type names
 /// ("type") it met, and which pictures only data assets name (a catalogue's thumbnails, not the scene's own
 /// objects). It reads files only and may run on any thread; a string that is not a path, or a file that cannot be
@@ -22,6 +22,7 @@ internal sealed class SceneAssetScan
     private readonly List<string> _files = [];
     private readonly HashSet<string> _types = new(StringComparer.Ordinal);
     private readonly HashSet<string> _onlyInData = new(StringComparer.Ordinal);
+    private HashSet<string>? _rootDataAssets;
     private int _dataDepth;
 
     private SceneAssetScan(AssetStore assets)
@@ -121,8 +122,12 @@ internal sealed class SceneAssetScan
                     Walk(item);
                 break;
             case JsonValueKind.String:
-                if (e.GetString() is { } s && LooksLikePath(s))
+                if (e.GetString() is not { } s)
+                    break;
+                if (LooksLikePath(s))
                     FollowNamed(s);
+                else if (NamesRootDataAsset(s))
+                    Follow(s + DataAssetLoader.Extension);
                 break;
         }
     }
@@ -145,6 +150,31 @@ internal sealed class SceneAssetScan
                 return;
             }
         }
+    }
+
+    // A data asset at the content root is named without a folder ("AdsConfiguration"); the root is listed once.
+    private bool NamesRootDataAsset(string s)
+    {
+        if (s.Length is < 3 or > 100 || s.AsSpan().IndexOfAny("/\\ :.") >= 0)
+            return false;
+        _rootDataAssets ??= RootDataAssets();
+        return _rootDataAssets.Contains(s);
+    }
+
+    private HashSet<string> RootDataAssets()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (_assets.Root is not { } root)
+            return names;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(root, "*" + DataAssetLoader.Extension, SearchOption.TopDirectoryOnly))
+                names.Add(Path.GetFileName(file)[..^DataAssetLoader.Extension.Length]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return names;
     }
 
     private bool Exists(string contentPath) => _assets.Resolve(contentPath) is { } full && File.Exists(full);

@@ -3,7 +3,9 @@ namespace Sprig.Tweening;
 // Ending, restarting and jumping; awaiting tasks; recycling.
 internal abstract partial class TweenCore
 {
-    private List<TweenWaiter>? _waiters;
+    // Each await with the use of its waiter it was made for: a waiter ended another way and serving a new await
+    // meanwhile is not ended by this tween.
+    private List<(TweenWaiter Waiter, short Version)>? _waiters;
 
     /// <summary>Reached the end while playing (or was completed): report, then die unless kept.</summary>
     internal void Finish()
@@ -88,9 +90,9 @@ internal abstract partial class TweenCore
     {
     }
 
-    internal void AddWaiter(TweenWaiter waiter) => (_waiters ??= []).Add(waiter);
+    internal void AddWaiter(TweenWaiter waiter, short version) => (_waiters ??= []).Add((waiter, version));
 
-    internal void RemoveWaiter(TweenWaiter waiter) => _waiters?.Remove(waiter);
+    internal void RemoveWaiter(TweenWaiter waiter, short version) => _waiters?.Remove((waiter, version));
 
     private void ReleaseWaiters()
     {
@@ -100,8 +102,8 @@ internal abstract partial class TweenCore
         // (an await started meanwhile gets a list of its own), then kept for the next waiters.
         var list = _waiters;
         _waiters = null;
-        foreach (var w in list)
-            w.Finish();
+        foreach (var (w, version) in list)
+            w.Finish(version);
         list.Clear();
         _waiters ??= list;
     }

@@ -46,7 +46,7 @@ internal sealed class TweenWaiter : IValueTaskSource
         w._coreVersion = core.Version;
         w._token = token;
         w._status = (int)ValueTaskSourceStatus.Pending;
-        core.AddWaiter(w);
+        core.AddWaiter(w, w._version);
         if (token.CanBeCanceled)
             w._registration = token.UnsafeRegister(static s => ((TweenWaiter)s!).OnCancelled(), w);
         return new ValueTask(w, w._version);
@@ -62,9 +62,11 @@ internal sealed class TweenWaiter : IValueTaskSource
         return new TweenWaiter();
     }
 
-    /// <summary>The tween ended (completed or killed).</summary>
-    internal void Finish()
+    /// <summary>The tween ended (completed or killed); nothing when the await of that use has ended already.</summary>
+    internal void Finish(short version)
     {
+        if (version != _version || _status != (int)ValueTaskSourceStatus.Pending)
+            return;
         _registration.Dispose();
         End(ValueTaskSourceStatus.Succeeded);
     }
@@ -86,7 +88,7 @@ internal sealed class TweenWaiter : IValueTaskSource
         // The continuation may take the result and put this waiter to a new use: read what the kill needs first.
         var core = _core!;
         var coreVersion = _coreVersion;
-        core.RemoveWaiter(this);
+        core.RemoveWaiter(this, version);
         _registration.Dispose();
         End(ValueTaskSourceStatus.Canceled);
         if (core.Version == coreVersion)

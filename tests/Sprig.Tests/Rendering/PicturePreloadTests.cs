@@ -40,6 +40,11 @@ public sealed class PicturePreloadTests : IDisposable
             """);
         _content.Write("Data/Entry.asset.json", """{ "type": "Sprig.Tests.Scenes.Probes.PictureProbe", "picture": "Sprites/thumb" }""");
         _content.Write("Data/Shared.asset.json", """{ "type": "Sprig.Tests.Scenes.Probes.PictureProbe", "picture": "Sprites/wall" }""");
+        // A data asset at the content root is named by its name alone; other names are only names.
+        _content.Write("Extra.asset.json", """{ "type": "Sprig.Tests.Scenes.Probes.PictureProbe", "picture": "Sprites/glint" }""");
+        _content.Write("scenes/Lobby.scene.json", """
+            { "format": 1, "objects": [ { "name": "project", "components": [ { "type": "Sprig.Tests.Scenes.Probes.PictureHolder", "entry": "Extra", "shared": "Room" } ] } ] }
+            """);
         foreach (var name in new[] { "wall", "tool", "glint", "unused", "thumb" })
             _content.Write($"Sprites/{name}.svg", Svg);
         _rt = new TestRuntime(_content.Path);
@@ -84,6 +89,10 @@ public sealed class PicturePreloadTests : IDisposable
         // Met in a data asset first, then named by the scene's own renderer.
         Assert.False(scan.IsOnlyInData("Sprites/wall.svg"));
         Assert.False(SceneAssetScan.Of(_rt.Runtime.Assets, "scenes/Room.scene.json").IsOnlyInData("Sprites/tool.svg"));
+        var lobby = SceneAssetScan.Of(_rt.Runtime.Assets, "scenes/Lobby.scene.json");
+        Assert.Equal(["Sprites/glint.svg"], lobby.Found);
+        Assert.True(lobby.IsOnlyInData("Sprites/glint.svg"));
+        Assert.Equal(["scenes/Lobby.scene.json", "Extra.asset.json"], lobby.Files);
     }
 
     [Fact]

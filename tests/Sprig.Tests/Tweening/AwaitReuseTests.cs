@@ -125,6 +125,44 @@ public sealed class AwaitReuseTests : TweenFixture
     }
 
     [Fact]
+    public void An_await_cancelled_while_its_tween_ends_does_not_end_the_await_its_waiter_serves_next()
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            using var cts = new CancellationTokenSource();
+            var t = Make();
+            var first = t.AsValueTask();
+            var second = t.AsValueTask(cts.Token);
+            var secondWaiter = SourceOf(second);
+            var third = default(ValueTask);
+            var order = new List<string>();
+            // The first await's code cancels the second, whose code takes its result and awaits another tween.
+            first.GetAwaiter().UnsafeOnCompleted(() =>
+            {
+                order.Add(Take(first));
+                cts.Cancel();
+            });
+            second.GetAwaiter().UnsafeOnCompleted(() =>
+            {
+                order.Add(Take(second));
+                third = Make().AsValueTask();
+            });
+            t.Kill();
+            Assert.Equal(["completed", "cancelled"], order);
+            Assert.Same(secondWaiter, SourceOf(third));
+            Assert.False(third.IsCompleted);
+            Step(4);
+            Assert.Equal("completed", Take(third));
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    [Fact]
     public void An_await_is_taken_once()
     {
         var first = Make().AsValueTask();
