@@ -42,7 +42,28 @@ public sealed class OccluderTests
     [MemberData(nameof(Blocks))]
     public void The_opaque_part_of_a_picture_is_its_largest_opaque_block_less_the_margin(int x0, int y0, int x1, int y1, float u0, float v0, float u1, float v1)
     {
-        Assert.Equal(new OpaqueBox(u0, v0, u1, v1), OpaqueBox.Of(Block(x0, y0, x1, y1), 200, 100, opaque: false));
+        Assert.Equal([new OpaqueBox(u0, v0, u1, v1)], OpaqueBox.Of(Block(x0, y0, x1, y1), 200, 100, opaque: false) ?? []);
+    }
+
+    [Fact]
+    public void A_rounder_shape_is_covered_by_a_few_boxes_largest_first()
+    {
+        // A plus: a tall bar and a wide one across it. The tall one first, then the wide one's two arms beside it.
+        var pixels = new Color32[300 * 300];
+        for (var y = 0; y < 300; y++)
+        {
+            for (var x = 0; x < 300; x++)
+            {
+                if ((x >= 100 && x < 200) || (y >= 110 && y < 190))
+                    pixels[y * 300 + x] = White;
+            }
+        }
+
+        var boxes = OpaqueBox.Of(pixels, 300, 300, opaque: false);
+
+        Assert.Equal(
+            [new OpaqueBox(104 / 300f, 0f, 196 / 300f, 1f), new OpaqueBox(0f, 114 / 300f, 96 / 300f, 186 / 300f), new OpaqueBox(204 / 300f, 114 / 300f, 1f, 186 / 300f)],
+            boxes ?? []);
     }
 
     [Fact]
@@ -56,8 +77,8 @@ public sealed class OccluderTests
         var striped = Block(0, 0, 200, 100);
         for (var y = 0; y < 100; y++)
             striped[y * 200 + (y % 2 == 0 ? 10 : 190)] = new Color32(255, 255, 255, 254);
-        Assert.Equal(new OpaqueBox(15 / 200f, 0f, 186 / 200f, 1f), OpaqueBox.Of(striped, 200, 100, opaque: false));
-        Assert.Equal(new OpaqueBox(0f, 0f, 1f, 1f), OpaqueBox.Of(new Color32[8 * 8], 8, 8, opaque: true));
+        Assert.Equal([new OpaqueBox(15 / 200f, 0f, 186 / 200f, 1f)], OpaqueBox.Of(striped, 200, 100, opaque: false) ?? []);
+        Assert.Equal([new OpaqueBox(0f, 0f, 1f, 1f)], OpaqueBox.Of(new Color32[8 * 8], 8, 8, opaque: true) ?? []);
     }
 
     [Fact]

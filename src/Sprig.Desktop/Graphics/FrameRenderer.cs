@@ -186,11 +186,14 @@ public sealed class FrameRenderer : IDisposable
             if (item.Tag is TextRun || item.IndexCount == 0 || item.Texture == null || !DrawsOpaque(item))
                 continue;
             var vertices = list.VerticesOf(item);
-            if (!QuadFrame.TryOf(vertices, out var frame) || frame.Color.A != 255 || !_textures.TryOpaqueBox(item.Texture, out var opaque))
+            if (!QuadFrame.TryOf(vertices, out var frame) || frame.Color.A != 255 || !_textures.TryOpaqueBoxes(item.Texture, out var opaque))
                 continue;
             var clip = item.HasClip ? box.Intersect(PixelMapping.Box(item.ClipRect, toPixel)) : box;
-            if (Occluders.TryInside(frame, opaque, item.Texture.Width, item.Texture.Height, toPixel, out var inside))
-                _occluders.Add(i, inside.Intersect(clip));
+            foreach (var part in opaque)
+            {
+                if (Occluders.TryInside(frame, part, item.Texture.Width, item.Texture.Height, toPixel, out var inside))
+                    _occluders.Add(i, inside.Intersect(clip));
+            }
         }
     }
 

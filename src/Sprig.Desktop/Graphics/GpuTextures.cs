@@ -74,13 +74,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         return true;
     }
 
-    /// <summary>The part of a picture as last uploaded where every sample is fully opaque, when it has a large one.</summary>
-    public bool TryOpaqueBox(Texture? texture, out OpaqueBox box)
+    /// <summary>The parts of a picture as last uploaded where every sample is fully opaque, when it has large ones.</summary>
+    public bool TryOpaqueBoxes(Texture? texture, out OpaqueBox[] boxes)
     {
-        box = default;
-        if (texture == null || !_entries.TryGetValue(texture, out var e) || e.OpaqueBox is not { } b || e.Version != texture.Version)
+        boxes = [];
+        if (texture == null || !_entries.TryGetValue(texture, out var e) || e.OpaqueBoxes is not { } b || e.Version != texture.Version)
             return false;
-        box = b;
+        boxes = b;
         return true;
     }
 
@@ -185,7 +185,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         e.Mipmapped = texture.Filter == FilterMode.Bilinear;
         e.Visible = image.Visible;
         e.Opaque = image.Opaque;
-        e.OpaqueBox = image.OpaqueBox;
+        e.OpaqueBoxes = image.OpaqueBoxes;
         if (e.Texture.Id != 0)
             Raylib.UnloadTexture(e.Texture);
         fixed (Color32* p = image.Levels)
@@ -215,7 +215,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             e.Mipmapped = false;
             e.Visible = null;
             e.Opaque = false;
-            e.OpaqueBox = null;
+            e.OpaqueBoxes = null;
             Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         }
     }
@@ -289,7 +289,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public bool KeepBase;
         public VisibleBox? Visible;
         public bool Opaque;
-        public OpaqueBox? OpaqueBox;
+        public OpaqueBox[]? OpaqueBoxes;
         public bool Nearest;
         public bool Mixed;
         public int SwitchedAt = -1;

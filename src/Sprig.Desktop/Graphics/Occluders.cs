@@ -16,7 +16,7 @@ namespace Sprig.Desktop.Graphics;
 internal sealed class Occluders
 {
     /// <summary>Most parts one quad is drawn as.</summary>
-    public const int MostParts = 8;
+    public const int MostParts = 16;
 
     // Hidden parts smaller than this cost more in extra triangles than they save in pixels.
     private const float SmallestCut = 2048f;

@@ -6,16 +6,16 @@ namespace Sprig.Desktop.Graphics;
 /// A picture made ready for its first upload: its transparent edges bled (<see cref="AlphaBleed"/>) and every
 /// mipmap level down to 1 × 1 averaged from the one above, all levels one after another as the GPU takes them,
 /// the part of it that is not fully transparent, whether every texel is fully opaque and its largest fully
-/// opaque part.
+/// opaque parts.
 /// Made on the thread that decoded the picture, so the frame that uploads it only copies; the picture's own
 /// pixels are left as they are.
 /// </summary>
 internal sealed class UploadImage
 {
-    private UploadImage(Color32[] levels, int width, int height, int levelCount, VisibleBox? visible, bool opaque, OpaqueBox? opaqueBox)
+    private UploadImage(Color32[] levels, int width, int height, int levelCount, VisibleBox? visible, bool opaque, OpaqueBox[]? opaqueBoxes)
     {
         Opaque = opaque;
-        OpaqueBox = opaqueBox;
+        OpaqueBoxes = opaqueBoxes;
         Levels = levels;
         Width = width;
         Height = height;
@@ -34,8 +34,8 @@ internal sealed class UploadImage
     /// <summary>Every texel has full alpha, so does every mipmap level and every filtered sample.</summary>
     public bool Opaque { get; }
 
-    /// <summary>The part of the picture where every sample is fully opaque, when it is large enough to hide what lies below.</summary>
-    public OpaqueBox? OpaqueBox { get; }
+    /// <summary>Parts of the picture where every sample is fully opaque, when they are large enough to hide what lies below.</summary>
+    public OpaqueBox[]? OpaqueBoxes { get; }
 
     /// <summary>Bleeds a copy of <paramref name="pixels"/> and builds its levels; thread-safe.</summary>
     public static UploadImage Prepare(Color32[] pixels, int width, int height)
@@ -62,7 +62,7 @@ internal sealed class UploadImage
             h = nh;
         }
         var opaque = IsOpaque(pixels, width * height);
-        return new UploadImage(levels, width, height, count, VisibleBox.Of(pixels, width, height), opaque, Graphics.OpaqueBox.Of(pixels, width, height, opaque));
+        return new UploadImage(levels, width, height, count, VisibleBox.Of(pixels, width, height), opaque, OpaqueBox.Of(pixels, width, height, opaque));
     }
 
     /// <summary>True when none of the first <paramref name="count"/> texels lets anything behind it through.</summary>

@@ -244,16 +244,23 @@ public sealed class DrawList
 
     private ref readonly SortKey KeyOf(int element) => ref (element >= 0 ? ref _groupKeys[element] : ref _items[~element].Key);
 
+    // Items of one group (most pairs) compare by key inline; pairs across groups go through their chains.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int CompareItems(int a, int b)
     {
         if (a == b)
             return 0;
+        ref readonly var ia = ref _items[a];
+        ref readonly var ib = ref _items[b];
+        if (ia.Group != ib.Group)
+            return CompareAcrossGroups(a, b);
+        var c = SortKey.Compare(ia.Key, ib.Key);
+        return c != 0 ? c : a.CompareTo(b);
+    }
+
+    private int CompareAcrossGroups(int a, int b)
+    {
         int c;
-        if (_items[a].Group == _items[b].Group)
-        {
-            c = SortKey.Compare(_items[a].Key, _items[b].Key);
-            return c != 0 ? c : a.CompareTo(b);
-        }
         Span<int> ca = stackalloc int[MaxGroupDepth];
         Span<int> cb = stackalloc int[MaxGroupDepth];
         var da = Chain(a, ca);
