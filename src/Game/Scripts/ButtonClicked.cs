@@ -15,7 +15,7 @@ public class ButtonClicked : Behaviour
     [Serialized]
     private GameEvent _onMouseClicked = new();
 
-    private readonly List<Collider2D> _under = [];
+    private readonly List<Collider2D> _under = new(8);
 
     public bool IsPressed => _isPressed;
 

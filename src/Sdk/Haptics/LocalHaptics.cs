@@ -3,8 +3,9 @@ namespace Sdk.Haptics;
 /// <summary>Haptics stand-in: no motor on a desktop, so each call is kept (for tests and an on-screen tick) and logged.</summary>
 public sealed class LocalHaptics : IHaptics
 {
-    // The log line of each kind, made once: pulses come at every finished step.
-    private static readonly string[] Lines = [.. Enum.GetValues<HapticKind>().Select(k => "[haptics] " + k)];
+    // The log line of each kind, made with the service (a static one was made at the first pulse, in play): pulses
+    // come at every finished step.
+    private readonly string[] _lines = [.. Enum.GetValues<HapticKind>().Select(k => "[haptics] " + k)];
 
     private readonly ISdkHost _host;
     // Room for a long session's pulses from the start, so a pulse in play does not grow the list.
@@ -41,6 +42,6 @@ public sealed class LocalHaptics : IHaptics
         if (!plays)
             return;
         LastPlayed = call;
-        _host.Log(SdkLogLevel.Info, (uint)kind < (uint)Lines.Length ? Lines[(int)kind] : "[haptics] " + kind);
+        _host.Log(SdkLogLevel.Info, (uint)kind < (uint)_lines.Length ? _lines[(int)kind] : "[haptics] " + kind);
     }
 }

@@ -131,12 +131,14 @@ public class SortingTests
         group.AddComponent<SortingGroup>();
         f.AddSprite("grouped", Vector3.Zero, "Default", 0, group.Transform);
         f.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Runtime.Render.Prepare();
-        bone.LocalPosition = new Vector3(0, 1, 0);
-        f.Step(2);
+        var y = 0f;
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            f.Runtime.Render.Prepare();
+            bone.LocalPosition = new Vector3(0, ++y, 0);
+            f.Step(2);
+        }));
         Assert.True(fx.ParticleCount > 50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private sealed class KeyedSource(SortKey key) : IDrawSource

@@ -14,7 +14,7 @@ public class CombinationItemDragDrop : CombinationItem
     [Serialized]
     private GameEvent _dropEvent = new();
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     public override void OnMouseUpItem()
     {

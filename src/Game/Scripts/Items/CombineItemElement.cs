@@ -24,7 +24,7 @@ public class CombineItemElement : ItemController
     [Serialized]
     protected bool _isAutoTouch;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     public override void SetBeginScale()
     {

@@ -47,7 +47,7 @@ public class ItemFadeIn : Behaviour
 
     private CancellationTokenSource cts;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     private Vector3 _restScale;
 

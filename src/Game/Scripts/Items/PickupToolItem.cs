@@ -15,7 +15,7 @@ public class PickupToolItem : ItemController
 
     protected List<PickupItem> _pickedUpItems = [];
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     protected override void OnStart()
     {

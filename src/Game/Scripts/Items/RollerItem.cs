@@ -18,7 +18,7 @@ public class RollerItem : ItemController
     [Serialized]
     private Collider2D _collider;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     protected override void OnStart()
     {

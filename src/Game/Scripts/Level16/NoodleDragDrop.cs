@@ -27,7 +27,7 @@ public class NoodleDragDrop : Level24.Noodle
     [Serialized]
     private GameEvent _eventEndMove = new();
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     private int _glideStep = -1;
 

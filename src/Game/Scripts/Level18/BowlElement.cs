@@ -19,7 +19,7 @@ public class BowlElement : ItemController
 
     public GameEvent onDrop = new();
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     protected override void OnStart() => base.OnStart();
 

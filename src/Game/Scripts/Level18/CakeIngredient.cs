@@ -15,7 +15,7 @@ public class CakeIngredient : ItemController
 
     public bool IsAuto;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     public CakeFillingType FillingType => _fillingType;
 

@@ -17,7 +17,7 @@ public class CakeMold : ItemController
     [Serialized]
     protected SceneObject _moldOpen;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     public bool IsMolding { get; set; }
 

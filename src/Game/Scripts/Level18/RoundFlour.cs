@@ -25,7 +25,7 @@ public class RoundFlour : ItemController
 
     public GameEvent onMolding = new();
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     public bool IsMolding { get; set; }
 

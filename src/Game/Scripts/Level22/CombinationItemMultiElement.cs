@@ -27,7 +27,7 @@ public class CombinationItemMultiElement : CombinationItem
 
     protected int _currentStep;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     public int CurrentStep => _currentStep;
 

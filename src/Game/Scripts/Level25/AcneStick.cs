@@ -20,7 +20,7 @@ public class AcneStick : ItemController
     [Serialized]
     protected List<SceneObject> _nailGlueElements = [];
 
-    private readonly List<Collider2D> _secondHits = [];
+    private readonly List<Collider2D> _secondHits = new(8);
 
     public AcneStick()
     {

@@ -17,7 +17,7 @@ public class ScrapeItem : ItemController
     private const float SampleDistanceSquared = 0.001f;
 
     [Serialized]
-    protected List<Collider2D> _targets = [];
+    protected List<Collider2D> _targets = new(8);
 
     [Serialized]
     protected GameEvent _onPickupOnceTarget = new();

@@ -20,7 +20,7 @@ public class DentalSuctionMachine : ItemController
 
     protected float _currentTimeSucction;
 
-    private readonly List<Hit2D> _hits = [];
+    private readonly List<Hit2D> _hits = new(8);
 
     protected override void OnUpdate()
     {

@@ -18,7 +18,7 @@ public class Mortar : Level12.BowlEmpty
 
     private bool isDone;
 
-    private readonly List<Hit2D> _tipHits = [];
+    private readonly List<Hit2D> _tipHits = new(8);
 
     /// <summary>The combination is done and the mortar pours.</summary>
     public bool IsDone => isDone;

@@ -25,7 +25,7 @@ public class EggGroup : Behaviour
 
     private bool _isPushing;
 
-    private readonly List<Collider2D> _underPointer = [];
+    private readonly List<Collider2D> _underPointer = new(8);
 
     public bool IsPushing => _isPushing;
 

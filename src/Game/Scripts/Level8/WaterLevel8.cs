@@ -32,7 +32,7 @@ public class WaterLevel8 : Behaviour
     protected bool _isRising;
 
     // The step's surfaces under the stream now; small, so a list is the set.
-    private readonly List<Collider2D> _touching = [];
+    private readonly List<Collider2D> _touching = new(8);
 
     public bool IsRising => _isRising;
 
