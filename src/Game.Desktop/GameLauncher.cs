@@ -76,7 +76,11 @@ internal static class GameLauncher
         Task? building = null;
         var early = settings with { PicturesReady = () => building = Task.Run(() => StartScene.BuildAhead(runtime, options.Scene)) };
         using var host = new DesktopHost(runtime, early);
-        building?.GetAwaiter().GetResult();
+        if (building is { } built)
+        {
+            host.WarmUp(() => built.IsCompleted);
+            built.GetAwaiter().GetResult();
+        }
         using var bridge = services;
         host.Step = bridge.Step;
         host.BackgroundChanged += background => bridge.NotifyAppState(background ? AppState.Background : AppState.Foreground);

@@ -15,7 +15,7 @@ namespace Sprig.Desktop;
 /// states, steps the game and draws its views, the host layers and the banners above them.
 /// <para>
 /// Lifecycle: constructed (window, GPU, fonts, picture decoder, audio; the content can load from here on) →
-/// <see cref="Run"/> or repeated <see cref="RunFrame"/>; each frame: window events and app states, keys,
+/// optionally <see cref="WarmUp"/> while the first scene builds elsewhere → <see cref="Run"/> or repeated <see cref="RunFrame"/>; each frame: window events and app states, keys,
 /// game area and pointer, <see cref="Step"/> (the game's frame), drawing, layers, screenshot →
 /// when the window closes or the frame limit is reached: pause and focus loss, preferences saved
 /// (<see cref="Shutdown"/>) → <see cref="Dispose"/> closes the window.
@@ -120,6 +120,12 @@ public sealed class DesktopHost : IDisposable
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>
+    /// Work for the first frame that needs no scene, done while the caller waits for one to be built elsewhere
+    /// (until <paramref name="done"/> says so, or the work is out).
+    /// </summary>
+    public void WarmUp(Func<bool> done) => _renderer.WarmUp(done, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     /// <summary>Runs one game frame; the runtime's own step unless replaced (the services' bridge steps it instead).</summary>
     public Action<float> Step { get; set; }

@@ -22,6 +22,10 @@ internal sealed class Screenshot
 
     public static Screenshot Load(string path) => new(SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a readable PNG"));
 
+    /// <summary>Whether both pictures have the same size and every pixel alike.</summary>
+    public bool SamePixels(Screenshot other) =>
+        Width == other.Width && Height == other.Height && _bitmap.GetPixelSpan().SequenceEqual(other._bitmap.GetPixelSpan());
+
     /// <summary>Distinct colours inside the game area, each channel cut to 4 bits so edge blending does not count.</summary>
     public int DistinctAreaColours()
     {

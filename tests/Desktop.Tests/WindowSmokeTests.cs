@@ -32,6 +32,27 @@ public sealed class WindowSmokeTests
         Assert.True(picture.BarsAreBlack(), "something drew outside the game area");
     }
 
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_first_frame_drawn_after_the_start_warm_up_is_the_one_a_scene_asked_for_draws(int width, int height)
+    {
+        // With no scene asked for, the home scene is built on another thread while the window draws its warm-up;
+        // asked for by name, it is loaded plainly. Nothing of the warm-up may show or leak into the frame's state.
+        using var warmed = new TempFolder();
+        using var plain = new TempFolder();
+        var window = $"{width}x{height}";
+        var (code, output) = GameProcess.Run(true, "--data-dir", warmed.Path, "--window", window, "--frames", "1", "--screenshot", warmed.File("shot.png"));
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        (code, output) = GameProcess.Run(true, "--data-dir", plain.Path, "--window", window, "--scene", "Home", "--frames", "1", "--screenshot", plain.File("shot.png"));
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+
+        var shot = Screenshot.Load(warmed.File("shot.png"));
+        Assert.True(shot.DistinctAreaColours() >= 8, "the first frame looks blank");
+        Assert.True(shot.BarsAreBlack(), "something drew outside the game area");
+        Assert.True(shot.SamePixels(Screenshot.Load(plain.File("shot.png"))), "the first frames differ");
+    }
+
     [WindowFact]
     public void A_first_launch_goes_through_the_splash_ad_straight_into_the_first_level()
     {

@@ -39,7 +39,21 @@ public sealed class FrameRenderer : IDisposable
         _binder = new MaterialBinder(_shaders, _textures, _batcher);
         _text = new TextDrawer(fonts, _batcher);
         _flush = _batcher.Flush;
-        _shaders.LoadAll();
+        _shaders.LoadFirst();
+    }
+
+    /// <summary>
+    /// Uses time the frame thread would spend waiting before the first frame (until <paramref name="done"/>):
+    /// a software renderer's first frame's combinations drawn once (<see cref="FirstFrameWarmup"/>), then the
+    /// shaders not compiled yet.
+    /// </summary>
+    public void WarmUp(Func<bool> done, int framebufferWidth, int framebufferHeight)
+    {
+        if (_software)
+            FirstFrameWarmup.Draw(_batcher, _shaders, framebufferWidth, framebufferHeight);
+        while (!done() && _shaders.CompileNext())
+        {
+        }
     }
 
     public DrawStats Stats => _batcher.Stats;
@@ -62,6 +76,9 @@ public sealed class FrameRenderer : IDisposable
     {
         _batcher.Stats.Reset();
         Fonts.BeginFrame();
+        // Shaders left from the start, one a frame from the second frame on; the first frame is shown sooner.
+        if (_frames > 0)
+            _shaders.CompileNext();
         if (++_frames % 300 == 0)
             _textures.Sweep();
     }

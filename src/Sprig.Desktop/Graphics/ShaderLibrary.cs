@@ -7,8 +7,8 @@ namespace Sprig.Desktop.Graphics;
 
 /// <summary>
 /// Fragment shaders by Sprig shader name, from "shaders/&lt;name&gt;.fs" under the content folder (GLSL 330,
-/// raylib's default vertex shader). Every listed shader is compiled at start; a name met later is compiled on
-/// first use. A missing file or a compile failure is logged once, naming the file, and that shader's materials
+/// raylib's default vertex shader). The plain shaders are compiled at start and the other listed ones a few at a
+/// time after it (<see cref="CompileNext"/>), or on first use, as is a name met later. A missing file or a compile failure is logged once, naming the file, and that shader's materials
 /// draw with the plain sprite shader. Names whose sources differ only in comments and spacing share one program.
 /// A source may say that it draws as the plain sprite shader while a float of
 /// its material is at most 0 ("// plain while NAME &lt;= 0"); the binder then draws by the plain one.
@@ -20,6 +20,7 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
     private readonly Dictionary<string, ShaderProgram> _bySource = new(StringComparer.Ordinal);
     private ShaderProgram? _plain;
     private ShaderProgram? _untinted;
+    private readonly Queue<string> _waiting = new();
 
     private const string UntintedName = "(untinted)";
     private const string UntintedSource = """
@@ -39,12 +40,38 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         _folder = Path.Combine(contentRoot, "shaders");
     }
 
-    /// <summary>Compiles every shader the engine lists.</summary>
-    public void LoadAll()
+    /// <summary>
+    /// Compiles the shaders a first frame draws with (the plain ones and the picture alone) and queues the other
+    /// listed ones for <see cref="CompileNext"/>.
+    /// </summary>
+    public void LoadFirst()
     {
+        _waiting.Clear();
         foreach (var info in Shaders.All)
-            Get(info.Name);
+        {
+            if (IsPlain(info.Name))
+                Get(info.Name);
+            else
+                _waiting.Enqueue(info.Name);
+        }
+        _ = Untinted;
     }
+
+    /// <summary>Compiles one more of the listed shaders not compiled yet; false when none is left.</summary>
+    public bool CompileNext()
+    {
+        while (_waiting.TryDequeue(out var name))
+        {
+            if (_programs.ContainsKey(name))
+                continue;
+            Get(name);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>How many listed shaders wait for <see cref="CompileNext"/>.</summary>
+    public int Waiting => _waiting.Count;
 
     /// <summary>The plain textured, tinted shader used when a material has none.</summary>
     public ShaderProgram Plain => _plain ??= Get(Shaders.SpritesDefault);

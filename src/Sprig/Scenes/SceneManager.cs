@@ -78,7 +78,7 @@ public sealed class SceneManager
 
     /// <summary>
     /// Another thread, while the frame thread leaves the engine alone (a host compiling its shaders before the first
-    /// frame): the first steps of a load of a scene of the build list, up to its objects built (they wake in
+    /// frame): the first steps of a load of a scene of the build list, up to its objects built and prepared (they wake in
     /// <see cref="LoadNow"/>, which finishes this load); the lines it logs are held until then. Nothing for an
     /// unknown name.
     /// </summary>
@@ -98,6 +98,7 @@ public sealed class SceneManager
             try
             {
                 roots = _runtime.SceneLoader.BuildScene(path, scene);
+                Prepare(roots);
             }
             catch (Exception e)
             {
@@ -203,11 +204,16 @@ public sealed class SceneManager
         }
         try
         {
-            var roots = ahead != null ? ahead.Take() : _runtime.SceneLoader.BuildScene(path, scene);
-            Sprig.Animation.Animator.PrepareAll(roots);
-            var uiNeed = default(Sprig.Rendering.DrawNeed);
-            _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
-            _runtime.Render.PrepareLoaded(roots, uiNeed);
+            IReadOnlyList<SceneObject> roots;
+            if (ahead != null)
+            {
+                roots = ahead.Take();
+            }
+            else
+            {
+                roots = _runtime.SceneLoader.BuildScene(path, scene);
+                Prepare(roots);
+            }
             // Made now, so what a level does in play reuses them.
             _runtime.Tweens.WarmPools();
             _runtime.Lifecycle.UnstageAll(roots);
@@ -227,6 +233,15 @@ public sealed class SceneManager
             Log.Exception(e);
         }
         op.Complete(scene);
+    }
+
+    // What the built objects need before they wake: animators bound, and room in the interface and draw lists.
+    private void Prepare(IReadOnlyList<SceneObject> roots)
+    {
+        Sprig.Animation.Animator.PrepareAll(roots);
+        var uiNeed = default(Sprig.Rendering.DrawNeed);
+        _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
+        _runtime.Render.PrepareLoaded(roots, uiNeed);
     }
 
     /// <summary>Replaces the active scene with an empty one made in code (tests and tools).</summary>
