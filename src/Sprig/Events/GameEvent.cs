@@ -3,39 +3,47 @@ namespace Sprig.Events;
 /// <summary>An event field without an argument.</summary>
 public class GameEvent : GameEventBase
 {
-    // Replaced, never mutated, so an invoke in progress keeps its own snapshot without copying.
-    private Action[] _listeners = [];
+    private ListenerList<Action> _listeners;
 
-    public override int ListenerCount => _listeners.Length;
+    public override int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener)
     {
         if (listener != null)
-            _listeners = Added(_listeners, listener);
+            _listeners.Add(listener);
     }
 
     /// <summary>Removes every registration of that listener.</summary>
     public void RemoveListener(Action listener)
     {
         if (listener != null)
-            _listeners = Removed(_listeners, listener);
+            _listeners.Remove(listener);
     }
 
-    public override void RemoveAllListeners() => _listeners = [];
+    public override void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
         RunCalls();
-        foreach (var listener in _listeners)
+        var listeners = _listeners.BeginWalk(out var count);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener();
+                var listener = listeners[i]!;
+                try
+                {
+                    listener();
+                }
+                catch (Exception e)
+                {
+                    Report(e, listener.Target);
+                }
             }
-            catch (Exception e)
-            {
-                Report(e, listener.Target);
-            }
+        }
+        finally
+        {
+            _listeners.EndWalk();
         }
     }
 }

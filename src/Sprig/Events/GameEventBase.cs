@@ -97,32 +97,4 @@ public abstract class GameEventBase
 
     private protected static void Report(Exception e, object? context) =>
         Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, context);
-
-    private protected static T[] Added<T>(T[] items, T item)
-    {
-        var next = new T[items.Length + 1];
-        items.CopyTo(next, 0);
-        next[^1] = item;
-        return next;
-    }
-
-    private protected static T[] Removed<T>(T[] items, T item) where T : Delegate
-    {
-        var count = 0;
-        foreach (var x in items)
-        {
-            if (!x.Equals(item))
-                count++;
-        }
-        if (count == items.Length)
-            return items;
-        var next = new T[count];
-        var w = 0;
-        foreach (var x in items)
-        {
-            if (!x.Equals(item))
-                next[w++] = x;
-        }
-        return next;
-    }
 }

@@ -6,40 +6,49 @@ namespace Sprig.Events;
 /// </summary>
 public class GameEvent<T> : GameEventBase
 {
-    private Action<T>[] _listeners = [];
+    private ListenerList<Action<T>> _listeners;
 
-    public override int ListenerCount => _listeners.Length;
+    public override int ListenerCount => _listeners.Count;
 
     public override Type? ArgumentType => typeof(T);
 
     public void AddListener(Action<T> listener)
     {
         if (listener != null)
-            _listeners = Added(_listeners, listener);
+            _listeners.Add(listener);
     }
 
     /// <summary>Removes every registration of that listener.</summary>
     public void RemoveListener(Action<T> listener)
     {
         if (listener != null)
-            _listeners = Removed(_listeners, listener);
+            _listeners.Remove(listener);
     }
 
-    public override void RemoveAllListeners() => _listeners = [];
+    public override void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T value)
     {
         RunCalls(value);
-        foreach (var listener in _listeners)
+        var listeners = _listeners.BeginWalk(out var count);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener(value);
+                var listener = listeners[i]!;
+                try
+                {
+                    listener(value);
+                }
+                catch (Exception e)
+                {
+                    Report(e, listener.Target);
+                }
             }
-            catch (Exception e)
-            {
-                Report(e, listener.Target);
-            }
+        }
+        finally
+        {
+            _listeners.EndWalk();
         }
     }
 }

@@ -27,7 +27,8 @@ public static class RenderingTweens
     {
         ArgumentNullException.ThrowIfNull(m);
         ArgumentNullException.ThrowIfNull(property);
-        return TweenFactory.Value<float, FloatMath>(() => m.GetFloat(property), v => m.SetFloat(property, v), value, duration).SetTarget(m);
+        return TweenFactory.Value<float, FloatMath>(m, property, static (o, p) => ((Material)o).GetFloat(p),
+            static (o, p, v) => ((Material)o).SetFloat(p, v), value, duration);
     }
 
     /// <summary>A colour property of the material (its main colour "_Color" by default).</summary>
@@ -35,6 +36,7 @@ public static class RenderingTweens
     {
         ArgumentNullException.ThrowIfNull(m);
         ArgumentNullException.ThrowIfNull(property);
-        return TweenFactory.Value<Color, ColorMath>(() => m.GetColor(property), v => m.SetColor(property, v), color, duration).SetTarget(m);
+        return TweenFactory.Value<Color, ColorMath>(m, property, static (o, p) => ((Material)o).GetColor(p),
+            static (o, p, v) => ((Material)o).SetColor(p, v), color, duration);
     }
 }

@@ -19,6 +19,17 @@ internal static class TweenFactory
         return new Tween(c);
     }
 
+    internal static Tween Value<T, TMath>(object target, string key, Func<object, string, T> get, Action<object, string, T> set,
+        T end, float duration)
+        where T : struct
+        where TMath : ITweenMath<T>
+    {
+        var c = Engine.Create<ValueTween<T, TMath>>(duration);
+        c.Bind(target, key, get, set);
+        c.SetEnd(end);
+        return new Tween(c);
+    }
+
     internal static Tween Value<T, TMath>(Func<T>? get, Action<T> set, T end, float duration)
         where T : struct
         where TMath : ITweenMath<T>

@@ -50,6 +50,81 @@ public sealed class GameEventTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_added_or_removed_during_an_invoke_take_effect_from_the_next_one()
+    {
+        var order = new List<string>();
+        var ev = new GameEvent();
+        void Late() => order.Add("late");
+        void Second() => order.Add("second");
+        void Third() => order.Add("third");
+        void First()
+        {
+            order.Add("first");
+            ev.RemoveListener(Second);
+            ev.AddListener(Late);
+        }
+        ev.AddListener(First);
+        ev.AddListener(Second);
+        ev.AddListener(Third);
+        ev.Invoke();
+        Assert.Equal(["first", "second", "third"], order);
+        order.Clear();
+        ev.RemoveListener(First);
+        ev.Invoke();
+        Assert.Equal(["third", "late"], order);
+
+        // Cleared from inside an invoke: the invoke ends with everyone it began with, the next calls no one,
+        // and listeners added after start a list of their own.
+        order.Clear();
+        ev.AddListener(() =>
+        {
+            order.Add("clear");
+            ev.RemoveAllListeners();
+            ev.AddListener(Second);
+        });
+        ev.Invoke();
+        Assert.Equal(["third", "late", "clear"], order);
+        order.Clear();
+        ev.Invoke();
+        Assert.Equal(["second"], order);
+        Assert.Equal(1, ev.ListenerCount);
+    }
+
+    [Fact]
+    public void An_invoke_from_inside_a_listener_sees_the_listeners_as_they_stand()
+    {
+        var order = new List<int>();
+        var ev = new GameEvent<int>();
+        ev.AddListener(v =>
+        {
+            order.Add(v);
+            if (v == 0)
+            {
+                ev.AddListener(x => order.Add(100 + x));
+                ev.Invoke(1);
+            }
+        });
+        ev.AddListener(v => order.Add(10 + v));
+        ev.Invoke(0);
+        // The inner invoke calls the listener added just before it; the outer one does not.
+        Assert.Equal([0, 1, 11, 101, 10], order);
+
+        // Removals and adds after the walks reuse the room: many rounds keep order and count right.
+        for (var round = 0; round < 20; round++)
+        {
+            ev.RemoveAllListeners();
+            for (var i = 0; i <= round % 5; i++)
+            {
+                var n = i;
+                ev.AddListener(_ => order.Add(n));
+            }
+            order.Clear();
+            ev.Invoke(0);
+            Assert.Equal(Enumerable.Range(0, round % 5 + 1), order);
+        }
+    }
+
+    [Fact]
     public void A_call_on_a_destroyed_target_is_skipped_with_a_warning_and_the_rest_run()
     {
         var ev = new GameEvent();

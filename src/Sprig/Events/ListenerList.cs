@@ -1,0 +1,82 @@
+namespace Sprig.Events;
+
+/// <summary>
+/// An event's listeners in the order added, kept in an array with room to spare so adding makes nothing once
+/// there is room. A walk (an invoke) reads the array and count it began with: a listener added meanwhile is
+/// written past that count and runs from the next invoke, and one removed meanwhile leaves the array being walked
+/// alone (the rest are copied to a new one), so the invoke in progress still calls everyone it began with.
+/// Used on the frame thread only, as events are.
+/// </summary>
+internal struct ListenerList<T> where T : Delegate
+{
+    private T?[]? _items;
+    private int _count;
+    private int _walks;
+
+    public readonly int Count => _count;
+
+    public void Add(T listener)
+    {
+        if (_items == null || _count == _items.Length)
+            Resize(Math.Max(2, _count * 2));
+        _items![_count++] = listener;
+    }
+
+    /// <summary>Removes every registration of that listener.</summary>
+    public void Remove(T listener)
+    {
+        var items = _items;
+        if (items == null)
+            return;
+        var keep = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (!items[i]!.Equals(listener))
+                keep++;
+        }
+        if (keep == _count)
+            return;
+        // Compacted in place unless a walk is reading this array.
+        var target = _walks > 0 ? new T?[items.Length] : items;
+        var w = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var x = items[i]!;
+            if (!x.Equals(listener))
+                target[w++] = x;
+        }
+        if (target == items)
+            Array.Clear(items, w, _count - w);
+        _items = target;
+        _count = w;
+    }
+
+    public void Clear()
+    {
+        if (_items == null)
+            return;
+        if (_walks > 0)
+            _items = new T?[_items.Length];
+        else
+            Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+
+    /// <summary>Starts a walk: the array and count to call; end it with <see cref="EndWalk"/>.</summary>
+    public T?[] BeginWalk(out int count)
+    {
+        count = _count;
+        _walks++;
+        return _items ?? [];
+    }
+
+    public void EndWalk() => _walks--;
+
+    private void Resize(int capacity)
+    {
+        var next = new T?[capacity];
+        if (_items != null)
+            Array.Copy(_items, next, _count);
+        _items = next;
+    }
+}
