@@ -125,7 +125,8 @@ public sealed class DesktopHost : IDisposable
     /// Work for the first frame that needs no scene, done while the caller waits for one to be built elsewhere
     /// (until <paramref name="done"/> says so, or the work is out).
     /// </summary>
-    public void WarmUp(Func<bool> done) => _renderer.WarmUp(done, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    public void WarmUp(Func<bool> done) =>
+        _renderer.WarmUp(done, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), FirstAtlases.Read(_settings.CacheDirectory, ContentRoot));
 
     /// <summary>Runs one game frame; the runtime's own step unless replaced (the services' bridge steps it instead).</summary>
     public Action<float> Step { get; set; }
@@ -198,6 +199,9 @@ public sealed class DesktopHost : IDisposable
         Draw(area);
         _frames++;
         FrameDrawn?.Invoke();
+        // What the first frame drew text with, for the next start to make while it waits for its first scene.
+        if (_frames == 1)
+            FirstAtlases.Write(_settings.CacheDirectory, ContentRoot, _fonts.AtlasSizes());
         return _settings.FrameLimit <= 0 || _frames < _settings.FrameLimit;
     }
 

@@ -37,12 +37,15 @@ public sealed class WindowSmokeTests
     [InlineData(1280, 720)]
     public void The_first_frame_drawn_after_the_start_warm_up_is_the_one_a_scene_asked_for_draws(int width, int height)
     {
-        // With no scene asked for, the home scene is built on another thread while the window draws its warm-up;
-        // asked for by name, it is loaded plainly. Nothing of the warm-up may show or leak into the frame's state.
+        // With no scene asked for, the home scene is built on another thread while the window draws its warm-up
+        // (and, for a returning player, makes the glyph atlases the last start's first frame used); asked for by
+        // name, it is loaded plainly. Nothing of the warm-up may show or leak into the frame's state.
         using var warmed = new TempFolder();
         using var plain = new TempFolder();
         var window = $"{width}x{height}";
-        var (code, output) = GameProcess.Run(true, "--data-dir", warmed.Path, "--window", window, "--frames", "1", "--screenshot", warmed.File("shot.png"));
+        var (code, output) = GameProcess.Run(true, "--data-dir", warmed.Path, "--window", window, "--frames", "1");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        (code, output) = GameProcess.Run(true, "--data-dir", warmed.Path, "--window", window, "--frames", "1", "--screenshot", warmed.File("shot.png"));
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         (code, output) = GameProcess.Run(true, "--data-dir", plain.Path, "--window", window, "--scene", "Home", "--frames", "1", "--screenshot", plain.File("shot.png"));
         Assert.True(code == 0, $"exit code {code}:\n{output}");

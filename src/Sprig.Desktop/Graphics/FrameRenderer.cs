@@ -44,13 +44,20 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Uses time the frame thread would spend waiting before the first frame (until <paramref name="done"/>):
-    /// a software renderer's first frame's combinations drawn once (<see cref="FirstFrameWarmup"/>), then the
-    /// shaders not compiled yet.
+    /// a software renderer's first frame's combinations drawn once (<see cref="FirstFrameWarmup"/>), the glyph
+    /// atlases the first frame is expected to draw with (<paramref name="atlases"/>: font file, pixel height),
+    /// then the shaders not compiled yet.
     /// </summary>
-    public void WarmUp(Func<bool> done, int framebufferWidth, int framebufferHeight)
+    public void WarmUp(Func<bool> done, int framebufferWidth, int framebufferHeight, IReadOnlyList<(string Path, int PixelHeight)> atlases)
     {
         if (_software)
             FirstFrameWarmup.Draw(_batcher, _shaders, framebufferWidth, framebufferHeight);
+        foreach (var (path, height) in atlases)
+        {
+            if (done())
+                break;
+            Fonts.MakeAhead(path, height);
+        }
         while (!done() && _shaders.CompileNext())
         {
         }

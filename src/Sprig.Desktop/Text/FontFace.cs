@@ -39,6 +39,9 @@ internal sealed class FontFace : IDisposable
 
     public int AtlasCount => _atlases.Count;
 
+    /// <summary>The pixel heights of the atlases kept.</summary>
+    public IEnumerable<int> AtlasHeights => _atlases.Keys;
+
     /// <summary>Advance of a codepoint in font units, symbols and tabs included.</summary>
     public float AdvanceUnits(int codepoint)
     {

@@ -42,6 +42,28 @@ public sealed class FontLibrary : IDisposable
             return null;
         if ((style & FontStyle.Bold) != 0)
             path = BoldOf(path);
+        return FaceAt(path);
+    }
+
+    /// <summary>The font files and pixel heights of the atlases made so far.</summary>
+    internal List<(string Path, int PixelHeight)> AtlasSizes()
+    {
+        var sizes = new List<(string, int)>();
+        foreach (var (path, face) in _faces)
+        {
+            if (face == null)
+                continue;
+            foreach (var height in face.AtlasHeights)
+                sizes.Add((path, height));
+        }
+        return sizes;
+    }
+
+    /// <summary>Makes the atlas of a font file at a pixel height ahead of the text that will draw with it.</summary>
+    internal void MakeAhead(string path, int pixelHeight) => FaceAt(path)?.Atlas(pixelHeight, _frame, static () => { });
+
+    private FontFace? FaceAt(string path)
+    {
         if (_faces.TryGetValue(path, out var face))
             return face;
         try
