@@ -27,7 +27,7 @@ internal sealed class PlayRecorder
         if (Level != null && InSteadyPlay())
         {
             var quests = QuestSystem.Instance;
-            _play.Add(new FrameWeight(Level, quests != null ? quests.CurrentQuestIndex : -1, _world.Now, bytes));
+            _play.Add(new FrameWeight(Level, quests != null ? quests.CurrentQuestIndex : -1, _world.Now, bytes, _world.FramePaused));
             return;
         }
         _otherFrames++;
@@ -39,13 +39,19 @@ internal sealed class PlayRecorder
         foreach (var level in _play.Select(f => f.Level).Distinct())
             yield return Line(level, _play.Where(f => f.Level == level).ToList());
         yield return Line("all levels", _play);
+        // A collection that starts in or pauses a frame (most often a background one of a load's garbage) can charge
+        // the frame thread with the unused rest of its allocation buffer, about 8 KB, that it never allocated.
+        var paused = _play.Where(f => f.Paused).ToList();
+        var untouched = _play.Where(f => !f.Paused).DefaultIfEmpty().MaxBy(f => f.Bytes);
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"  (frames of play a collection started in or paused: {paused.Count}, {paused.Sum(f => f.Bytes)} B weighed in them; the worst of the others {untouched.Bytes} B, {untouched.Level} step {untouched.Step + 1})");
         yield return string.Create(CultureInfo.InvariantCulture,
             $"  (outside steady play: {_otherFrames} frames of loads, covers, popups and ads, {_otherBytes / 1024.0:0} KB in all)");
         if (listed <= 0)
             yield break;
         yield return $"  heaviest {listed} frames of play:";
         foreach (var f in _play.OrderByDescending(f => f.Bytes).Take(listed))
-            yield return string.Create(CultureInfo.InvariantCulture, $"    {f.Bytes,8} B  {f.Level} step {f.Step + 1} at {f.Time:0.00} s");
+            yield return string.Create(CultureInfo.InvariantCulture, $"    {f.Bytes,8} B  {f.Level} step {f.Step + 1} at {f.Time:0.00} s{(f.Paused ? "  (a collection started in it or paused it)" : "")}");
     }
 
     private static string Line(string label, List<FrameWeight> frames)
@@ -66,5 +72,5 @@ internal sealed class PlayRecorder
         return game != null && game.IsGameStarted && Time.Scale > 0f && _world.Overlays.Current == null;
     }
 
-    private readonly record struct FrameWeight(string Level, int Step, double Time, long Bytes);
+    private readonly record struct FrameWeight(string Level, int Step, double Time, long Bytes, bool Paused);
 }

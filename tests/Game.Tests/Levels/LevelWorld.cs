@@ -25,9 +25,12 @@ internal sealed class LevelWorld : IDisposable
         _bridge = SprigSdkBridge.Start(Runtime, _data.Path, static _ => null);
         _game.StepFrame = dt =>
         {
+            var paused = GC.GetTotalPauseDuration();
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             _bridge.Step(dt);
             FrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            FramePaused = GC.GetTotalPauseDuration() != paused || GC.CollectionCount(0) != collections;
             if (Overlays.Current is AdOverlay { CanClose: true } ad && (!WatchesRewards || ad.RewardAt == null || ad.RewardEarned))
                 ad.Close();
         };
@@ -59,6 +62,13 @@ internal sealed class LevelWorld : IDisposable
 
     /// <summary>Bytes the last frame allocated: the game's frame alone, not the script's work around it.</summary>
     public long FrameBytes { get; private set; }
+
+    /// <summary>
+    /// A collection started in the last frame or paused it. The runtime may then charge the frame thread with the
+    /// unused rest of its allocation buffer (about 8 KB) though it allocated nothing, so that frame's
+    /// <see cref="FrameBytes"/> can read high.
+    /// </summary>
+    public bool FramePaused { get; private set; }
 
     /// <summary>One frame of the game (or of real time only under an overlay), then the stand-ins; an ad that can be closed is closed.</summary>
     public void Step() => _game.Step();
