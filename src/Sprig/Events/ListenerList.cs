@@ -36,8 +36,14 @@ internal struct ListenerList<T> where T : Delegate
         }
         if (keep == _count)
             return;
-        // Compacted in place unless a walk is reading this array.
-        var target = _walks > 0 ? new T?[items.Length] : items;
+        // Compacted in place unless a walk is reading this array: then the rest go to a new one just their size.
+        var target = _walks == 0 ? items : keep > 0 ? new T?[keep] : null;
+        if (target == null)
+        {
+            _items = null;
+            _count = 0;
+            return;
+        }
         var w = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -55,8 +61,9 @@ internal struct ListenerList<T> where T : Delegate
     {
         if (_items == null)
             return;
+        // A walk reading the array keeps it; the next add starts a new one.
         if (_walks > 0)
-            _items = new T?[_items.Length];
+            _items = null;
         else
             Array.Clear(_items, 0, _count);
         _count = 0;
