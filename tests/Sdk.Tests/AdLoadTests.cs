@@ -119,6 +119,26 @@ public class AdLoadTests
     }
 
     [Fact]
+    public void Each_filled_load_has_its_own_response_id_in_answer_order_and_a_kept_response_stays_as_it_was()
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        rig.Local.Ads.Outcomes.ScriptLoads(AdFormat.Interstitial, AdLoadOutcome.Fill, AdLoadOutcome.NoFill, AdLoadOutcome.Fill);
+        var responses = new List<ResponseInfo>();
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Local.Ads.LoadInterstitial("inter-" + i, new AdRequest(), (ad, _) => { if (ad != null) responses.Add(ad.ResponseInfo); });
+            rig.Host.Advance(5);
+        }
+        rig.Local.Ads.LoadRewarded("rewarded", new AdRequest(), (ad, _) => responses.Add(ad!.ResponseInfo));
+        rig.Host.Advance(5);
+
+        Assert.Equal(["local-1", "local-2", "local-3"], responses.Select(r => r.ResponseId));
+        Assert.Equal(["inter-0", "inter-2", "rewarded"], responses.Select(r => r.AdUnitId));
+        Assert.Equal("{ responseId: local-1, adUnitId: inter-0, format: Interstitial, source: Local Simulation }", responses[0].ToString());
+    }
+
+    [Fact]
     public void A_response_formats_into_a_line_as_its_text()
     {
         var info = new ResponseInfo("local-7", "inter-home", AdFormat.Interstitial, ResponseInfo.LocalSourceName);

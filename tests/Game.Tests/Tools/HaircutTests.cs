@@ -230,9 +230,23 @@ public sealed class HaircutTests : IDisposable
         _w.Run(0.2f);
         Assert.False(hair.ActiveSelf);
         Time.Scale = 1f;
-        // The next cut reuses it.
+        // The next cut reuses it, and a cut while it falls drops a second copy; each goes back on its own time.
         cutting.OnCut();
         Assert.True(hair.ActiveSelf);
+        _w.Run(1f);
+        cutting.OnCut();
+        var second = Find.All<ObjectPool>().Single(p => p.Object != hair).Object;
+        Assert.True(second.ActiveSelf);
+        _w.Run(1.1f);
+        Assert.False(hair.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+        _w.Run(1f);
+        Assert.False(second.ActiveSelf);
+        cutting.OnCut();
+        cutting.OnCut();
+        Assert.True(hair.ActiveSelf && second.ActiveSelf);
+        _w.Run(2.1f);
+        Assert.False(hair.ActiveSelf || second.ActiveSelf);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public class HairCutting : Behaviour
     [Serialized]
     private SceneObject _hairPrefab;
 
+    // The pool hands the same few copies out again: each keeps the put-back made at its first fall from here.
+    private readonly Dictionary<SceneObject, Action> _putBacks = new(4);
+
     /// <summary>For clip events.</summary>
     public void OnCut()
     {
@@ -24,8 +27,12 @@ public class HairCutting : Behaviour
         var hair = PoolManager.Instance.Spawn(_hairPrefab, Transform.Position, Quaternion.Identity, null);
         // Tied to the copy, not to this spot: a copy hangs under the kept pool manager and must be put back even
         // when the level is left before it has fallen.
-        Tweens.Delay(FallSeconds, () => PutBack(hair), unscaled: true).SetTarget(hair);
+        if (!_putBacks.TryGetValue(hair, out var putBack))
+            _putBacks.Add(hair, putBack = PutBackOf(hair));
+        Tweens.Delay(FallSeconds, putBack, unscaled: true).SetTarget(hair);
     }
+
+    private static Action PutBackOf(SceneObject hair) => () => PutBack(hair);
 
     private static void PutBack(SceneObject hair)
     {

@@ -120,8 +120,9 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>What one impression pays, as the settings say.</summary>
     internal AdValue PaidValue() => new(Settings.Get(SettingKeys.AdsPaidMicros), Settings.Get(SettingKeys.AdsCurrency));
 
+    // The id is written straight into its one string (a concatenation made the number's text first).
     internal ResponseInfo NewResponse(AdFormat format, string adUnitId) =>
-        new("local-" + (++_responses).ToString(CultureInfo.InvariantCulture), adUnitId, format, ResponseInfo.LocalSourceName);
+        new(string.Create(CultureInfo.InvariantCulture, $"local-{++_responses}"), adUnitId, format, ResponseInfo.LocalSourceName);
 
     internal static AdError ErrorFor(AdLoadOutcome outcome) => outcome switch
     {
