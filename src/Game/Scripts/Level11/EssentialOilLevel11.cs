@@ -30,7 +30,12 @@ public class EssentialOilLevel11 : ItemController, ISerializationHooks
 
     private SpareCopies _drops;
 
-    private readonly Stack<DropEnd> _dropEnds = new(SpareDrops);
+    private readonly ReusedCalls<SceneObject> _dropEnds;
+
+    public EssentialOilLevel11()
+    {
+        _dropEnds = new ReusedCalls<SceneObject>(Dropped, SpareDrops);
+    }
 
     public override void OnMouseUpItem()
     {
@@ -76,9 +81,7 @@ public class EssentialOilLevel11 : ItemController, ISerializationHooks
             : SceneObject.Instantiate(_oil, SamplePoint(), Quaternion.Identity);
         if (drop != null)
             drop.SetActive(true);
-        var end = _dropEnds.Count > 0 ? _dropEnds.Pop() : new DropEnd(this);
-        end.Drop = drop;
-        Tweens.Delay(DropSeconds, end.Run, unscaled: true).SetTarget(Transform);
+        Tweens.Delay(DropSeconds, _dropEnds.Take(drop), unscaled: true).SetTarget(Transform);
     }
 
     void ISerializationHooks.BeforeStore()
@@ -109,29 +112,5 @@ public class EssentialOilLevel11 : ItemController, ISerializationHooks
     {
         await Wait.EndOfFrame();
         drops.Park(drop);
-    }
-
-    /// <summary>One drop's end: what a closure over the drop would hold, kept for the next drop once it has run.</summary>
-    private sealed class DropEnd
-    {
-        private readonly EssentialOilLevel11 _dropper;
-
-        public DropEnd(EssentialOilLevel11 dropper)
-        {
-            _dropper = dropper;
-            Run = End;
-        }
-
-        public SceneObject Drop;
-
-        public Action Run { get; }
-
-        private void End()
-        {
-            var drop = Drop;
-            Drop = null;
-            _dropper._dropEnds.Push(this);
-            _dropper.Dropped(drop);
-        }
     }
 }

@@ -22,7 +22,7 @@ public class FlashScreen : Singleton<FlashScreen>
     private readonly Action _flashedOut;
 
     // Each flash's full-flash end (the event it raises), kept for the next flash once it ran; flashes may overlap.
-    private readonly Stack<FullFlash> _fullFlashes = new(2);
+    private readonly ReusedCalls<GameEvent> _fullFlashes;
 
     public FlashScreen()
     {
@@ -32,8 +32,7 @@ public class FlashScreen : Singleton<FlashScreen>
             ShowImage(false);
             IsFading = false;
         };
-        _fullFlashes.Push(new FullFlash(this));
-        _fullFlashes.Push(new FullFlash(this));
+        _fullFlashes = new ReusedCalls<GameEvent>(Reached, 2);
     }
 
     public bool IsFading { get; private set; }
@@ -42,9 +41,7 @@ public class FlashScreen : Singleton<FlashScreen>
     {
         ShowImage(true);
         IsFading = true;
-        var full = _fullFlashes.Count > 0 ? _fullFlashes.Pop() : new FullFlash(this);
-        full.Event = onFlash;
-        Tweens.Value(0f, 1f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(full.Reached);
+        Tweens.Value(0f, 1f, FadeSeconds, _setProgress).SetUnscaled().SetTarget(this).OnComplete(_fullFlashes.Take(onFlash));
     }
 
     /// <summary>The fade back to clear; the event is not used.</summary>
@@ -71,30 +68,11 @@ public class FlashScreen : Singleton<FlashScreen>
             _imageFlash.Enabled = shown;
     }
 
-    /// <summary>One flash at full: raises its event, then fades back after the hold. What a closure over the event would hold.</summary>
-    private sealed class FullFlash
+    // One flash at full: raises its event, then fades back after the hold.
+    private void Reached(GameEvent onFlash)
     {
-        private readonly FlashScreen _screen;
-
-        public FullFlash(FlashScreen screen)
-        {
-            _screen = screen;
-            Reached = Reach;
-        }
-
-        public GameEvent Event;
-
-        public Action Reached { get; }
-
-        private void Reach()
-        {
-            var onFlash = Event;
-            Event = null;
-            // Back before the event runs, so a flash the event starts can take it.
-            _screen._fullFlashes.Push(this);
-            onFlash?.Invoke();
-            if (_screen.Alive())
-                _screen.FlashOut(onFlash).SetDelay(HoldSeconds);
-        }
+        onFlash?.Invoke();
+        if (this.Alive())
+            FlashOut(onFlash).SetDelay(HoldSeconds);
     }
 }
