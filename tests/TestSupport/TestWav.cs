@@ -3,10 +3,9 @@ namespace TestSupport;
 /// <summary>Small WAV files the sound loader reads.</summary>
 public static class TestWav
 {
-    /// <summary>Mono 16-bit silence at 8 kHz, <paramref name="frames"/> frames long.</summary>
-    public static byte[] Silence(int frames)
+    /// <summary>Mono 16-bit silence, <paramref name="frames"/> frames long at <paramref name="rate"/> Hz.</summary>
+    public static byte[] Silence(int frames, int rate = 8000)
     {
-        const int rate = 8000;
         using var m = new MemoryStream();
         using var w = new BinaryWriter(m);
         w.Write("RIFF"u8);
@@ -25,4 +24,7 @@ public static class TestWav
         w.Flush();
         return m.ToArray();
     }
+
+    /// <summary>Silence of a given length, at 1 kHz by default so that it stays a few hundred bytes.</summary>
+    public static byte[] Seconds(float seconds, int rate = 1000) => Silence((int)MathF.Round(seconds * rate), rate);
 }

@@ -17,14 +17,14 @@ public sealed class AudioTests : IDisposable
         _content.Write("project.json", "{ \"scenes\": [ \"scenes/Home.scene.json\", \"scenes/Level.scene.json\" ] }");
         _content.Write("scenes/Level.scene.json", "{ \"format\": 1, \"objects\": [] }");
         _content.Write("Audio/Sound.mixer.json", "{ \"volumeParameter\": \"SoundVolume\" }");
-        _content.Write("Sounds/Sound_Pick.wav", TinyWav.Seconds(0.2f));
-        _content.Write("Sounds/Sound_Soap.wav", TinyWav.Seconds(0.2f));
-        _content.Write("Sounds/Sub/Sound_Deep.wav", TinyWav.Seconds(0.2f));
-        _content.Write("Sounds/Bgm_home.wav", TinyWav.Seconds(1f));
-        _content.Write("Sounds/Bgm_play.wav", TinyWav.Seconds(0.5f));
-        _content.Write("Sounds/Bgm_play2.wav", TinyWav.Seconds(0.5f));
-        _content.Write("Sounds/Bgm_play3.wav", TinyWav.Seconds(0.5f));
-        _content.Write("Data/Secret.wav", TinyWav.Seconds(0.2f));
+        _content.Write("Sounds/Sound_Pick.wav", TestWav.Seconds(0.2f));
+        _content.Write("Sounds/Sound_Soap.wav", TestWav.Seconds(0.2f));
+        _content.Write("Sounds/Sub/Sound_Deep.wav", TestWav.Seconds(0.2f));
+        _content.Write("Sounds/Bgm_home.wav", TestWav.Seconds(1f));
+        _content.Write("Sounds/Bgm_play.wav", TestWav.Seconds(0.5f));
+        _content.Write("Sounds/Bgm_play2.wav", TestWav.Seconds(0.5f));
+        _content.Write("Sounds/Bgm_play3.wav", TestWav.Seconds(0.5f));
+        _content.Write("Data/Secret.wav", TestWav.Seconds(0.2f));
         _sdk = new LocalServices(new SdkContext(_sdkHost, ServiceSettings.Defaults(), ServiceSecrets.None));
         SdkServices.Current = _sdk.Services;
     }
