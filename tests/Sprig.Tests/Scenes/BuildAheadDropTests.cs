@@ -60,7 +60,7 @@ public sealed class BuildAheadDropTests : IDisposable
         var changes = new List<string>();
         _rt.Runtime.Scenes.ActiveSceneChanged += (previous, next) => changes.Add($"{previous.Name} -> {next.Name}");
         var before = _rt.Runtime.Scenes.ActiveScene;
-        OnAnotherThread(() => _rt.Runtime.Scenes.BuildAhead("Room"));
+        BuildAheadTests.OnAnotherThread(() => _rt.Runtime.Scenes.BuildAhead("Room"));
         var built = _rt.Runtime.Scenes.ActiveScene.GetRootObjects();
         Assert.Equal(4, built.Length);
         var oldWall = Resources.Load<Texture2D>("Sprites/wall")!;
@@ -130,25 +130,6 @@ public sealed class BuildAheadDropTests : IDisposable
     }
 
     private List<string> Lines() => _log.Entries.Select(l => $"{l.Type} {l.Message}").ToList();
-
-    private static void OnAnotherThread(Action work)
-    {
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                work();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        Assert.Null(failure);
-    }
 
     // Rasterises at a scale of the asked size (as a window's raster scale does), says so ahead, fills with one value.
     private sealed class ScaleDecoder(float scale, byte fill) : ITextureDecoder
