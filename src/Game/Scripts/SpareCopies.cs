@@ -12,7 +12,8 @@ internal sealed class SpareCopies
     private readonly Stack<SceneObject> _parked;
     private SceneObject _holder;
 
-    public SpareCopies(SceneObject template, Behaviour owner, int count)
+    /// <param name="made">Given each copy made here while it is parked (its hooks do not run).</param>
+    public SpareCopies(SceneObject template, Behaviour owner, int count, Action<SceneObject> made = null)
     {
         _template = template;
         _owner = owner;
@@ -20,7 +21,11 @@ internal sealed class SpareCopies
         if (!EnsureHolder())
             return;
         for (var i = 0; i < count; i++)
-            _parked.Push(SceneObject.Instantiate(template, _holder.Transform));
+        {
+            var copy = SceneObject.Instantiate(template, _holder.Transform);
+            made?.Invoke(copy);
+            _parked.Push(copy);
+        }
     }
 
     /// <summary>A copy at the scene's root at <paramref name="position"/>, turned as given.</summary>
@@ -38,6 +43,29 @@ internal sealed class SpareCopies
             return copy;
         }
         return SceneObject.Instantiate(_template, position, rotation);
+    }
+
+    /// <summary>
+    /// A copy under <paramref name="parent"/>, posed as instantiate poses one there (the template's local pose, then the
+    /// world position and rotation) before it activates, so its hooks see the pose a new copy would have.
+    /// </summary>
+    public SceneObject TakeOut(Vector3 position, Quaternion rotation, Transform parent)
+    {
+        while (_parked.Count > 0)
+        {
+            var copy = _parked.Pop();
+            if (!copy.Alive())
+                continue;
+            var active = copy.ActiveSelf;
+            copy.SetActive(false);
+            var t = copy.Transform;
+            t.SetParent(parent, keepWorldPose: false);
+            t.Position = position;
+            t.WorldRotation = rotation;
+            copy.SetActive(active);
+            return copy;
+        }
+        return SceneObject.Instantiate(_template, position, rotation, parent);
     }
 
     /// <summary>Puts a copy away for the next take; with its owner on the way out, the copy is destroyed as before.</summary>

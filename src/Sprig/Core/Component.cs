@@ -13,6 +13,8 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    internal bool IsAttached => _object != null;
+
     public override string Name
     {
         get => _object?.Name ?? GetType().Name;

@@ -3,7 +3,7 @@ namespace Sprig;
 /// <summary>
 /// A named node of a scene: a transform, a list of components, children, an active flag, a tag and a layer.
 /// A new object is a root of the active scene (or a child of <c>parent</c>) and is active at once, so the
-/// wake and enable hooks of components added to it run inside <see cref="AddComponent{T}"/>.
+/// wake and enable hooks of components added to it run inside <see cref="AddComponent{T}()"/>.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -92,6 +92,24 @@ public sealed class SceneObject : EngineObject
         if (typeof(Transform).IsAssignableFrom(type))
             return ReplaceTransform(type);
         var c = (Component)Activator.CreateInstance(type)!;
+        return Adopt(c);
+    }
+
+    /// <summary>
+    /// Adds a component made ahead with <c>new</c> and never attached, so that adding it in play makes nothing;
+    /// its hooks run as they do in <see cref="AddComponent{T}()"/>. A component already on an object (this one or
+    /// another), a destroyed one or a transform is refused.
+    /// </summary>
+    public T AddComponent<T>(T made) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        if (made is Transform || made.IsAttached || made.IsDestroyed)
+            throw new ArgumentException($"{made.GetType().Name} is already on an object, destroyed, or a transform.", nameof(made));
+        return (T)Adopt(made);
+    }
+
+    private Component Adopt(Component c)
+    {
         c.Attach(this);
         ComponentList.Add(c);
         HierarchyChanged();

@@ -249,6 +249,61 @@ public sealed class HaircutTests : IDisposable
         Assert.False(hair.ActiveSelf || second.ActiveSelf);
     }
 
+    /// <summary>Where its object stood, under whom, when it woke and at each enable.</summary>
+    private sealed class PoseAtHooks : Behaviour
+    {
+        public readonly List<(string Hook, Vector3 At, Transform Parent)> Seen = [];
+
+        protected override void OnWake() => Seen.Add(("wake", Transform.Position, Transform.Parent));
+
+        protected override void OnEnable() => Seen.Add(("enable", Transform.Position, Transform.Parent));
+    }
+
+    [Fact]
+    public void A_spot_loaded_with_a_spare_hands_it_to_its_first_cut_posed_before_it_wakes_and_pools_it_afterwards()
+    {
+        var template = new SceneObject("cut hair");
+        // Off the origin, so a copy parked under the spot stands elsewhere than where the cut drops it.
+        template.Transform.Position = new Vector3(0.5f, -1f, 0f);
+        template.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        template.AddComponent<PoseAtHooks>();
+        _ = new SceneObject("tuft", template.Transform);
+        var spot = new SceneObject("cut spot");
+        spot.SetActive(false);
+        spot.Transform.Position = new Vector3(1f, 2f, 0f);
+        var cutting = spot.AddComponent<HairCutting>().Set("_hairPrefab", template);
+        ((ISerializationHooks)cutting).AfterLoad();
+        spot.SetActive(true);
+        // Parked under the spot, marked for the pool, and nothing of it has woken.
+        var marker = Assert.Single(Find.All<ObjectPool>(includeInactive: true));
+        var spare = marker.Object;
+        Assert.False(spare.ActiveInHierarchy);
+        Assert.Empty(spare.GetComponent<PoseAtHooks>().Seen);
+        Assert.Equal("tuft", Assert.Single(spare.Transform.Children).Object.Name);
+
+        cutting.OnCut();
+        var manager = PoolManager.Instance.Transform;
+        var hooks = spare.GetComponent<PoseAtHooks>();
+        Assert.True(spare.ActiveInHierarchy);
+        Assert.Same(manager, spare.Transform.Parent);
+        Assert.Equal(template.InstanceId, marker.baseInstanceId);
+        Assert.Equal(new Vector3(2f, 2f, 1f), spare.Transform.LocalScale);
+        Assert.Equal(["wake", "enable"], hooks.Seen.Select(s => s.Hook));
+        Assert.All(hooks.Seen, s => ToolWorld.Near(new Vector3(1f, 2f, 0f), s.At));
+        Assert.All(hooks.Seen, s => Assert.Same(manager, s.Parent));
+
+        // Back in the pool after its fall, it serves the next cut; a cut while it falls makes a new copy.
+        _w.Run(2.1f);
+        Assert.False(spare.ActiveSelf);
+        cutting.OnCut();
+        Assert.True(spare.ActiveSelf);
+        cutting.OnCut();
+        var copies = Find.All<ObjectPool>().Select(p => p.Object).ToList();
+        Assert.Equal(2, copies.Count);
+        Assert.Contains(spare, copies);
+        Assert.Equal(["wake", "enable", "enable"], hooks.Seen.Select(s => s.Hook));
+    }
+
     [Fact]
     public void A_cut_with_no_hair_to_drop_says_so_and_drops_nothing()
     {

@@ -173,6 +173,21 @@ public sealed class TouchCycleTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_tool_that_never_woke_each_wake_with_a_skip_timer_of_their_own()
+    {
+        var template = ToolWorld.Tool<ItemController>("comb", -1f, -2f);
+        var first = SceneObject.Instantiate(template.Object);
+        var second = SceneObject.Instantiate(template.Object);
+        Assert.Empty(first.GetComponents<ItemTaskEvent>());
+        first.SetActive(true);
+        second.SetActive(true);
+        template.Object.SetActive(true);
+        var timers = new[] { first, second, template.Object }.Select(o => Assert.Single(o.GetComponents<ItemTaskEvent>())).ToList();
+        Assert.Equal(3, timers.Distinct().Count());
+        Assert.Equal([first, second, template.Object], timers.Select(t => t.Object));
+    }
+
+    [Fact]
     public void The_hint_outlines_the_tool_five_times_and_rests_lit_and_a_blocked_tool_hints_without_markers()
     {
         _tool.IsBlock = true;

@@ -38,6 +38,41 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal([".wake", ".enable", ".start", ".update"], Recorder.Calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_component_made_ahead_is_added_with_the_hooks_of_one_the_add_makes(bool active)
+    {
+        var made = new Recorder { Label = "m" };
+        var o = new SceneObject("a");
+        o.SetActive(active);
+        Recorder.Calls.Clear();
+        Assert.Same(made, o.AddComponent(made));
+        Assert.Same(o, made.Object);
+        Assert.Same(made, o.GetComponent<Recorder>());
+        Assert.Equal(active ? ["m.wake", "m.enable"] : [], Recorder.Calls);
+        o.SetActive(true);
+        _rt.Step();
+        Assert.Equal(["m.wake", "m.enable", "m.start", "m.update"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_component_already_on_an_object_is_not_added_again_anywhere()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var on = a.AddComponent<Recorder>();
+        Recorder.Calls.Clear();
+        Assert.Throws<ArgumentException>(() => b.AddComponent(on));
+        Assert.Throws<ArgumentException>(() => a.AddComponent(on));
+        Assert.Throws<ArgumentException>(() => a.AddComponent(b.Transform));
+        Assert.Same(a, on.Object);
+        Assert.Single(a.Components.OfType<Recorder>());
+        Assert.Empty(b.Components.OfType<Recorder>());
+        Assert.Same(b, b.Transform.Object);
+        Assert.Empty(Recorder.Calls);
+    }
+
     [Fact]
     public void Never_active_object_never_wakes_and_wakes_once_on_first_activation()
     {

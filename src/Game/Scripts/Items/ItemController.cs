@@ -69,6 +69,9 @@ public partial class ItemController : Behaviour
 
     protected ItemTaskEvent _itemTaskEvent;
 
+    // Made with the tool and added as it wakes, so a tool first woken in play adds it without making it there.
+    private readonly ItemTaskEvent _madeTaskEvent = new();
+
     protected Tween punchTw;
 
     // Reused by every sample so that rubbing allocates nothing per frame; sized with the tool for a dense patch of
@@ -98,7 +101,7 @@ public partial class ItemController : Behaviour
         _originPosition = Transform.Position;
         _originRotate = Transform.EulerAngles;
         cam = Camera.Main;
-        _itemTaskEvent = Object.AddComponent<ItemTaskEvent>();
+        _itemTaskEvent = Object.AddComponent(_madeTaskEvent);
     }
 
     // ---- the nineteen virtual operations, in slot order ----

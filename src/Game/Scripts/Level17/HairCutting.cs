@@ -4,11 +4,18 @@ namespace Level17;
 
 /// <summary>
 /// Where a lock is cut: each <see cref="OnCut"/> (the snipping clip's event) drops a copy of the cut hair from the
-/// pool at this spot, which goes back to its pool two seconds later (real time).
+/// pool at this spot, which goes back to its pool two seconds later (real time). When the scene loads the spot makes
+/// its copy ahead, parked switched off (see <see cref="SpareCopies"/>): the pool takes it when it has none waiting,
+/// and it wakes and enables then as a new copy would.
 /// </summary>
-public class HairCutting : Behaviour
+public class HairCutting : Behaviour, ISerializationHooks
 {
     private const float FallSeconds = 2f;
+
+    // Each spot cuts once in a level; a copy back in the pool serves any spot after that.
+    private const int Spares = 1;
+
+    private SpareCopies _spares;
 
     [Serialized]
     private SceneObject _hairPrefab;
@@ -24,12 +31,22 @@ public class HairCutting : Behaviour
             Log.Warning($"HairCutting on '{Object.Name}': no cut hair to drop.", this);
             return;
         }
-        var hair = PoolManager.Instance.Spawn(_hairPrefab, Transform.Position, Quaternion.Identity, null);
+        var hair = PoolManager.Instance.Spawn(_hairPrefab, Transform.Position, Quaternion.Identity, null, _spares);
         // Tied to the copy, not to this spot: a copy hangs under the kept pool manager and must be put back even
         // when the level is left before it has fallen.
         if (!_putBacks.TryGetValue(hair, out var putBack))
             _putBacks.Add(hair, putBack = PutBackOf(hair));
         Tweens.Delay(FallSeconds, putBack, unscaled: true).SetTarget(hair);
+    }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (_hairPrefab.Alive())
+            _spares = new SpareCopies(_hairPrefab, this, Spares, PoolGameObject.MarkSpare);
     }
 
     private static Action PutBackOf(SceneObject hair) => () => PutBack(hair);

@@ -14,7 +14,11 @@ public class PoolGameObject
         this.prefab = prefab;
     }
 
-    public SceneObject Spawn(Vector3 position, Quaternion rotation, Transform parent)
+    /// <summary>A waiting copy, or else a new one.</summary>
+    public SceneObject Spawn(Vector3 position, Quaternion rotation, Transform parent) => Spawn(position, rotation, parent, null);
+
+    /// <summary>A waiting copy, or else one taken from <paramref name="spares"/> (when given and not empty), or else a new one.</summary>
+    internal SceneObject Spawn(Vector3 position, Quaternion rotation, Transform parent, SpareCopies spares)
     {
         while (stack.Count > 0)
         {
@@ -28,19 +32,28 @@ public class PoolGameObject
             copy.Transform.Position = position;
             return copy;
         }
-        return CreateNew(position, rotation, parent);
+        return CreateNew(position, rotation, parent, spares);
     }
 
-    public SceneObject CreateNew(Vector3 position, Quaternion rotation, Transform parent)
+    public SceneObject CreateNew(Vector3 position, Quaternion rotation, Transform parent) => CreateNew(position, rotation, parent, null);
+
+    internal SceneObject CreateNew(Vector3 position, Quaternion rotation, Transform parent, SpareCopies spares)
     {
-        var copy = SceneObject.Instantiate(prefab, position, rotation, parent);
+        var copy = spares != null ? spares.TakeOut(position, rotation, parent) : SceneObject.Instantiate(prefab, position, rotation, parent);
         copy.Transform.Position = position;
-        var marker = copy.AddComponent<ObjectPool>();
+        // A spare comes with its marker (see MarkSpare); one instantiated because none was left gets it now.
+        var marker = spares != null && copy.TryGetComponent<ObjectPool>(out var made) ? made : copy.AddComponent<ObjectPool>();
         marker.baseInstanceId = prefab.InstanceId;
         return copy;
     }
 
     public void Return(SceneObject copy) => stack.Push(copy);
+
+    /// <summary>
+    /// For spares handed to <see cref="PoolManager"/>'s spawn: gives a parked copy its pool marker ahead, so taking it out adds nothing.
+    /// The marker has no wake, enable or start hook, so having it there first moves no hook.
+    /// </summary>
+    public static void MarkSpare(SceneObject copy) => copy.AddComponent<ObjectPool>();
 
     public void ClearPool()
     {

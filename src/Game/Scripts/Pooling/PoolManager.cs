@@ -16,7 +16,12 @@ public class PoolManager : Singleton<PoolManager>
     /// <summary>The manager in force, or null: read by the copies' disable hooks without creating one.</summary>
     internal static PoolManager Live { get; private set; }
 
-    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform parent)
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform parent) =>
+        Spawn(template, position, rotation, parent, null);
+
+    /// <summary>A copy of <paramref name="template"/>: a waiting one, else one of <paramref name="spares"/> (made at load
+    /// with <see cref="PoolGameObject.MarkSpare"/>), else a new one.</summary>
+    internal SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform parent, SpareCopies spares)
     {
         var key = template.InstanceId;
         if (!pools.TryGetValue(key, out var pool))
@@ -29,7 +34,7 @@ public class PoolManager : Singleton<PoolManager>
             rotation = Quaternion.Identity;
         if (!parent.Alive())
             parent = Transform;
-        return pool.Spawn(position, rotation, parent);
+        return pool.Spawn(position, rotation, parent, spares);
     }
 
     public void Return(SceneObject obj)
