@@ -24,6 +24,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly DrawVertex[] _trimmed = new DrawVertex[4];
     private readonly Occluders _occluders = new();
+    private readonly DrawOrder _order = new();
+    private Vector4[] _extents = new Vector4[64];
     private readonly DrawVertex[] _parts = new DrawVertex[Occluders.MostParts * 4];
     private readonly Action _flush;
     private readonly bool _software;
@@ -169,7 +171,8 @@ public sealed class FrameRenderer : IDisposable
         _occluders.Clear();
         if (_software)
             FindOccluders(list, toPixel, box);
-        for (var i = 0; i < list.Count; i++)
+        PlanOrder(list, toPixel);
+        foreach (var i in _order.Order)
         {
             ref readonly var item = ref list[i];
             stats.Items++;
@@ -182,6 +185,42 @@ public sealed class FrameRenderer : IDisposable
             else if (item.IndexCount > 0)
                 DrawGeometry(list, item, i, toPixel);
         }
+    }
+
+    private const float FarOff = 1e7f;
+
+    // Items that draw the same picture the same way follow each other where nothing between them overlaps (see DrawOrder).
+    private void PlanOrder(DrawList list, in Matrix4x4 toPixel)
+    {
+        _order.Begin(list.Count);
+        if (_extents.Length < list.Count)
+            _extents = new Vector4[Math.Max(list.Count, _extents.Length * 2)];
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (item.Tag is TextRun || item.IndexCount <= 0)
+            {
+                _order.Set(i, new DrawOrder.Slot(null, null, 0, default, Bounded: item.Tag is not TextRun));
+                continue;
+            }
+            var vertices = list.VerticesOf(item);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var v in vertices)
+            {
+                var p = Vector3.Transform(v.Position, toPixel);
+                x0 = MathF.Min(x0, p.X);
+                y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X);
+                y1 = MathF.Max(y1, p.Y);
+            }
+            _extents[i] = new Vector4(x0, y0, x1, y1);
+            // A pixel more on every side, whatever the rasteriser's edge rules; far off or broken corners could touch anything.
+            var bounded = vertices.Length > 0 && MathF.Max(MathF.Max(-x0, -y0), MathF.Max(x1, y1)) < FarOff;
+            var pixels = bounded ? PixelBox.FromEdges(MathF.Floor(x0) - 1f, MathF.Floor(y0) - 1f, MathF.Ceiling(x1) + 1f, MathF.Ceiling(y1) + 1f) : default;
+            var state = HashCode.Combine(item.Kind, BlendOf(item), item.HasClip, item.HasClip ? item.ClipRect : default, vertices.Length > 0 ? vertices[0].Color : default);
+            _order.Set(i, new DrawOrder.Slot(item.Texture, item.Material, state, pixels, bounded));
+        }
+        _order.Plan();
     }
 
     // Upright quads of opaque pictures drawn as they are (see Occluders): where they cover, nothing drawn before shows.
@@ -216,27 +255,19 @@ public sealed class FrameRenderer : IDisposable
         return item.Material == null || !item.Material.TryGetValue(Sprig.Rendering.Material.ColorProperty, out var tint) || (tint.Kind == MaterialPropertyKind.Color && tint.Vector.W >= 1f);
     }
 
-    // Its whole extent lies under an opaque quad drawn after it.
-    private bool IsHidden(int index, ReadOnlySpan<DrawVertex> vertices, in Matrix4x4 toPixel)
+    // Its whole extent (found when the order was planned) lies under an opaque quad drawn after it.
+    private bool IsHidden(int index, ReadOnlySpan<DrawVertex> vertices)
     {
         if (_occluders.Count == 0 || vertices.Length == 0)
             return false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var v in vertices)
-        {
-            var p = Vector3.Transform(v.Position, toPixel);
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
-        return _occluders.Hides(index, x0, y0, x1, y1);
+        var e = _extents[index];
+        return _occluders.Hides(index, e.X, e.Y, e.Z, e.W);
     }
 
     private void DrawGeometry(DrawList list, in DrawItem item, int index, in Matrix4x4 toPixel)
     {
         var vertices = list.VerticesOf(item);
-        if (IsInvisible(item, vertices) || IsHidden(index, vertices, toPixel))
+        if (IsInvisible(item, vertices) || IsHidden(index, vertices))
             return;
         var texture = _textures.Resolve(item.Texture);
         if (IsOpaque(item, vertices))
