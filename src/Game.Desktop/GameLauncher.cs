@@ -16,11 +16,11 @@ internal static class GameLauncher
     {
         // The engine and the services start on a thread of their own (the pool would start its own first) while the
         // window's GL start-up runs on this one.
-        var starting = Task.Factory.StartNew(() => StartServices(options, contentRoot, dataDirectory), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var settings = WindowSettings(options, contentRoot, dataDirectory);
+        var starting = Task.Factory.StartNew(() => StartServices(options, settings, contentRoot, dataDirectory), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         DesktopHost.OpenWindow(settings);
-        var (runtime, bridge) = starting.GetAwaiter().GetResult();
+        var (runtime, bridge, early) = starting.GetAwaiter().GetResult();
         if (runtime.Project.LoadError is { } broken)
         {
             // Without its build list the game has nothing to open; a stand-in would only hide the fault.
@@ -29,26 +29,42 @@ internal static class GameLauncher
             runtime.Dispose();
             return 1;
         }
-        var code = RunWindow(runtime, bridge!, settings with { Title = runtime.Project.Title }, options, contentRoot, dataDirectory, attach);
+        var code = RunWindow(runtime, bridge!, early, settings with { Title = runtime.Project.Title }, options, contentRoot, dataDirectory, attach);
         // Only after a clean run: objects' destroy hooks may write, and after a crash nothing half-done should be.
         runtime.Dispose();
         return code;
     }
 
-    private static (Runtime Runtime, SprigSdkBridge? Bridge) StartServices(LaunchOptions options, string contentRoot, string dataDirectory)
+    private static (Runtime Runtime, SprigSdkBridge? Bridge, EarlyBuild? Early) StartServices(LaunchOptions options, DesktopSettings settings,
+        string contentRoot, string dataDirectory)
     {
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
         GameStartup.Register();
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
         if (runtime.Project.LoadError != null)
-            return (runtime, null);
+            return (runtime, null, null);
         // The sounds and the remote record's serialiser warm beside the services and the first scene's read ahead,
         // which take about as long.
         var warming = Task.Run(GameStartup.WarmUp);
         var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         StartScene.ReadAhead(runtime, options.Scene);
         warming.GetAwaiter().GetResult();
-        return (runtime, bridge);
+        return (runtime, bridge, BuildEarly(runtime, settings, options.Scene));
+    }
+
+    // The first scene's objects are built while the window opens, for the game area it had last time; the host
+    // checks that guess and has the build dropped when the window opens at another.
+    private static EarlyBuild? BuildEarly(Runtime runtime, DesktopSettings settings, string? scene)
+    {
+        if (!StartScene.BuildsAhead(scene) || ContentAhead.Make(runtime, settings) is not { } content)
+            return null;
+        var build = Task.Run(() => StartScene.BuildAhead(runtime, scene));
+        content.Dropping = () =>
+        {
+            build.GetAwaiter().GetResult();
+            runtime.Scenes.DropBuiltAhead();
+        };
+        return new EarlyBuild(content, build);
     }
 
     private static DesktopSettings WindowSettings(LaunchOptions options, string contentRoot, string dataDirectory)
@@ -69,13 +85,18 @@ internal static class GameLauncher
         };
     }
 
-    private static int RunWindow(Runtime runtime, SprigSdkBridge services, DesktopSettings settings, LaunchOptions options, string contentRoot, string dataDirectory,
-        Action<DesktopHost>? attach)
+    private static int RunWindow(Runtime runtime, SprigSdkBridge services, EarlyBuild? early, DesktopSettings settings, LaunchOptions options,
+        string contentRoot, string dataDirectory, Action<DesktopHost>? attach)
     {
-        // The first scene's objects are built on another thread while the host compiles its shaders.
-        Task? building = null;
-        var early = settings with { PicturesReady = () => building = Task.Run(() => StartScene.BuildAhead(runtime, options.Scene)) };
-        using var host = new DesktopHost(runtime, early);
+        // Unless it was built before the window opened, the first scene's objects are built on another thread while
+        // the host compiles its shaders.
+        var building = early?.Build;
+        var withPictures = settings with
+        {
+            Ahead = early?.Content,
+            PicturesReady = () => building = Task.Run(() => StartScene.BuildAhead(runtime, options.Scene)),
+        };
+        using var host = new DesktopHost(runtime, withPictures);
         if (building is { } built)
         {
             host.WarmUp(() => built.IsCompleted);
@@ -102,6 +123,8 @@ internal static class GameLauncher
         }
         return code;
     }
+
+    private sealed record EarlyBuild(ContentAhead Content, Task Build);
 
     // Through the game's loader when it is idle, so the trip home looks and sounds as every other; straight
     // to the home scene when there is no loader (or it is still finishing the load that failed).

@@ -62,10 +62,12 @@ internal static class StartScene
     /// </summary>
     public static void BuildAhead(Runtime runtime, string? requested)
     {
-        var scenes = ProjectSettings.Current.BuildScenes;
-        if (requested == null && scenes.Count > 0)
-            runtime.Scenes.BuildAhead(scenes[0]);
+        if (BuildsAhead(requested))
+            runtime.Scenes.BuildAhead(ProjectSettings.Current.BuildScenes[0]);
     }
+
+    /// <summary>Whether <see cref="BuildAhead"/> builds anything for that request.</summary>
+    public static bool BuildsAhead(string? requested) => requested == null && ProjectSettings.Current.BuildScenes.Count > 0;
 
     /// <summary>The content path of a scene given by name ("Home") or path ("scenes/Home.scene.json"), when the file exists.</summary>
     internal static string? SceneFile(string contentRoot, string nameOrPath)

@@ -4,8 +4,6 @@ using Sprig.Desktop.Graphics;
 using Sprig.Desktop.Images;
 using Sprig.Desktop.Text;
 using Sprig.Rendering;
-using Sprig.UI;
-using Font = Sprig.UI.Font;
 using RlColor = Raylib_cs.Color;
 
 namespace Sprig.Desktop;
@@ -74,8 +72,7 @@ public sealed class DesktopHost : IDisposable
     {
         _runtime = runtime;
         _settings = settings;
-        ContentRoot = settings.ContentRoot ?? runtime.Options.ContentRoot
-            ?? throw new ArgumentException("The host needs a content folder (fonts and shaders).", nameof(settings));
+        ContentRoot = ContentAhead.ContentRootOf(runtime, settings);
         Step = runtime.Step;
 
         bool software;
@@ -92,23 +89,28 @@ public sealed class DesktopHost : IDisposable
         }
         _targetFps = settings.TargetFps;
 
-        var defaultFont = Path.Combine(ContentRoot, "fonts", "Comfortaa-Regular.ttf");
-        if (!File.Exists(defaultFont))
-            Log.Error($"The default font {defaultFont} is missing; labels without a font are not drawn.");
-        _fonts = new FontLibrary(defaultFont);
-        _measurer = new FontMeasurer(_fonts);
-        TextMeasure.Register(_measurer);
-        if (Font.Default == null && File.Exists(defaultFont))
-            Font.Default = new Font(defaultFont) { Name = "Comfortaa-Regular" };
-
-        // Pictures are rasterised at the scale the window opens with, once: later runs read them from the cache.
         var area = GameArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var pictures = settings.CacheDirectory != null ? Path.Combine(settings.CacheDirectory, "pictures") : null;
-        _decoder = new CachedTextureDecoder(new SkiaTextureDecoder(SkiaTextureDecoder.ScaleFor(WindowSetup.ComingArea(settings))), pictures);
-        TextureDecoders.Register(_decoder);
-        runtime.Render.PrepareUpload = UploadImage.PrepareAny;
-        ApplyArea(area);
-        settings.PicturesReady?.Invoke();
+        var coming = WindowSetup.ComingArea(settings);
+        var ahead = settings.Ahead;
+        (_fonts, _measurer) = ahead != null ? (ahead.Fonts, ahead.Measurer) : ContentAhead.MakeFonts(ContentRoot);
+        if (ahead != null && ahead.Holds(area, coming))
+        {
+            // Everything content needs was set up for this very area before the window opened.
+            _decoder = ahead.Decoder;
+            ApplyArea(area);
+        }
+        else
+        {
+            ahead?.Drop(area);
+            _decoder = ContentAhead.MakeDecoder(settings, coming);
+            TextureDecoders.Register(_decoder);
+            runtime.Render.PrepareUpload = UploadImage.PrepareAny;
+            ApplyArea(area);
+            settings.PicturesReady?.Invoke();
+        }
+        // What the next start sets its pictures up for before its window opens (once this one's guess was checked).
+        if (!settings.Fullscreen)
+            WindowMemory.Write(settings.CacheDirectory, settings.WindowWidth, settings.WindowHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         _renderer = new FrameRenderer(ContentRoot, _fonts, software);
         _painter = new ScreenPainter(_renderer, _measurer);
@@ -218,6 +220,12 @@ public sealed class DesktopHost : IDisposable
     private void ApplyArea(GameArea area)
     {
         Area = area;
+        SetScreen(area);
+    }
+
+    /// <summary>The engine's screen as a game area gives it.</summary>
+    internal static void SetScreen(GameArea area)
+    {
         Screen.Width = area.Width;
         Screen.Height = area.Height;
         // A phone's 1920-pixel-tall screen has about 480 dots per inch; drag thresholds scale with it.

@@ -48,7 +48,11 @@ public sealed record DesktopSettings
     /// <summary>
     /// Called once by the host's construction on the window's thread as soon as pictures can be loaded (its decoder
     /// registered, the screen's size set), before it compiles its shaders: work that needs only those (a first
-    /// scene's build) may run on another thread meanwhile, finished before the host is used.
+    /// scene's build) may run on another thread meanwhile, finished before the host is used. Not called when the host
+    /// takes content set up <see cref="Ahead"/> for the area its window opened with: pictures could be loaded before.
     /// </summary>
     public Action? PicturesReady { get; init; }
+
+    /// <summary>Content set up before the window opened, for the host to take over (see <see cref="ContentAhead"/>).</summary>
+    public ContentAhead? Ahead { get; init; }
 }

@@ -33,20 +33,28 @@ public sealed class WindowSmokeTests
     }
 
     [WindowTheory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void The_first_frame_drawn_after_the_start_warm_up_is_the_one_a_scene_asked_for_draws(int width, int height)
+    [InlineData(540, 960, null)]
+    [InlineData(1280, 720, null)]
+    [InlineData(540, 960, "540x960 1080x1920")]
+    [InlineData(540, 960, "540x960 540by960")]
+    public void The_first_frame_drawn_after_the_start_warm_up_is_the_one_a_scene_asked_for_draws(int width, int height, string? memory)
     {
-        // With no scene asked for, the home scene is built on another thread while the window draws its warm-up
-        // (and, for a returning player, makes the glyph atlases the last start's first frame used); asked for by
-        // name, it is loaded plainly. Nothing of the warm-up may show or leak into the frame's state.
+        // With no scene asked for, the home scene is built on another thread while the window opens (for a returning
+        // player, whose window's size is remembered) or while it draws its warm-up (and, for a returning player, makes
+        // the glyph atlases the last start's first frame used); asked for by name, it is loaded plainly. Nothing of the
+        // warm-up may show or leak into the frame's state, and a build made for a size remembered wrongly (another
+        // screen, or a damaged file) leaves nothing behind.
         using var warmed = new TempFolder();
         using var plain = new TempFolder();
         var window = $"{width}x{height}";
         var (code, output) = GameProcess.Run(true, "--data-dir", warmed.Path, "--window", window, "--frames", "1");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
+        if (memory != null)
+            File.WriteAllText(warmed.File("cache/window.txt"), memory);
         (code, output) = GameProcess.Run(true, "--data-dir", warmed.Path, "--window", window, "--frames", "1", "--screenshot", warmed.File("shot.png"));
         Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var dropped = output.Contains("its pictures were set up for; the first scene is built again", StringComparison.Ordinal);
+        Assert.True(dropped == (memory == "540x960 1080x1920"), output);
         (code, output) = GameProcess.Run(true, "--data-dir", plain.Path, "--window", window, "--scene", "Home", "--frames", "1", "--screenshot", plain.File("shot.png"));
         Assert.True(code == 0, $"exit code {code}:\n{output}");
 

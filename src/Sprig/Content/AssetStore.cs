@@ -196,6 +196,22 @@ internal sealed class AssetStore
         return result;
     }
 
+    /// <summary>What the cache holds now, and the missing files said so far (see <see cref="ForgetSince"/>).</summary>
+    public CacheMark Mark() => new([.. _cache.Keys], [.. _reportedMissing]);
+
+    /// <summary>
+    /// Forgets every asset loaded since <paramref name="mark"/> (and that its missing files were said), so the next
+    /// load of each reads its file again; while nothing else loads. What was loaded before stays as it is.
+    /// </summary>
+    public void ForgetSince(CacheMark mark)
+    {
+        foreach (var key in _cache.Keys.Where(k => !mark.Keys.Contains(k)).ToList())
+            _cache.Remove(key);
+        _reportedMissing.IntersectWith(mark.Missing);
+    }
+
+    internal sealed record CacheMark(HashSet<(string, Type)> Keys, HashSet<string> Missing);
+
     private sealed record Ahead(IAssetLoader Loader, object? Asset, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error, List<LogEntry> Lines);
 
     private static string CacheKey(string path, Type type, IAssetLoader[] loaders)

@@ -28,6 +28,8 @@ internal sealed class PicturePrefetch
     // Scans made ahead of a scene's preload (while the window opens), taken by it.
     private readonly ConcurrentDictionary<string, SceneAssetScan> _scanned = new(StringComparer.Ordinal);
     private int _heldCount;
+    // Moves on when everything started is forgotten; decodes of an older generation finish unheard.
+    private int _generation;
     private int _releaseFrame;
     private int _workers;
 
@@ -77,6 +79,25 @@ internal sealed class PicturePrefetch
         var scan = SceneAssetScan.Of(_runtime.Assets, sceneFile);
         ReadAhead(_runtime.Assets, scan);
         _scanned[sceneFile] = scan;
+    }
+
+    /// <summary>
+    /// Frame thread, while nothing loads: forgets every decode started, held or finished and every scene preloaded
+    /// (their decoders are no longer the ones to use), so later loads and preloads start afresh with those registered
+    /// then. Decodes a worker is running end unheard.
+    /// </summary>
+    public void Forget()
+    {
+        Interlocked.Increment(ref _generation);
+        _waiting.Clear();
+        lock (_held)
+        {
+            _held.Clear();
+            Volatile.Write(ref _heldCount, 0);
+        }
+        _slots.Clear();
+        _finished.Clear();
+        _preloaded.Clear();
     }
 
     private static void ReadAhead(AssetStore assets, SceneAssetScan scan)
@@ -160,7 +181,12 @@ internal sealed class PicturePrefetch
         var mine = new Slot(() => DecodedPicture.Decode(decoders, full, width, height, prepare));
         if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
             return;
-        mine.Done.ContinueWith(_ => _finished.Enqueue((path, key)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        var generation = Volatile.Read(ref _generation);
+        mine.Done.ContinueWith(_ =>
+        {
+            if (Volatile.Read(ref _generation) == generation)
+                _finished.Enqueue((path, key));
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         if (later && _runtime.Time.FrameCount < Volatile.Read(ref _releaseFrame))
         {
             // Should that frame have come meanwhile, the next frame's adopt releases it.

@@ -88,6 +88,7 @@ public sealed class SceneManager
         if (index < 0)
             return;
         var lines = new List<LogEntry>();
+        var mark = _runtime.Assets.Mark();
         Log.HoldOnThisThread(lines);
         try
         {
@@ -104,12 +105,32 @@ public sealed class SceneManager
             {
                 error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
             }
-            _builtAhead = new BuiltAhead(name, previous, scene, path, roots, error, lines);
+            _builtAhead = new BuiltAhead(name, previous, scene, path, roots, error, lines, mark);
         }
         finally
         {
             Log.HoldOnThisThread(null);
         }
+    }
+
+    /// <summary>
+    /// Frame thread, once a <see cref="BuildAhead"/> has ended and before the load that would take it: drops that build
+    /// as if it had never run (a host whose window opened at another size than the one it was built for). Its objects
+    /// are destroyed without a hook, the scene before it is the active one again, the assets it loaded and the pictures
+    /// it started decoding are forgotten (the next load reads them again, with the decoders registered then), and the
+    /// lines it held are not said. Nothing without one.
+    /// </summary>
+    public void DropBuiltAhead()
+    {
+        var ahead = _builtAhead;
+        if (ahead == null)
+            return;
+        _builtAhead = null;
+        _runtime.Lifecycle.DestroyScene(ahead.Scene);
+        ahead.Scene.IsLoaded = false;
+        ActiveScene = ahead.Previous;
+        _runtime.Render.Prefetch.Forget();
+        _runtime.Assets.ForgetSince(ahead.Mark);
     }
 
     /// <summary><see cref="Preload(string)"/> by build index; nothing for an index outside the list.</summary>
@@ -256,7 +277,7 @@ public sealed class SceneManager
     }
 
     private sealed record BuiltAhead(string Name, Scene Previous, Scene Scene, string Path, IReadOnlyList<SceneObject>? Roots,
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error, List<LogEntry> Lines)
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error, List<LogEntry> Lines, AssetStore.CacheMark Mark)
     {
         /// <summary>On the frame thread: the held lines said, then the objects, or the build's fault thrown as it would have been.</summary>
         public IReadOnlyList<SceneObject> Take()

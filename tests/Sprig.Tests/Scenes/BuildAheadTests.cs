@@ -73,7 +73,8 @@ public sealed class BuildAheadTests
         return $"{o.Name}[{string.Join(",", components)}]({string.Join(" ", children)})";
     }
 
-    private static void OnAnotherThread(Action work)
+    /// <summary>Runs <paramref name="work"/> on a thread of its own to its end, as a host runs a build ahead.</summary>
+    internal static void OnAnotherThread(Action work)
     {
         Exception? failure = null;
         var thread = new Thread(() =>
