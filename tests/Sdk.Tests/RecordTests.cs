@@ -53,6 +53,27 @@ public class RecordTests
         Assert.Equal(0, rig.Host.CountLogs("could not write"));
     }
 
+    [Fact]
+    public void Each_record_is_in_the_file_as_soon_as_it_is_made_and_a_file_taken_away_starts_again()
+    {
+        using var rig = new Rig();
+        var analytics = rig.Local.AppServices.Analytics;
+        for (var i = 0; i < 3; i++)
+        {
+            analytics.LogEvent("e" + i);
+            // Read by another open while the writer holds the file: every line written so far, whole.
+            var lines = rig.Lines(RecordFiles.Analytics);
+            Assert.Equal(i + 1, lines.Length);
+            Assert.Equal("e" + i, JsonDocument.Parse(lines[^1]).RootElement.GetProperty("name").GetString());
+        }
+        File.Delete(rig.DataFile(RecordFiles.Analytics));
+
+        analytics.LogEvent("after");
+
+        var line = Assert.Single(rig.Lines(RecordFiles.Analytics));
+        Assert.Equal("after", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
+    }
+
     /// <summary>A host whose data folder is a file, so every write fails.</summary>
     private sealed class BlockedHost(ManualSdkHost inner, string dataDirectory) : ISdkHost
     {

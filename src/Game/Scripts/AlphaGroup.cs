@@ -9,7 +9,7 @@ using Sprig.Tweening;
 /// <see cref="alpha"/>; every write after that applies at once. Fades tween from the current value on game
 /// time and never stop one another: the fade that ends last has the last word.
 /// </summary>
-public class AlphaGroup : Behaviour
+public class AlphaGroup : Behaviour, ISerializationHooks
 {
     private const float DefaultDuration = 0.5f;
 
@@ -21,6 +21,9 @@ public class AlphaGroup : Behaviour
     private readonly Dictionary<SpriteRenderer, IgnoreAlphaGroup> _ignore = [];
 
     private bool isInitialized;
+
+    // The renderers as the scene loaded: the wake keeps this array when the subtree still holds exactly these.
+    private SpriteRenderer[] _atLoad;
 
     private readonly Action<float> _setAlpha;
 
@@ -42,7 +45,8 @@ public class AlphaGroup : Behaviour
         if (isInitialized)
             return;
         isInitialized = true;
-        renderers = ChildComponents.AllInChildren<SpriteRenderer>(Object);
+        renderers = ChildComponents.AllInChildren(Object, _atLoad);
+        _atLoad = null;
         _ignore.Clear();
         foreach (var r in renderers)
         {
@@ -97,6 +101,16 @@ public class AlphaGroup : Behaviour
     public ValueTask FadeAsync(float targetAlpha, float duration) => StartFade(targetAlpha, duration).AsValueTask();
 
     protected override void OnWake() => Initialized();
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (!isInitialized)
+            _atLoad = ChildComponents.AllInChildren<SpriteRenderer>(Object);
+    }
 
     protected override void OnStart() => UpdateAlpha();
 

@@ -7,9 +7,10 @@ namespace Sdk;
 
 /// <summary>
 /// One service's record file: one JSON object per line, each stamped with the host's real time "t". A line is
-/// appended whole and the file closed again, so a crash loses at most the line being written. Past the size limit
-/// the file moves to "name.1.jsonl" (replacing the older one). Failures are logged, never thrown: a full disk
-/// must not break the game.
+/// appended whole by one unbuffered write, so a crash loses at most the line being written; the file stays open
+/// between lines (opening it for each made a handle per record) and is opened again when it or its folder was
+/// taken away, and after a failed write. Past the size limit the file moves to "name.1.jsonl" (replacing the older
+/// one). Failures are logged, never thrown: a full disk must not break the game.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -22,6 +23,7 @@ public sealed class JsonLinesFile
     private readonly string _olderPath;
     private bool _folderMade;
     private bool _failing;
+    private SafeFileHandle? _handle;
 
     public JsonLinesFile(ISdkHost host, string fileName, Func<long> maxBytes)
     {
@@ -109,28 +111,45 @@ public sealed class JsonLinesFile
         }
     }
 
-    // Opened for each line and closed again, the line written at the end as one unbuffered write (so a write that
-    // fails has failed by the time the line can be taken back); past the size limit the file first moves aside.
+    // The line written at the file's end as one unbuffered write (so a write that fails has failed by the time the
+    // line can be taken back); past the size limit the file first moves aside. A failure closes the file, so the
+    // next line starts from a fresh open as the first one did.
     private void WriteLine()
     {
         var line = _buffer.WrittenSpan;
-        var handle = OpenForAppend();
         try
         {
+            var handle = Handle();
             var end = RandomAccess.GetLength(handle);
             if (end > 0 && end + line.Length > _maxBytes())
             {
-                handle.Dispose();
+                Close();
                 File.Move(Path, _olderPath, overwrite: true);
-                handle = OpenForAppend();
+                handle = Handle();
                 end = 0;
             }
             AppendWhole(handle, line, end);
         }
-        finally
+        catch
         {
-            handle.Dispose();
+            Close();
+            throw;
         }
+    }
+
+    // The open file, or a new open when there is none or the file is no longer at its path (a handle kept on a
+    // file deleted with its folder would write where nobody reads).
+    private SafeFileHandle Handle()
+    {
+        if (_handle != null && !File.Exists(Path))
+            Close();
+        return _handle ??= OpenForAppend();
+    }
+
+    private void Close()
+    {
+        _handle?.Dispose();
+        _handle = null;
     }
 
     private SafeFileHandle OpenForAppend()

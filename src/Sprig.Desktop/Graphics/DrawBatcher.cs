@@ -24,6 +24,8 @@ internal sealed class DrawBatcher
     private uint _shaderId;
     private int _targetHeight;
     private int _segmentsSinceFlush;
+    private Color32 _color;
+    private bool _colorSet;
 
     // raylib's batch holds 256 draw calls and sends itself when full, dropping extra sampler bindings; this
     // class sends it a little earlier, where it can tell (see Generation).
@@ -68,6 +70,8 @@ internal sealed class DrawBatcher
     public void Flush()
     {
         Rlgl.DrawRenderBatchActive();
+        // Whatever draws between two batches (raylib itself, too) may set another colour.
+        _colorSet = false;
         _segmentOpen = false;
         _segmentsSinceFlush = 0;
         Generation++;
@@ -250,22 +254,32 @@ internal sealed class DrawBatcher
         Rlgl.Begin(DrawMode.Quads);
     }
 
-    private static void Vertex(ReadOnlySpan<DrawVertex> vertices, int index, in Matrix4x4 toPixel)
+    private void Vertex(ReadOnlySpan<DrawVertex> vertices, int index, in Matrix4x4 toPixel)
     {
         if ((uint)index >= (uint)vertices.Length)
             index = 0;
         ref readonly var v = ref vertices[index];
         var p = Vector3.Transform(v.Position, toPixel);
-        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Color(v.Color);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex3f(p.X, p.Y, 0f);
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv, Color32 c)
+    private void Vertex(Vector2 p, Vector2 uv, Color32 c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Color(c);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex3f(p.X, p.Y, 0f);
+    }
+
+    // raylib gives every vertex the colour set last; a native call a vertex is saved where it repeats (most do).
+    private void Color(Color32 c)
+    {
+        if (_colorSet && c == _color)
+            return;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _color = c;
+        _colorSet = true;
     }
 
     private void Open(int triangles)

@@ -13,6 +13,16 @@ public class GameEvent : GameEventBase
             _listeners.Add(listener);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> listeners beyond those it has, so adding them later makes nothing
+    /// (for listeners added in play, reserved as the scene loads).
+    /// </summary>
+    public void ReserveListeners(int more)
+    {
+        if (more > 0)
+            _listeners.Reserve(_listeners.Count + more);
+    }
+
     /// <summary>Removes every registration of that listener.</summary>
     public void RemoveListener(Action listener)
     {

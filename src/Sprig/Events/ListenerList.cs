@@ -22,6 +22,13 @@ internal struct ListenerList<T> where T : Delegate
         _items![_count++] = listener;
     }
 
+    /// <summary>Room for <paramref name="total"/> listeners in all, so adding up to that many makes nothing.</summary>
+    public void Reserve(int total)
+    {
+        if (total > (_items?.Length ?? 0))
+            Resize(total);
+    }
+
     /// <summary>Removes every registration of that listener.</summary>
     public void Remove(T listener)
     {

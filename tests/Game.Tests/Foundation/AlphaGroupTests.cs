@@ -38,6 +38,22 @@ public sealed class AlphaGroupTests : IDisposable
         return r;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_group_takes_the_renderers_its_subtree_holds_as_it_wakes_whatever_changed_since_the_scene_loaded(bool changed)
+    {
+        ((ISerializationHooks)_group).AfterLoad();
+        SpriteRenderer? late = null;
+        if (changed)
+        {
+            late = Renderer(new SceneObject("late", _root.Transform));
+            _child.Transform.SetParent(null);
+        }
+        _root.SetActive(true);
+        Assert.Equal(changed ? [_own, _ignored, late!] : new[] { _own, _child, _ignored }, _group.renderers);
+    }
+
     private string Alphas() => string.Join(" ", new[] { _own, _child, _ignored }.Select(r => r.Color.A.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)));
 
     private void Show()

@@ -382,6 +382,35 @@ public sealed class CookieKitchenTests : IDisposable
         Assert.Equal(closed.GetPhysicsShapes()[0], outline.GetPath(0));
     }
 
+    [Fact]
+    public void A_door_outline_emptied_through_its_collider_is_whole_again_at_the_next_flip_to_it()
+    {
+        Sprite closed = Pictures.Square("closed", 100), open = Pictures.Square("open", 100);
+        open.OverridePhysicsShapes([[new Vector2(0f, 0f), new Vector2(100f, 0f), new Vector2(100f, 40f), new Vector2(0f, 40f)]]);
+        var o = new SceneObject("door");
+        o.AddComponent<SpriteRenderer>().Sprite = closed;
+        var outline = o.AddComponent<PolygonCollider2D>();
+        var door = o.AddComponent<Door>();
+        door.doorClose = closed;
+        door.doorOpen = open;
+        ((ISerializationHooks)door).AfterLoad();
+
+        for (var round = 0; round < 2; round++)
+        {
+            door.TriggerDoor();
+            Assert.Equal(open.GetPhysicsShapes()[0], outline.GetPath(0));
+            // What the collider's own setters do to the list it was handed must not stay with the picture.
+            if (round == 0)
+                outline.PathCount = 0;
+            else
+                outline.SetPath(0, [Vector2.Zero]);
+            door.TriggerDoor();
+            Assert.Equal(closed.GetPhysicsShapes()[0], outline.GetPath(0));
+            outline.SetPath(0, [Vector2.Zero]);
+        }
+        Assert.Equal(1, outline.PathCount);
+    }
+
     [Theory]
     [InlineData(true, false, 0f, true)]
     [InlineData(true, false, 3f, false)]

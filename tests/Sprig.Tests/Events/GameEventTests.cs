@@ -91,6 +91,30 @@ public sealed class GameEventTests : IDisposable
     }
 
     [Fact]
+    public void Room_reserved_before_or_during_an_invoke_keeps_every_listener_and_the_invoke_walking_its_own()
+    {
+        var order = new List<string>();
+        var ev = new GameEvent();
+        ev.ReserveListeners(2);
+        ev.AddListener(() => order.Add("a"));
+        ev.AddListener(() =>
+        {
+            order.Add("b");
+            // More room while this invoke walks the listeners: it goes on with the ones it began with.
+            ev.ReserveListeners(8);
+            ev.AddListener(() => order.Add("c"));
+        });
+        ev.Invoke();
+        Assert.Equal(["a", "b"], order);
+        ev.ReserveListeners(0);
+        order.Clear();
+        ev.Invoke();
+        Assert.Equal(["a", "b", "c"], order);
+        // The second "b" added a second "c", for the next invoke.
+        Assert.Equal(4, ev.ListenerCount);
+    }
+
+    [Fact]
     public void An_invoke_from_inside_a_listener_sees_the_listeners_as_they_stand()
     {
         var order = new List<int>();

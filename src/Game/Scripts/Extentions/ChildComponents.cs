@@ -20,6 +20,38 @@ public static class ChildComponents
         }
     }
 
+    /// <summary>
+    /// As <see cref="AllInChildren{T}(SceneObject)"/>, but hands back <paramref name="known"/> itself when it holds
+    /// exactly what the subtree holds now (gathered earlier, as the scene loaded), so only a changed subtree makes an array.
+    /// </summary>
+    public static T[] AllInChildren<T>(SceneObject root, T[] known) where T : class
+    {
+        var list = Scratch<T>.List ??= new List<T>(16);
+        try
+        {
+            Collect(root, list);
+            if (known != null && Same(list, known))
+                return known;
+            return list.Count == 0 ? [] : [.. list];
+        }
+        finally
+        {
+            list.Clear();
+        }
+    }
+
+    private static bool Same<T>(List<T> list, T[] known) where T : class
+    {
+        if (list.Count != known.Length)
+            return false;
+        for (var i = 0; i < known.Length; i++)
+        {
+            if (!ReferenceEquals(list[i], known[i]))
+                return false;
+        }
+        return true;
+    }
+
     private static void Collect<T>(SceneObject o, List<T> list) where T : class
     {
         o.GetComponents(list);

@@ -21,6 +21,14 @@ public class AccessoryItem : ItemController
     [Serialized]
     protected GameEvent _onDrop = new();
 
+    /// <summary>The flight's end (the most derived <see cref="OnEndMoveItem"/>), made with the tool: a flight in play hands it over.</summary>
+    protected readonly Action _endMove;
+
+    public AccessoryItem()
+    {
+        _endMove = OnEndMoveItem;
+    }
+
     public override void OnMouseUpItem() => SnapOnRelease(IsInTurn());
 
     public override void OnScaleOnMouseTouch(bool _isDown)
@@ -36,7 +44,7 @@ public class AccessoryItem : ItemController
     // ---- the family's operations, after the base's ----
 
     public virtual void DoMoveTo(Vector3 position, Quaternion quaternion) =>
-        SnapFlight.To(Transform, position, Rotation.ToEuler(quaternion), RotateMode.Numeric, OnEndMoveItem);
+        SnapFlight.To(Transform, position, Rotation.ToEuler(quaternion), RotateMode.Numeric, _endMove);
 
     public virtual void OnEndMoveItem()
     {

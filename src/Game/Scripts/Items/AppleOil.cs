@@ -9,6 +9,14 @@ using Sprig.Tweening;
 /// </summary>
 public class AppleOil : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onSpawnOil;
+
+    public AppleOil()
+    {
+        _onSpawnOil = SpawnOil;
+    }
+
     private const float FlySeconds = 0.4f;
 
     [Serialized]
@@ -48,7 +56,7 @@ public class AppleOil : ItemController
             return;
         _isBlocked = true;
         _isTriggle = true;
-        Transform.MoveTo(t, FlySeconds).OnComplete(SpawnOil);
+        Transform.MoveTo(t, FlySeconds).OnComplete(_onSpawnOil);
     }
 
     private void SpawnOil()

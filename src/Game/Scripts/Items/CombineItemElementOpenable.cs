@@ -7,6 +7,14 @@ using Sprig.Rendering;
 /// </summary>
 public class CombineItemElementOpenable : CombineItemElement
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public CombineItemElementOpenable()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
 
     [Serialized]
@@ -55,7 +63,7 @@ public class CombineItemElementOpenable : CombineItemElement
     public void DoOpen()
     {
         ShowOpenedSprite(_openedSprite);
-        OpenLid(_lid, _To, LidSeconds, "CombineItemElementOpenable: the lid or its target is not set; the ingredient opens at once.", LidGone);
+        OpenLid(_lid, _To, LidSeconds, "CombineItemElementOpenable: the lid or its target is not set; the ingredient opens at once.", _onLidGone);
     }
 
     public void DoHotOpen() => DoOpen();

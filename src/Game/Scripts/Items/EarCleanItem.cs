@@ -10,6 +10,16 @@ using Sprig.Tweening;
 /// </summary>
 public class EarCleanItem : AccessoryItem
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onApply;
+    private readonly Action _onPutAway;
+
+    public EarCleanItem()
+    {
+        _onApply = Apply;
+        _onPutAway = PutAway;
+    }
+
     private const float EarAngle = -95f;
     private const float WiggleSeconds = 1f;
     private const float HomeSeconds = 1f;
@@ -54,7 +64,7 @@ public class EarCleanItem : AccessoryItem
     {
         if (_rendererMe != null)
             _rendererMe.SortingOrder = 1;
-        Transform.ShakePosition(WiggleSeconds, 1f, 5, 90f).OnComplete(Apply);
+        Transform.ShakePosition(WiggleSeconds, 1f, 5, 90f).OnComplete(_onApply);
         AudioSystem.Instance.PlayFX("Sound_mascara", false, 1f);
     }
 
@@ -98,7 +108,7 @@ public class EarCleanItem : AccessoryItem
         DoMoveTo(SnapFlight.OnSpot(_targetTransform, Transform), Rotation.AroundZ(EarAngle));
     }
 
-    private void PutAwayLater() => Tweens.Delay(PutAwaySeconds, PutAway, unscaled: true).SetTarget(Transform);
+    private void PutAwayLater() => Tweens.Delay(PutAwaySeconds, _onPutAway, unscaled: true).SetTarget(Transform);
 
     private void PutAway()
     {

@@ -9,6 +9,14 @@ using Sprig.Rendering;
 /// </summary>
 public class FaceMaskItemLevel6 : ItemController
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public FaceMaskItemLevel6()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
 
     [Serialized]
@@ -73,7 +81,7 @@ public class FaceMaskItemLevel6 : ItemController
         if (_isOpened || _isBlocked)
             return;
         ShowOpenedSprite(_openedSprite);
-        OpenLid(_lid, _To, LidSeconds, "FaceMaskItemLevel6: the lid or its target is not set; the mask opens at once.", LidGone);
+        OpenLid(_lid, _To, LidSeconds, "FaceMaskItemLevel6: the lid or its target is not set; the mask opens at once.", _onLidGone);
     }
 
     public void DoHotOpen() => DOOpen();

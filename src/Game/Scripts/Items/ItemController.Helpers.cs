@@ -304,8 +304,10 @@ public partial class ItemController
         }
         var move = lid.LocalMoveTo(localTarget, seconds).SetEase(Ease.OutBack).OnComplete(lidGone);
         if (showLidOnStart)
-            move.OnStart(() => lid.Object.SetActive(true));
+            move.OnStart(_lidShows.Take(lid));
     }
+
+    private static void ShowLid(Transform lid) => lid.Object.SetActive(true);
 
     /// <summary>
     /// Gives <paramref name="renderer"/> its own copy of the hint material (others share the template) and blinks

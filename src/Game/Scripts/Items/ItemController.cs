@@ -82,6 +82,9 @@ public partial class ItemController : Behaviour
 
     private readonly List<Hit2D> _castHits = new(8);
 
+    // A lid shown as its opening starts (see OpenLid): the start carries its lid, made with the tool.
+    private readonly ReusedCalls<Transform> _lidShows = new(ShowLid, 1);
+
     private bool _warnedNoPoint;
 
     private static QuestSystem _questEngine;

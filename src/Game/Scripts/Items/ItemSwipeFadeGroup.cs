@@ -12,6 +12,14 @@ using Varnel;
 /// </summary>
 public class ItemSwipeFadeGroup : ItemController
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public ItemSwipeFadeGroup()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
 
     [Serialized]
@@ -82,7 +90,7 @@ public class ItemSwipeFadeGroup : ItemController
             ShowOpenedSprite(option.spriteOpened);
         else if (_rendererMe == null)
             _rendererMe = GetComponent<SpriteRenderer>();
-        OpenLid(option?.lid, option?.to, LidSeconds, "ItemSwipeFadeGroup: the lid or its target is not set; the tool opens at once.", LidGone);
+        OpenLid(option?.lid, option?.to, LidSeconds, "ItemSwipeFadeGroup: the lid or its target is not set; the tool opens at once.", _onLidGone);
     }
 
     public void DoHotOpen() => DoOpen();

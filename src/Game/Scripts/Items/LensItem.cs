@@ -13,6 +13,14 @@ using Varnel.Odin;
 /// </summary>
 public class LensItem : AccessoryMultiTarget
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public LensItem()
+    {
+        _onLidGone = LidGone;
+    }
+
     [Serialized]
     private bool _isOpened;
 
@@ -121,7 +129,7 @@ public class LensItem : AccessoryMultiTarget
         OnEndMoveItem();
     }
 
-    private void Open() => SlideCapOff(_openedSprite, _lid, _To, "LensItem: the lid or its target is not set; the case opens at once.", LidGone);
+    private void Open() => SlideCapOff(_openedSprite, _lid, _To, "LensItem: the lid or its target is not set; the case opens at once.", _onLidGone);
 
     private void LidGone()
     {

@@ -13,6 +13,14 @@ using Varnel.Odin;
 /// </summary>
 public class Mascara : AccessoryMultiTarget
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public Mascara()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float BrushSeconds = 0.5f;
 
     [Serialized]
@@ -86,7 +94,7 @@ public class Mascara : AccessoryMultiTarget
     }
 
     /// <summary>For scene events and the tap: the cap moves off (a tap during the move starts it again).</summary>
-    public void DoOpenLid() => SlideCapOff(_openedSprite, _lid, _To, "Mascara: the cap or its target is not set; the mascara opens at once.", LidGone);
+    public void DoOpenLid() => SlideCapOff(_openedSprite, _lid, _To, "Mascara: the cap or its target is not set; the mascara opens at once.", _onLidGone);
 
     private void EndBrush()
     {

@@ -9,6 +9,14 @@ using Sprig.Rendering;
 /// </summary>
 public class OpenableItem : ItemController
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public OpenableItem()
+    {
+        _onLidGone = LidGone;
+    }
+
     protected const float LidSeconds = 0.5f;
 
     [Serialized]
@@ -63,7 +71,7 @@ public class OpenableItem : ItemController
     public virtual void DoOpen()
     {
         ShowOpenedSprite(_openedSprite);
-        OpenLid(_lid, _To, LidSeconds, "OpenableItem: the lid or its target is not set; the tool opens at once.", LidGone, showLidOnStart: true);
+        OpenLid(_lid, _To, LidSeconds, "OpenableItem: the lid or its target is not set; the tool opens at once.", _onLidGone, showLidOnStart: true);
     }
 
     public void DoHotOpen() => DoOpen();

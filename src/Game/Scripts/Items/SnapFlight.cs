@@ -41,13 +41,21 @@ public static class SnapFlight
     {
         if (spots == null || spot == null || Array.IndexOf(spots, spot) < 0)
             return spots;
-        var left = new List<Transform>(spots.Length);
+        var kept = 0;
         foreach (var s in spots)
         {
             if (s != spot)
-                left.Add(s);
+                kept++;
         }
-        return [.. left];
+        // Straight into the shorter array: no list beside it.
+        var left = new Transform[kept];
+        var w = 0;
+        foreach (var s in spots)
+        {
+            if (s != spot)
+                left[w++] = s;
+        }
+        return left;
     }
 
     /// <summary>Hides the marker of <paramref name="spot"/> when the map has a live one.</summary>

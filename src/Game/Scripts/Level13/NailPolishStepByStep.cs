@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 using Sprig.Events;
 
@@ -38,7 +39,8 @@ public class NailPolishStepByStep : ItemController
         _lastPosition = position;
     }
 
-    private async Task Apply(SceneObject mark, int step)
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
+    private async ValueTask Apply(SceneObject mark, int step)
     {
         _isTouching = true;
         try

@@ -14,6 +14,14 @@ namespace Level16;
 /// </summary>
 public class NoodleDragDrop : Level24.Noodle
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onArrived;
+
+    public NoodleDragDrop()
+    {
+        _onArrived = Arrived;
+    }
+
     private const float GlideSeconds = 1f;
     private const float TurnSeconds = 1.2f;
     private const float CompleteDelaySeconds = 1f;
@@ -72,7 +80,7 @@ public class NoodleDragDrop : Level24.Noodle
             .Append(Transform.MoveTo(to.Position, GlideSeconds))
             .Join(Transform.RotateTo(to.WorldRotation, TurnSeconds))
             .SetTarget(this)
-            .OnComplete(Arrived);
+            .OnComplete(_onArrived);
     }
 
     private void Arrived()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Physics;
 using Sprig.Timing;
 using Sprig.Tweening;
@@ -18,6 +19,14 @@ public class CakeMold : ItemController
     protected SceneObject _moldOpen;
 
     private readonly List<Hit2D> _hits = new(8);
+
+    // The glide's end carries its disc: reused, not a closure per molding.
+    private readonly ReusedCalls<RoundFlour> _glideEnds;
+
+    public CakeMold()
+    {
+        _glideEnds = new ReusedCalls<RoundFlour>(EndGlide, 1);
+    }
 
     public bool IsMolding { get; set; }
 
@@ -50,15 +59,18 @@ public class CakeMold : ItemController
     /// <summary>Brings the disc onto the mold's home, then presses it there.</summary>
     public void StartMolding(RoundFlour disc)
     {
-        disc.Transform.MoveTo(_originPosition, GlideSeconds).SetTarget(disc.Transform).OnComplete(() =>
-        {
-            if (disc.Alive())
-                disc.StartMold(this);
-        });
+        disc.Transform.MoveTo(_originPosition, GlideSeconds).SetTarget(disc.Transform).OnComplete(_glideEnds.Take(disc));
+    }
+
+    private void EndGlide(RoundFlour disc)
+    {
+        if (disc.Alive())
+            disc.StartMold(this);
     }
 
     /// <summary>Closes over the disc for 200 ms and opens on the pressed dumpling.</summary>
-    public async Task Make(RoundFlour disc)
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
+    public async ValueTask Make(RoundFlour disc)
     {
         SetOpen(false);
         disc.Object.SetActive(false);

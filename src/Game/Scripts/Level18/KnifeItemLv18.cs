@@ -13,6 +13,16 @@ namespace Level18;
 /// </summary>
 public class KnifeItemLv18 : Behaviour
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onCompleteCutting;
+    private readonly Action _onMoved;
+
+    public KnifeItemLv18()
+    {
+        _onCompleteCutting = CompleteCutting;
+        _onMoved = () => isCutting = false;
+    }
+
     private const float SlideDistance = 8f;
     private const float SlideSeconds = 0.2f;
     private const float MoveSeconds = 0.5f;
@@ -55,7 +65,7 @@ public class KnifeItemLv18 : Behaviour
         isCutting = true;
         AudioSystem.Instance.PlayFX("knife_swish01", false, 1f);
         var x = Transform.Position.X - SlideDistance;
-        Transform.MoveXTo(x, SlideSeconds).SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(CompleteCutting);
+        Transform.MoveXTo(x, SlideSeconds).SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(_onCompleteCutting);
     }
 
     /// <summary>The end of a slide: one piece more is cut, and the knife goes on to its next cut or stays finished.</summary>
@@ -91,7 +101,7 @@ public class KnifeItemLv18 : Behaviour
             isCutting = false;
             return;
         }
-        Transform.MoveTo(next.Position, MoveSeconds).SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(() => isCutting = false);
+        Transform.MoveTo(next.Position, MoveSeconds).SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(_onMoved);
     }
 
     private void Credit(float units)

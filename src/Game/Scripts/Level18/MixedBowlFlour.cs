@@ -12,6 +12,14 @@ using Varnel;
 /// </summary>
 public class MixedBowlFlour : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onTopUp;
+
+    public MixedBowlFlour()
+    {
+        _onTopUp = TopUp;
+    }
+
     private const float DegreesPerSecond = -300f;
     private const float AutoSpinSeconds = 0.7f;
     private const int AutoSpins = 3;
@@ -59,7 +67,7 @@ public class MixedBowlFlour : ItemController
                 if (IsQuestTool())
                     Work(Time.Delta);
             })
-            .OnComplete(TopUp);
+            .OnComplete(_onTopUp);
     }
 
     public override void MouseDragItem()

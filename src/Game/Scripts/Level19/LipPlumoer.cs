@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sprig.Timing;
 
 namespace Assets.Scripts.Level19;
@@ -25,7 +26,8 @@ public class LipPlumoer : AccessoryItem
 
     // ---- new virtual operations, after the base's ----
 
-    public virtual async Task DelayComplete()
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
+    public virtual async ValueTask DelayComplete()
     {
         ClockTimeUI.Instance.SetClock(_delayComplete);
         await Wait.Seconds(_delayComplete);

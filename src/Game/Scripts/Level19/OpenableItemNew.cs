@@ -13,6 +13,14 @@ namespace Level19;
 /// </summary>
 public class OpenableItemNew : ItemController
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public OpenableItemNew()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
 
     public bool isOpenable;
@@ -84,7 +92,7 @@ public class OpenableItemNew : ItemController
         if (opened || _isBlocked)
             return;
         ShowOpenedSprite(spriteOpened);
-        OpenLid(lid.Alive() ? lid : null, to, LidSeconds, "OpenableItemNew: no lid is set; the tube opens at once.", LidGone, showLidOnStart: true);
+        OpenLid(lid.Alive() ? lid : null, to, LidSeconds, "OpenableItemNew: no lid is set; the tube opens at once.", _onLidGone, showLidOnStart: true);
     }
 
     public void DoHotOpen() => DoOpen();

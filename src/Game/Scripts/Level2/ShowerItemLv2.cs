@@ -24,6 +24,20 @@ public class ShowerItemLv2 : ShowerItem
     // Up at the top or on the way there; home is where it is only after sliding in.
     private bool _isAway;
 
+    // The slides' ends, made with the tool: each slide in play hands one over instead of a new delegate.
+    private readonly Action _slidIn;
+    private readonly Action _slidOut;
+
+    public ShowerItemLv2()
+    {
+        _slidIn = () =>
+        {
+            _isAway = false;
+            EndSlide();
+        };
+        _slidOut = EndSlide;
+    }
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -59,11 +73,7 @@ public class ShowerItemLv2 : ShowerItem
     {
         BeginSlide();
         Transform.Position = positionTop;
-        _slide = Transform.MoveTo(_originPosition, SlideSeconds).SetEase(Ease.InOutSine).OnComplete(() =>
-        {
-            _isAway = false;
-            EndSlide();
-        });
+        _slide = Transform.MoveTo(_originPosition, SlideSeconds).SetEase(Ease.InOutSine).OnComplete(_slidIn);
     }
 
     public void FadeOut()
@@ -71,7 +81,7 @@ public class ShowerItemLv2 : ShowerItem
         BeginSlide();
         _isAway = true;
         Transform.Position = _originPosition;
-        _slide = Transform.MoveTo(positionTop, SlideSeconds).SetEase(Ease.InOutSine).OnComplete(EndSlide);
+        _slide = Transform.MoveTo(positionTop, SlideSeconds).SetEase(Ease.InOutSine).OnComplete(_slidOut);
     }
 
     private void BeginSlide()

@@ -12,6 +12,14 @@ namespace Level20;
 /// </summary>
 public class AntiWrinkleCream : NailPolish
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public AntiWrinkleCream()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
 
     [Serialized]
@@ -67,7 +75,7 @@ public class AntiWrinkleCream : NailPolish
         if (_isOpened || _isBlocked)
             return;
         ShowOpenedSprite(_openedSprite);
-        OpenLid(_lid.Alive() ? _lid : null, _To.Alive() ? _To : null, LidSeconds, "AntiWrinkleCream: the lid or its target is not set; the jar opens at once.", LidGone, showLidOnStart: true);
+        OpenLid(_lid.Alive() ? _lid : null, _To.Alive() ? _To : null, LidSeconds, "AntiWrinkleCream: the lid or its target is not set; the jar opens at once.", _onLidGone, showLidOnStart: true);
     }
 
     public void DoHotOpen() => DoOpen();

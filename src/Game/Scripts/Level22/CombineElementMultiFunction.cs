@@ -13,6 +13,14 @@ namespace Level22;
 /// </summary>
 public class CombineElementMultiFunction : CombineItemElement
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onLidGone;
+
+    public CombineElementMultiFunction()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
 
     [Serialized]
@@ -125,7 +133,7 @@ public class CombineElementMultiFunction : CombineItemElement
             LidGone();
             return;
         }
-        lid.LocalMoveTo(to.LocalPosition, LidSeconds).SetEase(Ease.OutBack).SetTarget(this).OnComplete(LidGone);
+        lid.LocalMoveTo(to.LocalPosition, LidSeconds).SetEase(Ease.OutBack).SetTarget(this).OnComplete(_onLidGone);
     }
 
     /// <summary>Moves and turns the element into its pour pose, when it has one.</summary>

@@ -38,7 +38,7 @@ public class AccessoryStepByStep : AccessoryItem
             .Append(Transform.MoveTo(position, SnapFlight.MoveSeconds).SetEase(Ease.OutSine))
             .Join(Transform.RotateTo(quaternion, SnapFlight.TurnSeconds))
             .SetTarget(Transform)
-            .OnComplete(OnEndMoveItem);
+            .OnComplete(_endMove);
     }
 
     public override void OnEndMoveItem()

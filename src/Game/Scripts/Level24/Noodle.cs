@@ -12,6 +12,14 @@ namespace Level24;
 /// </summary>
 public class Noodle : OpenableItem
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onLidTurned;
+
+    public Noodle()
+    {
+        _onLidTurned = LidTurned;
+    }
+
     private const float TurnSeconds = 1f;
 
     [Serialized]
@@ -38,7 +46,7 @@ public class Noodle : OpenableItem
         _lid.RotateTo(new Vector3(0f, 0f, _angleTo), TurnSeconds)
             .SetTarget(_lid)
             .OnStart(() => _lid.Object.SetActive(true))
-            .OnComplete(LidTurned);
+            .OnComplete(_onLidTurned);
     }
 
     private void LidTurned()

@@ -14,6 +14,14 @@ namespace Level24;
 /// </summary>
 public class SpicePacket : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _endMove;
+
+    public SpicePacket()
+    {
+        _endMove = OnEndMoveItem;
+    }
+
     private const float MoveSeconds = 0.5f;
     private const float TurnSeconds = 0.4f;
 
@@ -55,7 +63,7 @@ public class SpicePacket : ItemController
             .Append(Transform.MoveTo(position, MoveSeconds).SetEase(Ease.OutSine))
             .Join(Transform.RotateTo(Turns(Rotation.ToEuler(rotation)), TurnSeconds, RotateMode.BeyondFull))
             .SetTarget(Transform)
-            .OnComplete(OnEndMoveItem);
+            .OnComplete(_endMove);
 
     public virtual void OnEndMoveItem()
     {

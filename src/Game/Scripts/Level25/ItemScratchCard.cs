@@ -15,6 +15,14 @@ namespace Level25;
 /// </summary>
 public class ItemScratchCard : ItemController
 {
+    // The lid's end, made with the tool: an opening in play hands it over instead of a new delegate.
+    private readonly Action _onLidGone;
+
+    public ItemScratchCard()
+    {
+        _onLidGone = LidGone;
+    }
+
     private const float LidSeconds = 0.5f;
     private const float DefaultPass = 0.95f;
 
@@ -126,7 +134,7 @@ public class ItemScratchCard : ItemController
     public void DoOpen()
     {
         ShowOpenedSprite(_openedSprite);
-        OpenLid(_lid, _to, LidSeconds, "ItemScratchCard: the lid or its target is not set; the tool opens at once.", LidGone, showLidOnStart: true);
+        OpenLid(_lid, _to, LidSeconds, "ItemScratchCard: the lid or its target is not set; the tool opens at once.", _onLidGone, showLidOnStart: true);
     }
 
     // The base's way home on disable does not run: a scratch tool switched off stays where it was left.

@@ -11,6 +11,14 @@ namespace Level26;
 /// </summary>
 public class NailDryer : Behaviour
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onBlow;
+
+    public NailDryer()
+    {
+        _onBlow = Blow;
+    }
+
     public const string BlowSound = "MayUToc";
     private const float ArriveSeconds = 1f;
     private const float BlowSeconds = 3f;
@@ -35,7 +43,7 @@ public class NailDryer : Behaviour
             Blow();
             return;
         }
-        Transform.MoveTo(_target.Position, ArriveSeconds).SetTarget(this).OnComplete(Blow);
+        Transform.MoveTo(_target.Position, ArriveSeconds).SetTarget(this).OnComplete(_onBlow);
     }
 
     /// <summary>The clock's end: the blowing stops, the clock goes, the dryer returns and then reports.</summary>

@@ -16,6 +16,14 @@ namespace Level27;
 /// </summary>
 public class GrapeJuice : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onCapOff;
+
+    public GrapeJuice()
+    {
+        _onCapOff = CapOff;
+    }
+
     private const float CapSeconds = 0.2f;
     private const float MoveSeconds = 0.5f;
 
@@ -90,7 +98,7 @@ public class GrapeJuice : ItemController
             CapOff();
             return;
         }
-        lid.MoveTo(_openable.to.Position, CapSeconds).SetEase(Ease.OutSine).OnComplete(CapOff);
+        lid.MoveTo(_openable.to.Position, CapSeconds).SetEase(Ease.OutSine).OnComplete(_onCapOff);
     }
 
     /// <summary>Moves and turns the bottle onto its target without a touch; only the first call does anything.</summary>

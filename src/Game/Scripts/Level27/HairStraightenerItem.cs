@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Assets.Scripts.Level19;
 using Sprig.Events;
+using Sprig.Timing;
 
 namespace Level27;
 
@@ -16,7 +18,8 @@ public class HairStraightenerItem : LipPlumoer
 
     public override void ActiveHint(bool active) => ShowHints(active);
 
-    public override async Task DelayComplete()
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
+    public override async ValueTask DelayComplete()
     {
         _eventApply?.Invoke();
         await base.DelayComplete();

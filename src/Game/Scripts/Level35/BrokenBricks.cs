@@ -15,6 +15,14 @@ namespace Level35;
 /// </summary>
 public class BrokenBricks : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onPlaced;
+
+    public BrokenBricks()
+    {
+        _onPlaced = Placed;
+    }
+
     private const float SnapSeconds = 0.5f;
 
     [Serialized]
@@ -52,7 +60,7 @@ public class BrokenBricks : ItemController
         if (box != null)
             box.Enabled = false;
         ResetSortingLayer();
-        Transform.MoveTo(new Vector3(positionTarget.X, positionTarget.Y, p.Z), SnapSeconds).OnComplete(Placed);
+        Transform.MoveTo(new Vector3(positionTarget.X, positionTarget.Y, p.Z), SnapSeconds).OnComplete(_onPlaced);
     }
 
     public override void OnMouseUpItem()

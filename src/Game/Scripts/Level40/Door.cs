@@ -10,7 +10,7 @@ namespace Level40;
 /// polygon collider the outline of the picture now shown, so that only the door itself can be pressed. It starts
 /// closed unless the scene says otherwise, showing whatever picture the scene gave it.
 /// </summary>
-public class Door : Behaviour
+public class Door : Behaviour, ISerializationHooks
 {
     public Sprite doorClose;
 
@@ -23,6 +23,10 @@ public class Door : Behaviour
     public GameEvent closeEvent = new();
 
     public bool doorClosed = true;
+
+    // Each picture's outline, copied once (as the scene loads, or at its first flip): a flip hands the collider
+    // the kept list instead of copying the outline twice. One changed through the collider since is copied again.
+    private readonly Dictionary<Sprite, KeptOutline> _outlines = new(2);
 
     public void TriggerDoor()
     {
@@ -42,6 +46,47 @@ public class Door : Behaviour
         var outline = GetComponent<PolygonCollider2D>();
         if (outline == null)
             return;
-        outline.SetPaths(shown.GetPhysicsShapes());
+        // The collider rebuilds its shape whenever its list is another one.
+        outline.Paths = Outline(shown);
+    }
+
+    private List<Vector2[]> Outline(Sprite sprite)
+    {
+        if (_outlines.TryGetValue(sprite, out var kept) && kept.Intact)
+            return kept.Paths;
+        var paths = sprite.GetPhysicsShapes();
+        _outlines[sprite] = new KeptOutline(paths, [.. paths]);
+        return paths;
+    }
+
+    // The list handed out and the arrays it held then: the collider's setters replace arrays or change the count.
+    private readonly record struct KeptOutline(List<Vector2[]> Paths, Vector2[][] Arrays)
+    {
+        public bool Intact
+        {
+            get
+            {
+                if (Paths.Count != Arrays.Length)
+                    return false;
+                for (var i = 0; i < Arrays.Length; i++)
+                {
+                    if (!ReferenceEquals(Paths[i], Arrays[i]))
+                        return false;
+                }
+                return true;
+            }
+        }
+    }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad()
+    {
+        if (doorClose != null)
+            Outline(doorClose);
+        if (doorOpen != null)
+            Outline(doorOpen);
     }
 }

@@ -27,6 +27,16 @@ public class EggGroup : Behaviour
 
     private readonly List<Collider2D> _underPointer = new(8);
 
+    // Made with the group: the push lock's end, and each push's end carrying its egg.
+    private readonly Action _unlock;
+    private readonly ReusedCalls<SceneObject> _pushEnds;
+
+    public EggGroup()
+    {
+        _unlock = () => _isPushing = false;
+        _pushEnds = new ReusedCalls<SceneObject>(Pushed, 2);
+    }
+
     public bool IsPushing => _isPushing;
 
     protected override void OnPointerUp()
@@ -48,11 +58,11 @@ public class EggGroup : Behaviour
         eggs.RemoveAt(0);
         if (eggs.Count == 0)
             Enabled = false;
-        Tweens.Delay(PushLock, () => _isPushing = false).SetTarget(this);
+        Tweens.Delay(PushLock, _unlock).SetTarget(this);
         if (!egg.Alive())
             return;
         egg.Transform.LocalMoveXTo(egg.Transform.LocalPosition.X + PushDistance, PushSeconds).SetEase(Ease.InSine).SetTarget(this)
-            .OnComplete(() => Pushed(egg));
+            .OnComplete(_pushEnds.Take(egg));
     }
 
     public void PushAll()

@@ -12,6 +12,14 @@ using Sprig.Tweening;
 /// </summary>
 public class Bucket : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onInvokeEvent;
+
+    public Bucket()
+    {
+        _onInvokeEvent = InvokeEvent;
+    }
+
     private const float MoveSeconds = 0.5f;
     private const float ScaleSeconds = 0.5f;
 
@@ -42,7 +50,7 @@ public class Bucket : ItemController
             .Append(Transform.MoveTo(_target.Position, MoveSeconds))
             .Append(Transform.ScaleTo(_target.LocalScale, ScaleSeconds))
             .SetTarget(Transform)
-            .OnComplete(InvokeEvent);
+            .OnComplete(_onInvokeEvent);
     }
 
     /// <summary>The end of the pour: unblocks, raises <see cref="_event"/> while its step is still on, and destroys the bucket.</summary>

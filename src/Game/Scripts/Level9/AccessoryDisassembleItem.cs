@@ -24,7 +24,7 @@ public class AccessoryDisassembleItem : AccessoryItem
             .Join(Transform.RotateTo(Rotation.ToEuler(quaternion), TurnAndScaleSeconds, RotateMode.Numeric))
             .Join(Transform.ScaleTo(scale, TurnAndScaleSeconds).SetEase(Ease.InBack))
             .SetTarget(Transform)
-            .OnComplete(OnEndMoveItem);
+            .OnComplete(_endMove);
     }
 
     public override void OnEndMoveItem()

@@ -33,10 +33,14 @@ public class FaceController : Singleton<FaceController>
 
     private readonly Action _closeExpression;
 
+    // The fade's end carries the renderer it faded: reused, not a closure per expression.
+    private readonly ReusedCalls<SpriteRenderer> _fadeEnds;
+
     // Made with the component, so its first use in the middle of a level makes nothing.
     public FaceController()
     {
         _closeExpression = CloseExpression;
+        _fadeEnds = new ReusedCalls<SpriteRenderer>(Hide, 1);
     }
 
     public FaceStatus FaceStatus => _faceStatus;
@@ -123,10 +127,12 @@ public class FaceController : Singleton<FaceController>
         var renderer = _expressionRender;
         if (!renderer.Alive())
             return;
-        renderer.FadeTo(0f, ExpressionFadeSeconds).OnComplete(() =>
-        {
-            if (renderer.Alive())
-                renderer.Enabled = false;
-        });
+        renderer.FadeTo(0f, ExpressionFadeSeconds).OnComplete(_fadeEnds.Take(renderer));
+    }
+
+    private static void Hide(SpriteRenderer renderer)
+    {
+        if (renderer.Alive())
+            renderer.Enabled = false;
     }
 }
