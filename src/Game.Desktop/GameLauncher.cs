@@ -12,15 +12,19 @@ namespace Game.Desktop;
 /// </summary>
 internal static class GameLauncher
 {
-    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach = null)
+    /// <param name="first">Run first on the thread that starts the services, while this one opens the window.</param>
+    public static int Run(LaunchOptions options, string contentRoot, string dataDirectory, Action<DesktopHost>? attach = null, Action? first = null)
     {
         // The engine and the services start on a thread of their own (the pool would start its own first) while the
         // window's GL start-up runs on this one.
         var settings = WindowSettings(options, contentRoot, dataDirectory);
-        var starting = Task.Factory.StartNew(() => StartServices(options, settings, contentRoot, dataDirectory), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var starting = new Starting(() =>
+        {
+            first?.Invoke();
+            return StartServices(options, settings, contentRoot, dataDirectory);
+        });
         DesktopHost.OpenWindow(settings);
-        var (runtime, bridge, early) = starting.GetAwaiter().GetResult();
+        var (runtime, bridge, early) = starting.Result();
         if (runtime.Project.LoadError is { } broken)
         {
             // Without its build list the game has nothing to open; a stand-in would only hide the fault.
@@ -35,21 +39,21 @@ internal static class GameLauncher
         return code;
     }
 
-    private static (Runtime Runtime, SprigSdkBridge? Bridge, EarlyBuild? Early) StartServices(LaunchOptions options, DesktopSettings settings,
+    private static Started StartServices(LaunchOptions options, DesktopSettings settings,
         string contentRoot, string dataDirectory)
     {
         // Scene files name the game's component types; make sure they resolve before anything else loads them.
         GameStartup.Register();
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
         if (runtime.Project.LoadError != null)
-            return (runtime, null, null);
+            return new Started(runtime, null, null);
         // The sounds and the remote record's serialiser warm beside the services and the first scene's read ahead,
         // which take about as long.
         var warming = Task.Run(GameStartup.WarmUp);
         var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         StartScene.ReadAhead(runtime, options.Scene);
         warming.GetAwaiter().GetResult();
-        return (runtime, bridge, BuildEarly(runtime, settings, options.Scene));
+        return new Started(runtime, bridge, BuildEarly(runtime, settings, options.Scene));
     }
 
     // The first scene's objects are built while the window opens, for the game area it had last time; the host
@@ -124,7 +128,43 @@ internal static class GameLauncher
         return code;
     }
 
+    // A class, not a tuple: a task of one shares code already compiled, so the window's thread compiles none to start it.
+    private sealed record Started(Runtime Runtime, SprigSdkBridge? Bridge, EarlyBuild? Early);
+
     private sealed record EarlyBuild(ContentAhead Content, Task Build);
+
+    // A thread of its own, started without the task machinery (whose first use the window's thread would pay).
+    private sealed class Starting
+    {
+        private readonly Thread _thread;
+        private Started? _result;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _error;
+
+        public Starting(Func<Started> work)
+        {
+            _thread = new Thread(() => Run(work)) { IsBackground = true, Name = "Start" };
+            _thread.Start();
+        }
+
+        private void Run(Func<Started> work)
+        {
+            try
+            {
+                _result = work();
+            }
+            catch (Exception e)
+            {
+                _error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        public Started Result()
+        {
+            _thread.Join();
+            _error?.Throw();
+            return _result!;
+        }
+    }
 
     // Through the game's loader when it is idle, so the trip home looks and sounds as every other; straight
     // to the home scene when there is no loader (or it is still finishing the load that failed).

@@ -8,7 +8,8 @@ namespace Game.Desktop;
 /// kept as "tolven-game.log.1". Lines carry the time and the kind; exceptions carry their stack. Writes are
 /// serialised, so threads that log (the services' timers) cannot interleave lines. A file write that fails
 /// (a full disk) never reaches the caller: the file is given up, the console says so once, and logging goes
-/// on there.
+/// on there. The file may be opened after logging starts (<see cref="Later"/>): the lines said until then are
+/// written to it first, in order.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -16,23 +17,19 @@ internal sealed class LogFile : IDisposable
 
     private readonly object _gate = new();
     private readonly Action<LogEntry>? _previous;
+    private readonly Func<string, Stream> _open;
     private StreamWriter? _file;
+    // Lines said before the file was opened, written to it first; null once it was (or when there is none).
+    private List<string>? _waiting;
 
-    private LogFile(string? path, Func<string, Stream> open)
+    private LogFile(string? path, Func<string, Stream> open, bool later)
     {
         Path = path;
-        if (path != null)
-        {
-            try
-            {
-                _file = new StreamWriter(open(path)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine(Unwritable(path, e));
-                Path = null;
-            }
-        }
+        _open = open;
+        if (later && path != null)
+            _waiting = [];
+        else
+            OpenNow();
         _previous = Log.SetHandler(Write);
     }
 
@@ -41,10 +38,46 @@ internal sealed class LogFile : IDisposable
 
     /// <summary>Starts logging into <paramref name="dataDirectory"/> (null: the console only).</summary>
     public static LogFile Open(string? dataDirectory) =>
-        new(dataDirectory == null ? null : System.IO.Path.Combine(dataDirectory, FileName), OpenRotated);
+        new(dataDirectory == null ? null : System.IO.Path.Combine(dataDirectory, FileName), OpenRotated, later: false);
+
+    /// <summary>
+    /// Starts logging now on the console; the file in <paramref name="dataDirectory"/> is opened by <see cref="OpenFile"/>
+    /// (on any thread: the game's start opens it beside its window's) or at the latest by <see cref="Dispose"/>.
+    /// </summary>
+    public static LogFile Later(string? dataDirectory) =>
+        new(dataDirectory == null ? null : System.IO.Path.Combine(dataDirectory, FileName), OpenRotated, later: true);
 
     /// <summary>Logging into a stream of the caller's (tests stand a failing disk in with it).</summary>
-    internal static LogFile Over(string path, Stream file) => new(path, _ => file);
+    internal static LogFile Over(string path, Stream file, bool later = false) => new(path, _ => file, later);
+
+    /// <summary>Opens the file of a log started <see cref="Later"/> and writes the lines said so far into it; once.</summary>
+    public void OpenFile()
+    {
+        lock (_gate)
+        {
+            if (_waiting is not { } waiting)
+                return;
+            _waiting = null;
+            OpenNow();
+            foreach (var line in waiting)
+                WriteToFile(line);
+        }
+    }
+
+    private void OpenNow()
+    {
+        if (Path == null)
+            return;
+        try
+        {
+            _file = new StreamWriter(_open(Path)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(Unwritable(Path, e));
+            Path = null;
+        }
+    }
 
     private static Stream OpenRotated(string path)
     {
@@ -71,7 +104,10 @@ internal sealed class LogFile : IDisposable
                 Console.Error.WriteLine(line);
             else if (entry.Type != LogType.Debug)
                 Console.Out.WriteLine(line);
-            WriteToFile(line);
+            if (_waiting != null)
+                _waiting.Add(line);
+            else
+                WriteToFile(line);
         }
     }
 
@@ -109,6 +145,7 @@ internal sealed class LogFile : IDisposable
     public void Dispose()
     {
         Log.SetHandler(_previous);
+        OpenFile();
         lock (_gate)
             GiveUpFile();
     }

@@ -44,16 +44,23 @@ public static class Program
             Console.Error.WriteLine($"The data folder {data} cannot be created: {e.Message}");
             return 1;
         }
-        StartupProfile.Start(DataFolder.Cache(options.DataDirectory != null ? data : null));
-        using var log = LogFile.Open(data);
+        var cache = DataFolder.Cache(options.DataDirectory != null ? data : null);
+        // The log file and the start-up profile are opened by the thread that starts the services, while this one
+        // opens the window; lines said before the file is open are written to it first.
+        using var log = LogFile.Later(data);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
                 Log.Exception(ex);
+            log.OpenFile();
         };
         try
         {
-            return GameLauncher.Run(options, content, data, attach);
+            return GameLauncher.Run(options, content, data, attach, () =>
+            {
+                StartupProfile.Start(cache);
+                log.OpenFile();
+            });
         }
         catch (Exception e)
         {

@@ -3,7 +3,10 @@ using Game.Desktop;
 
 namespace Desktop.Tests;
 
-/// <summary>The log on a disk that fills up: the game's log calls go on, the console takes over and says so once.</summary>
+/// <summary>
+/// The log on a disk that fills up: the game's log calls go on, the console takes over and says so once. A file
+/// opened after logging started gets every line said before, first and in order.
+/// </summary>
 public sealed class LogFileTests : IDisposable
 {
     private readonly TextWriter _out = Console.Out;
@@ -23,15 +26,19 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(150)]
-    public void A_full_disk_moves_the_log_to_the_console_without_stopping_the_caller(int free)
+    [InlineData(0, false)]
+    [InlineData(150, false)]
+    [InlineData(0, true)]
+    [InlineData(150, true)]
+    public void A_full_disk_moves_the_log_to_the_console_without_stopping_the_caller(int free, bool openedLater)
     {
         var file = new MemoryStream();
-        using (var log = LogFile.Over("/data/tolven-game.log", new FullDiskStream(file, () => free)))
+        using (var log = LogFile.Over("/data/tolven-game.log", new FullDiskStream(file, () => free), openedLater))
         {
             for (var i = 0; i < 10; i++)
                 Log.Info("line " + i);
+            if (openedLater)
+                log.OpenFile();
             Log.Exception(new InvalidOperationException("after the disk filled"));
             Assert.Null(log.Path);
         }
@@ -46,5 +53,31 @@ public sealed class LogFileTests : IDisposable
         Assert.True(written.Length <= free);
         if (free > 0)
             Assert.Matches(@"^\S+ \[Info\] line 0\n", written);
+    }
+
+    [Fact]
+    public void A_file_opened_later_gets_every_line_said_before_first_and_in_order()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(LogFile.FileName), "the last run's log\n");
+        using (var log = LogFile.Later(data.Path))
+        {
+            Log.Info("before, from here");
+            var other = new Thread(() => Log.Warning("before, from another thread"));
+            other.Start();
+            other.Join();
+            // Nothing is written, and the last run's log is not moved, until the file is opened.
+            Assert.Equal("the last run's log\n", File.ReadAllText(data.File(LogFile.FileName)));
+            Assert.Contains("before, from here", _console.ToString(), StringComparison.Ordinal);
+            log.OpenFile();
+            Log.Info("after");
+            log.OpenFile();
+        }
+        using (LogFile.Later(data.Path))
+            Log.Info("never opened before the end");
+
+        var first = File.ReadAllLines(data.File(LogFile.FileName + ".1")).Select(l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+        Assert.Equal(["[Info] before, from here", "[Warning] before, from another thread", "[Info] after"], first);
+        Assert.EndsWith("[Info] never opened before the end", File.ReadAllText(data.File(LogFile.FileName)).TrimEnd(), StringComparison.Ordinal);
     }
 }

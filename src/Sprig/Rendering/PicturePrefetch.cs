@@ -126,10 +126,14 @@ internal sealed class PicturePrefetch
 
     /// <summary>
     /// The decode of that picture at that size, finished, waited for, or run here when no worker has begun it yet;
-    /// null when none was started, and then none will be (the caller decodes it itself).
+    /// null when none was started, and then none will be, or when it was started with other decoders than those
+    /// registered now (the caller decodes it itself).
     /// </summary>
-    public DecodedPicture? Take(string fullPath, int width, int height) =>
-        _slots.GetOrAdd((fullPath, width, height), static _ => new Slot(null)).Take(fullPath);
+    public DecodedPicture? Take(string fullPath, int width, int height)
+    {
+        var slot = _slots.GetOrAdd((fullPath, width, height), static _ => new Slot(null, null));
+        return slot.Decoders == null || ReferenceEquals(slot.Decoders, _runtime.Render.Decoders) ? slot.Take(fullPath) : null;
+    }
 
     /// <summary>
     /// Frame thread: makes sure that picture is being decoded in the background (a preload may have started it
@@ -177,8 +181,11 @@ internal sealed class PicturePrefetch
     private void Start(string path, string full, int width, int height, ITextureDecoder[] decoders, Func<Color32[], int, int, object?>? prepare,
         bool later = false)
     {
+        // A scan that ran on after its decoders were replaced starts nothing.
+        if (!ReferenceEquals(decoders, _runtime.Render.Decoders))
+            return;
         var key = (full, width, height);
-        var mine = new Slot(() => DecodedPicture.Decode(decoders, full, width, height, prepare));
+        var mine = new Slot(() => DecodedPicture.Decode(decoders, full, width, height, prepare), decoders);
         if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
             return;
         var generation = Volatile.Read(ref _generation);
@@ -244,8 +251,11 @@ internal sealed class PicturePrefetch
     /// One picture's decode, run once by whichever comes first: a pool worker, or the frame thread needing it before
     /// a worker got to it. Kept (taken) after it was handed out, so it is never started twice.
     /// </summary>
-    private sealed class Slot(Func<DecodedPicture>? decode)
+    private sealed class Slot(Func<DecodedPicture>? decode, ITextureDecoder[]? decoders)
     {
+        /// <summary>The decoders it decodes with (the registered ones when it started).</summary>
+        public ITextureDecoder[]? Decoders => decoders;
+
         private readonly TaskCompletionSource<DecodedPicture> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int _claimed;
         private int _taken = decode == null ? 1 : 0;

@@ -48,13 +48,23 @@ public sealed class BuildAheadDropTests : IDisposable
         _content.Dispose();
     }
 
+    public enum Late
+    {
+        Nothing,
+        // The early decodes finish only after the drop.
+        DecodesEnd,
+        // The early build's picture scan still starts decodes, with the early decoder, after the drop.
+        ScanRunsOn,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_build_ahead_dropped_for_another_scale_leaves_nothing_at_the_old_scale(bool decodesEndAfterTheDrop)
+    [InlineData(Late.Nothing)]
+    [InlineData(Late.DecodesEnd)]
+    [InlineData(Late.ScanRunsOn)]
+    public void A_build_ahead_dropped_for_another_scale_leaves_nothing_at_the_old_scale(Late late)
     {
         var early = new ScaleDecoder(0.5f, 50);
-        if (decodesEndAfterTheDrop)
+        if (late == Late.DecodesEnd)
             early.Gate.Reset();
         TextureDecoders.Register(early);
         var changes = new List<string>();
@@ -69,6 +79,11 @@ public sealed class BuildAheadDropTests : IDisposable
         _rt.Runtime.Scenes.DropBuiltAhead();
         Assert.Same(before, _rt.Runtime.Scenes.ActiveScene);
         Assert.All(built, o => Assert.True(o.IsDestroyed));
+        if (late == Late.ScanRunsOn)
+        {
+            foreach (var name in new[] { "wall", "tool", "thumb" })
+                _rt.Runtime.Render.Prefetch.Decode($"Sprites/{name}.svg", _content.File($"Sprites/{name}.svg"), 8, 4);
+        }
         TextureDecoders.Unregister(early);
         var real = new ScaleDecoder(2f, 220);
         TextureDecoders.Register(real);
