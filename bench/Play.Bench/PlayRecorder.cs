@@ -42,9 +42,11 @@ internal sealed class PlayRecorder
         // A collection that starts in or pauses a frame (most often a background one of a load's garbage) can charge
         // the frame thread with the unused rest of its allocation buffer, about 8 KB, that it never allocated.
         var paused = _play.Where(f => f.Paused).ToList();
-        var untouched = _play.Where(f => !f.Paused).DefaultIfEmpty().MaxBy(f => f.Bytes);
+        var others = _play.Where(f => !f.Paused).ToList();
+        var untouched = others.DefaultIfEmpty().MaxBy(f => f.Bytes);
+        var othersMean = others.Count > 0 ? others.Average(f => (double)f.Bytes) : 0;
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"  (frames of play a collection started in or paused: {paused.Count}, {paused.Sum(f => f.Bytes)} B weighed in them; the worst of the others {untouched.Bytes} B, {untouched.Level} step {untouched.Step + 1})");
+            $"  (frames of play a collection started in or paused: {paused.Count}, {paused.Sum(f => f.Bytes)} B weighed in them; the others: mean {othersMean:0.0} B, worst {untouched.Bytes} B, {untouched.Level} step {untouched.Step + 1})");
         yield return string.Create(CultureInfo.InvariantCulture,
             $"  (outside steady play: {_otherFrames} frames of loads, covers, popups and ads, {_otherBytes / 1024.0:0} KB in all)");
         if (listed <= 0)

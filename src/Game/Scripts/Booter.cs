@@ -7,7 +7,7 @@ using Sprig.UI;
 /// <see cref="Setup"/>; an earned reward raises the booster's event with its name and counts one use.
 /// Virtual operations after the engine object's: <see cref="RewardBooter"/>.
 /// </summary>
-public class Booter : Behaviour
+public class Booter : Behaviour, ISerializationHooks
 {
     [Serialized]
     protected string _name = "";
@@ -63,6 +63,13 @@ public class Booter : Behaviour
         GoogleFirebase.Instance?.TrackingNormal("Btn_" + _name);
         AdManager.Instance.ShowReward(OnRewardAnswer);
     }
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    // Booster buttons first shown in play wake there: the room for the listener the wake adds is made as the scene loads.
+    void ISerializationHooks.AfterLoad() => GetComponent<Button>()?.OnClick?.ReserveListeners(1);
 
     protected override void OnWake()
     {

@@ -14,13 +14,13 @@ public class GameEvent : GameEventBase
     }
 
     /// <summary>
-    /// Makes room for <paramref name="more"/> listeners beyond those it has, so adding them later makes nothing
-    /// (for listeners added in play, reserved as the scene loads).
+    /// Makes room for <paramref name="more"/> listeners to be added later, beyond those it has and the room others
+    /// reserved, so adding them makes nothing (for listeners added in play, reserved as the scene loads).
     /// </summary>
     public void ReserveListeners(int more)
     {
         if (more > 0)
-            _listeners.Reserve(_listeners.Count + more);
+            _listeners.Reserve(more);
     }
 
     /// <summary>Removes every registration of that listener.</summary>

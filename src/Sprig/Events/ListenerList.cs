@@ -12,6 +12,7 @@ internal struct ListenerList<T> where T : Delegate
     private T?[]? _items;
     private int _count;
     private int _walks;
+    private int _reserved;
 
     public readonly int Count => _count;
 
@@ -20,13 +21,19 @@ internal struct ListenerList<T> where T : Delegate
         if (_items == null || _count == _items.Length)
             Resize(Math.Max(2, _count * 2));
         _items![_count++] = listener;
+        if (_reserved > 0)
+            _reserved--;
     }
 
-    /// <summary>Room for <paramref name="total"/> listeners in all, so adding up to that many makes nothing.</summary>
-    public void Reserve(int total)
+    /// <summary>
+    /// Room for <paramref name="more"/> listeners to be added later, beyond those there and the room reserved before
+    /// (each add uses up one reserved place), so several owners reserving for their own adds all find room.
+    /// </summary>
+    public void Reserve(int more)
     {
-        if (total > (_items?.Length ?? 0))
-            Resize(total);
+        _reserved += more;
+        if (_count + _reserved > (_items?.Length ?? 0))
+            Resize(_count + _reserved);
     }
 
     /// <summary>Removes every registration of that listener.</summary>

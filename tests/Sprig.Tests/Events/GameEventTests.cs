@@ -95,7 +95,9 @@ public sealed class GameEventTests : IDisposable
     {
         var order = new List<string>();
         var ev = new GameEvent();
-        ev.ReserveListeners(2);
+        // Two owners reserving for one add each: both adds find room.
+        ev.ReserveListeners(1);
+        ev.ReserveListeners(1);
         ev.AddListener(() => order.Add("a"));
         ev.AddListener(() =>
         {

@@ -20,8 +20,8 @@ public class HairCutting : Behaviour, ISerializationHooks
     [Serialized]
     private SceneObject _hairPrefab;
 
-    // The pool hands the same few copies out again: each keeps the put-back made at its first fall from here.
-    private readonly Dictionary<SceneObject, Action> _putBacks = new(4);
+    // Each fall's put-back carries its copy: reused calls, made with the spot (a copy may have fallen from another spot).
+    private readonly ReusedCalls<SceneObject> _putBacks = new(PutBack, 2);
 
     /// <summary>For clip events.</summary>
     public void OnCut()
@@ -34,9 +34,7 @@ public class HairCutting : Behaviour, ISerializationHooks
         var hair = PoolManager.Instance.Spawn(_hairPrefab, Transform.Position, Quaternion.Identity, null, _spares);
         // Tied to the copy, not to this spot: a copy hangs under the kept pool manager and must be put back even
         // when the level is left before it has fallen.
-        if (!_putBacks.TryGetValue(hair, out var putBack))
-            _putBacks.Add(hair, putBack = PutBackOf(hair));
-        Tweens.Delay(FallSeconds, putBack, unscaled: true).SetTarget(hair);
+        Tweens.Delay(FallSeconds, _putBacks.Take(hair), unscaled: true).SetTarget(hair);
     }
 
     void ISerializationHooks.BeforeStore()
@@ -48,8 +46,6 @@ public class HairCutting : Behaviour, ISerializationHooks
         if (_hairPrefab.Alive())
             _spares = new SpareCopies(_hairPrefab, this, Spares, PoolGameObject.MarkSpare);
     }
-
-    private static Action PutBackOf(SceneObject hair) => () => PutBack(hair);
 
     private static void PutBack(SceneObject hair)
     {

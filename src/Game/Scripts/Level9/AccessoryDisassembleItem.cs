@@ -13,6 +13,9 @@ public class AccessoryDisassembleItem : AccessoryItem
     private const float TurnAndScaleSeconds = 0.2f;
     private const float CreditDelay = 0.2f;
 
+    // The credit's wait carries the kinds and step it was made for: reused, not a closure per piece.
+    private readonly ReusedCalls<(QuestType[] Kinds, int Step)> _credits = new(static c => CreditStep(c.Kinds, c.Step), 1);
+
     /// <summary>A patch whose sibling is the step's tool serves that step too (<see cref="ToolTurn"/>).</summary>
     public override bool IsItemQuest() => IsInTurn();
 
@@ -36,7 +39,7 @@ public class AccessoryDisassembleItem : AccessoryItem
         // The unit comes after the tool has gone, so it must not hang on the tool.
         var kinds = _questTypes;
         var step = CurrentStepIndex;
-        Tweens.Delay(CreditDelay, () => CreditStep(kinds, step));
+        Tweens.Delay(CreditDelay, _credits.Take((kinds, step)));
         EngineObject.Destroy(Object);
     }
 

@@ -25,9 +25,14 @@ public class HairGroup : Behaviour, ISerializationHooks
 
     private readonly Action _shakeEnded;
 
+    // One shake body for the routine a shake starts, with the length it was asked for.
+    private readonly CallThenYield _shakeBody;
+    private float _shakeSeconds;
+
     public HairGroup()
     {
         _shakeEnded = () => _isShaking = false;
+        _shakeBody = new CallThenYield(() => BeginShake(_shakeSeconds), null);
     }
 
     public List<Transform> HairElements => _hairElements;
@@ -37,8 +42,15 @@ public class HairGroup : Behaviour, ISerializationHooks
     /// <summary>Starts a shake unless one runs (a shake asked for then is dropped, as the routine's own test would).</summary>
     public void PlayShake(float duration)
     {
-        if (!_isShaking)
+        if (_isShaking)
+            return;
+        if (_shakeBody.Busy)
+        {
             StartRoutine(Shake(duration));
+            return;
+        }
+        _shakeSeconds = duration;
+        StartRoutine(_shakeBody.Rewind());
     }
 
     /// <summary>Every strand turns about Z alone around its resting angle for <paramref name="duration"/> seconds.</summary>
@@ -46,6 +58,12 @@ public class HairGroup : Behaviour, ISerializationHooks
     {
         if (_isShaking)
             yield break;
+        BeginShake(duration);
+        yield return null;
+    }
+
+    private void BeginShake(float duration)
+    {
         _isShaking = true;
         var sequence = Tweens.Sequence();
         PrepareStrands();
@@ -59,7 +77,6 @@ public class HairGroup : Behaviour, ISerializationHooks
         }
         // Any end of the sequence (completion or a kill with a strand) frees the group for the next shake.
         sequence.OnKill(_shakeEnded).SetTarget(this);
-        yield return null;
     }
 
     void ISerializationHooks.BeforeStore()
