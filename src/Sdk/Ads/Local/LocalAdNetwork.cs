@@ -152,7 +152,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         Records.Add(NetworkName, "load", format, adUnitId, ConsentDetail(_consent.Status));
         if (RefuseLoad(adUnitId) is { } refused)
         {
-            Host.Post(() => Fail(format, adUnitId, refused, completed));
+            PostRefusal(format, adUnitId, refused, completed);
             return;
         }
         // Decided at request time, so scripted outcomes follow the order of the requests.
@@ -161,6 +161,11 @@ public sealed class LocalAdNetwork : IAdNetwork
         load.Begin(format, adUnitId, completed, outcome);
         Host.PostDelayed(Settings.Get(SettingKeys.AdsLoadSeconds), load.Answer);
     }
+
+    // Apart from the load: a lambda over the load's parameters made its closure at every load, refused or not.
+    private void PostRefusal<TAd>(AdFormat format, string adUnitId, AdError refused, Action<TAd?, AdError?> completed)
+        where TAd : class =>
+        Host.Post(() => Fail(format, adUnitId, refused, completed));
 
     private void Answer<TAd>(AdFormat format, string adUnitId, AdLoadOutcome outcome, Action<TAd?, AdError?> completed,
         Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
