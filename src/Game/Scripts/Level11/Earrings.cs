@@ -12,6 +12,14 @@ namespace Level11;
 /// </summary>
 public class Earrings : Behaviour
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onLanded;
+
+    public Earrings()
+    {
+        _onLanded = Landed;
+    }
+
     private const float ArcHeight = 1.5f;
 
     [Serialized]
@@ -72,7 +80,7 @@ public class Earrings : Behaviour
         var dish = _target.Position;
         var spread = Randoms.InsideUnitCircle.X * _radius;
         Span<Vector3> path = [new Vector3(dish.X, dish.Y + ArcHeight, 0f), new Vector3(dish.X + spread, dish.Y, 0f)];
-        Transform.MoveAlongPath(path, _duration).SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(Landed);
+        Transform.MoveAlongPath(path, _duration).SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(_onLanded);
     }
 
     private void Landed()

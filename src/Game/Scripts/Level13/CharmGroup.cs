@@ -14,6 +14,18 @@ public class CharmGroup : Behaviour
 
     public Transform[] charms = [];
 
+    // Made with the tray: the slide's start and end, and the lists the colliders are gathered into.
+    private readonly Action _lock;
+    private readonly Action _unlock;
+    private readonly List<Collider3D> _colliders3D = new(2);
+    private readonly List<Collider2D> _colliders2D = new(2);
+
+    public CharmGroup()
+    {
+        _lock = () => SetColliders(false);
+        _unlock = () => SetColliders(true);
+    }
+
     protected override void OnEnable()
     {
         if (charms == null || charms.Length == 0)
@@ -24,7 +36,7 @@ public class CharmGroup : Behaviour
             if (charm.Alive())
                 slide.Join(charm.LocalMoveXTo(charm.LocalPosition.X, SlideSeconds).From(0f));
         }
-        slide.SetTarget(this).OnStart(() => SetColliders(false)).OnComplete(() => SetColliders(true));
+        slide.SetTarget(this).OnStart(_lock).OnComplete(_unlock);
     }
 
     protected override void OnDisable() => Tweens.Kill(this, complete: true);
@@ -36,9 +48,14 @@ public class CharmGroup : Behaviour
         {
             if (!charm.Alive())
                 continue;
-            foreach (var collider in charm.Object.GetComponents<Collider3D>())
+            // The lists are filled afresh for each charm (the lookup appends).
+            _colliders3D.Clear();
+            charm.Object.GetComponents(_colliders3D);
+            foreach (var collider in _colliders3D)
                 collider.Enabled = on;
-            foreach (var collider in charm.Object.GetComponents<Collider2D>())
+            _colliders2D.Clear();
+            charm.Object.GetComponents(_colliders2D);
+            foreach (var collider in _colliders2D)
                 collider.Enabled = on;
         }
     }

@@ -10,6 +10,14 @@ namespace Level16;
 /// </summary>
 public class FootSoakBasin : Behaviour
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onArrived;
+
+    public FootSoakBasin()
+    {
+        _onArrived = Arrived;
+    }
+
     private const float MoveSeconds = 0.7f;
 
     [Serialized]
@@ -27,7 +35,7 @@ public class FootSoakBasin : Behaviour
             _eventEndMove?.Invoke();
             return;
         }
-        Transform.MoveTo(_targetMove.Position, MoveSeconds).SetTarget(this).OnComplete(Arrived);
+        Transform.MoveTo(_targetMove.Position, MoveSeconds).SetTarget(this).OnComplete(_onArrived);
     }
 
     protected override void OnDestroyed() => Tweens.Kill(this);

@@ -15,10 +15,16 @@ public class CombineElementMultiFunction : CombineItemElement
 {
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onLidGone;
+    private readonly Action _onDelayedApply;
 
     public CombineElementMultiFunction()
     {
         _onLidGone = LidGone;
+        _onDelayedApply = () =>
+        {
+            if (this.Alive())
+                base.ApplyCombine();
+        };
     }
 
     private const float LidSeconds = 0.5f;
@@ -110,11 +116,7 @@ public class CombineElementMultiFunction : CombineItemElement
             base.ApplyCombine();
             return;
         }
-        Tweens.Delay(Math.Max(0f, _delayTime), () =>
-        {
-            if (this.Alive())
-                base.ApplyCombine();
-        }, unscaled: true).SetTarget(this);
+        Tweens.Delay(Math.Max(0f, _delayTime), _onDelayedApply, unscaled: true).SetTarget(this);
     }
 
     /// <summary>Takes the lid off: the opened picture, the pick sound, the lid sliding to its place, then usable.</summary>

@@ -13,6 +13,14 @@ namespace Level40;
 /// </summary>
 public class FlourPackage : ItemController
 {
+    // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
+    private readonly Action _onPoured;
+
+    public FlourPackage()
+    {
+        _onPoured = Poured;
+    }
+
     [Serialized]
     protected Transform _bowl;
 
@@ -65,7 +73,7 @@ public class FlourPackage : ItemController
             return;
         }
         var marker = _flourPour.Transform;
-        PourPose.To(Transform, marker, marker.EulerAngles, Poured);
+        PourPose.To(Transform, marker, marker.EulerAngles, _onPoured);
     }
 
     /// <summary>Glides back home (scale, place and angle together); a package that has poured stays blocked.</summary>
