@@ -21,6 +21,8 @@ internal sealed class LogFile : IDisposable
     private StreamWriter? _file;
     // Lines said before the file was opened, written to it first; null once it was (or when there is none).
     private List<string>? _waiting;
+    // The line being written, under the gate.
+    private char[] _line = new char[256];
 
     private LogFile(string? path, Func<string, Stream> open, bool later)
     {
@@ -96,22 +98,37 @@ internal sealed class LogFile : IDisposable
             LogType.Log => "Info",
             _ => entry.Type.ToString(),
         };
-        var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{kind}] {entry.Message}");
         lock (_gate)
         {
+            // Formatted into the writer's own buffer: a line said in play makes no string on its way to the sinks.
+            var line = Format(DateTime.Now, kind, entry);
             // What the game set aside on purpose is for whoever reads the file, not the console.
             if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert)
                 Console.Error.WriteLine(line);
             else if (entry.Type != LogType.Debug)
                 Console.Out.WriteLine(line);
             if (_waiting != null)
-                _waiting.Add(line);
+                _waiting.Add(line.ToString());
             else
                 WriteToFile(line);
         }
     }
 
-    private void WriteToFile(string line)
+    // "HH:mm:ss.fff [kind] message" in the line buffer, grown until the line fits.
+    private ReadOnlySpan<char> Format(DateTime now, string kind, in LogEntry entry)
+    {
+        while (true)
+        {
+            var buffer = _line.AsSpan();
+            if (now.TryFormat(buffer, out var time, "HH:mm:ss.fff", CultureInfo.InvariantCulture)
+                && buffer[time..].TryWrite(CultureInfo.InvariantCulture, $" [{kind}] ", out var head)
+                && entry.TryFormatMessage(buffer[(time + head)..], out var message))
+                return buffer[..(time + head + message)];
+            _line = new char[_line.Length * 2];
+        }
+    }
+
+    private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file == null)
             return;

@@ -80,4 +80,40 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(["[Info] before, from here", "[Warning] before, from another thread", "[Info] after"], first);
         Assert.EndsWith("[Info] never opened before the end", File.ReadAllText(data.File(LogFile.FileName)).TrimEnd(), StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, int?, string> Lines => new()
+    {
+        { "a short line", null, "a short line" },
+        { "loaded with response : ", 42, "loaded with response : 42" },
+        // Longer than the writer's first line buffer, before and after the value.
+        { new string('x', 700), null, new string('x', 700) },
+        { new string('y', 250), 1234567, new string('y', 250) + "1234567" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_line_reaches_the_console_and_the_file_as_it_was_said_before_and_after_the_file_opens(string text, int? value, string expected)
+    {
+        using var data = new TempFolder();
+        using (var log = LogFile.Later(data.Path))
+        {
+            Say();
+            log.OpenFile();
+            Say();
+        }
+
+        var lines = File.ReadAllLines(data.File(LogFile.FileName));
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[Info\] ", l));
+        Assert.All(lines, l => Assert.Equal(expected, l[(l.IndexOf(']', StringComparison.Ordinal) + 2)..]));
+        Assert.Equal(2, _console.ToString().Split('\n').Count(l => l.TrimEnd().EndsWith("[Info] " + expected, StringComparison.Ordinal)));
+
+        void Say()
+        {
+            if (value is { } v)
+                Log.Info(text, v);
+            else
+                Log.Info(text);
+        }
+    }
 }

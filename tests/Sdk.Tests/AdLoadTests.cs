@@ -133,7 +133,10 @@ public class AdLoadTests
         rig.Local.Ads.LoadRewarded("rewarded", new AdRequest(), (ad, _) => responses.Add(ad!.ResponseInfo));
         rig.Host.Advance(5);
 
+        // Written into a line before its id was read, and read after, a response reads the same.
+        Assert.Equal("at { responseId: local-3, adUnitId: rewarded, format: Rewarded, source: Local Simulation }", $"at {responses[2]}");
         Assert.Equal(["local-1", "local-2", "local-3"], responses.Select(r => r.ResponseId));
+        Assert.Equal("at " + responses[2], $"at {responses[2]}");
         Assert.Equal(["inter-0", "inter-2", "rewarded"], responses.Select(r => r.AdUnitId));
         Assert.Equal("{ responseId: local-1, adUnitId: inter-0, format: Interstitial, source: Local Simulation }", responses[0].ToString());
     }

@@ -13,6 +13,8 @@ internal sealed class FontFace : IDisposable
     private readonly HashSet<int> _codepoints = [];
     private readonly HashSet<int> _reportedMissing = [];
     private readonly Dictionary<int, FontAtlas> _atlases = [];
+    // Guards the codepoint set: text is measured on whichever thread builds a scene, atlases made on the frame thread.
+    private readonly Lock _sync = new();
     private int[] _sorted = [];
 
     public FontFace(string path, TrueTypeInfo info)
@@ -54,8 +56,38 @@ internal sealed class FontFace : IDisposable
         return Info.AdvanceOf(codepoint);
     }
 
-    /// <summary>Makes sure the codepoint is in the atlases from now on (or says once that the font lacks it).</summary>
-    public void Require(int codepoint)
+    /// <summary>The text's advance in font units; every codepoint in it is in the atlases from now on.</summary>
+    public float MeasureUnits(ReadOnlySpan<char> text)
+    {
+        var units = 0f;
+        lock (_sync)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                Require(rune.Value);
+                units += AdvanceUnits(rune.Value);
+            }
+        }
+        return units;
+    }
+
+    /// <summary>The codepoints the atlases hold, in order (a snapshot; measuring elsewhere may add to the set).</summary>
+    public int[] SortedCodepoints()
+    {
+        lock (_sync)
+        {
+            if (_sorted.Length != _codepoints.Count)
+            {
+                var sorted = _codepoints.ToArray();
+                Array.Sort(sorted);
+                _sorted = sorted;
+            }
+            return _sorted;
+        }
+    }
+
+    // Makes sure the codepoint is in the atlases from now on (or says once that the font lacks it); callers hold _sync.
+    private void Require(int codepoint)
     {
         if (codepoint < 0x20 || _codepoints.Contains(codepoint))
             return;
@@ -82,12 +114,14 @@ internal sealed class FontFace : IDisposable
             beforeUnload();
             atlas.Dispose();
         }
-        if (_sorted.Length != _codepoints.Count)
+        int generation;
+        int[] codepoints;
+        lock (_sync)
         {
-            _sorted = [.. _codepoints];
-            Array.Sort(_sorted);
+            generation = Generation;
+            codepoints = SortedCodepoints();
         }
-        atlas = new FontAtlas(Path, pixelHeight, _sorted, Info, Generation) { LastUsedFrame = frame };
+        atlas = new FontAtlas(Path, pixelHeight, codepoints, Info, generation) { LastUsedFrame = frame };
         _atlases[pixelHeight] = atlas;
         return atlas;
     }

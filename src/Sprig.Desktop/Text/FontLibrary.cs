@@ -6,6 +6,8 @@ namespace Sprig.Desktop.Text;
 /// The font files in use, by path. A label without a font uses <see cref="Font.Default"/>, else the library's
 /// default file; bold text uses the family's bold file beside the regular one ("-Regular" → "-Bold") when it
 /// exists. A file that cannot be read is logged once and its text measures as nothing and draws nothing.
+/// A scene built off the frame thread measures text while the frame thread makes atlases, so the library's maps
+/// and each face's codepoint set are guarded; atlases themselves belong to the frame thread.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, FontFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _boldPaths = new(StringComparer.Ordinal);
     private readonly string? _defaultPath;
+    private readonly Lock _sync = new();
     private int _frame;
 
     public FontLibrary(string? defaultFontPath)
@@ -31,8 +34,11 @@ public sealed class FontLibrary : IDisposable
         _frame++;
         if (_frame % 120 != 0)
             return;
-        foreach (var face in _faces.Values)
-            face?.Evict(_frame - EvictAfterFrames);
+        lock (_sync)
+        {
+            foreach (var face in _faces.Values)
+                face?.Evict(_frame - EvictAfterFrames);
+        }
     }
 
     internal FontFace? Face(Font? font, FontStyle style)
@@ -40,28 +46,41 @@ public sealed class FontLibrary : IDisposable
         var path = font?.FilePath ?? Font.Default?.FilePath ?? _defaultPath;
         if (path == null)
             return null;
-        if ((style & FontStyle.Bold) != 0)
-            path = BoldOf(path);
-        return FaceAt(path);
+        lock (_sync)
+        {
+            if ((style & FontStyle.Bold) != 0)
+                path = BoldOf(path);
+            return FaceAt(path);
+        }
     }
 
     /// <summary>The font files and pixel heights of the atlases made so far.</summary>
     internal List<(string Path, int PixelHeight)> AtlasSizes()
     {
         var sizes = new List<(string, int)>();
-        foreach (var (path, face) in _faces)
+        lock (_sync)
         {
-            if (face == null)
-                continue;
-            foreach (var height in face.AtlasHeights)
-                sizes.Add((path, height));
+            foreach (var (path, face) in _faces)
+            {
+                if (face == null)
+                    continue;
+                foreach (var height in face.AtlasHeights)
+                    sizes.Add((path, height));
+            }
         }
         return sizes;
     }
 
     /// <summary>Makes the atlas of a font file at a pixel height ahead of the text that will draw with it.</summary>
-    internal void MakeAhead(string path, int pixelHeight) => FaceAt(path)?.Atlas(pixelHeight, _frame, static () => { });
+    internal void MakeAhead(string path, int pixelHeight)
+    {
+        FontFace? face;
+        lock (_sync)
+            face = FaceAt(path);
+        face?.Atlas(pixelHeight, _frame, static () => { });
+    }
 
+    // Callers hold _sync.
     private FontFace? FaceAt(string path)
     {
         if (_faces.TryGetValue(path, out var face))
@@ -95,8 +114,11 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in _faces.Values)
-            face?.Dispose();
-        _faces.Clear();
+        lock (_sync)
+        {
+            foreach (var face in _faces.Values)
+                face?.Dispose();
+            _faces.Clear();
+        }
     }
 }

@@ -22,13 +22,7 @@ public sealed class FontMeasurer : ITextMeasurer
         var face = _fonts.Face(font, style);
         if (face == null)
             return _fallback.MeasureWidth(font, text, size, style);
-        var units = 0f;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            face.Require(rune.Value);
-            units += face.AdvanceUnits(rune.Value);
-        }
-        return units * size / face.Info.UnitsPerEm;
+        return face.MeasureUnits(text) * size / face.Info.UnitsPerEm;
     }
 
     public FontMetrics GetMetrics(Font? font, float size, FontStyle style)

@@ -12,11 +12,6 @@ public enum LogType
     Debug,
 }
 
-/// <summary>
-/// One log line as handed to the handler. <paramref name="AboutContent"/> marks a warning about authored content
-/// (a missing asset, a malformed file, a name nothing answers to), which tests of the content can fail on.
-/// </summary>
-public readonly record struct LogEntry(LogType Type, string Message, object? Context, Exception? Exception, bool AboutContent = false);
 
 /// <summary>
 /// The engine log. The handler is replaceable (the desktop writes to console and file, tests capture);
@@ -45,11 +40,19 @@ public static class Log
     }
 
     public static void Info(string message, object? context = null) => Write(new LogEntry(LogType.Log, message, context, null));
+
+    /// <summary>
+    /// An info line of <paramref name="text"/> followed by <paramref name="value"/>'s text, composed only where it is read or
+    /// written out (<see cref="LogEntry.TryFormatMessage"/>), so a line said in play makes nothing; the value must not change after.
+    /// </summary>
+    public static void Info(string text, ISpanFormattable value, object? context = null) =>
+        Write(new LogEntry(LogType.Log, text, value, context));
+
     public static void Warning(string message, object? context = null) => Write(new LogEntry(LogType.Warning, message, context, null));
 
     /// <summary>A warning about authored content: a missing or malformed asset, a name in a file that nothing answers to.</summary>
     public static void ContentWarning(string message, object? context = null) =>
-        Write(new LogEntry(LogType.Warning, message, context, null, AboutContent: true));
+        Write(new LogEntry(LogType.Warning, message, context, null, aboutContent: true));
 
     /// <summary>
     /// An exception set aside on purpose, where the caller has a fallback and nothing to tell the player: kept at

@@ -88,4 +88,22 @@ public sealed class LoadRetryTests
 
         Assert.Equal(["load", "loaded"], world.Local.Ads.Records.EventsOf(unit));
     }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, "Interstitial ad loaded with response : { responseId: local-{0}, adUnitId: interstitial-unit, format: Interstitial, source: Local Simulation }")]
+    [InlineData(AdFormat.Rewarded, "Rewarded ad loaded with response : { responseId: local-{0}, adUnitId: rewarded-unit, format: Rewarded, source: Local Simulation }")]
+    [InlineData(AdFormat.AppOpen, "App open ad loaded with response : { responseId: local-{0}, adUnitId: app-open-unit, format: AppOpen, source: Local Simulation }")]
+    public void Each_filled_load_logs_the_line_of_its_own_response(AdFormat format, string line)
+    {
+        var (world, load, _) = Slot(format);
+        using var __ = world;
+
+        world.InFrame(load);
+        world.Run(1.2);
+        world.InFrame(load);
+        world.Run(1.2);
+
+        var loaded = world.Log.Of(LogType.Log).Where(l => l.Contains("loaded with response", StringComparison.Ordinal));
+        Assert.Equal([line.Replace("{0}", "1", StringComparison.Ordinal), line.Replace("{0}", "2", StringComparison.Ordinal)], loaded);
+    }
 }

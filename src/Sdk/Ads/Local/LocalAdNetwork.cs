@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Sdk.Ads;
 
 /// <summary>
@@ -120,9 +118,9 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>What one impression pays, as the settings say.</summary>
     internal AdValue PaidValue() => new(Settings.Get(SettingKeys.AdsPaidMicros), Settings.Get(SettingKeys.AdsCurrency));
 
-    // The id is written straight into its one string (a concatenation made the number's text first).
+    // The id's text is made only if it is read; a logged response writes the number straight into the line.
     internal ResponseInfo NewResponse(AdFormat format, string adUnitId) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"local-{++_responses}"), adUnitId, format, ResponseInfo.LocalSourceName);
+        new("local-", ++_responses, adUnitId, format, ResponseInfo.LocalSourceName);
 
     internal static AdError ErrorFor(AdLoadOutcome outcome) => outcome switch
     {
