@@ -47,9 +47,14 @@ internal static class GameLauncher
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
         if (runtime.Project.LoadError != null)
             return new Started(runtime, null, null);
-        // The sounds and the remote record's serialiser warm beside the services and the first scene's read ahead,
-        // which take about as long.
-        var warming = Task.Run(GameStartup.WarmUp);
+        // The stored save and remote record are parsed, and the sounds and the remote record's serialiser warm,
+        // beside the services and the first scene's read ahead, which take about as long.
+        var parsing = GameStartup.ReadAhead(runtime.Preferences);
+        var warming = Task.Run(() =>
+        {
+            parsing();
+            GameStartup.WarmUp();
+        });
         var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         StartScene.ReadAhead(runtime, options.Scene);
         warming.GetAwaiter().GetResult();

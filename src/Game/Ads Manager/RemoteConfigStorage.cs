@@ -8,6 +8,9 @@ public static class RemoteConfigStorage
 
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    /// <summary>The record parsed while the window opens (see <see cref="GameStartup.ReadAhead"/>), for <see cref="Load"/> to take.</summary>
+    internal static readonly ParsedText<GameRemoteConfig> Ahead = new();
+
     public static void Save(GameRemoteConfig config)
     {
         Prefs.SetString(Key, ToJson(config));
@@ -22,7 +25,7 @@ public static class RemoteConfigStorage
         var text = Prefs.GetString(Key, "");
         try
         {
-            var config = JsonSerializer.Deserialize<GameRemoteConfig>(text, Options);
+            var config = Ahead.Take(text) ?? Parse(text);
             if (config != null)
                 return config;
         }
@@ -34,6 +37,8 @@ public static class RemoteConfigStorage
         Log.Warning("Remote config cache is empty; it is rebuilt from the defaults");
         return null;
     }
+
+    internal static GameRemoteConfig Parse(string text) => JsonSerializer.Deserialize<GameRemoteConfig>(text, Options);
 
     public static string ToJson(GameRemoteConfig config) => JsonSerializer.Serialize(config, Options);
 

@@ -1,4 +1,5 @@
 using Sprig.Serialization;
+using Sprig.Storage;
 
 /// <summary>
 /// What the game tells the engine before anything loads: its component types (scene files name them) and its
@@ -25,4 +26,26 @@ public static class GameStartup
         RemoteConfigStorage.Prepare();
         Resources.LoadAllAhead(AudioSystem.SoundFolder);
     }
+
+    /// <summary>
+    /// Takes, on the thread that owns <paramref name="preferences"/> and before the game reads them, the stored
+    /// texts the home scene's wake parses (the save, the remote-configuration record); the returned work parses
+    /// them on any thread, for the wake to take while they are unchanged (see <see cref="ParsedText{T}"/>). A text
+    /// written since, or one that does not parse, is read by the wake as without it.
+    /// </summary>
+    public static Action ReadAhead(Preferences preferences)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        var save = StoredText(preferences, Constants.SAVE_GAME);
+        var record = StoredText(preferences, RemoteConfigStorage.Key);
+        return () =>
+        {
+            SaveJson.Ahead.Parse(save, SaveJson.ParseAhead);
+            RemoteConfigStorage.Ahead.Parse(record, RemoteConfigStorage.Parse);
+        };
+    }
+
+    // A key of another kind is left alone: reading it as a string would say its warning now, on this thread.
+    private static string StoredText(Preferences preferences, string key) =>
+        preferences.KindOf(key) == PreferenceKind.String ? preferences.GetString(key) : null;
 }

@@ -15,10 +15,23 @@ internal static class SaveJson
         Converters = { new LevelSaveJsonConverter() },
     };
 
+    /// <summary>The stored save parsed while the window opens (see <see cref="GameStartup.ReadAhead"/>), taken by the load's first <see cref="Parse"/>.</summary>
+    public static readonly ParsedText<JsonObject> Ahead = new();
+
     public static string Write(SaveData data) => JsonSerializer.Serialize(data, data.GetType(), WriteOptions);
 
     /// <summary>The text as a JSON object; a <see cref="JsonException"/> when it is anything else.</summary>
-    public static JsonObject Parse(string text)
+    public static JsonObject Parse(string text) => Ahead.Take(text) ?? ParseNow(text);
+
+    /// <summary>For <see cref="Ahead"/>: the text parsed and its nodes built as the load's check reads them, off the frame thread.</summary>
+    internal static JsonObject ParseAhead(string text)
+    {
+        var root = ParseNow(text);
+        SaveCheck.Find(root, TryInt(root["SaveVersion"], out var version) ? version : 0, 0);
+        return root;
+    }
+
+    private static JsonObject ParseNow(string text)
     {
         var node = JsonNode.Parse(text);
         return node as JsonObject ?? throw new JsonException("the text is not a JSON object");
