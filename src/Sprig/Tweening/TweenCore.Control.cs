@@ -4,7 +4,10 @@ namespace Sprig.Tweening;
 internal abstract partial class TweenCore
 {
     // Each await with the use of its waiter it was made for: a waiter ended another way and serving a new await
-    // meanwhile is not ended by this tween.
+    // meanwhile is not ended by this tween. The first is held here (most tweens have one at most), so awaiting a
+    // pooled tween makes no list; later ones, while it is held or others wait, go to the list in order.
+    private TweenWaiter? _waiter;
+    private short _waiterVersion;
     private List<(TweenWaiter Waiter, short Version)>? _waiters;
 
     /// <summary>Reached the end while playing (or was completed): report, then die unless kept.</summary>
@@ -90,20 +93,42 @@ internal abstract partial class TweenCore
     {
     }
 
-    internal void AddWaiter(TweenWaiter waiter, short version) => (_waiters ??= []).Add((waiter, version));
+    internal void AddWaiter(TweenWaiter waiter, short version)
+    {
+        if (_waiter == null && (_waiters == null || _waiters.Count == 0))
+        {
+            _waiter = waiter;
+            _waiterVersion = version;
+        }
+        else
+        {
+            (_waiters ??= []).Add((waiter, version));
+        }
+    }
 
-    internal void RemoveWaiter(TweenWaiter waiter, short version) => _waiters?.Remove((waiter, version));
+    internal void RemoveWaiter(TweenWaiter waiter, short version)
+    {
+        if (_waiter == waiter && _waiterVersion == version)
+            _waiter = null;
+        else
+            _waiters?.Remove((waiter, version));
+    }
 
     private void ReleaseWaiters()
     {
-        if (_waiters == null || _waiters.Count == 0)
+        // Continuations may run inline and await this tween again: what waits is taken out before it is ended (an await
+        // started meanwhile is held anew, or gets a list of its own), and the list is kept for the next waiters.
+        var first = _waiter;
+        var version = _waiterVersion;
+        _waiter = null;
+        var list = _waiters is { Count: > 0 } waiting ? waiting : null;
+        if (list != null)
+            _waiters = null;
+        first?.Finish(version);
+        if (list == null)
             return;
-        // Continuations may run inline and touch this tween's list: the list is taken out while it is walked
-        // (an await started meanwhile gets a list of its own), then kept for the next waiters.
-        var list = _waiters;
-        _waiters = null;
-        foreach (var (w, version) in list)
-            w.Finish(version);
+        foreach (var (w, v) in list)
+            w.Finish(v);
         list.Clear();
         _waiters ??= list;
     }
@@ -130,6 +155,7 @@ internal abstract partial class TweenCore
         CompletedLoops = 0;
         PassEntered = PassCompleted = false;
         RunsBefore = 0;
+        _waiter = null;
         _waiters?.Clear();
     }
 }

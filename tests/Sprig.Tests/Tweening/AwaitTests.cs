@@ -213,4 +213,24 @@ public sealed class AwaitTests : TweenFixture
         Assert.True(nextTask.IsCompletedSuccessfully && startedInside.IsCompletedSuccessfully);
         Assert.Equal(["a", "b"], ended);
     }
+
+    [Fact]
+    public void Awaits_end_in_the_order_they_began_when_the_first_was_cancelled_before_a_later_one_began()
+    {
+        // A tween in a sequence: cancelling an await of it ends only that await, the tween plays on.
+        var child = Make();
+        Tweens.Sequence().Append(child);
+        using var cts = new CancellationTokenSource();
+        var ended = new List<string>();
+        var first = child.AsTask(cts.Token);
+        _ = child.AsTask().ContinueWith(_ => ended.Add("second"), TaskContinuationOptions.ExecuteSynchronously);
+        Step();
+        cts.Cancel();
+        _ = child.AsTask().ContinueWith(_ => ended.Add("third"), TaskContinuationOptions.ExecuteSynchronously);
+        Assert.True(first.IsCanceled);
+        Assert.Empty(ended);
+
+        Step(4);
+        Assert.Equal(["second", "third"], ended);
+    }
 }
