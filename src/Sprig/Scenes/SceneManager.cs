@@ -256,10 +256,12 @@ public sealed class SceneManager
         op.Complete(scene);
     }
 
-    // What the built objects need before they wake: animators bound, and room in the interface and draw lists.
+    // What the built objects need before they wake: animators bound, their frame-task methods' first boxes, and room
+    // in the interface and draw lists.
     private void Prepare(IReadOnlyList<SceneObject> roots)
     {
         Sprig.Animation.Animator.PrepareAll(roots);
+        Sprig.Timing.FrameTaskWarmer.WarmAll(roots);
         var uiNeed = default(Sprig.Rendering.DrawNeed);
         _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
         _runtime.Render.PrepareLoaded(roots, uiNeed);

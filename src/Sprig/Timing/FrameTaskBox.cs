@@ -47,6 +47,13 @@ internal sealed class FrameTaskBox<TStateMachine> : FrameTaskSource
         return new FrameTaskBox<TStateMachine>();
     }
 
+    /// <summary>Makes the method's first box ahead (as a scene loads) when it has none spare; nothing of the method runs.</summary>
+    public static void Warm()
+    {
+        if (Volatile.Read(ref _spare) == null)
+            Interlocked.CompareExchange(ref _spare, new FrameTaskBox<TStateMachine>(), null);
+    }
+
     private void MoveNext()
     {
         var context = Context;

@@ -29,6 +29,69 @@ public sealed class EventDispatcherTests
         EventDispatcher.Instance.Unsubcribe("t-payload", h);
     }
 
+    /// <summary>Reads the payload during the call; keeps the array only so the test can see what became of it.</summary>
+    private sealed class Reader(Action<object[]>? during = null) : IEventReader
+    {
+        public readonly List<(object Name, object Payload)> Read = [];
+        public readonly List<object[]> Arrays = [];
+
+        public void OnEventDispatched(object[] args)
+        {
+            Read.Add((args[0], args[1]));
+            Arrays.Add(args);
+            during?.Invoke(args);
+        }
+    }
+
+    [Fact]
+    public void Readers_alone_share_one_emptied_array_and_a_keeper_beside_them_still_gets_its_own()
+    {
+        var reader = new Reader();
+        EventDispatcher.Instance.Subcribe("t-read", reader);
+        EventDispatcher.Instance.Dispatch("t-read", "a");
+        EventDispatcher.Instance.Dispatch("t-read", "b");
+        Assert.Equal([("t-read", "a"), ("t-read", "b")], reader.Read);
+        Assert.Same(reader.Arrays[0], reader.Arrays[1]);
+        Assert.All(reader.Arrays[0], Assert.Null);
+
+        var keeper = new Handler();
+        EventDispatcher.Instance.Subcribe("t-read", keeper);
+        EventDispatcher.Instance.Dispatch("t-read", "c");
+        EventDispatcher.Instance.Dispatch("t-read", "d");
+        Assert.Equal(["t-read", "c"], keeper.Seen[0]);
+        Assert.Equal(["t-read", "d"], keeper.Seen[1]);
+        Assert.NotSame(keeper.Seen[0], keeper.Seen[1]);
+        Assert.Equal([("t-read", "c"), ("t-read", "d")], reader.Read.Skip(2));
+
+        EventDispatcher.Instance.Unsubcribe("t-read", keeper);
+        EventDispatcher.Instance.Unsubcribe("t-read", reader);
+    }
+
+    [Fact]
+    public void A_reader_that_dispatches_again_during_its_call_sees_both_payloads_whole()
+    {
+        var inner = new Reader();
+        var outerSaw = new List<object>();
+        var outer = new Reader(args =>
+        {
+            if ((string)args[1] != "outer")
+                return;
+            EventDispatcher.Instance.Dispatch("t-inner", "inner");
+            // The inner dispatch had an array of its own: this one still holds the outer payload.
+            outerSaw.Add(args[1]);
+        });
+        EventDispatcher.Instance.Subcribe("t-outer", outer);
+        EventDispatcher.Instance.Subcribe("t-inner", inner);
+
+        EventDispatcher.Instance.Dispatch("t-outer", "outer");
+
+        Assert.Equal(["outer"], outerSaw);
+        Assert.Equal([("t-inner", "inner")], inner.Read);
+        Assert.NotSame(outer.Arrays[0], inner.Arrays[0]);
+        EventDispatcher.Instance.Unsubcribe("t-outer", outer);
+        EventDispatcher.Instance.Unsubcribe("t-inner", inner);
+    }
+
     [Fact]
     public void Double_subscription_runs_twice_and_one_removal_removes_one()
     {

@@ -10,6 +10,9 @@ public sealed class EventDispatcher
 
     private readonly Dictionary<string, EventDispatcherSubject> m_eventDispatcher = new(System.StringComparer.Ordinal);
 
+    // The array lent to one-payload dispatches whose listeners only read it; null while lent.
+    private object[] _lent = new object[2];
+
     public static EventDispatcher Instance => _instance ??= new EventDispatcher();
 
     public void Subcribe(string eventName, IEventHandler handler) => Subcribe(eventName, handler.OnEventDispatched);
@@ -32,12 +35,32 @@ public sealed class EventDispatcher
             subject.Remove(eventDispatcher);
     }
 
-    /// <summary>One payload object: the handlers' array is the only one made (and only when someone listens).</summary>
+    /// <summary>
+    /// One payload object: the handlers' array is the only one made (and only when someone listens); none when every
+    /// listener is an <see cref="IEventReader"/> and the reused array is free (not already lent to a dispatch under way).
+    /// </summary>
     public void Dispatch(string eventName, object arg)
     {
         if (!m_eventDispatcher.TryGetValue(eventName, out var subject))
             return;
-        subject.Dispatch([eventName, arg]);
+        var lent = subject.OnlyReaders ? System.Threading.Interlocked.Exchange(ref _lent, null) : null;
+        if (lent == null)
+        {
+            subject.Dispatch([eventName, arg]);
+            return;
+        }
+        lent[0] = eventName;
+        lent[1] = arg;
+        try
+        {
+            subject.Dispatch(lent);
+        }
+        finally
+        {
+            // Emptied before it is lent again, so it holds on to no payload meanwhile.
+            lent[0] = lent[1] = null;
+            System.Threading.Volatile.Write(ref _lent, lent);
+        }
     }
 
     public void Dispatch(string eventName, params object[] obj)

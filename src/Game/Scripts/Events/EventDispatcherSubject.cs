@@ -26,6 +26,23 @@ public sealed class EventDispatcherSubject
         while (System.Threading.Interlocked.CompareExchange(ref ThingHappened, next, seen) != seen);
     }
 
+    /// <summary>True when someone listens and every listener is an <see cref="IEventReader"/>.</summary>
+    public bool OnlyReaders
+    {
+        get
+        {
+            var chain = ThingHappened;
+            if (chain == null)
+                return false;
+            foreach (var handler in System.Delegate.EnumerateInvocationList(chain))
+            {
+                if (handler.Target is not IEventReader)
+                    return false;
+            }
+            return true;
+        }
+    }
+
     public void Dispatch(object[] obj)
     {
         var chain = ThingHappened;

@@ -7,7 +7,7 @@ using Sprig.Tweening;
 /// bubble after each finished step. Order: the first frame subscribes to "RemoveTrash"; destruction unsubscribes.
 /// The accessory and trash lists only shrink during a level.
 /// </summary>
-public class Character : Singleton<Character>, IEventHandler
+public class Character : Singleton<Character>, IEventReader
 {
     public const string RemoveTrashEvent = "RemoveTrash";
 
