@@ -235,8 +235,9 @@ public sealed class SceneManager
                 roots = _runtime.SceneLoader.BuildScene(path, scene);
                 Prepare(roots);
             }
-            // Made now, so what a level does in play reuses them.
+            // Made now, so what a level does in play reuses them; the noise tables are made on their first use.
             _runtime.Tweens.WarmPools();
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Noise).TypeHandle);
             _runtime.Lifecycle.UnstageAll(roots);
         }
         catch (Exception e)
