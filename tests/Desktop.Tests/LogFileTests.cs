@@ -111,7 +111,7 @@ public sealed class LogFileTests : IDisposable
         void Say()
         {
             if (value is { } v)
-                Log.Info(text, v);
+                Log.InfoWithValue(text, v);
             else
                 Log.Info(text);
         }

@@ -45,7 +45,7 @@ public static class Log
     /// An info line of <paramref name="text"/> followed by <paramref name="value"/>'s text, composed only where it is read or
     /// written out (<see cref="LogEntry.TryFormatMessage"/>), so a line said in play makes nothing; the value must not change after.
     /// </summary>
-    public static void Info(string text, ISpanFormattable value, object? context = null) =>
+    public static void InfoWithValue(string text, ISpanFormattable value, object? context = null) =>
         Write(new LogEntry(LogType.Log, text, value, context));
 
     public static void Warning(string message, object? context = null) => Write(new LogEntry(LogType.Warning, message, context, null));

@@ -179,7 +179,7 @@ public class InterstitialAdController : Behaviour
             Retry();
             return;
         }
-        Log.Info("Interstitial ad loaded with response : ", ad.ResponseInfo);
+        Log.InfoWithValue("Interstitial ad loaded with response : ", ad.ResponseInfo);
         _interstitialAd = ad;
         interstitialRetryAttempt = 0;
         RegisterEventHandlers(ad);
