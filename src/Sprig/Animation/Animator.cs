@@ -86,25 +86,8 @@ public sealed class Animator : Behaviour, IAnimatorOwner
     /// Binds every animator of a freshly loaded scene, switched-off objects included, so one that first wakes in
     /// the middle of a level does not bind (and load pictures) in that frame.
     /// </summary>
-    internal static void PrepareAll(IReadOnlyList<SceneObject> roots)
-    {
-        foreach (var root in roots)
-        {
-            if (root.Alive())
-                PrepareTree(root.Transform);
-        }
-    }
-
-    private static void PrepareTree(Transform t)
-    {
-        foreach (var c in t.Object.ComponentList)
-        {
-            if (c is Animator a)
-                a.Prepare(withEvents: true);
-        }
-        foreach (var child in t.Children)
-            PrepareTree(child);
-    }
+    internal static void PrepareAll(IReadOnlyList<SceneObject> roots) =>
+        Sprig.Scenes.LoadedComponents.ForEach(roots, static c => (c as Animator)?.Prepare(withEvents: true));
 
     // Events are bound too when the whole scene is in place; an animator that wakes on its own binds them on
     // each clip's first play, since behaviours answering them may still be added.

@@ -18,25 +18,8 @@ internal static class FrameTaskWarmer
     private static readonly MethodInfo WarmOne =
         typeof(FrameTaskWarmer).GetMethod(nameof(WarmBox), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public static void WarmAll(IReadOnlyList<SceneObject> roots)
-    {
-        foreach (var root in roots)
-        {
-            if (root.Alive())
-                WarmTree(root.Transform);
-        }
-    }
-
-    private static void WarmTree(Transform t)
-    {
-        foreach (var c in t.Object.ComponentList)
-        {
-            if (c != null)
-                WarmType(c.GetType());
-        }
-        foreach (var child in t.Children)
-            WarmTree(child);
-    }
+    public static void WarmAll(IReadOnlyList<SceneObject> roots) =>
+        Sprig.Scenes.LoadedComponents.ForEach(roots, static c => WarmType(c.GetType()));
 
     private static void WarmType(Type type)
     {
