@@ -30,7 +30,7 @@ public static class ChildComponents
         try
         {
             Collect(root, list);
-            if (known != null && Same(list, known))
+            if (known != null && list.SameItems(known))
                 return known;
             return list.Count == 0 ? [] : [.. list];
         }
@@ -38,18 +38,6 @@ public static class ChildComponents
         {
             list.Clear();
         }
-    }
-
-    private static bool Same<T>(List<T> list, T[] known) where T : class
-    {
-        if (list.Count != known.Length)
-            return false;
-        for (var i = 0; i < known.Length; i++)
-        {
-            if (!ReferenceEquals(list[i], known[i]))
-                return false;
-        }
-        return true;
     }
 
     private static void Collect<T>(SceneObject o, List<T> list) where T : class

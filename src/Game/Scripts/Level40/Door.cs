@@ -62,20 +62,7 @@ public class Door : Behaviour, ISerializationHooks
     // The list handed out and the arrays it held then: the collider's setters replace arrays or change the count.
     private readonly record struct KeptOutline(List<Vector2[]> Paths, Vector2[][] Arrays)
     {
-        public bool Intact
-        {
-            get
-            {
-                if (Paths.Count != Arrays.Length)
-                    return false;
-                for (var i = 0; i < Arrays.Length; i++)
-                {
-                    if (!ReferenceEquals(Paths[i], Arrays[i]))
-                        return false;
-                }
-                return true;
-            }
-        }
+        public bool Intact => Paths.SameItems(Arrays);
     }
 
     void ISerializationHooks.BeforeStore()

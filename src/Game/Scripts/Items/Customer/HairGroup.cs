@@ -88,15 +88,9 @@ public class HairGroup : Behaviour, ISerializationHooks
     // The strands' delegates, made again only when the list no longer matches them.
     private void PrepareStrands()
     {
+        if (_hairElements.SameItems(_shakeStrands))
+            return;
         var count = _hairElements?.Count ?? 0;
-        if (count == _shakeStrands.Length)
-        {
-            var same = true;
-            for (var i = 0; i < count && same; i++)
-                same = ReferenceEquals(_hairElements[i], _shakeStrands[i]);
-            if (same)
-                return;
-        }
         _shakeStrands = new Transform[count];
         _strandAngle = new Func<Vector3>[count];
         _strandTurn = new Action<Vector3>[count];
