@@ -142,6 +142,31 @@ public class AdLoadTests
     }
 
     [Fact]
+    public void A_fill_made_with_its_request_is_numbered_and_loaded_at_its_answer()
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        var answers = new List<IFullScreenAd>();
+        // The first request waits ten minutes, the second one second: the second answers first and is the first id.
+        rig.Settings.Set(SettingKeys.AdsLoadSeconds, 600.0);
+        rig.Local.Ads.LoadAppOpen("slow", new AdRequest(), (ad, _) => answers.Add(ad!));
+        rig.Settings.Set(SettingKeys.AdsLoadSeconds, 1.0);
+        rig.Local.Ads.LoadInterstitial("quick", new AdRequest(), (ad, _) => answers.Add(ad!));
+        rig.Host.Advance(1);
+        var slowAnswered = rig.Host.RealTime + 599;
+        rig.Host.Advance(599);
+
+        Assert.Equal(["quick", "slow"], answers.Select(a => a.AdUnitId));
+        Assert.Equal(["local-1", "local-2"], answers.Select(a => a.ResponseInfo.ResponseId));
+        Assert.NotSame(answers[0], answers[1]);
+        // An app-open ad's four hours count from its answer, not from the request ten minutes before.
+        var appOpen = (IAppOpenAd)answers[1];
+        Assert.Equal(slowAnswered + rig.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds), appOpen.ExpiresAt, 6);
+        rig.Host.Advance(rig.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds) - 1);
+        Assert.True(appOpen.CanShow);
+    }
+
+    [Fact]
     public void A_response_formats_into_a_line_as_its_text()
     {
         var info = new ResponseInfo("local-7", "inter-home", AdFormat.Interstitial, ResponseInfo.LocalSourceName);

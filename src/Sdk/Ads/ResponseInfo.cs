@@ -11,7 +11,7 @@ public sealed class ResponseInfo : ISpanFormattable
     public const string LocalSourceName = "Local Simulation";
 
     private readonly string _idPrefix;
-    private readonly int _idNumber;
+    private int _idNumber;
     private string? _responseId;
 
     public ResponseInfo(string responseId, string adUnitId, AdFormat format, string loadedAdapterSourceName)
@@ -36,6 +36,9 @@ public sealed class ResponseInfo : ISpanFormattable
         Format = format;
         LoadedAdapterSourceName = loadedAdapterSourceName;
     }
+
+    /// <summary>Numbers an answer made ahead of its load's end, before anyone has seen it.</summary>
+    internal void Number(int idNumber) => _idNumber = idNumber;
 
     public string ResponseId => _responseId ??= string.Create(CultureInfo.InvariantCulture, $"{_idPrefix}{_idNumber}");
 

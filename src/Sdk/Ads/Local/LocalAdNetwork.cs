@@ -122,6 +122,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     internal ResponseInfo NewResponse(AdFormat format, string adUnitId) =>
         new("local-", ++_responses, adUnitId, format, ResponseInfo.LocalSourceName);
 
+    // A fill's response is made with its request and numbered at its answer, so the ids follow the answers.
+    private ResponseInfo UnnumberedResponse(AdFormat format, string adUnitId) =>
+        new("local-", 0, adUnitId, format, ResponseInfo.LocalSourceName);
+
     internal static AdError ErrorFor(AdLoadOutcome outcome) => outcome switch
     {
         AdLoadOutcome.NoFill => new AdError(AdErrorCode.NoFill, "no ad to show (simulated no fill)"),
@@ -155,8 +159,11 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
         // Decided at request time, so scripted outcomes follow the order of the requests.
         var outcome = Outcomes.NextLoad(format);
-        var load = free.Count > 0 ? free.Pop() : new PendingLoad<TAd>(this, free, create);
-        load.Begin(format, adUnitId, completed, outcome);
+        var load = free.Count > 0 ? free.Pop() : new PendingLoad<TAd>(this, free);
+        // A fill's ad is made with the request (the game asks again as an ad closes, between levels), so the answer,
+        // which often falls in play, hands it over without making anything; it is loaded, numbered and seen from then.
+        var ad = outcome == AdLoadOutcome.Fill ? create(this, adUnitId, UnnumberedResponse(format, adUnitId)) : null;
+        load.Begin(format, adUnitId, completed, outcome, ad);
         Host.PostDelayed(Settings.Get(SettingKeys.AdsLoadSeconds), load.Answer);
     }
 
@@ -165,14 +172,22 @@ public sealed class LocalAdNetwork : IAdNetwork
         where TAd : class =>
         Host.Post(() => Fail(format, adUnitId, refused, completed));
 
-    private void Answer<TAd>(AdFormat format, string adUnitId, AdLoadOutcome outcome, Action<TAd?, AdError?> completed,
-        Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
+    private void Answer<TAd>(AdFormat format, string adUnitId, AdLoadOutcome outcome, Action<TAd?, AdError?> completed, TAd? ad)
         where TAd : class
     {
         switch (outcome)
         {
             case AdLoadOutcome.Fill:
-                var ad = create(this, adUnitId, NewResponse(format, adUnitId));
+                switch (ad)
+                {
+                    case LocalFullScreenAd screen:
+                        screen.ResponseInfo.Number(++_responses);
+                        screen.Loaded();
+                        break;
+                    case LocalNativeOverlayAd native:
+                        native.ResponseInfo.Number(++_responses);
+                        break;
+                }
                 Records.Add(NetworkName, "loaded", format, adUnitId);
                 completed(ad, null);
                 break;
@@ -213,24 +228,24 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         private readonly LocalAdNetwork _network;
         private readonly Stack<PendingLoad<TAd>> _free;
-        private readonly Func<LocalAdNetwork, string, ResponseInfo, TAd> _create;
         private AdFormat _format;
         private string _adUnitId = "";
         private Action<TAd?, AdError?>? _completed;
         private AdLoadOutcome _outcome;
+        private TAd? _ad;
 
-        public PendingLoad(LocalAdNetwork network, Stack<PendingLoad<TAd>> free, Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
+        public PendingLoad(LocalAdNetwork network, Stack<PendingLoad<TAd>> free)
         {
             _network = network;
             _free = free;
-            _create = create;
             Answer = Run;
         }
 
         public Action Answer { get; }
 
-        public void Begin(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, AdLoadOutcome outcome)
+        public void Begin(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, AdLoadOutcome outcome, TAd? ad)
         {
+            _ad = ad;
             _format = format;
             _adUnitId = adUnitId;
             _completed = completed;
@@ -239,11 +254,12 @@ public sealed class LocalAdNetwork : IAdNetwork
 
         private void Run()
         {
-            var (format, adUnitId, completed, outcome) = (_format, _adUnitId, _completed!, _outcome);
+            var (format, adUnitId, completed, outcome, ad) = (_format, _adUnitId, _completed!, _outcome, _ad);
             _adUnitId = "";
             _completed = null;
+            _ad = null;
             _free.Push(this);
-            _network.Answer(format, adUnitId, outcome, completed, _create);
+            _network.Answer(format, adUnitId, outcome, completed, ad);
         }
     }
 }

@@ -8,7 +8,13 @@ internal sealed class LocalAppOpenAd : LocalFullScreenAd, IAppOpenAd
         ExpiresAt = LoadedAt + network.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds);
     }
 
-    public double ExpiresAt { get; }
+    public double ExpiresAt { get; private set; }
+
+    internal override void Loaded()
+    {
+        base.Loaded();
+        ExpiresAt = LoadedAt + Network.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds);
+    }
 
     public bool IsExpired => Network.Host.RealTime >= ExpiresAt;
 

@@ -19,6 +19,9 @@ internal abstract class LocalFullScreenAd : IFullScreenAd, IAdOverlayListener
         LoadedAt = network.Host.RealTime;
     }
 
+    /// <summary>The load answered with this ad, made when it was asked for: it is loaded from now.</summary>
+    internal virtual void Loaded() => LoadedAt = Network.Host.RealTime;
+
     public string AdUnitId { get; }
 
     public AdFormat Format { get; }
@@ -31,7 +34,7 @@ internal abstract class LocalFullScreenAd : IFullScreenAd, IAdOverlayListener
 
     protected LocalAdNetwork Network { get; }
 
-    protected double LoadedAt { get; }
+    protected double LoadedAt { get; private set; }
 
     protected virtual bool IsStale => false;
 
