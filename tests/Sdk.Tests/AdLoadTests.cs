@@ -141,29 +141,64 @@ public class AdLoadTests
         Assert.Equal("{ responseId: local-1, adUnitId: inter-0, format: Interstitial, source: Local Simulation }", responses[0].ToString());
     }
 
-    [Fact]
-    public void A_fill_made_with_its_request_is_numbered_and_loaded_at_its_answer()
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.AppOpen)]
+    public void A_fill_made_ahead_at_a_show_is_a_new_ad_for_the_new_unit_and_the_shown_one_stays_as_it_was(AdFormat format)
     {
         using var rig = new Rig();
         rig.StartAds();
-        var answers = new List<IFullScreenAd>();
-        // The first request waits ten minutes, the second one second: the second answers first and is the first id.
-        rig.Settings.Set(SettingKeys.AdsLoadSeconds, 600.0);
-        rig.Local.Ads.LoadAppOpen("slow", new AdRequest(), (ad, _) => answers.Add(ad!));
-        rig.Settings.Set(SettingKeys.AdsLoadSeconds, 1.0);
-        rig.Local.Ads.LoadInterstitial("quick", new AdRequest(), (ad, _) => answers.Add(ad!));
-        rig.Host.Advance(1);
-        var slowAnswered = rig.Host.RealTime + 599;
-        rig.Host.Advance(599);
+        IFullScreenAd Load(string unit)
+        {
+            IFullScreenAd? loaded = null;
+            if (format == AdFormat.Interstitial)
+                rig.Local.Ads.LoadInterstitial(unit, new AdRequest(), (ad, _) => loaded = ad);
+            else
+                rig.Local.Ads.LoadAppOpen(unit, new AdRequest(), (ad, _) => loaded = ad);
+            rig.Host.Advance(rig.Settings.Get(SettingKeys.AdsLoadSeconds));
+            return loaded ?? throw new InvalidOperationException("the ad did not fill");
+        }
+        var shown = Load("first");
+        if (shown is IInterstitialAd interstitial)
+            interstitial.Show();
+        else
+            ((IAppOpenAd)shown).Show();
+        rig.Host.Advance(60);
+        Assert.True(((AdOverlay)rig.Overlays.Current!).Close());
+        rig.Host.RunPending();
 
-        Assert.Equal(["quick", "slow"], answers.Select(a => a.AdUnitId));
-        Assert.Equal(["local-1", "local-2"], answers.Select(a => a.ResponseInfo.ResponseId));
-        Assert.NotSame(answers[0], answers[1]);
-        // An app-open ad's four hours count from its answer, not from the request ten minutes before.
-        var appOpen = (IAppOpenAd)answers[1];
-        Assert.Equal(slowAnswered + rig.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds), appOpen.ExpiresAt, 6);
-        rig.Host.Advance(rig.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds) - 1);
-        Assert.True(appOpen.CanShow);
+        // Ten minutes on, the next fill (made as the first was shown) is loaded, numbered and timed from its answer.
+        rig.Host.Advance(600);
+        var next = Load("second");
+
+        Assert.NotSame(shown, next);
+        Assert.NotSame(shown.ResponseInfo, next.ResponseInfo);
+        Assert.False(shown.CanShow);
+        Assert.Equal(("first", "local-1"), (shown.AdUnitId, shown.ResponseInfo.ResponseId));
+        Assert.Equal("{ responseId: local-1, adUnitId: first, format: " + format + ", source: Local Simulation }", shown.ResponseInfo.ToString());
+        Assert.True(next.CanShow);
+        Assert.Equal(("second", "second", "local-2", format), (next.AdUnitId, next.ResponseInfo.AdUnitId, next.ResponseInfo.ResponseId, next.Format));
+        Assert.Equal("at { responseId: local-2, adUnitId: second, format: " + format + ", source: Local Simulation }", $"at {next.ResponseInfo}");
+        if (next is IAppOpenAd appOpen)
+            Assert.Equal(rig.Host.RealTime + rig.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds), appOpen.ExpiresAt, 6);
+        Assert.Equal(["load", "loaded"], rig.Local.Ads.Records.EventsOf("second"));
+    }
+
+    [Fact]
+    public void Fills_past_the_ads_made_ahead_are_each_a_new_ad_numbered_in_answer_order()
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        var ads = new List<IInterstitialAd>();
+        for (var i = 0; i < FullScreenSpares.PerFormat + 2; i++)
+            rig.Local.Ads.LoadInterstitial("unit-" + i, new AdRequest(), (ad, _) => ads.Add(ad!));
+        rig.Host.Advance(rig.Settings.Get(SettingKeys.AdsLoadSeconds));
+
+        Assert.Equal(FullScreenSpares.PerFormat + 2, ads.Distinct().Count());
+        Assert.Equal(ads.Select((_, i) => "unit-" + i), ads.Select(a => a.AdUnitId));
+        Assert.Equal(ads.Select((_, i) => "unit-" + i), ads.Select(a => a.ResponseInfo.AdUnitId));
+        Assert.Equal(ads.Select((_, i) => "local-" + (i + 1)), ads.Select(a => a.ResponseInfo.ResponseId));
+        Assert.All(ads, a => Assert.True(a.CanShow));
     }
 
     [Fact]

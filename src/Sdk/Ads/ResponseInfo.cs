@@ -37,12 +37,17 @@ public sealed class ResponseInfo : ISpanFormattable
         LoadedAdapterSourceName = loadedAdapterSourceName;
     }
 
-    /// <summary>Numbers an answer made ahead of its load's end, before anyone has seen it.</summary>
-    internal void Number(int idNumber) => _idNumber = idNumber;
+    /// <summary>Gives an answer made ahead (unseen till now) the unit and number of the load it fills.</summary>
+    internal void Fill(string adUnitId, int idNumber)
+    {
+        AdUnitId = adUnitId;
+        _idNumber = idNumber;
+        _responseId = null;
+    }
 
     public string ResponseId => _responseId ??= string.Create(CultureInfo.InvariantCulture, $"{_idPrefix}{_idNumber}");
 
-    public string AdUnitId { get; }
+    public string AdUnitId { get; private set; }
 
     public AdFormat Format { get; }
 

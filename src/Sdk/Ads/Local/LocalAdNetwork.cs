@@ -26,6 +26,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         Context = context;
         _log = new ServiceLog(context.Host, "ads");
         _consent = new LocalAdConsent(context);
+        Spares = new FullScreenSpares(this);
     }
 
     public bool RaiseEventsOnMainThread
@@ -48,6 +49,8 @@ public sealed class LocalAdNetwork : IAdNetwork
     public AdOutcomes Outcomes => Context.AdOutcomes;
 
     internal SdkContext Context { get; }
+
+    internal FullScreenSpares Spares { get; }
 
     internal ISdkHost Host => Context.Host;
 
@@ -81,6 +84,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         Host.PostDelayed(IsInitialized ? 0 : Settings.Get(SettingKeys.AdsReadySeconds), () =>
         {
             IsInitialized = true;
+            Spares.TopUpAll();
             Records.Add(NetworkName, "ready", detail: mode);
             initialized(mode == "ready-without-status" ? null : StatusFor(mode));
         });
@@ -122,10 +126,6 @@ public sealed class LocalAdNetwork : IAdNetwork
     internal ResponseInfo NewResponse(AdFormat format, string adUnitId) =>
         new("local-", ++_responses, adUnitId, format, ResponseInfo.LocalSourceName);
 
-    // A fill's response is made with its request and numbered at its answer, so the ids follow the answers.
-    private ResponseInfo UnnumberedResponse(AdFormat format, string adUnitId) =>
-        new("local-", 0, adUnitId, format, ResponseInfo.LocalSourceName);
-
     internal static AdError ErrorFor(AdLoadOutcome outcome) => outcome switch
     {
         AdLoadOutcome.NoFill => new AdError(AdErrorCode.NoFill, "no ad to show (simulated no fill)"),
@@ -159,11 +159,8 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
         // Decided at request time, so scripted outcomes follow the order of the requests.
         var outcome = Outcomes.NextLoad(format);
-        var load = free.Count > 0 ? free.Pop() : new PendingLoad<TAd>(this, free);
-        // A fill's ad is made with the request (the game asks again as an ad closes, between levels), so the answer,
-        // which often falls in play, hands it over without making anything; it is loaded, numbered and seen from then.
-        var ad = outcome == AdLoadOutcome.Fill ? create(this, adUnitId, UnnumberedResponse(format, adUnitId)) : null;
-        load.Begin(format, adUnitId, completed, outcome, ad);
+        var load = free.Count > 0 ? free.Pop() : new PendingLoad<TAd>(this, free, create);
+        load.Begin(format, adUnitId, completed, outcome);
         Host.PostDelayed(Settings.Get(SettingKeys.AdsLoadSeconds), load.Answer);
     }
 
@@ -172,22 +169,15 @@ public sealed class LocalAdNetwork : IAdNetwork
         where TAd : class =>
         Host.Post(() => Fail(format, adUnitId, refused, completed));
 
-    private void Answer<TAd>(AdFormat format, string adUnitId, AdLoadOutcome outcome, Action<TAd?, AdError?> completed, TAd? ad)
+    private void Answer<TAd>(AdFormat format, string adUnitId, AdLoadOutcome outcome, Action<TAd?, AdError?> completed,
+        Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
         where TAd : class
     {
         switch (outcome)
         {
             case AdLoadOutcome.Fill:
-                switch (ad)
-                {
-                    case LocalFullScreenAd screen:
-                        screen.ResponseInfo.Number(++_responses);
-                        screen.Loaded();
-                        break;
-                    case LocalNativeOverlayAd native:
-                        native.ResponseInfo.Number(++_responses);
-                        break;
-                }
+                var ad = Spares.TryTake(format, out var spare) ? spare.Filled(adUnitId, ++_responses) as TAd : null;
+                ad ??= create(this, adUnitId, NewResponse(format, adUnitId));
                 Records.Add(NetworkName, "loaded", format, adUnitId);
                 completed(ad, null);
                 break;
@@ -228,24 +218,24 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         private readonly LocalAdNetwork _network;
         private readonly Stack<PendingLoad<TAd>> _free;
+        private readonly Func<LocalAdNetwork, string, ResponseInfo, TAd> _create;
         private AdFormat _format;
         private string _adUnitId = "";
         private Action<TAd?, AdError?>? _completed;
         private AdLoadOutcome _outcome;
-        private TAd? _ad;
 
-        public PendingLoad(LocalAdNetwork network, Stack<PendingLoad<TAd>> free)
+        public PendingLoad(LocalAdNetwork network, Stack<PendingLoad<TAd>> free, Func<LocalAdNetwork, string, ResponseInfo, TAd> create)
         {
             _network = network;
             _free = free;
+            _create = create;
             Answer = Run;
         }
 
         public Action Answer { get; }
 
-        public void Begin(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, AdLoadOutcome outcome, TAd? ad)
+        public void Begin(AdFormat format, string adUnitId, Action<TAd?, AdError?> completed, AdLoadOutcome outcome)
         {
-            _ad = ad;
             _format = format;
             _adUnitId = adUnitId;
             _completed = completed;
@@ -254,12 +244,11 @@ public sealed class LocalAdNetwork : IAdNetwork
 
         private void Run()
         {
-            var (format, adUnitId, completed, outcome, ad) = (_format, _adUnitId, _completed!, _outcome, _ad);
+            var (format, adUnitId, completed, outcome) = (_format, _adUnitId, _completed!, _outcome);
             _adUnitId = "";
             _completed = null;
-            _ad = null;
             _free.Push(this);
-            _network.Answer(format, adUnitId, outcome, completed, ad);
+            _network.Answer(format, adUnitId, outcome, completed, _create);
         }
     }
 }

@@ -10,10 +10,11 @@ internal sealed class LocalAppOpenAd : LocalFullScreenAd, IAppOpenAd
 
     public double ExpiresAt { get; private set; }
 
-    internal override void Loaded()
+    internal override LocalFullScreenAd Filled(string adUnitId, int responseNumber)
     {
-        base.Loaded();
+        base.Filled(adUnitId, responseNumber);
         ExpiresAt = LoadedAt + Network.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds);
+        return this;
     }
 
     public bool IsExpired => Network.Host.RealTime >= ExpiresAt;
