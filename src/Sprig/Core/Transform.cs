@@ -24,6 +24,16 @@ public class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> children beyond those it has, for an owner that will parent pieces here
+    /// in play (a tool's tip, an anchor): a leaf has no room, and its first child made its list in play.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0)
+            _children.EnsureCapacity(_children.Count + more);
+    }
+
     public Transform Root
     {
         get
