@@ -12,7 +12,8 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = [];
+    // A leaf shares the one empty list; its first child gives it a list made ahead (see ChildLists).
+    private List<Transform> _children = ChildLists.None;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
@@ -30,7 +31,11 @@ public class Transform : Component
     /// </summary>
     public void ReserveChildren(int more)
     {
-        if (more > 0)
+        if (more <= 0)
+            return;
+        if (ReferenceEquals(_children, ChildLists.None))
+            _children = ChildLists.Make(more);
+        else
             _children.EnsureCapacity(_children.Count + more);
     }
 
@@ -272,6 +277,8 @@ public class Transform : Component
         _parent = parent;
         if (parent != null)
         {
+            if (ReferenceEquals(parent._children, ChildLists.None))
+                parent._children = ChildLists.Take();
             if (index < 0 || index > parent._children.Count)
                 parent._children.Add(this);
             else
