@@ -20,6 +20,12 @@ internal static class GameLauncher
         var settings = WindowSettings(options, contentRoot, dataDirectory);
         var starting = new Starting(() =>
         {
+            // What the first log line and the renderer's start would pay on their threads (30–50 ms) is paid on the pool's.
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                LogFile.PrepareAhead();
+                Sprig.Desktop.Graphics.FrameRenderer.PrepareAhead();
+            }, null);
             first?.Invoke();
             return StartServices(options, settings, contentRoot, dataDirectory);
         });

@@ -44,6 +44,9 @@ public sealed class FrameRenderer : IDisposable
         _shaders.LoadFirst();
     }
 
+    /// <summary>Any thread, before the first renderer is made: the part of its start that needs no GL context, run once ahead.</summary>
+    public static void PrepareAhead() => ShaderLibrary.PrepareAhead();
+
     /// <summary>
     /// Uses time the frame thread would spend waiting before the first frame (until <paramref name="done"/>):
     /// a software renderer's first frame's combinations drawn once (<see cref="FirstFrameWarmup"/>), the glyph
