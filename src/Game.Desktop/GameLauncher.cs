@@ -61,10 +61,13 @@ internal static class GameLauncher
             parsing();
             GameStartup.WarmUp();
         });
-        var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         StartScene.ReadAhead(runtime, options.Scene);
+        // The build is the longest of these: it starts first. The services are up before any object wakes, as the
+        // window's thread wakes them only once this returns; nothing the build makes reads them.
+        var early = BuildEarly(runtime, settings, options.Scene);
+        var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         warming.GetAwaiter().GetResult();
-        return new Started(runtime, bridge, BuildEarly(runtime, settings, options.Scene));
+        return new Started(runtime, bridge, early);
     }
 
     // The first scene's objects are built while the window opens, for the game area it had last time; the host
