@@ -20,6 +20,12 @@ internal static class GameLauncher
         var settings = WindowSettings(options, contentRoot, dataDirectory);
         var starting = new Starting(() =>
         {
+            // What the first log line and the renderer's start would pay on their threads (30–50 ms) is paid on the pool's.
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                LogFile.PrepareAhead();
+                Sprig.Desktop.Graphics.FrameRenderer.PrepareAhead();
+            }, null);
             first?.Invoke();
             return StartServices(options, settings, contentRoot, dataDirectory);
         });
@@ -55,10 +61,13 @@ internal static class GameLauncher
             parsing();
             GameStartup.WarmUp();
         });
-        var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         StartScene.ReadAhead(runtime, options.Scene);
+        // The build is the longest of these: it starts first. The services are up before any object wakes, as the
+        // window's thread wakes them only once this returns; nothing the build makes reads them.
+        var early = BuildEarly(runtime, settings, options.Scene);
+        var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
         warming.GetAwaiter().GetResult();
-        return new Started(runtime, bridge, BuildEarly(runtime, settings, options.Scene));
+        return new Started(runtime, bridge, early);
     }
 
     // The first scene's objects are built while the window opens, for the game area it had last time; the host

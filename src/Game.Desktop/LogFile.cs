@@ -81,6 +81,19 @@ internal sealed class LogFile : IDisposable
         }
     }
 
+    /// <summary>
+    /// Any thread, ahead of the first line: the local time zone, the line's formatting and the console's writers are
+    /// set up (30–50 ms the thread saying the first line would otherwise pay); nothing is written.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        Span<char> buffer = stackalloc char[64];
+        _ = DateTime.Now.TryFormat(buffer, out var time, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        _ = buffer[time..].TryWrite(CultureInfo.InvariantCulture, $" [{nameof(LogType.Log)}] ", out _);
+        _ = Console.Out;
+        _ = Console.Error;
+    }
+
     private static Stream OpenRotated(string path)
     {
         if (File.Exists(path))

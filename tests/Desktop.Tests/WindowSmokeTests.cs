@@ -64,6 +64,27 @@ public sealed class WindowSmokeTests
         Assert.True(shot.SamePixels(Screenshot.Load(plain.File("shot.png"))), "the first frames differ");
     }
 
+    [WindowTheory]
+    [InlineData("ToolDemo")]
+    [InlineData("UiDemo")]
+    public void A_still_scene_draws_the_same_pixels_before_and_after_the_cheaper_draw_states_join(string scene)
+    {
+        // On a software renderer the first frame draws in the plain state alone, and the states that make the same
+        // pixels for less work (blending off for opaque pictures, nearest texels a texel a pixel, the untinted shader)
+        // join over the next frames: a scene where nothing moves must look the same on frame 1 as on frame 5.
+        using var data = new TempFolder();
+        var shots = new[] { 1, 5 }.Select(frames =>
+        {
+            var shot = data.File($"shot-{frames}.png");
+            var (code, output) = GameProcess.Run(true, "--data-dir", data.File($"data-{frames}"), "--window", "540x960", "--scene", scene, "--frames", $"{frames}", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            return Screenshot.Load(shot);
+        }).ToArray();
+
+        Assert.True(shots[0].DistinctAreaColours() >= 8, "the first frame looks blank");
+        Assert.True(shots[0].SamePixels(shots[1]), "frame 5 differs from frame 1");
+    }
+
     [WindowFact]
     public void A_first_launch_goes_through_the_splash_ad_straight_into_the_first_level()
     {

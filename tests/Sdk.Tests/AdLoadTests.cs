@@ -141,6 +141,66 @@ public class AdLoadTests
         Assert.Equal("{ responseId: local-1, adUnitId: inter-0, format: Interstitial, source: Local Simulation }", responses[0].ToString());
     }
 
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.AppOpen)]
+    public void A_fill_made_ahead_at_a_show_is_a_new_ad_for_the_new_unit_and_the_shown_one_stays_as_it_was(AdFormat format)
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        IFullScreenAd Load(string unit)
+        {
+            IFullScreenAd? loaded = null;
+            if (format == AdFormat.Interstitial)
+                rig.Local.Ads.LoadInterstitial(unit, new AdRequest(), (ad, _) => loaded = ad);
+            else
+                rig.Local.Ads.LoadAppOpen(unit, new AdRequest(), (ad, _) => loaded = ad);
+            rig.Host.Advance(rig.Settings.Get(SettingKeys.AdsLoadSeconds));
+            return loaded ?? throw new InvalidOperationException("the ad did not fill");
+        }
+        var shown = Load("first");
+        if (shown is IInterstitialAd interstitial)
+            interstitial.Show();
+        else
+            ((IAppOpenAd)shown).Show();
+        rig.Host.Advance(60);
+        Assert.True(((AdOverlay)rig.Overlays.Current!).Close());
+        rig.Host.RunPending();
+
+        // Ten minutes on, the next fill (made as the first was shown) is loaded, numbered and timed from its answer.
+        rig.Host.Advance(600);
+        var next = Load("second");
+
+        Assert.NotSame(shown, next);
+        Assert.NotSame(shown.ResponseInfo, next.ResponseInfo);
+        Assert.False(shown.CanShow);
+        Assert.Equal(("first", "local-1"), (shown.AdUnitId, shown.ResponseInfo.ResponseId));
+        Assert.Equal("{ responseId: local-1, adUnitId: first, format: " + format + ", source: Local Simulation }", shown.ResponseInfo.ToString());
+        Assert.True(next.CanShow);
+        Assert.Equal(("second", "second", "local-2", format), (next.AdUnitId, next.ResponseInfo.AdUnitId, next.ResponseInfo.ResponseId, next.Format));
+        Assert.Equal("at { responseId: local-2, adUnitId: second, format: " + format + ", source: Local Simulation }", $"at {next.ResponseInfo}");
+        if (next is IAppOpenAd appOpen)
+            Assert.Equal(rig.Host.RealTime + rig.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds), appOpen.ExpiresAt, 6);
+        Assert.Equal(["load", "loaded"], rig.Local.Ads.Records.EventsOf("second"));
+    }
+
+    [Fact]
+    public void Fills_past_the_ads_made_ahead_are_each_a_new_ad_numbered_in_answer_order()
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        var ads = new List<IInterstitialAd>();
+        for (var i = 0; i < FullScreenSpares.PerFormat + 2; i++)
+            rig.Local.Ads.LoadInterstitial("unit-" + i, new AdRequest(), (ad, _) => ads.Add(ad!));
+        rig.Host.Advance(rig.Settings.Get(SettingKeys.AdsLoadSeconds));
+
+        Assert.Equal(FullScreenSpares.PerFormat + 2, ads.Distinct().Count());
+        Assert.Equal(ads.Select((_, i) => "unit-" + i), ads.Select(a => a.AdUnitId));
+        Assert.Equal(ads.Select((_, i) => "unit-" + i), ads.Select(a => a.ResponseInfo.AdUnitId));
+        Assert.Equal(ads.Select((_, i) => "local-" + (i + 1)), ads.Select(a => a.ResponseInfo.ResponseId));
+        Assert.All(ads, a => Assert.True(a.CanShow));
+    }
+
     [Fact]
     public void A_response_formats_into_a_line_as_its_text()
     {

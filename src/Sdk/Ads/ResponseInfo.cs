@@ -11,7 +11,7 @@ public sealed class ResponseInfo : ISpanFormattable
     public const string LocalSourceName = "Local Simulation";
 
     private readonly string _idPrefix;
-    private readonly int _idNumber;
+    private int _idNumber;
     private string? _responseId;
 
     public ResponseInfo(string responseId, string adUnitId, AdFormat format, string loadedAdapterSourceName)
@@ -37,9 +37,17 @@ public sealed class ResponseInfo : ISpanFormattable
         LoadedAdapterSourceName = loadedAdapterSourceName;
     }
 
+    /// <summary>Gives an answer made ahead (unseen till now) the unit and number of the load it fills.</summary>
+    internal void Fill(string adUnitId, int idNumber)
+    {
+        AdUnitId = adUnitId;
+        _idNumber = idNumber;
+        _responseId = null;
+    }
+
     public string ResponseId => _responseId ??= string.Create(CultureInfo.InvariantCulture, $"{_idPrefix}{_idNumber}");
 
-    public string AdUnitId { get; }
+    public string AdUnitId { get; private set; }
 
     public AdFormat Format { get; }
 

@@ -8,10 +8,11 @@ namespace Sprig.Desktop.Graphics;
 
 /// <summary>
 /// A software renderer compiles each combination of shader, blend and texture kind into machine code the first
-/// time it draws with it, 5–10 ms each: the first frame paid that for its background, its pictures and its
-/// text. This draws those combinations once into one pixel of the back buffer while the frame thread would
-/// only wait (the first scene building elsewhere), so the first frame finds them compiled. The pixel is
-/// cleared by the first frame before anything is shown.
+/// time it draws with it, 5–10 ms each: the first frame paid that for its pictures and its text. The first frame
+/// draws in the plain state alone (see FrameRenderer's cheaper states); this draws that state's combinations
+/// once into one pixel of the back buffer while the frame thread would only wait (the first scene building
+/// elsewhere), so the first frame finds them compiled. The pixel is cleared by the first frame before anything
+/// is shown.
 /// </summary>
 internal static unsafe class FirstFrameWarmup
 {
@@ -22,6 +23,7 @@ internal static unsafe class FirstFrameWarmup
         var picture = Texture(PixelFormat.UncompressedR8G8B8A8, 3, 3, 2, 4);
         GlTexture.SetMaxLevel(picture.Id, 0);
         Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         // As a font atlas is made: grey and alpha, one level, a power of two.
         var glyphs = Texture(PixelFormat.UncompressedGrayAlpha, 2, 2, 1, 2);
         Raylib.SetTextureFilter(glyphs, TextureFilter.Bilinear);
@@ -29,19 +31,10 @@ internal static unsafe class FirstFrameWarmup
 
         batcher.BeginPass(framebufferWidth, framebufferHeight);
         batcher.SetScissor(new PixelBox(0, 0, 1, 1));
-        batcher.UseShader(shaders.Untinted.Shader);
-        // An opaque background a texel a pixel, then pictures over it, both ways they are sampled.
-        foreach (var filter in (ReadOnlySpan<TextureFilter>)[TextureFilter.Point, TextureFilter.Bilinear])
-        {
-            batcher.Flush();
-            Raylib.SetTextureFilter(picture, filter);
-            batcher.SetOpaque();
-            Pixel(batcher, picture.Id);
-            batcher.SetBlend(SprigBlend.Alpha);
-            Pixel(batcher, picture.Id);
-        }
-        // Text, tinted.
+        // The plain state alone, as the first frame draws (FrameRenderer.Allows): pictures, then text.
         batcher.UseShader(shaders.Plain.Shader);
+        batcher.SetBlend(SprigBlend.Alpha);
+        Pixel(batcher, picture.Id);
         Pixel(batcher, glyphs.Id);
         batcher.Flush();
         batcher.BeginPass(framebufferWidth, framebufferHeight);

@@ -47,6 +47,9 @@ public sealed class FrameRenderer : IDisposable
         _shaders.LoadFirst();
     }
 
+    /// <summary>Any thread, before the first renderer is made: the part of its start that needs no GL context, run once ahead.</summary>
+    public static void PrepareAhead() => ShaderLibrary.PrepareAhead();
+
     /// <summary>
     /// Uses time the frame thread would spend waiting before the first frame (until <paramref name="done"/>):
     /// a software renderer's first frame's combinations drawn once (<see cref="FirstFrameWarmup"/>), the glyph
@@ -335,7 +338,7 @@ public sealed class FrameRenderer : IDisposable
         if (IsInvisible(item, vertices) || IsHidden(index, vertices))
             return;
         var texture = _textures.Resolve(item.Texture);
-        if (IsOpaque(item, vertices))
+        if (IsOpaque(item, vertices) && Allows(CheaperState.Opaque))
             _batcher.SetOpaque();
         else
             _batcher.SetBlend(BlendOf(item));
@@ -355,12 +358,12 @@ public sealed class FrameRenderer : IDisposable
             parts = _occluders.Cut(index, frame, toPixel, _parts);
         if (parts == 0)
             return;
-        _textures.SampleNearest(item.Texture, IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
+        _textures.SampleNearest(item.Texture, Allows(CheaperState.Nearest) && IsTexelPerPixel(vertices, texture.Width, texture.Height, toPixel), _frames, _flush);
         if (item.Texture != null && IsSliced(item))
             _textures.KeepBaseLevel(item.Texture, _flush);
         else if (item.Texture != null && _textures.SamplesBaseOnly(item.Texture) && TexelScale.Minifies(vertices, list.IndicesOf(item), texture.Width, texture.Height, toPixel))
             _textures.UseLevels(item.Texture, _flush);
-        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, Math.Max(item.IndexCount / 3, parts * 2) * 4, _software && IsWhite(vertices) && (_binder.UntintedBound || TexelScale.PixelArea(vertices, list.IndicesOf(item), toPixel) >= UntintedArea));
+        _binder.Bind(item.Material, item.Kind == DrawKind.Ui ? Sprig.Rendering.Shaders.UiDefault : Sprig.Rendering.Shaders.SpritesDefault, texture, Math.Max(item.IndexCount / 3, parts * 2) * 4, _software && Allows(CheaperState.Untinted) && IsWhite(vertices) && (_binder.UntintedBound || TexelScale.PixelArea(vertices, list.IndicesOf(item), toPixel) >= UntintedArea));
         _batcher.SetTexture(texture.Id);
         if (parts > 0)
             _batcher.Triangles(_parts.AsSpan(0, parts * 4), PartIndices.AsSpan(0, parts * 6), toPixel);
@@ -455,6 +458,19 @@ public sealed class FrameRenderer : IDisposable
             sign = MathF.Sign(s);
         return MathF.Sign(s) == sign;
     }
+
+    // States that draw the same pixels as the plain one for less work on a software renderer, in the order they join.
+    private enum CheaperState
+    {
+        Untinted,
+        Opaque,
+        Nearest,
+    }
+
+    // A software renderer turns each new draw state into machine code the first time it draws with it (about 0.5 ms,
+    // 5–10 ms with a new program): the first frame draws in the plain state alone, as the warm-up did, and each state
+    // that only makes the same pixels cheaper joins on a frame of its own after it.
+    private bool Allows(CheaperState state) => !_software || _frames > 1 + (int)state;
 
     // Changing shader sends the batch, which costs about what leaving the tints out saves on this many pixels.
     private const float UntintedArea = 10_000f;

@@ -130,16 +130,40 @@ internal sealed unsafe partial class ShaderLibrary : IDisposable
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             return null;
         var uniforms = new Dictionary<string, ShaderProgram.Uniform>(StringComparer.Ordinal);
-        foreach (Match m in UniformPattern().Matches(StripComments(source)))
+        foreach (var (uname, type, length) in UniformsOf(source))
         {
-            var uname = m.Groups["name"].Value;
-            var length = m.Groups["len"].Success ? int.Parse(m.Groups["len"].Value, System.Globalization.CultureInfo.InvariantCulture) : 1;
             var loc = Raylib.GetShaderLocation(shader, uname);
             if (loc >= 0)
-                uniforms[uname] = new ShaderProgram.Uniform(uname, m.Groups["type"].Value, length, loc);
+                uniforms[uname] = new ShaderProgram.Uniform(uname, type, length, loc);
         }
         var plainWhile = PlainWhileOf(source);
         return new ShaderProgram(name, shader, uniforms, false) { PlainWhile = plainWhile != null && uniforms.TryGetValue(plainWhile, out var u) && u.Type == "float" ? plainWhile : null };
+    }
+
+    /// <summary>
+    /// Any thread, before the first library starts: reads a small source the way a library reads its files. The
+    /// first reading costs 10–20 ms (the pattern and collection code's first run), which the window's thread then does not pay.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        const string sample = "#version 330\n// plain while _A <= 0\nuniform float _A; /* b */ uniform vec4 _B[2];\nvoid main() { }\n";
+        _ = SourceKey(sample);
+        var uniforms = new Dictionary<string, ShaderProgram.Uniform>(StringComparer.Ordinal);
+        foreach (var (name, type, length) in UniformsOf(sample))
+            uniforms[name] = new ShaderProgram.Uniform(name, type, length, -1);
+        _ = new ShaderProgram("(sample)", default, uniforms, true) { PlainWhile = PlainWhileOf(sample) };
+    }
+
+    // The uniforms a source declares, in order: name, GLSL type, array length (1 when not an array).
+    private static List<(string Name, string Type, int Length)> UniformsOf(string source)
+    {
+        var found = new List<(string, string, int)>();
+        foreach (Match m in UniformPattern().Matches(StripComments(source)))
+        {
+            var length = m.Groups["len"].Success ? int.Parse(m.Groups["len"].Value, System.Globalization.CultureInfo.InvariantCulture) : 1;
+            found.Add((m.Groups["name"].Value, m.Groups["type"].Value, length));
+        }
+        return found;
     }
 
     /// <summary>What a source compiles to, for telling sources apart: its code without comments and with single spaces, and what it says it draws plain while.</summary>

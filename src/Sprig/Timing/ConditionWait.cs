@@ -5,6 +5,9 @@ internal sealed class ConditionWait : PendingWait
 {
     private static readonly WaitPool<ConditionWait> Pool = new();
 
+    /// <summary>Waits made ahead as a scene loads: a level's most at once, more than any level before it had, took new ones in play.</summary>
+    internal static void WarmPool() => Pool.Warm(64);
+
     private Func<bool> _predicate = static () => true;
     private bool _endWhen;
 

@@ -5,6 +5,9 @@ internal sealed class DelayWait : PendingWait
 {
     private static readonly WaitPool<DelayWait> Pool = new();
 
+    /// <summary>Waits made ahead as a scene loads: a level's most at once, more than any level before it had, took new ones in play.</summary>
+    internal static void WarmPool() => Pool.Warm(32);
+
     private TimeKind _clock;
     private double _deadline;
 

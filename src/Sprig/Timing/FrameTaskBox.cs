@@ -4,8 +4,8 @@ namespace Sprig.Timing;
 
 /// <summary>
 /// The heap home of one async method's state machine while it is suspended, and the source of its task. Boxes
-/// are kept per method: one spare in a slot, more on a stack made only when two are spare at once, so a method
-/// that runs one call at a time costs a single box for the life of the process.
+/// are kept per method: one spare in a slot, more on a stack; a scene's load makes two ahead for each method of its
+/// components, so a method that runs one or two calls at a time makes none in play.
 /// </summary>
 internal sealed class FrameTaskBox<TStateMachine> : FrameTaskSource
     where TStateMachine : IAsyncStateMachine
@@ -47,12 +47,25 @@ internal sealed class FrameTaskBox<TStateMachine> : FrameTaskSource
         return new FrameTaskBox<TStateMachine>();
     }
 
-    /// <summary>Makes the method's first box ahead (as a scene loads) when it has none spare; nothing of the method runs.</summary>
+    /// <summary>
+    /// Makes the method's first two boxes ahead (as a scene loads) when it has fewer spare; nothing of the method runs.
+    /// The second is for a call made while the last one still waits to end (a restarted wait whose stale run ends
+    /// at its next check), which took a new box in play.
+    /// </summary>
     public static void Warm()
     {
         if (Volatile.Read(ref _spare) == null)
             Interlocked.CompareExchange(ref _spare, new FrameTaskBox<TStateMachine>(), null);
+        var more = MoreSpare();
+        lock (more)
+        {
+            if (more.Count == 0)
+                more.Push(new FrameTaskBox<TStateMachine>());
+        }
     }
+
+    private static Stack<FrameTaskBox<TStateMachine>> MoreSpare() =>
+        _moreSpare ?? Interlocked.CompareExchange(ref _moreSpare, new Stack<FrameTaskBox<TStateMachine>>(), null) ?? _moreSpare!;
 
     private void MoveNext()
     {
@@ -69,7 +82,7 @@ internal sealed class FrameTaskBox<TStateMachine> : FrameTaskSource
         Context = null;
         if (Interlocked.CompareExchange(ref _spare, this, null) == null)
             return;
-        var more = _moreSpare ?? Interlocked.CompareExchange(ref _moreSpare, new Stack<FrameTaskBox<TStateMachine>>(), null) ?? _moreSpare!;
+        var more = MoreSpare();
         lock (more)
         {
             if (more.Count < Keep)

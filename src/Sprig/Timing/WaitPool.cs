@@ -7,7 +7,8 @@ internal sealed class WaitPool<T>
     // Enough for every wait a busy frame has under way at once; more are left to the collector.
     private const int Keep = 256;
 
-    private readonly Stack<T> _free = new();
+    // Room for every wait kept, so a return in a busy frame never grows the stack.
+    private readonly Stack<T> _free = new(Keep);
 
     public T Rent()
     {
@@ -17,6 +18,16 @@ internal sealed class WaitPool<T>
                 return _free.Pop();
         }
         return new T();
+    }
+
+    /// <summary>Makes waits ahead (as a scene loads) until <paramref name="count"/> are free, so the busiest frames take them.</summary>
+    public void Warm(int count)
+    {
+        lock (_free)
+        {
+            while (_free.Count < Math.Min(count, Keep))
+                _free.Push(new T());
+        }
     }
 
     public void Return(T wait)

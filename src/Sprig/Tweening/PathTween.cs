@@ -11,11 +11,14 @@ internal sealed class PathTween : AccessorTween<Vector3>
 {
     private const int CurveSamples = 16;
 
-    private Vector3[] _waypoints = new Vector3[4];
+    // Room for the paths the game draws (a tutorial hand's has up to six points), so a pooled body seldom grows in play.
+    private const int WaypointRoom = 8;
+
+    private Vector3[] _waypoints = new Vector3[WaypointRoom];
     private int _waypointCount;
-    private Vector3[] _points = new Vector3[5];
+    private Vector3[] _points = new Vector3[WaypointRoom + 1];
     private int _pointCount;
-    private float[] _lengths = new float[5];
+    private float[] _lengths = new float[WaypointRoom + 1];
     private int _sampleCount;
     private PathKind _kind;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Sprig.Tweening;
 
@@ -73,6 +74,11 @@ internal sealed class TweenEngine
         Warm<PunchTween>(16);
         Warm<ShakeTween>(16);
         Warm<PathTween>(4);
+        // Their static set-up makes the accessors every tween of theirs shares; the first punch, shake or path of
+        // the process made them in play.
+        RuntimeHelpers.RunClassConstructor(typeof(TransformEffects).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(RotationAdjust).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(TweenWaiter).TypeHandle);
     }
 
     private void Warm<T>(int spare) where T : TweenCore, new()

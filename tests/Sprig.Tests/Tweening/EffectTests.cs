@@ -116,6 +116,27 @@ public sealed class EffectTests : TweenFixture
         Near(new Vector3(2, 2, 4), t.Position);
     }
 
+    [Theory]
+    [InlineData(12, 2)]
+    [InlineData(2, 12)]
+    [InlineData(9, 9)]
+    public void Paths_one_after_another_each_run_through_their_own_waypoints(int firstCount, int secondCount)
+    {
+        // Pooled path bodies keep their point room; a longer path outgrows it, a shorter one must not see old points.
+        foreach (var count in new[] { firstCount, secondCount })
+        {
+            var t = NewTransform();
+            var waypoints = Enumerable.Range(1, count).Select(i => new Vector3(i, i % 2, 0)).ToArray();
+            var visited = new List<Vector3>();
+            // One leg a frame: every leg is √2 long, so each frame ends on the next waypoint.
+            t.MoveAlongPath(waypoints, count * Dt).SetEase(Ease.Linear).OnUpdate(() => visited.Add(t.Position));
+            Step(count + 2);
+            Assert.Equal(count, visited.Count);
+            for (var i = 0; i < count; i++)
+                Near(waypoints[i], visited[i]);
+        }
+    }
+
     [Fact]
     public void A_curved_path_passes_through_its_waypoints_off_the_straight_line()
     {

@@ -26,6 +26,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         Context = context;
         _log = new ServiceLog(context.Host, "ads");
         _consent = new LocalAdConsent(context);
+        Spares = new FullScreenSpares(this);
     }
 
     public bool RaiseEventsOnMainThread
@@ -48,6 +49,8 @@ public sealed class LocalAdNetwork : IAdNetwork
     public AdOutcomes Outcomes => Context.AdOutcomes;
 
     internal SdkContext Context { get; }
+
+    internal FullScreenSpares Spares { get; }
 
     internal ISdkHost Host => Context.Host;
 
@@ -81,6 +84,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         Host.PostDelayed(IsInitialized ? 0 : Settings.Get(SettingKeys.AdsReadySeconds), () =>
         {
             IsInitialized = true;
+            Spares.TopUpAll();
             Records.Add(NetworkName, "ready", detail: mode);
             initialized(mode == "ready-without-status" ? null : StatusFor(mode));
         });
@@ -172,7 +176,8 @@ public sealed class LocalAdNetwork : IAdNetwork
         switch (outcome)
         {
             case AdLoadOutcome.Fill:
-                var ad = create(this, adUnitId, NewResponse(format, adUnitId));
+                var ad = Spares.TryTake(format, out var spare) ? spare.Filled(adUnitId, ++_responses) as TAd : null;
+                ad ??= create(this, adUnitId, NewResponse(format, adUnitId));
                 Records.Add(NetworkName, "loaded", format, adUnitId);
                 completed(ad, null);
                 break;

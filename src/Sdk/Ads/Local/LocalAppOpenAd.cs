@@ -8,7 +8,14 @@ internal sealed class LocalAppOpenAd : LocalFullScreenAd, IAppOpenAd
         ExpiresAt = LoadedAt + network.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds);
     }
 
-    public double ExpiresAt { get; }
+    public double ExpiresAt { get; private set; }
+
+    internal override LocalFullScreenAd Filled(string adUnitId, int responseNumber)
+    {
+        base.Filled(adUnitId, responseNumber);
+        ExpiresAt = LoadedAt + Network.Settings.Get(SettingKeys.AdsAppOpenExpirySeconds);
+        return this;
+    }
 
     public bool IsExpired => Network.Host.RealTime >= ExpiresAt;
 

@@ -19,7 +19,16 @@ internal abstract class LocalFullScreenAd : IFullScreenAd, IAdOverlayListener
         LoadedAt = network.Host.RealTime;
     }
 
-    public string AdUnitId { get; }
+    /// <summary>A fill hands out this ad, made ahead (<see cref="FullScreenSpares"/>) and unseen till now: loaded from now.</summary>
+    internal virtual LocalFullScreenAd Filled(string adUnitId, int responseNumber)
+    {
+        AdUnitId = adUnitId;
+        ResponseInfo.Fill(adUnitId, responseNumber);
+        LoadedAt = Network.Host.RealTime;
+        return this;
+    }
+
+    public string AdUnitId { get; private set; }
 
     public AdFormat Format { get; }
 
@@ -31,7 +40,7 @@ internal abstract class LocalFullScreenAd : IFullScreenAd, IAdOverlayListener
 
     protected LocalAdNetwork Network { get; }
 
-    protected double LoadedAt { get; }
+    protected double LoadedAt { get; private set; }
 
     protected virtual bool IsStale => false;
 
@@ -94,7 +103,11 @@ internal abstract class LocalFullScreenAd : IFullScreenAd, IAdOverlayListener
             var overlay = new AdOverlay(Network.Host, this, LocalAdNetwork.NetworkName, Format, AdUnitId, closeAfter, rewardAfter,
                 settings.Get(SettingKeys.AdsRewardAtClose), settings.Get(SettingKeys.AdsAutoCloseSeconds));
             if (Network.Context.Overlays.TryOpen(overlay))
+            {
                 Overlay = overlay;
+                // The game is behind the ad now: the next fills of this format are made here, not in play.
+                Network.Spares.TopUp(Format);
+            }
             else
                 error = new AdError(AdErrorCode.AlreadyShowing, "another full-screen ad or form is on the screen");
         }
