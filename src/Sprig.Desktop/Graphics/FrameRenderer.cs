@@ -13,7 +13,8 @@ namespace Sprig.Desktop.Graphics;
 /// Draws one frame of Sprig's views: render-texture cameras into their GPU targets, then the screen cameras
 /// by depth and the screen overlay, each clipped to its pixel rect inside the game area and cleared as its
 /// camera says. Items go in list order: geometry through the material binder and batcher, text runs through
-/// the text drawer, masks as scissor rects.
+/// the text drawer, masks as scissor rects. On a software renderer the first screen view's leading items that
+/// stayed as they were come from a copy of the pixels they drew in an earlier frame (<see cref="LayerCache"/>).
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -29,6 +30,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly DrawVertex[] _parts = new DrawVertex[Occluders.MostParts * 4];
     private readonly Action _flush;
     private readonly bool _software;
+    private readonly LayerTarget? _layer;
     private int _frames;
 
     /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled and shaded the cheaper way.</param>
@@ -41,6 +43,7 @@ public sealed class FrameRenderer : IDisposable
         _binder = new MaterialBinder(_shaders, _textures, _batcher);
         _text = new TextDrawer(fonts, _batcher);
         _flush = _batcher.Flush;
+        _layer = softwareRenderer ? new LayerTarget() : null;
         _shaders.LoadFirst();
     }
 
@@ -100,6 +103,7 @@ public sealed class FrameRenderer : IDisposable
     {
         _binder.Time = time;
         var onScreen = false;
+        var first = true;
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -114,7 +118,8 @@ public sealed class FrameRenderer : IDisposable
                 BeginScreen(framebufferWidth, framebufferHeight);
                 onScreen = true;
             }
-            DrawScreenView(view, area, framebufferHeight);
+            DrawScreenView(view, area, framebufferWidth, framebufferHeight, first);
+            first = false;
         }
         if (!onScreen)
             BeginScreen(framebufferWidth, framebufferHeight);
@@ -126,7 +131,7 @@ public sealed class FrameRenderer : IDisposable
         _binder.Reset();
     }
 
-    private void DrawScreenView(RenderView view, GameArea area, int framebufferHeight)
+    private void DrawScreenView(RenderView view, GameArea area, int framebufferWidth, int framebufferHeight, bool first)
     {
         var r = view.PixelRect;
         var areaBox = new PixelBox(area.X, area.Y, area.Width, area.Height);
@@ -135,7 +140,9 @@ public sealed class FrameRenderer : IDisposable
             return;
         _binder.ScreenParams = new Vector4(box.X, framebufferHeight - (box.Y + box.Height), box.Width, box.Height);
         Clear(view, box);
-        DrawItems(view, PixelMapping.ForView(view, area.X, area.Y), box);
+        // The first screen view draws over nothing but its clear, which a layer can hold too.
+        var layered = first && _layer != null && view.ClearFlags == CameraClearFlags.SolidColor;
+        DrawItems(view, PixelMapping.ForView(view, area.X, area.Y), box, layered ? new Size(framebufferWidth, framebufferHeight) : default);
     }
 
     private void DrawTargetView(RenderView view, RenderTexture texture)
@@ -151,7 +158,7 @@ public sealed class FrameRenderer : IDisposable
         {
             _binder.ScreenParams = new Vector4(box.X, texture.Height - (box.Y + box.Height), box.Width, box.Height);
             Clear(view, box);
-            DrawItems(view, PixelMapping.ForView(view, 0f, 0f), box);
+            DrawItems(view, PixelMapping.ForView(view, 0f, 0f), box, default);
         }
         _batcher.Flush();
         Raylib.EndTextureMode();
@@ -167,16 +174,28 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(new RlColor(c.R, c.G, c.B, c.A));
     }
 
-    private void DrawItems(RenderView view, Matrix4x4 toPixel, PixelBox box)
+    private readonly record struct Size(int Width, int Height);
+
+    // A layered view (a framebuffer size given) takes its leading unchanged items from the layer (see LayerCache).
+    private void DrawItems(RenderView view, Matrix4x4 toPixel, PixelBox box, Size layered)
     {
         var list = view.Items;
-        var stats = _batcher.Stats;
         _occluders.Clear();
         if (_software)
-            FindOccluders(list, toPixel, box);
+            FindOccluders(list, toPixel, box, list.Count);
         PlanOrder(list, toPixel);
+        var from = layered.Width > 0 ? DrawLayer(view, toPixel, box, layered.Width, layered.Height) : 0;
+        DrawRange(list, toPixel, box, from, list.Count);
+    }
+
+    // The items numbered first..end-1, in the planned order.
+    private void DrawRange(DrawList list, in Matrix4x4 toPixel, PixelBox box, int first, int end)
+    {
+        var stats = _batcher.Stats;
         foreach (var i in _order.Order)
         {
+            if (i < first || i >= end)
+                continue;
             ref readonly var item = ref list[i];
             stats.Items++;
             var clip = item.HasClip ? box.Intersect(PixelMapping.Box(item.ClipRect, toPixel)) : box;
@@ -188,6 +207,52 @@ public sealed class FrameRenderer : IDisposable
             else if (item.IndexCount > 0)
                 DrawGeometry(list, item, i, toPixel);
         }
+    }
+
+    // The layer stands for the leading items it holds: drawn anew when the cache says so, then put down as one
+    // opaque quad in their place, cut around what later opaque items cover. The number of items it stands for.
+    private int DrawLayer(RenderView view, in Matrix4x4 toPixel, PixelBox box, int width, int height)
+    {
+        var list = view.Items;
+        var layer = _layer!;
+        var times = layer.Times(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var shader = list[i].Material?.Shader;
+            times[i] = shader != null && !ShaderLibrary.IsPlain(shader) && _shaders.Get(shader).UsesTime ? _binder.Time : 0f;
+        }
+        var key = new LayerCache.Key(box, width, height, toPixel, Color32.FromColor(view.Background), _textures.LevelChanges);
+        var plan = layer.Cache.Next(list, times, key);
+        if (plan.Depth == 0)
+            return 0;
+        if (plan.Redraw)
+        {
+            // Drawn where it shows, then copied: the layer holds the very pixels the window got. Only what the
+            // layer holds may leave out what it covers, as the items after it move on.
+            _occluders.Clear();
+            FindOccluders(list, toPixel, box, plan.Depth);
+            DrawRange(list, toPixel, box, 0, plan.Depth);
+            _batcher.SetScissor(box);
+            _batcher.Flush();
+            layer.Keep(box, width, height);
+            _occluders.Clear();
+            FindOccluders(list, toPixel, box, list.Count);
+            return plan.Depth;
+        }
+        var quad = layer.Quad(box, width, height);
+        var parts = _occluders.Count > 0 && QuadFrame.TryOf(quad, out var frame) ? _occluders.Cut(plan.Depth - 1, frame, Matrix4x4.Identity, _parts) : -1;
+        if (parts == 0)
+            return plan.Depth;
+        _batcher.SetScissor(box);
+        _batcher.SetOpaque();
+        var texture = layer.Texture;
+        _binder.Bind(null, Sprig.Rendering.Shaders.SpritesDefault, texture, Math.Max(2, parts * 2) * 4, _software);
+        _batcher.SetTexture(texture.Id);
+        if (parts > 0)
+            _batcher.Triangles(_parts.AsSpan(0, parts * 4), PartIndices.AsSpan(0, parts * 6), Matrix4x4.Identity);
+        else
+            _batcher.Triangles(quad, PartIndices.AsSpan(0, 6), Matrix4x4.Identity);
+        return plan.Depth;
     }
 
     private const float FarOff = 1e7f;
@@ -227,9 +292,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     // Upright quads of opaque pictures drawn as they are (see Occluders): where they cover, nothing drawn before shows.
-    private void FindOccluders(DrawList list, in Matrix4x4 toPixel, PixelBox box)
+    private void FindOccluders(DrawList list, in Matrix4x4 toPixel, PixelBox box, int count)
     {
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             ref readonly var item = ref list[i];
             if (item.Tag is TextRun || item.IndexCount == 0 || item.Texture == null || !DrawsOpaque(item))
@@ -452,5 +517,6 @@ public sealed class FrameRenderer : IDisposable
         _batcher.Flush();
         _shaders.Dispose();
         _textures.Dispose();
+        _layer?.Dispose();
     }
 }

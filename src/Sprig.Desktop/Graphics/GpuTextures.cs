@@ -125,6 +125,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             return;
         beforeChange();
         e.BaseOnly = GlTexture.SetMaxLevel(e.Texture.Id, 0);
+        LevelChanges++;
     }
 
     /// <summary>
@@ -138,7 +139,11 @@ internal sealed unsafe class GpuTextures : IDisposable
         beforeChange();
         e.BaseOnly = false;
         GlTexture.SetMaxLevel(e.Texture.Id, 1000);
+        LevelChanges++;
     }
+
+    /// <summary>Counts the pictures whose levels were limited or let go after their upload: their pixels may sample otherwise now.</summary>
+    public int LevelChanges { get; private set; }
 
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 

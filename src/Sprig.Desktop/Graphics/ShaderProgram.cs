@@ -20,6 +20,7 @@ internal sealed class ShaderProgram
         IsFallback = isFallback;
         Samplers = uniforms.Values.Where(u => u.Type == "sampler2D" && u.Name != "texture0").Select(u => u.Name).ToArray();
         UsesTexelSize = uniforms.ContainsKey("_MainTex_TexelSize");
+        UsesTime = uniforms.ContainsKey("_Time");
         UniformList = [.. uniforms.Values];
         Held = new Vector4[UniformList.Length];
         Known = new bool[UniformList.Length];
@@ -43,6 +44,9 @@ internal sealed class ShaderProgram
 
     /// <summary>Reads the main texture's size, so each texture needs its own uniforms.</summary>
     public bool UsesTexelSize { get; }
+
+    /// <summary>Reads "_Time", so what it draws changes from frame to frame.</summary>
+    public bool UsesTime { get; }
 
     /// <summary>The declared uniforms, in an array so binding walks them without allocating.</summary>
     public Uniform[] UniformList { get; }

@@ -12,7 +12,8 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = [];
+    // A leaf shares the one empty list; its first child gives it a list made ahead (see ChildLists).
+    private List<Transform> _children = ChildLists.None;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
@@ -23,6 +24,20 @@ public class Transform : Component
     public TransformChildren Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Makes room for <paramref name="more"/> children beyond those it has, for an owner that will parent pieces here
+    /// in play (a tool's tip, an anchor): a leaf has no room, and its first child made its list in play.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        if (more <= 0)
+            return;
+        if (ReferenceEquals(_children, ChildLists.None))
+            _children = ChildLists.Make(more);
+        else
+            _children.EnsureCapacity(_children.Count + more);
+    }
 
     public Transform Root
     {
@@ -262,6 +277,8 @@ public class Transform : Component
         _parent = parent;
         if (parent != null)
         {
+            if (ReferenceEquals(parent._children, ChildLists.None))
+                parent._children = ChildLists.Take();
             if (index < 0 || index > parent._children.Count)
                 parent._children.Add(this);
             else

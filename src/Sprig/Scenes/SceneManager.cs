@@ -238,6 +238,7 @@ public sealed class SceneManager
             // Made now, so what a level does in play reuses them; the noise tables are made on their first use.
             _runtime.Tweens.WarmPools();
             Sprig.Timing.FrameTasks.WarmWaitPools();
+            ChildLists.Warm();
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Noise).TypeHandle);
             _runtime.Lifecycle.UnstageAll(roots);
         }

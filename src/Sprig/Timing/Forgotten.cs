@@ -9,7 +9,11 @@ namespace Sprig.Timing;
 internal sealed class Forgotten
 {
     private const int Keep = 128;
-    private static readonly Stack<Forgotten> Free = new();
+
+    // Made ahead as a scene loads: the flows a level starts and leaves at once (a step change's) took new ones in play.
+    private const int Warmed = 32;
+
+    private static readonly Stack<Forgotten> Free = new(Keep);
 
     private readonly Action _ended;
     private ValueTask _task;
@@ -17,6 +21,16 @@ internal sealed class Forgotten
     private Forgotten()
     {
         _ended = Ended;
+    }
+
+    /// <summary>Tops the free watchers up (a scene load calls it).</summary>
+    public static void Warm()
+    {
+        lock (Free)
+        {
+            while (Free.Count < Warmed)
+                Free.Push(new Forgotten());
+        }
     }
 
     public static void Watch(ValueTask task)

@@ -16,6 +16,12 @@ public struct FrameTaskBuilder
 
     public static FrameTaskBuilder Create() => default;
 
+    /// <summary>
+    /// Makes the first boxes of the flows of <paramref name="componentType"/> ahead (a scene's load does this for the
+    /// components it holds), for a component made with its owner and added to it later, in play.
+    /// </summary>
+    public static void WarmFlowsOf(Type componentType) => FrameTaskWarmer.WarmType(componentType);
+
     public readonly ValueTask Task =>
         _source != null ? new ValueTask(_source, _source.Version) : _fault != null ? new ValueTask(_fault, 0) : default;
 

@@ -21,7 +21,7 @@ internal static class FrameTaskWarmer
     public static void WarmAll(IReadOnlyList<SceneObject> roots) =>
         Sprig.Scenes.LoadedComponents.ForEach(roots, static c => WarmType(c.GetType()));
 
-    private static void WarmType(Type type)
+    public static void WarmType(Type type)
     {
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {

@@ -76,11 +76,12 @@ internal sealed class FrameTasks
         return wait.AsValueTask();
     }
 
-    /// <summary>Tops the pools of the common waits up as a scene loads (they are the process's, kept between scenes).</summary>
+    /// <summary>Tops the pools of the common waits and of the forgotten tasks' watchers up as a scene loads (they are the process's, kept between scenes).</summary>
     internal static void WarmWaitPools()
     {
         ConditionWait.WarmPool();
         DelayWait.WarmPool();
+        Forgotten.Warm();
     }
 
     /// <summary><see cref="Register"/> for the form that ends with false on cancellation.</summary>

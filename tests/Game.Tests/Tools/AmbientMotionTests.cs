@@ -119,6 +119,32 @@ public sealed class AmbientMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_pot_started_again_bobs_exactly_as_a_pot_started_for_the_first_time()
+    {
+        var (pot, food, soup) = Pot(autoStart: false);
+        List<Vector3> Boil()
+        {
+            Randoms.Seed(11);
+            pot.StartBoiling();
+            var seen = new List<Vector3>();
+            for (var i = 0; i < 150; i++)
+            {
+                _w.Step();
+                seen.Add(food[0].LocalPosition);
+                seen.Add(food[1].LocalScale);
+                seen.Add(soup.LocalScale + soup.LocalPosition);
+            }
+            return seen;
+        }
+        var first = Boil();
+        // Stopped mid-bubble, then started again: each piece's routine body is the one it had, from its start.
+        pot.StopBoiling();
+        _w.Run(0.5f);
+        var again = Boil();
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
     public void A_paused_pot_stands_still()
     {
         var (_, food, _) = Pot();

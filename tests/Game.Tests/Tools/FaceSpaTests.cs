@@ -298,12 +298,21 @@ public sealed class FaceSpaTests : IDisposable
         Assert.Equal(1, picked());
     }
 
-    [Fact]
-    public void A_pore_wired_to_its_group_takes_the_whole_patch_and_the_vacuum_counts_the_patch_once()
+    [Theory]
+    [InlineData(false)] // the group wakes with no pores below it: the first pickup collects what is there then
+    [InlineData(true)]  // the pores are there as it wakes: it gathers them ahead, the first pickup takes them
+    public void A_pore_wired_to_its_group_takes_the_whole_patch_and_the_vacuum_counts_the_patch_once(bool poresFirst)
     {
+        using var log = new LogCapture();
         var patch = new SceneObject("patch");
+        patch.SetActive(false);
+        var pores = new[] { Pore("a", 0f, 1f, patch.Transform), Pore("b", 0.05f, 1.05f, patch.Transform) };
         var group = patch.AddComponent<SkinPoreGroup>();
-        var pores = new[] { Pore("a", 0f, 1f, patch.Transform), Pore("b", 0.05f, 1.05f, patch.Transform), Pore("c", 2f, 1f, patch.Transform) };
+        if (poresFirst)
+            pores = [.. pores, Pore("c", 2f, 1f, patch.Transform)];
+        patch.SetActive(true);
+        if (!poresFirst)
+            pores = [.. pores, Pore("c", 2f, 1f, patch.Transform)];
         var machine = ToolWorld.Tool<PoreBlurringMachine>("vacuum", 0f, -3f, 1f);
         var tip = new SceneObject("tip", machine.Transform).Transform;
         foreach (var pore in pores)
@@ -321,7 +330,8 @@ public sealed class FaceSpaTests : IDisposable
         _w.Hold(2);
         Assert.All(pores, p => Assert.True(p.IsPickedUp));
         Assert.Equal(1f, QuestSystem.Instance.FillBarValue);
-        Assert.Equal(3, group.Items.Length);
+        Assert.Equal(pores, group.Items);
+        Assert.Equal(["Loaded 3 SkinPore from children."], log.Of(LogType.Log).Where(line => line.StartsWith("Loaded", StringComparison.Ordinal)));
     }
 
     private (EssentialOilLevel22 dropper, Func<int> dropped) Dropper(float threshold, bool autoComplete)

@@ -79,6 +79,39 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(0, a.Transform.SiblingIndex);
     }
 
+    [Theory]
+    [InlineData(3)]   // fewer first children than lists made ahead
+    [InlineData(40)]  // more: the lists made ahead run out and new ones are made
+    public void Each_leaf_that_gets_a_first_child_has_a_list_of_its_own(int parents)
+    {
+        ChildLists.Warm();
+        var leaves = Enumerable.Range(0, parents * 2).Select(i => new SceneObject("leaf" + i).Transform).ToArray();
+        for (var i = 0; i < parents; i++)
+        {
+            new SceneObject("child" + i).Transform.SetParent(leaves[i]);
+            if (i % 2 == 0)
+                new SceneObject("second" + i, leaves[i]).Transform.SetAsFirstSibling();
+        }
+        leaves[^1].ReserveChildren(3);
+
+        for (var i = 0; i < parents; i++)
+        {
+            var names = leaves[i].Children.Select(c => c.Object.Name).ToArray();
+            Assert.Equal(i % 2 == 0 ? ["second" + i, "child" + i] : ["child" + i], names);
+        }
+        // The leaves left without children, one of them with room reserved, still have none.
+        Assert.All(leaves[parents..], leaf => Assert.Equal(0, leaf.ChildCount));
+        Assert.Empty(leaves[^1].Children);
+        // A parent whose children all left takes new ones in its own list.
+        var child = leaves[0].GetChild(0);
+        child.SetParent(null);
+        leaves[0].GetChild(0).SetParent(leaves[1]);
+        Assert.Equal(0, leaves[0].ChildCount);
+        new SceneObject("again", leaves[0]);
+        Assert.Equal(["again"], leaves[0].Children.Select(c => c.Object.Name));
+        Assert.Equal(["child1", "child0"], leaves[1].Children.Select(c => c.Object.Name));
+    }
+
     // A path is split at every slash, empty names included, and matched name by name from the first child down.
     [Theory]
     [InlineData("arm", "arm")]

@@ -15,6 +15,9 @@ public abstract class GroupGeneric<T> : Behaviour where T : Component
 
     protected PropertyInfo _propEnabled;
 
+    private T[] _gathered;
+    private string _gatheredLine;
+
     public T[] Items
     {
         get => _items;
@@ -29,12 +32,30 @@ public abstract class GroupGeneric<T> : Behaviour where T : Component
     /// <summary>Collects every <typeparamref name="T"/> on this object and below it, inactive ones included.</summary>
     public void FoundAllInChilds()
     {
-        _items = [.. GetComponentsInChildren<T>(includeInactive: true)];
+        // What was gathered ahead is taken only while the subtree still holds exactly that.
+        var known = _gathered;
+        _items = ChildComponents.AllInChildren(Object, known);
+        var line = ReferenceEquals(_items, known) ? _gatheredLine : FoundLine(_items.Length);
+        _gathered = null;
+        _gatheredLine = null;
         if (_items.Length > 0)
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Loaded {0} {1} from children.", _items.Length, typeof(T).Name), this);
+            Log.Info(line, this);
         else
             Log.Warning(NoneFound(), this);
     }
+
+    /// <summary>
+    /// Gathers, as the group wakes, what a first <see cref="FoundAllInChilds"/> in play will collect and the line it
+    /// logs then, so that collect makes nothing; the line is still logged only when it collects.
+    /// </summary>
+    protected void GatherChildrenAhead()
+    {
+        _gathered = ChildComponents.AllInChildren<T>(Object);
+        _gatheredLine = FoundLine(_gathered.Length);
+    }
+
+    private static string FoundLine(int count) =>
+        string.Format(CultureInfo.InvariantCulture, "Loaded {0} {1} from children.", count, typeof(T).Name);
 
     public virtual void EnableAll() => SetAll(true);
 

@@ -30,7 +30,8 @@ public class HairConditioner : AccessoryItem
 
     public string audioClipName = "";
 
-    private GameEvent _hideClock;
+    // Made with the tool: its hold starts in play.
+    private readonly GameEvent _hideClock = HideClockEvent();
 
     public bool IsHolding => _isHolding;
 
@@ -137,13 +138,15 @@ public class HairConditioner : AccessoryItem
 
     // ---- other members ----
 
+    private static GameEvent HideClockEvent()
+    {
+        var hide = new GameEvent();
+        hide.AddListener(static () => ClockTimeUI.Instance.Hide());
+        return hide;
+    }
+
     private IEnumerator Hold()
     {
-        if (_hideClock == null)
-        {
-            _hideClock = new GameEvent();
-            _hideClock.AddListener(static () => ClockTimeUI.Instance.Hide());
-        }
         ClockTimeUI.Instance.SetClock(_timeHold, _hideClock);
         if (!string.IsNullOrEmpty(audioClipName))
             AudioSystem.Instance.PlayFX(audioClipName, true, 1f);

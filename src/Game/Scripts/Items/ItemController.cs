@@ -1,6 +1,7 @@
 using System.Collections;
 using Sprig.Physics;
 using Sprig.Rendering;
+using Sprig.Timing;
 using Sprig.Tweening;
 
 /// <summary>
@@ -71,6 +72,9 @@ public partial class ItemController : Behaviour
 
     // Made with the tool and added as it wakes, so a tool first woken in play adds it without making it there.
     private readonly ItemTaskEvent _madeTaskEvent = new();
+
+    // Its hold flow's boxes too: the scene's load sees only the components already on their objects.
+    static ItemController() => FrameTaskBuilder.WarmFlowsOf(typeof(ItemTaskEvent));
 
     protected Tween punchTw;
 

@@ -22,6 +22,10 @@ public class PickupToolItem : ItemController
         base.OnStart();
         if (_point == null)
             Log.Warning("PickupToolItem: no tip (_point) is set; picked objects ride on the tool itself.", this);
+        // Every listed object may end on the tip and in the picked list: room for them all before play.
+        var listed = _targets?.Count ?? 0;
+        (_point != null ? _point : Transform).ReserveChildren(listed);
+        _pickedUpItems.EnsureCapacity(listed);
     }
 
     public override void OnMouseUpItem()

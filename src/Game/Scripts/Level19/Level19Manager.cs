@@ -15,15 +15,16 @@ public class Level19Manager : Behaviour
     [Serialized]
     private GameEvent _eventDone = new();
 
-    private GameEvent _atFullFlash;
+    // Made with the manager: the level ends in play.
+    private readonly GameEvent _atFullFlash = new();
+
+    public Level19Manager()
+    {
+        _atFullFlash.AddListener(AtFullFlash);
+    }
 
     public void Done()
     {
-        if (_atFullFlash == null)
-        {
-            _atFullFlash = new GameEvent();
-            _atFullFlash.AddListener(AtFullFlash);
-        }
         FlashScreen.Instance.FlashIn(_atFullFlash);
     }
 

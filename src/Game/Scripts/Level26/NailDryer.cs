@@ -13,10 +13,13 @@ public class NailDryer : Behaviour
 {
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onBlow;
+    private readonly Action _onHome;
 
     public NailDryer()
     {
         _onBlow = Blow;
+        _onHome = () => _onComplete?.Invoke();
+        _clockDone.AddListener(Restore);
     }
 
     public const string BlowSound = "MayUToc";
@@ -32,7 +35,7 @@ public class NailDryer : Behaviour
 
     private Vector3 _originPosition;
 
-    private GameEvent _clockDone;
+    private readonly GameEvent _clockDone = new();
 
     protected override void OnStart()
     {
@@ -53,7 +56,7 @@ public class NailDryer : Behaviour
         // Left shown, the clock would stand at zero over the next step.
         if (Find.First<ClockTimeUI>() is { } clock)
             clock.Hide();
-        Transform.MoveTo(_originPosition, ReturnSeconds).SetTarget(this).OnComplete(() => _onComplete?.Invoke());
+        Transform.MoveTo(_originPosition, ReturnSeconds).SetTarget(this).OnComplete(_onHome);
     }
 
     protected override void OnDestroyed()
@@ -70,11 +73,6 @@ public class NailDryer : Behaviour
         if (!this.Alive())
             return;
         AudioSystem.Instance.PlayFX(BlowSound, true, 1f);
-        if (_clockDone == null)
-        {
-            _clockDone = new GameEvent();
-            _clockDone.AddListener(Restore);
-        }
         ClockTimeUI.Instance.SetClock(BlowSeconds, _clockDone);
     }
 }

@@ -24,7 +24,24 @@ public class BlotterItem : ItemController
     [Serialized]
     private GameEvent _eventDrop = new();
 
-    private GameEvent _clockDone;
+    // Made with the blotter, as are its tween ends: it soaks in play.
+    private readonly GameEvent _clockDone = new();
+    private readonly Action _onSettled;
+    private readonly Action _onWet;
+    private readonly Action _onCounted;
+
+    public BlotterItem()
+    {
+        _clockDone.AddListener(OnDone);
+        _clockDone.AddListener(() => Find.First<ClockTimeUI>()?.Hide());
+        _onSettled = Soak;
+        _onWet = () =>
+        {
+            if (_rendererMe != null)
+                _rendererMe.Enabled = false;
+        };
+        _onCounted = Counted;
+    }
 
     public override void OnMouseUpItem()
     {
@@ -58,7 +75,7 @@ public class BlotterItem : ItemController
         if (Find.First<InGameUI>() is { } hud)
             hud.HideSkipTask();
         var spot = _target != null ? _target.Position : Transform.Position;
-        Transform.MoveTo(spot, SettleSeconds).SetEase(Ease.OutBack).SetTarget(this).OnComplete(Soak);
+        Transform.MoveTo(spot, SettleSeconds).SetEase(Ease.OutBack).SetTarget(this).OnComplete(_onSettled);
         foreach (var hint in _hintTargets ?? [])
         {
             if (hint.Alive())
@@ -69,19 +86,13 @@ public class BlotterItem : ItemController
     /// <summary>The clock's end: a second later the soak counts, if the blotter's step is still current.</summary>
     public void OnDone()
     {
-        Tweens.Delay(DoneDelay, Counted, unscaled: true).SetTarget(this);
+        Tweens.Delay(DoneDelay, _onCounted, unscaled: true).SetTarget(this);
     }
 
     protected override void OnDestroyed() => Tweens.Kill(this);
 
     private void Soak()
     {
-        if (_clockDone == null)
-        {
-            _clockDone = new GameEvent();
-            _clockDone.AddListener(OnDone);
-            _clockDone.AddListener(() => Find.First<ClockTimeUI>()?.Hide());
-        }
         ClockTimeUI.Instance.SetClock(SoakSeconds, _clockDone);
         if (_blotterWet != null)
         {
@@ -92,11 +103,7 @@ public class BlotterItem : ItemController
         _eventDrop?.Invoke();
         if (_blotterWet == null)
             return;
-        _blotterWet.FadeTo(1f, SoakSeconds).SetEase(Ease.Linear).SetTarget(this).OnComplete(() =>
-        {
-            if (_rendererMe != null)
-                _rendererMe.Enabled = false;
-        });
+        _blotterWet.FadeTo(1f, SoakSeconds).SetEase(Ease.Linear).SetTarget(this).OnComplete(_onWet);
     }
 
     private void Counted()

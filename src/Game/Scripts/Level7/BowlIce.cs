@@ -38,7 +38,22 @@ public class BowlIce : CombinationItem
 
     private Vector3 _meatOriginRotation;
 
-    private GameEvent _clockDone;
+    // Made with the bowl, as are its tween ends: the meat soaks in play.
+    private readonly GameEvent _clockDone = new();
+    private readonly Action _onMeatIn;
+    private readonly Action _onMeatBack;
+
+    public BowlIce()
+    {
+        _clockDone.AddListener(EndSoakInBowl);
+        _onMeatIn = StartClock;
+        _onMeatBack = () =>
+        {
+            SetMeatOrder(0);
+            _eventDone?.Invoke();
+            Find.First<ClockTimeUI>()?.Hide();
+        };
+    }
 
     // The meat is in the ice or on its way: a second call must not start a second soak.
     private bool _isSoaking;
@@ -84,30 +99,20 @@ public class BowlIce : CombinationItem
         _meat.Position = new Vector3(p.X, p.Y, SoakZ);
         var to = _meatTo.Position;
         _meat.MoveTo(new Vector3(to.X, to.Y, SoakZ), GlideSeconds).SetTarget(this);
-        _meat.RotateTo(_meatTo.EulerAngles, GlideSeconds).SetTarget(this).OnComplete(StartClock);
+        _meat.RotateTo(_meatTo.EulerAngles, GlideSeconds).SetTarget(this).OnComplete(_onMeatIn);
     }
 
     /// <summary>The clock's end: the meat glides back to where it lay and the bowl reports.</summary>
     public void EndSoakInBowl()
     {
         _meat.MoveTo(_meatOriginPosition, GlideSeconds).SetTarget(this);
-        _meat.RotateTo(_meatOriginRotation, GlideSeconds).SetTarget(this).OnComplete(() =>
-        {
-            SetMeatOrder(0);
-            _eventDone?.Invoke();
-            Find.First<ClockTimeUI>()?.Hide();
-        });
+        _meat.RotateTo(_meatOriginRotation, GlideSeconds).SetTarget(this).OnComplete(_onMeatBack);
     }
 
     protected override void OnDestroyed() => Tweens.Kill(this);
 
     private void StartClock()
     {
-        if (_clockDone == null)
-        {
-            _clockDone = new GameEvent();
-            _clockDone.AddListener(EndSoakInBowl);
-        }
         ClockTimeUI.Instance.SetClock(SoakSeconds, _clockDone);
     }
 

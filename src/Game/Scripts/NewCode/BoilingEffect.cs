@@ -1,5 +1,3 @@
-using System.Collections;
-using Sprig.Timing;
 using Sprig.Tweening;
 
 /// <summary>
@@ -8,7 +6,7 @@ using Sprig.Tweening;
 /// Order: the first frame starts the boiling when <see cref="autoStart"/>; a start first stops what runs;
 /// a stop ends every routine and completes the punches, so each piece is back at rest.
 /// </summary>
-public class BoilingEffect : Behaviour
+public partial class BoilingEffect : Behaviour
 {
     private const float FoodStartSpread = 0.25f;
     private const float SoupStartSpread = 0.2f;
@@ -48,14 +46,15 @@ public class BoilingEffect : Behaviour
             return;
         if (foodItems != null)
         {
-            foreach (var food in foodItems)
+            for (var i = 0; i < foodItems.Count; i++)
             {
+                var food = foodItems[i];
                 if (food.Alive())
-                    StartRoutine(Food(food));
+                    StartRoutine(Body(i, soup: false).Rewind(food));
             }
         }
         if (soupSurface.Alive())
-            StartRoutine(Soup(soupSurface));
+            StartRoutine(Body(foodItems?.Count ?? 0, soup: true).Rewind(soupSurface));
         _running = true;
     }
 
@@ -94,45 +93,5 @@ public class BoilingEffect : Behaviour
         // Switching the pot off ends its routines; the pieces settle instead of freezing mid-punch.
         if (_running)
             StopBoiling();
-    }
-
-    // Each routine makes its timed wait and tween wait once; a bubble then makes no garbage.
-    private IEnumerator Food(Transform food)
-    {
-        var timer = Yield.Timer();
-        var punch = new TweenWait();
-        yield return timer.For(Randoms.Range(0f, FoodStartSpread));
-        while (true)
-        {
-            yield return timer.For(Randoms.Range(minFoodDelay, maxFoodDelay));
-            if (!food.Alive())
-                yield break;
-            var d = Randoms.Range(minFoodDuration, maxFoodDuration);
-            var kick = new Vector3(Randoms.Range(-foodPunchRange.X, foodPunchRange.X), Randoms.Range(-foodPunchRange.Y, foodPunchRange.Y), 0f);
-            var move = food.PunchPosition(kick, d, posVibrato, posElasticity).SetEase(Ease.OutSine);
-            if (enableScalePunch)
-                food.PunchScale(Vector3.One * foodScalePunch, d, scaleVibrato, scaleElasticity).SetEase(Ease.OutSine);
-            yield return punch.For(move);
-        }
-    }
-
-    private IEnumerator Soup(Transform soup)
-    {
-        var timer = Yield.Timer();
-        var punch = new TweenWait();
-        yield return timer.For(Randoms.Range(0f, SoupStartSpread));
-        while (true)
-        {
-            yield return timer.For(Randoms.Range(soupMinInterval, soupMaxInterval));
-            if (!soup.Alive())
-                yield break;
-            var d = Randoms.Range(soupMinDuration, soupMaxDuration);
-            var x = Randoms.Range(-soupScalePunch.X, soupScalePunch.X);
-            var y = Randoms.Range(-soupScalePunch.Y, soupScalePunch.Y);
-            var swell = soup.PunchScale(new Vector3(x, y, 0f), d, SoupVibrato, SoupScaleElasticity).SetEase(Ease.OutQuad);
-            var lift = soup.PunchPosition(new Vector3(0f, y / 2f, 0f), d, SoupVibrato, SoupMoveElasticity).SetEase(Ease.OutQuad);
-            yield return punch.For(swell);
-            yield return punch.For(lift);
-        }
     }
 }

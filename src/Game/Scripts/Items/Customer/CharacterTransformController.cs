@@ -55,24 +55,20 @@ public class CharacterTransformController : Behaviour
     {
     }
 
-    public void Level3FlipY()
+    // What each flash does at full flash, made with the controller: the flips come at step changes in play.
+    private readonly GameEvent _flipAtFullFlash = new();
+    private readonly GameEvent _doneAtFullFlash = new();
+
+    public CharacterTransformController()
     {
-        QuestSystem.Instance.IsDelayNextQuest = true;
-        var atFullFlash = new GameEvent();
-        atFullFlash.AddListener(() =>
+        _flipAtFullFlash.AddListener(() =>
         {
             Rot180();
             SetPos(0);
             FaceController.Instance.DisableEye();
             QuestSystem.Instance.IsDelayNextQuest = false;
         });
-        FlashScreen.Instance.FlashIn(atFullFlash);
-    }
-
-    public void Level3Done()
-    {
-        var atFullFlash = new GameEvent();
-        atFullFlash.AddListener(() =>
+        _doneAtFullFlash.AddListener(() =>
         {
             RotZero();
             SetPos(1);
@@ -81,6 +77,13 @@ public class CharacterTransformController : Behaviour
             if (_blingBling != null)
                 _blingBling.Play();
         });
-        FlashScreen.Instance.FlashIn(atFullFlash);
     }
+
+    public void Level3FlipY()
+    {
+        QuestSystem.Instance.IsDelayNextQuest = true;
+        FlashScreen.Instance.FlashIn(_flipAtFullFlash);
+    }
+
+    public void Level3Done() => FlashScreen.Instance.FlashIn(_doneAtFullFlash);
 }
