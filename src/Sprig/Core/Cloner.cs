@@ -66,7 +66,8 @@ internal sealed class Cloner
             Layer = source.Layer,
         };
         copy.SetActiveSilently(source.ActiveSelf);
-        copy.ComponentList.EnsureCapacity(source.ComponentList.Count);
+        // One more, as a scene's objects have (a tool adds its hold timer as it wakes).
+        copy.ComponentList.EnsureCapacity(source.ComponentList.Count + 1);
         map[source] = copy;
 
         var sourceTransform = source.Transform;

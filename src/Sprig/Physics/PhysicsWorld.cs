@@ -17,7 +17,9 @@ internal sealed class PhysicsWorld
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Body2D> _bodies = [];
     private readonly List<Collider3D> _colliders3D = [];
-    private readonly HashSet<(int, int)> _ignoredPairs = [];
+    // Room for the pairs a level ignores in play (a piece dropped into a cup ignores the cup and the tool), so
+    // the first of them does not make the table there.
+    private readonly HashSet<(int, int)> _ignoredPairs = new(64);
     private readonly BroadPhase2D _broad = new();
     private int _bodyVersion;
 

@@ -3,6 +3,9 @@ namespace Sprig;
 /// <summary>A loaded scene: its name, build index and root objects in file order.</summary>
 public sealed class Scene
 {
+    // Room kept beyond the loaded roots for what a level puts at its root in play (spawns, copies taken out).
+    private const int SpareRoots = 32;
+
     internal readonly List<Transform> RootTransforms = [];
 
     internal Scene(string name, int buildIndex, string? path)
@@ -26,6 +29,9 @@ public sealed class Scene
     public SceneLoadFault? LoadFault { get; internal set; }
 
     public int RootCount => RootTransforms.Count;
+
+    /// <summary>Makes the root list's room for play as the scene loads, so a copy put at the root in play does not grow it.</summary>
+    internal void ReserveRoots() => RootTransforms.EnsureCapacity(RootTransforms.Count + SpareRoots);
 
     public SceneObject[] GetRootObjects()
     {

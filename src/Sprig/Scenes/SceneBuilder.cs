@@ -157,6 +157,8 @@ internal sealed class SceneBuilder
             _ctx.Fault(w.Member("components"), $"expected a list of components, found {JsonText.Describe(node)}");
             return;
         }
+        // With room for one more: a tool adds its hold timer as it wakes, most often in play.
+        o.ComponentList.EnsureCapacity(o.ComponentList.Count + list.Count + 1);
         for (var i = 0; i < list.Count; i++)
             AddComponent(o, list[i], w.Member("components").Index(i));
     }

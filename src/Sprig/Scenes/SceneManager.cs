@@ -241,6 +241,7 @@ public sealed class SceneManager
             ChildLists.Warm();
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Noise).TypeHandle);
             _runtime.Lifecycle.UnstageAll(roots);
+            scene.ReserveRoots();
         }
         catch (Exception e)
         {

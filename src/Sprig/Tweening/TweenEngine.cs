@@ -74,8 +74,11 @@ internal sealed class TweenEngine
         Warm<PunchTween>(16);
         Warm<ShakeTween>(16);
         Warm<PathTween>(4);
-        // Their static set-up makes the accessors every tween of theirs shares; the first punch, shake or path of
+        // Their static set-up makes the accessors every tween of theirs shares; the first tween of each shortcut in
         // the process made them in play.
+        RuntimeHelpers.RunClassConstructor(typeof(TransformTweens).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(RenderingTweens).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(UiTweens).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(TransformEffects).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(RotationAdjust).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(TweenWaiter).TypeHandle);

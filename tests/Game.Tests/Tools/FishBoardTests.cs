@@ -239,6 +239,29 @@ public sealed class FishBoardTests : IDisposable
     }
 
     [Fact]
+    public void Fillets_cut_one_after_the_other_glide_at_once_each_onto_its_own_place()
+    {
+        var meats = new[] { new SceneObject("fillet 0").Transform, new SceneObject("fillet 1").Transform, new SceneObject("fillet 2").Transform };
+        var places = new[] { Place("place 0", -2f, 60f), Place("place 1", 2f, -30f), Place("place 2", 0f, 10f) };
+        var knife = new SceneObject("fillet knife").AddComponent<KnifeAutoFilletFish>().Set("_meats", meats).Set("_meatsMaskTarget", places);
+        _w.Steps(ToolWorld.Step(QuestType.Fillet_Fish, null, 1f), ToolWorld.Step(QuestType.Blotting, null, 1f));
+        knife.Cut(2);
+        _w.Run(0.5f);
+        knife.Cut(0);
+        knife.Cut(1);
+        _w.Run(1.6f);
+        // The last fillet's glide ended first and completed the step; the others are still on their way.
+        Assert.False(meats[2].Object.ActiveSelf);
+        Assert.True(places[2].Object.ActiveSelf);
+        Assert.Equal(1, _w.Quests.CurrentQuestIndex);
+        Assert.True(meats[0].Object.ActiveSelf && meats[1].Object.ActiveSelf);
+        _w.Run(0.5f);
+        Assert.All(meats, m => Assert.False(m.Object.ActiveSelf));
+        Assert.All(places, p => Assert.True(p.Object.ActiveSelf));
+        Assert.True(Vector3.Distance(new Vector3(2f, 3f, -1.5f), meats[1].Position) < 1e-3f, $"fillet 1 ended at {meats[1].Position}");
+    }
+
+    [Fact]
     public void A_fillet_event_with_no_fillet_at_its_index_is_logged_and_changes_nothing()
     {
         using var log = new LogCapture();

@@ -20,6 +20,15 @@ public class OpenableOption
 
     public GameEvent onOpened = new();
 
+    // The lid's end, made with the option; it opens once, so one action at most waits for it.
+    private readonly Action _onLidGone;
+    private Action _pending;
+
+    public OpenableOption()
+    {
+        _onLidGone = LidGone;
+    }
+
     /// <summary>Marks the lid opened at once; when it has gone, <paramref name="action"/> runs, then <see cref="onOpened"/>.</summary>
     public void DoOpen(Action action)
     {
@@ -32,7 +41,15 @@ public class OpenableOption
             Opened(action);
             return;
         }
-        lid.MoveTo(to.Position, LidSeconds).OnComplete(() => Opened(action));
+        _pending = action;
+        lid.MoveTo(to.Position, LidSeconds).OnComplete(_onLidGone);
+    }
+
+    private void LidGone()
+    {
+        var action = _pending;
+        _pending = null;
+        Opened(action);
     }
 
     private void Opened(Action action)

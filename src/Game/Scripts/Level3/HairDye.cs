@@ -16,6 +16,14 @@ public class HairDye : ItemController
 {
     private const float DyeSampleDistance = 0.2f;
 
+    // Made with the tool: its lid opens in play.
+    private readonly Action _unblock;
+
+    public HairDye()
+    {
+        _unblock = () => _isBlocked = false;
+    }
+
     public bool isOpenableItem;
 
     public OpenableOption openableOption = new();
@@ -65,7 +73,7 @@ public class HairDye : ItemController
             return;
         _isBlocked = true;
         ShowOpenedSprite(openableOption.spriteOpened);
-        openableOption.DoOpen(() => _isBlocked = false);
+        openableOption.DoOpen(_unblock);
     }
 
     private void DyeStrandsUnderTip()

@@ -7,7 +7,7 @@ using Sprig.Tweening;
 /// last one's arrival completes the Fillet_Fish step. Order: per fillet <see cref="BeginCut"/> then
 /// <see cref="Cut"/>; <see cref="EndFillet"/> switches the knife off.
 /// </summary>
-public class KnifeAutoFilletFish : Behaviour
+public class KnifeAutoFilletFish : Behaviour, ISerializationHooks
 {
     public const string CutSound = "luon dao vao bung ca";
     private const float GlideSeconds = 2f;
@@ -19,6 +19,13 @@ public class KnifeAutoFilletFish : Behaviour
 
     [Serialized]
     private Transform[] _meatsMaskTarget = [];
+
+    // Each fillet's glide start and end, made as the scene loads (the clip cuts in play), with the fillet and place
+    // each cut took.
+    private Action[] _glideStarts = [];
+    private Action[] _glideEnds = [];
+    private Transform[] _glideMeats = [];
+    private Transform[] _glideTargets = [];
 
     public void BeginCut(int index)
     {
@@ -39,24 +46,51 @@ public class KnifeAutoFilletFish : Behaviour
         }
         var meat = _meats[index];
         var target = _meatsMaskTarget[index];
-        var last = index == _meats.Length - 1;
         var p = meat.Position;
         meat.Position = new Vector3(p.X, p.Y, GlideZ);
         var to = target.Position;
+        if (index >= _glideStarts.Length)
+            MakeGlideCalls(_meats.Length);
+        _glideMeats[index] = meat;
+        _glideTargets[index] = target;
         Tweens.Sequence()
             .Append(meat.MoveTo(new Vector3(to.X, to.Y, GlideZ), GlideSeconds))
             .Join(meat.RotateTo(target.EulerAngles, GlideSeconds, RotateMode.BeyondFull))
-            .OnStart(() =>
-            {
-                if (meat.GetComponent<SpriteRenderer>() is { } renderer)
-                    renderer.SortingOrder = GlideOrder;
-                var q = meat.Position;
-                meat.Position = new Vector3(q.X, q.Y, GlideZ);
-            })
-            .OnComplete(() => Arrived(meat, target, last));
+            .OnStart(_glideStarts[index])
+            .OnComplete(_glideEnds[index]);
     }
 
     public void EndFillet() => Object.SetActive(false);
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    void ISerializationHooks.AfterLoad() => MakeGlideCalls(_meats?.Length ?? 0);
+
+    // Glides under way keep what their cut took: the slots so far are carried over.
+    private void MakeGlideCalls(int count)
+    {
+        var made = _glideStarts.Length;
+        Array.Resize(ref _glideStarts, count);
+        Array.Resize(ref _glideEnds, count);
+        Array.Resize(ref _glideMeats, count);
+        Array.Resize(ref _glideTargets, count);
+        for (var i = made; i < count; i++)
+        {
+            var index = i;
+            _glideStarts[i] = () => StartGlide(_glideMeats[index]);
+            _glideEnds[i] = () => Arrived(_glideMeats[index], _glideTargets[index], index == _meats.Length - 1);
+        }
+    }
+
+    private static void StartGlide(Transform meat)
+    {
+        if (meat.GetComponent<SpriteRenderer>() is { } renderer)
+            renderer.SortingOrder = GlideOrder;
+        var q = meat.Position;
+        meat.Position = new Vector3(q.X, q.Y, GlideZ);
+    }
 
     private static void Arrived(Transform meat, Transform target, bool last)
     {
