@@ -33,7 +33,7 @@ public partial class QuestSystem
     {
         using var run = _offers.Start();
         // A step's offer is cancelled at every pickup: it ends quietly instead of throwing each time.
-        if (!await run.Until(static () => !GameSystem.Instance.IsGamePause, _life.Token) || run.Stale)
+        if (!await run.Until(_playNotPaused, _life.Token) || run.Stale)
             return;
         if (UnlockedSkipQuest)
         {

@@ -66,6 +66,10 @@ public partial class QuestSystem : Singleton<QuestSystem>
     // Made once: the next step waits on it at every step change, and a step's end on the bar settling.
     private readonly Func<bool> _heldBack;
 
+    // The start's and the skip offer's waits, made with the component (the compiler made each at its first run, in play).
+    private readonly Func<bool> _gameStarted = static () => GameSystem.Instance.IsGameStarted;
+    private readonly Func<bool> _playNotPaused = static () => !GameSystem.Instance.IsGamePause;
+
     private readonly Func<bool> _barSettledOrLate;
 
     private double _barDeadline;
@@ -241,7 +245,7 @@ public partial class QuestSystem : Singleton<QuestSystem>
     [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
     private async ValueTask StartQuests()
     {
-        await Wait.Until(static () => GameSystem.Instance.IsGameStarted, _life.Token);
+        await Wait.Until(_gameStarted, _life.Token);
         _onStart?.Invoke();
         NextQuest().Forget();
     }

@@ -30,7 +30,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly DrawVertex[] _parts = new DrawVertex[Occluders.MostParts * 4];
     private readonly Action _flush;
     private readonly bool _software;
-    private readonly LayerTarget? _layer;
+    private LayerTarget? _layer;
     private int _frames;
 
     /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled and shaded the cheaper way.</param>
@@ -234,7 +234,13 @@ public sealed class FrameRenderer : IDisposable
             DrawRange(list, toPixel, box, 0, plan.Depth);
             _batcher.SetScissor(box);
             _batcher.Flush();
-            layer.Keep(box, width, height);
+            if (!layer.Keep(box, width, height))
+            {
+                // This frame is whole as drawn; later ones draw every item, as a hardware renderer does.
+                Log.Warning("No render target for the layer of unchanged items: every item is drawn each frame.");
+                layer.Dispose();
+                _layer = null;
+            }
             _occluders.Clear();
             FindOccluders(list, toPixel, box, list.Count);
             return plan.Depth;

@@ -33,15 +33,21 @@ internal sealed class LayerTarget : IDisposable
     private const uint Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
 
-    /// <summary>Copies <paramref name="box"/> of the window's framebuffer (its drawing sent) into the layer.</summary>
-    public void Keep(PixelBox box, int width, int height)
+    /// <summary>
+    /// Copies <paramref name="box"/> of the window's framebuffer (its drawing sent) into the layer; false, with
+    /// nothing copied, when no render target of that size could be made (the layer is then not to be used).
+    /// </summary>
+    public bool Keep(PixelBox box, int width, int height)
     {
         var target = Target(width, height);
+        if (target.Id == 0 || target.Texture.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
+            return false;
         var y = height - (box.Y + box.Height);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
         NativeBlit.Framebuffer(box.X, y, box.Width, box.Height, box.X, y, box.Width, box.Height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
+        return true;
     }
 
     private RenderTexture2D Target(int width, int height)

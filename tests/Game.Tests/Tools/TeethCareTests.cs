@@ -283,6 +283,15 @@ public sealed class TeethCareTests : IDisposable
         group.FadeOutAll(0.2f);
         _w.Run(0.3f);
         Assert.Equal(0f, b.Alpha, 3);
+        // Without a time, each group's own fade (half a second).
+        group.FadeInAll();
+        _w.Run(0.3f);
+        Assert.InRange(a.Alpha, 0.1f, 0.9f);
+        _w.Run(0.3f);
+        Assert.Equal(1f, a.Alpha, 3);
+        group.FadeOutAl();
+        _w.Run(0.6f);
+        Assert.Equal(0f, b.Alpha, 3);
     }
 
     [Fact]

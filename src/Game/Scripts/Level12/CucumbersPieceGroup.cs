@@ -16,12 +16,14 @@ public class CucumbersPieceGroup : Behaviour
 
     protected override void OnStart()
     {
+        // One array of the free eyes for every slice: a slice only reads it, and a drop hands out a new one.
+        Transform[] free = [.. targets];
         foreach (var piece in pieces)
         {
             if (!piece.Alive())
                 continue;
             piece.cucumbersPieceGroup = this;
-            piece.SetTargets([.. targets]);
+            piece.SetTargets(free);
         }
     }
 
@@ -30,18 +32,40 @@ public class CucumbersPieceGroup : Behaviour
     {
         targets.Remove(spot);
         SnapFlight.HideMarker(hintTargets, spot);
-        pieces = [.. pieces.Where(p => p != piece)];
+        pieces = Without(pieces, piece);
         Notification();
     }
 
     /// <summary>Gives every slice left the eyes still free.</summary>
     public void Notification()
     {
+        Transform[] free = null;
         foreach (var piece in pieces)
         {
             if (piece.Alive())
-                piece.SetTargets([.. targets]);
+                piece.SetTargets(free ??= [.. targets]);
         }
+    }
+
+    // The slices but the one given, straight into the shorter array (drops come in play).
+    private static CucumberPiece[] Without(CucumberPiece[] all, CucumberPiece gone)
+    {
+        var kept = 0;
+        foreach (var p in all)
+        {
+            if (p != gone)
+                kept++;
+        }
+        if (kept == all.Length)
+            return [.. all];
+        var left = kept == 0 ? [] : new CucumberPiece[kept];
+        var w = 0;
+        foreach (var p in all)
+        {
+            if (p != gone)
+                left[w++] = p;
+        }
+        return left;
     }
 
     /// <summary>For authoring: every free eye, with no hint marker yet.</summary>

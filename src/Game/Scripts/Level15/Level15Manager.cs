@@ -16,6 +16,9 @@ public class Level15Manager : Behaviour
 
     private bool _isDone;
 
+    // Made with the manager: the phone rises in play.
+    private readonly Action _onRisen = static () => InGameUI.Instance.GameSuccess();
+
     /// <summary>For scene events: the win, once the phone is in place; a second call while it rises is the same win.</summary>
     public void Done()
     {
@@ -28,7 +31,7 @@ public class Level15Manager : Behaviour
             InGameUI.Instance.GameSuccess();
             return;
         }
-        _iphone.MoveTo(_centerPosition.Position, RiseSeconds).SetTarget(this).OnComplete(() => InGameUI.Instance.GameSuccess());
+        _iphone.MoveTo(_centerPosition.Position, RiseSeconds).SetTarget(this).OnComplete(_onRisen);
     }
 
     protected override void OnDestroyed() => Tweens.Kill(this);

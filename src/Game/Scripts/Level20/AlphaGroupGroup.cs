@@ -15,31 +15,31 @@ public class AlphaGroupGroup : GroupGeneric<AlphaGroup>
 
     public float Alpha
     {
-        set => Each(g => g.Alpha = value);
+        set => Each(Op.Set, value);
     }
 
     public void FadeInAll()
     {
         if (!Warned(NoneToEnable))
-            Each(g => g.FadeIn());
+            Each(Op.FadeIn, null);
     }
 
     public void FadeInAll(float time)
     {
         if (!Warned(NoneToEnable))
-            Each(g => g.FadeIn(time));
+            Each(Op.FadeIn, time);
     }
 
     public void FadeOutAl()
     {
         if (!Warned(NoneToDisable))
-            Each(g => g.FadeOut());
+            Each(Op.FadeOut, null);
     }
 
     public void FadeOutAll(float time)
     {
         if (!Warned(NoneToDisable))
-            Each(g => g.FadeOut(time));
+            Each(Op.FadeOut, time);
     }
 
     public void FadeOutAllOnce()
@@ -47,17 +47,44 @@ public class AlphaGroupGroup : GroupGeneric<AlphaGroup>
         if (isFadeOut || Warned(NoneToDisable))
             return;
         isFadeOut = true;
-        Each(g => g.FadeOut());
+        Each(Op.FadeOut, null);
     }
 
-    private void Each(Action<AlphaGroup> act)
+    private enum Op
+    {
+        Set,
+        FadeIn,
+        FadeOut,
+    }
+
+    // One walk for every operation, with no delegate or closure made per call (they come from scene events in play);
+    // no time is the groups' own fade duration.
+    private void Each(Op op, float? value)
     {
         if (_items == null)
             return;
         foreach (var item in _items)
         {
-            if (item.Alive())
-                act(item);
+            if (!item.Alive())
+                continue;
+            switch (op)
+            {
+                case Op.Set:
+                    item.Alpha = value.GetValueOrDefault();
+                    break;
+                case Op.FadeIn when value is { } time:
+                    item.FadeIn(time);
+                    break;
+                case Op.FadeIn:
+                    item.FadeIn();
+                    break;
+                case Op.FadeOut when value is { } time:
+                    item.FadeOut(time);
+                    break;
+                default:
+                    item.FadeOut();
+                    break;
+            }
         }
     }
 

@@ -25,6 +25,18 @@ public class WaterBottle : OpenableItem
     [Serialized]
     protected GameEvent _onPour = new();
 
+    // The pose's end and the completion after it, made with the bottle; it pours once, so one step and kind.
+    private readonly Action _onPosed;
+    private readonly Action _onPourDone;
+    private int _pourStep;
+    private QuestType _pourKind;
+
+    public WaterBottle()
+    {
+        _onPosed = () => Poured(_pourStep, _pourKind);
+        _onPourDone = () => CompletePouredStep(_pourStep, _pourKind);
+    }
+
     public override void OnMouseUpItem()
     {
         if (!DoFollowTarget())
@@ -59,7 +71,9 @@ public class WaterBottle : OpenableItem
             Poured(step, kind);
             return;
         }
-        PourPose.To(Transform, _target, () => Poured(step, kind));
+        _pourStep = step;
+        _pourKind = kind;
+        PourPose.To(Transform, _target, _onPosed);
     }
 
     /// <summary>Glides back home (scale, place and angle together); a bottle that has poured stays blocked.</summary>
@@ -70,7 +84,9 @@ public class WaterBottle : OpenableItem
         if (_water.Alive())
             _water.SetActive(true);
         _onPour?.Invoke();
-        Tweens.Delay(CompleteDelay, () => CompletePouredStep(step, kind), unscaled: true).SetTarget(this);
+        _pourStep = step;
+        _pourKind = kind;
+        Tweens.Delay(CompleteDelay, _onPourDone, unscaled: true).SetTarget(this);
     }
 
     private static void CompletePouredStep(int step, QuestType kind)

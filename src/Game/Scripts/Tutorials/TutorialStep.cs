@@ -39,6 +39,10 @@ public class TutorialStep : Behaviour
     // The drag loop's start puts the hand on its first point; made once rather than a closure per loop built.
     private readonly Action _onDragStart;
 
+    // The hand's waits, made with the step (the compiler made each at its first run, in play).
+    private readonly Func<bool> _stepNotHeldBack = static () => !(QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause);
+    private readonly Func<bool> _playRuns = static () => Time.Scale != 0f;
+
     private Transform _dragHand;
 
     private Vector3 _dragFirst;
@@ -139,9 +143,9 @@ public class TutorialStep : Behaviour
         using (run)
         {
             // Cancelled whenever the step is switched off: it ends quietly instead of throwing each time.
-            if (!await run.Until(static () => !(QuestSystem.Instance.IsDelayNextQuest && !GameSystem.Instance.IsGamePause)) || run.Stale)
+            if (!await run.Until(_stepNotHeldBack) || run.Stale)
                 return;
-            if (!await run.Until(static () => Time.Scale != 0f) || run.Stale || !_hand.Alive())
+            if (!await run.Until(_playRuns) || run.Stale || !_hand.Alive())
                 return;
         }
         var hand = _hand.Transform;
