@@ -14,10 +14,12 @@ public class Noodle : OpenableItem
 {
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onLidTurned;
+    private readonly Action _onLidTurning;
 
     public Noodle()
     {
         _onLidTurned = LidTurned;
+        _onLidTurning = () => _lid.Object.SetActive(true);
     }
 
     private const float TurnSeconds = 1f;
@@ -45,7 +47,7 @@ public class Noodle : OpenableItem
         }
         _lid.RotateTo(new Vector3(0f, 0f, _angleTo), TurnSeconds)
             .SetTarget(_lid)
-            .OnStart(() => _lid.Object.SetActive(true))
+            .OnStart(_onLidTurning)
             .OnComplete(_onLidTurned);
     }
 

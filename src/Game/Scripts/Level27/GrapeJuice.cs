@@ -18,10 +18,12 @@ public class GrapeJuice : ItemController
 {
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onCapOff;
+    private readonly Action _onPosed;
 
     public GrapeJuice()
     {
         _onCapOff = CapOff;
+        _onPosed = () => _onMoveEnd?.Invoke();
     }
 
     private const float CapSeconds = 0.2f;
@@ -108,7 +110,7 @@ public class GrapeJuice : ItemController
             return;
         _moveStarted = true;
         _isPickUpItem = false;
-        Pose().OnComplete(() => _onMoveEnd?.Invoke());
+        Pose().OnComplete(_onPosed);
     }
 
     protected override void OnDisable()

@@ -18,6 +18,14 @@ public class SaltShaker : ItemController
     [Serialized]
     protected GameEvent _onTouchTarget = new();
 
+    // Made with the shaker: its pose ends in play.
+    private readonly Action _onPoured;
+
+    public SaltShaker()
+    {
+        _onPoured = Poured;
+    }
+
     public override void OnMouseUpItem()
     {
         if (IsItemQuest() && IsTipOverArmedSkin())
@@ -53,7 +61,7 @@ public class SaltShaker : ItemController
             Poured();
             return;
         }
-        PourPose.To(Transform, _target, Poured);
+        PourPose.To(Transform, _target, _onPoured);
     }
 
     private void Poured()

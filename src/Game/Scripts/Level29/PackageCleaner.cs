@@ -26,6 +26,14 @@ public class PackageCleaner : ItemController
 
     private Tween _pose;
 
+    // Made with the bottle: its pose ends in play.
+    private readonly Action _onPosed;
+
+    public PackageCleaner()
+    {
+        _onPosed = () => _onMoveEnd?.Invoke();
+    }
+
     public override void OnMouseUpItem()
     {
         if (IsQuestTool() && IsMouthOverTarget())
@@ -58,7 +66,7 @@ public class PackageCleaner : ItemController
             .Append(Transform.MoveTo(pose.Position, PoseSeconds))
             .Join(Transform.RotateTo(pose.WorldRotation, PoseSeconds))
             .SetTarget(Transform)
-            .OnComplete(() => _onMoveEnd?.Invoke());
+            .OnComplete(_onPosed);
     }
 
     // The bottle pours only from its mouth: without one it never finds the drain.
