@@ -14,10 +14,16 @@ public class MixedBowlFlour : ItemController
 {
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onTopUp;
+    private readonly Action _onSpinFrame;
 
     public MixedBowlFlour()
     {
         _onTopUp = TopUp;
+        _onSpinFrame = () =>
+        {
+            if (IsQuestTool())
+                Work(Time.Delta);
+        };
     }
 
     private const float DegreesPerSecond = -300f;
@@ -62,11 +68,7 @@ public class MixedBowlFlour : ItemController
             .SetEase(Ease.Linear)
             .SetLoops(AutoSpins, LoopType.Restart)
             .SetTarget(Transform)
-            .OnUpdate(() =>
-            {
-                if (IsQuestTool())
-                    Work(Time.Delta);
-            })
+            .OnUpdate(_onSpinFrame)
             .OnComplete(_onTopUp);
     }
 

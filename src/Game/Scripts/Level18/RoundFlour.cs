@@ -27,6 +27,14 @@ public class RoundFlour : ItemController
 
     private readonly List<Hit2D> _hits = new(8);
 
+    // Made with the component: a tween in play hands it over instead of a new delegate each time.
+    private readonly Action _onPressed;
+
+    public RoundFlour()
+    {
+        _onPressed = Pressed;
+    }
+
     public bool IsMolding { get; set; }
 
     public bool IsAuto { get; set; }
@@ -126,16 +134,18 @@ public class RoundFlour : ItemController
                     filling.SetActive(false);
             }
         }
-        Transform.MoveTo(_originPosition, GlideSeconds).SetTarget(Transform).OnComplete(() =>
-        {
-            if (_isBlocked)
-                return;
-            if (IsKindOfStep())
-                QuestEngine.AddThreashold(1f);
-            IsMolding = false;
-            _isBlocked = true;
-            base.ResetSortingLayer();
-        });
+        Transform.MoveTo(_originPosition, GlideSeconds).SetTarget(Transform).OnComplete(_onPressed);
+    }
+
+    private void Pressed()
+    {
+        if (_isBlocked)
+            return;
+        if (IsKindOfStep())
+            QuestEngine.AddThreashold(1f);
+        IsMolding = false;
+        _isBlocked = true;
+        base.ResetSortingLayer();
     }
 
     protected override void OnDisable()

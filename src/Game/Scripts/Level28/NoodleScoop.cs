@@ -21,6 +21,14 @@ public class NoodleScoop : ItemController
     [Serialized]
     protected GameEvent _onPickNoodle = new();
 
+    // Made with the component: a tween in play hands it over instead of a new delegate each time.
+    private readonly Action _onScooped;
+
+    public NoodleScoop()
+    {
+        _onScooped = () => _onPickNoodle?.Invoke();
+    }
+
     public override void OnItemThreshold()
     {
         var position = Transform.Position;
@@ -44,7 +52,7 @@ public class NoodleScoop : ItemController
             _onPickNoodle?.Invoke();
             return;
         }
-        Transform.MoveTo(_target.Position, AutoSeconds).SetTarget(Transform).OnComplete(() => _onPickNoodle?.Invoke());
+        Transform.MoveTo(_target.Position, AutoSeconds).SetTarget(Transform).OnComplete(_onScooped);
     }
 
     // The scoop works only with its bowl: without a tip there is nothing to sample.

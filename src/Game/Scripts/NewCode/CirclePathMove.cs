@@ -24,6 +24,14 @@ public class CirclePathMove : Behaviour
 
     public GameEvent onEventComplete = new();
 
+    // Made with the component: a tween in play hands it over instead of a new delegate each time.
+    private readonly Action _onLapsDone;
+
+    public CirclePathMove()
+    {
+        _onLapsDone = () => onEventComplete?.Invoke();
+    }
+
     /// <summary>Lays <see cref="points"/> + 1 points round the centre; the last one closes the circle.</summary>
     public void BakePath()
     {
@@ -51,6 +59,6 @@ public class CirclePathMove : Behaviour
         if (path.Length < 2)
             return;
         Transform.MoveAlongPath(path.AsSpan(1), duration).SetEase(Ease.Linear).SetLoops(loopCount, LoopType.Restart)
-            .OnComplete(() => onEventComplete?.Invoke());
+            .OnComplete(_onLapsDone);
     }
 }

@@ -21,6 +21,16 @@ public class HerbalCuppingGroup : Behaviour
     [Serialized]
     private GameEvent _eventStartCupping = new();
 
+    // Made with the component: a tween in play hands them over instead of new delegates each time.
+    private readonly Action _onDealStart;
+    private readonly Action _onDealt;
+
+    public HerbalCuppingGroup()
+    {
+        _onDealStart = () => _eventStartCupping?.Invoke();
+        _onDealt = () => _eventEndMove?.Invoke();
+    }
+
     [Serialized]
     private GameEvent _eventDoneCupping = new();
 
@@ -42,7 +52,7 @@ public class HerbalCuppingGroup : Behaviour
             cup.Object.SetActive(true);
             sequence.Join(cup.Transform.LocalMoveTo(place, DealSeconds).SetEase(Ease.OutSine));
         }
-        sequence.OnStart(() => _eventStartCupping?.Invoke()).OnComplete(() => _eventEndMove?.Invoke()).SetTarget(this);
+        sequence.OnStart(_onDealStart).OnComplete(_onDealt).SetTarget(this);
     }
 
     public void SetCuppingActive(HerbalCuppingItem herbalCupping)
