@@ -11,7 +11,9 @@ internal sealed class AssetStore
     private readonly HashSet<string> _reportedMissing = [];
     // Files loaded ahead on another thread (see LoadAhead), each taken by the first load that asks for it.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ahead> _ahead = new(StringComparer.Ordinal);
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _loadedHere = new(StringComparer.Ordinal);
+    // A set (each file maps to itself): over reference types only, its code is the shared one compiled ahead, not
+    // compiled at first use on the start's path.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _loadedHere = new(StringComparer.Ordinal);
 
     public AssetStore(string? contentRoot)
     {
@@ -105,7 +107,7 @@ internal sealed class AssetStore
     // What that loader made of the file ahead (or how it failed), as its own load would have; null when nothing was.
     private object? TakeAhead(string file, IAssetLoader loader, out bool found)
     {
-        _loadedHere.TryAdd(file, 0);
+        _loadedHere.TryAdd(file, file);
         found = _ahead.TryRemove(file, out var ahead) && ReferenceEquals(ahead.Loader, loader);
         if (!found)
             return null;

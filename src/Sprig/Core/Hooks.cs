@@ -26,7 +26,9 @@ internal enum Hooks
 
 internal static class HookTable
 {
-    private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
+    // Boxed hooks: over reference types only, the table's code is the shared one compiled ahead (over the enum it
+    // would be compiled at first use, on the start's path); a lookup unboxes and allocates nothing.
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
 
     private static readonly (string Method, Hooks Hook)[] Map =
     [
@@ -49,7 +51,7 @@ internal static class HookTable
         ("OnGui", Hooks.Gui),
     ];
 
-    public static Hooks For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static Hooks For(Type type) => (Hooks)Cache.GetOrAdd(type, static t => Compute(t));
 
     private static Hooks Compute(Type type)
     {

@@ -20,6 +20,7 @@ internal sealed class PhysicsWorld
     // Room for the pairs a level ignores in play (a piece dropped into a cup ignores the cup and the tool), so
     // the first of them does not make the table there.
     private readonly HashSet<(int, int)> _ignoredPairs = new(64);
+    private readonly List<(int, int)> _forgotten = new(8);
     private readonly BroadPhase2D _broad = new();
     private int _bodyVersion;
 
@@ -130,8 +131,19 @@ internal sealed class PhysicsWorld
             ForgetIgnoresOf(c.InstanceId);
     }
 
-    // Apart from the check above: a lambda's captured id would be made on every component destroyed.
-    private void ForgetIgnoresOf(int id) => _ignoredPairs.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
+    // Gathered into a kept list and removed after the walk: a predicate over the id made a closure for every
+    // collider destroyed while any pair was ignored.
+    private void ForgetIgnoresOf(int id)
+    {
+        foreach (var pair in _ignoredPairs)
+        {
+            if (pair.Item1 == id || pair.Item2 == id)
+                _forgotten.Add(pair);
+        }
+        foreach (var pair in _forgotten)
+            _ignoredPairs.Remove(pair);
+        _forgotten.Clear();
+    }
 
     public bool IsIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));
 

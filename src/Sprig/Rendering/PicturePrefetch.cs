@@ -19,8 +19,11 @@ internal sealed class PicturePrefetch
     private static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     private readonly Runtime _runtime;
-    private readonly ConcurrentDictionary<(string Full, int Width, int Height), Slot> _slots = new();
-    private readonly ConcurrentQueue<(string Path, (string, int, int) Key)> _finished = new();
+    // Keys and queue entries are classes: over reference types only, the tables' code is the shared one compiled
+    // ahead, where over value tuples it would be compiled at first use, on the start's path (a key is made once per
+    // picture asked for, beside its decode).
+    private readonly ConcurrentDictionary<SlotKey, Slot> _slots = new();
+    private readonly ConcurrentQueue<Finished> _finished = new();
     private readonly HashSet<string> _preloaded = new(StringComparer.Ordinal);
     // Newest first: the pictures a load asked for last are nearest to being drawn.
     private readonly ConcurrentStack<Slot> _waiting = new();
@@ -131,7 +134,7 @@ internal sealed class PicturePrefetch
     /// </summary>
     public DecodedPicture? Take(string fullPath, int width, int height)
     {
-        var slot = _slots.GetOrAdd((fullPath, width, height), static _ => new Slot(null, null));
+        var slot = _slots.GetOrAdd(new SlotKey(fullPath, width, height), static _ => new Slot(null, null));
         return slot.Decoders == null || ReferenceEquals(slot.Decoders, _runtime.Render.Decoders) ? slot.Take(fullPath) : null;
     }
 
@@ -145,7 +148,7 @@ internal sealed class PicturePrefetch
         if (render.Decoders.Length == 0)
             return false;
         Start(contentPath, fullPath, width, height, render.Decoders, render.PrepareUpload);
-        return _slots.TryGetValue((fullPath, width, height), out var slot) && slot.Waiting;
+        return _slots.TryGetValue(new SlotKey(fullPath, width, height), out var slot) && slot.Waiting;
     }
 
     /// <summary>Frame thread: held decodes start once their scene's first frame was drawn; a few finished decodes become their texture assets and wait for upload.</summary>
@@ -167,7 +170,7 @@ internal sealed class PicturePrefetch
     /// <summary>Any thread: that picture's decode, if no worker has begun it, starts on a pool thread of its own now.</summary>
     public void Hurry(string fullPath, int width, int height)
     {
-        if (_slots.TryGetValue((fullPath, width, height), out var slot) && slot.Queued)
+        if (_slots.TryGetValue(new SlotKey(fullPath, width, height), out var slot) && slot.Queued)
             ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), slot, preferLocal: false);
     }
 
@@ -184,7 +187,7 @@ internal sealed class PicturePrefetch
         // A scan that ran on after its decoders were replaced starts nothing.
         if (!ReferenceEquals(decoders, _runtime.Render.Decoders))
             return;
-        var key = (full, width, height);
+        var key = new SlotKey(full, width, height);
         var mine = new Slot(() => DecodedPicture.Decode(decoders, full, width, height, prepare), decoders);
         if (!ReferenceEquals(_slots.GetOrAdd(key, mine), mine))
             return;
@@ -192,7 +195,7 @@ internal sealed class PicturePrefetch
         mine.Done.ContinueWith(_ =>
         {
             if (Volatile.Read(ref _generation) == generation)
-                _finished.Enqueue((path, key));
+                _finished.Enqueue(new Finished(path, key));
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         if (later && _runtime.Time.FrameCount < Volatile.Read(ref _releaseFrame))
         {
@@ -246,6 +249,10 @@ internal sealed class PicturePrefetch
             }
         }
     }
+
+    private sealed record SlotKey(string Full, int Width, int Height);
+
+    private sealed record Finished(string Path, SlotKey Key);
 
     /// <summary>
     /// One picture's decode, run once by whichever comes first: a pool worker, or the frame thread needing it before

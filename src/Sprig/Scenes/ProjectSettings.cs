@@ -30,12 +30,23 @@ public sealed class ProjectSettings
     public List<string> SortingLayers { get; } = ["Default"];
 
     /// <summary>Bit j of row i set: layers i and j collide. All collide by default.</summary>
-    public uint[] CollisionMatrix { get; } = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+    public uint[] CollisionMatrix { get; } = AllCollide();
+
+    // Plain loops: the runtime makes these settings first, and the generic fill helpers would be compiled there at
+    // first use, ahead of everything else the start waits for (they have no code compiled ahead for these types).
+    private static uint[] AllCollide()
+    {
+        var m = new uint[32];
+        for (var i = 0; i < m.Length; i++)
+            m[i] = uint.MaxValue;
+        return m;
+    }
 
     private static string[] CreateDefaultLayers()
     {
         var l = new string[32];
-        Array.Fill(l, "");
+        for (var i = 0; i < l.Length; i++)
+            l[i] = "";
         l[0] = "Default";
         l[5] = "UI";
         return l;

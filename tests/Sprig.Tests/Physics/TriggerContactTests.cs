@@ -142,6 +142,24 @@ public sealed class TriggerContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_destroyed_collider_takes_its_ignored_pairs_with_it_and_leaves_the_others()
+    {
+        var a = Box("a", Vector2.Zero, Vector2.One);
+        var b = Box("b", Vector2.Zero, Vector2.One);
+        var c = Box("c", Vector2.Zero, Vector2.One);
+        Physics2D.IgnoreCollision(a, b);
+        Physics2D.IgnoreCollision(a, c);
+        Physics2D.IgnoreCollision(b, c);
+
+        EngineObject.Destroy(a.Object);
+        FixedStep();
+
+        Assert.False(Physics2D.GetIgnoreCollision(a, b));
+        Assert.False(Physics2D.GetIgnoreCollision(c, a));
+        Assert.True(Physics2D.GetIgnoreCollision(c, b));
+    }
+
+    [Fact]
     public void Ignored_pairs_and_the_layer_matrix_stop_contacts()
     {
         var (tool, zone) = ToolAndZone();

@@ -16,10 +16,18 @@ public class CombineElementMultiFunction : CombineItemElement
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onLidGone;
     private readonly Action _onDelayedApply;
+    private readonly Action _onMoved;
+    private readonly Action _onTurned;
+
+    // The pour pose's events as the pose started (its tween ends raise them).
+    private GameEvent _movedEvent;
+    private GameEvent _turnedEvent;
 
     public CombineElementMultiFunction()
     {
         _onLidGone = LidGone;
+        _onMoved = () => _movedEvent?.Invoke();
+        _onTurned = () => _turnedEvent?.Invoke();
         _onDelayedApply = () =>
         {
             if (this.Alive())
@@ -151,7 +159,10 @@ public class CombineElementMultiFunction : CombineItemElement
                 : Transform.LocalMoveTo(anim.targetPosition, anim.timeMove);
             move.SetTarget(this);
             if (IsWired(anim.onMove))
-                move.OnComplete(anim.onMove.Invoke);
+            {
+                _movedEvent = anim.onMove;
+                move.OnComplete(_onMoved);
+            }
         }
         if (anim.isRotate)
         {
@@ -160,7 +171,10 @@ public class CombineElementMultiFunction : CombineItemElement
                 : Transform.LocalRotateTo(anim.rotAngle, anim.timeRot);
             turn.SetTarget(this);
             if (IsWired(anim.onRot))
-                turn.OnComplete(anim.onRot.Invoke);
+            {
+                _turnedEvent = anim.onRot;
+                turn.OnComplete(_onTurned);
+            }
         }
     }
 

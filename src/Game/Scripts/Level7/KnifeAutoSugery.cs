@@ -16,9 +16,17 @@ public class KnifeAutoSugery : Behaviour
     [Serialized]
     private Transform _behighLayer;
 
+    // Made with the knife: its clip ends in play.
+    private readonly Action _onDone;
+
+    public KnifeAutoSugery()
+    {
+        _onDone = Done;
+    }
+
     public void OnSugeryDone()
     {
-        Tweens.Delay(DoneDelay, Done).SetTarget(this);
+        Tweens.Delay(DoneDelay, _onDone).SetTarget(this);
     }
 
     protected override void OnDestroyed() => Tweens.Kill(this);
