@@ -136,8 +136,15 @@ public sealed class Sprite : Asset
         var w = Rect.Width;
         var h = Rect.Height;
         Vector2[] corners = [new(0, 0), new(w, 0), new(w, h), new(0, h)];
-        _vertices = corners.Select(PixelToLocal).ToArray();
-        _uv = corners.Select(PixelToUv).ToArray();
+        // Plain loops: a LINQ select over points is generic code over a value type, compiled at first use (the
+        // start's build makes sprites first).
+        _vertices = new Vector2[corners.Length];
+        _uv = new Vector2[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            _vertices[i] = PixelToLocal(corners[i]);
+            _uv[i] = PixelToUv(corners[i]);
+        }
         _triangles = [0, 1, 2, 0, 2, 3];
     }
 

@@ -11,11 +11,16 @@ internal sealed class LoadContext
     private readonly List<SceneFault> _faults = [];
     private readonly HashSet<string> _faultTexts = new(StringComparer.Ordinal);
     private readonly List<Action> _pending = [];
-    private readonly List<(ISerializationHooks Target, Where Where)> _hooks = [];
+    // Lists of small classes rather than of value tuples over the position: their code is then the shared one
+    // compiled ahead, not compiled at first use in the start's build.
+    private readonly List<HookAt> _hooks = [];
     private readonly HashSet<object> _hooked = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<FieldKey, Assignment> _assignments = [];
+    // Each field's latest assignment, keyed by the assignment itself (compared by its target and field): over
+    // reference types only, the table's code is the shared one compiled ahead, not compiled at first use in the
+    // start's build.
+    private readonly Dictionary<Assignment, Assignment> _assignments = new(SameField.Instance);
     private readonly Dictionary<Transform, Action> _placements = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(TextUse Use, Where Where)> _texts = [];
+    private readonly List<TextAt> _texts = [];
 
     public LoadContext(Runtime runtime)
     {
@@ -113,18 +118,17 @@ internal sealed class LoadContext
     /// </summary>
     public Assignment BeginAssignment(object target, string field)
     {
-        var key = new FieldKey(target, field);
-        if (_assignments.TryGetValue(key, out var previous))
+        var a = new Assignment(target, field);
+        if (_assignments.TryGetValue(a, out var previous))
             previous.Cancelled = true;
-        var a = new Assignment();
-        _assignments[key] = a;
+        _assignments[a] = a;
         return a;
     }
 
     public void AddHook(object target, in Where w)
     {
         if (target is ISerializationHooks h && !target.GetType().IsValueType && _hooked.Add(target))
-            _hooks.Add((h, w));
+            _hooks.Add(new HookAt(h, w));
     }
 
     public void RunFixUps()
@@ -139,7 +143,7 @@ internal sealed class LoadContext
     public void CheckText(TextUse use, in Where w)
     {
         if (TextChecks.Any && use.Text.Length > 0)
-            _texts.Add((use, w));
+            _texts.Add(new TextAt(use, w));
     }
 
     /// <summary>After-load hooks, inner records before the components holding them (a throwing hook is a fault), then the text checks.</summary>
@@ -165,20 +169,27 @@ internal sealed class LoadContext
 
     public static string PathOf(SceneObject o) => Find.PathOf(o);
 
-    public sealed class Assignment
+    private sealed record HookAt(ISerializationHooks Target, Where Where);
+
+    private sealed record TextAt(TextUse Use, Where Where);
+
+    public sealed class Assignment(object target, string field)
     {
         public bool Cancelled;
+
+        internal object Target { get; } = target;
+
+        internal string Field { get; } = field;
     }
 
-    private readonly struct FieldKey(object target, string field) : IEquatable<FieldKey>
+    // Assignments of the same field of the same object (the object by reference) are equal.
+    private sealed class SameField : IEqualityComparer<Assignment>
     {
-        private readonly object _target = target;
-        private readonly string _field = field;
+        public static readonly SameField Instance = new();
 
-        public bool Equals(FieldKey other) => ReferenceEquals(_target, other._target) && _field == other._field;
+        public bool Equals(Assignment? x, Assignment? y) =>
+            ReferenceEquals(x, y) || (x != null && y != null && ReferenceEquals(x.Target, y.Target) && x.Field == y.Field);
 
-        public override bool Equals(object? obj) => obj is FieldKey k && Equals(k);
-
-        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_target), _field);
+        public int GetHashCode(Assignment a) => HashCode.Combine(RuntimeHelpers.GetHashCode(a.Target), a.Field);
     }
 }

@@ -158,10 +158,17 @@ internal sealed class PreferencesFile
         var e = entry.Value;
         if (e.ValueKind != JsonValueKind.Object)
             throw new FormatException($"\"{entry.Name}\" is not a typed entry");
-        var fields = e.EnumerateObject().ToArray();
-        if (fields.Length != 1)
+        // Counted by hand: a LINQ copy of the fields is generic code over the reader's struct, compiled at first use
+        // on the start's path.
+        JsonProperty f = default;
+        var count = 0;
+        foreach (var field in e.EnumerateObject())
+        {
+            if (count++ == 0)
+                f = field;
+        }
+        if (count != 1)
             throw new FormatException($"\"{entry.Name}\" must hold exactly one of int, float, string");
-        var f = fields[0];
         switch (f.Name)
         {
             case "int" when f.Value.ValueKind == JsonValueKind.Number && f.Value.TryGetInt32(out var i):

@@ -4,12 +4,20 @@ using Sprig.UI;
 /// <summary>The short break before an interstitial: a one-second countdown shown as 3, 2, 1, 0.</summary>
 public class InterstitialBreakPopup : Behaviour
 {
-    // Built once so the per-frame label update allocates nothing.
-    private static readonly string[] Texts = [.. Enumerable.Range(0, 5).Select(n => "Cafe time in " + n + " !")];
+    // Built once so the per-frame label update allocates nothing (with a loop: the start's build meets this type).
+    private static readonly string[] Texts = MakeTexts();
 
     public Label countText;
 
     private CancellationTokenSource _run;
+
+    private static string[] MakeTexts()
+    {
+        var texts = new string[5];
+        for (var n = 0; n < texts.Length; n++)
+            texts[n] = "Cafe time in " + n + " !";
+        return texts;
+    }
 
     protected override void OnEnable()
     {
