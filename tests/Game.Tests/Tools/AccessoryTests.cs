@@ -380,4 +380,33 @@ public sealed class AccessoryTests : IDisposable
         Assert.False(bow.Alive());
         Assert.Equal(1f, _w.Quests.FillBarValue);
     }
+
+    // The shorter spot lists are made as a tool loads and filled as spots are done: each list holds exactly the
+    // spots left, in order, also when the list is set anew and shrinks a second time over the same arrays.
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3 })]
+    [InlineData(new[] { 3, 2, 1, 0 })]
+    [InlineData(new[] { 2, 0, 3, 1 })]
+    [InlineData(new[] { 1, 1, 3 })] // a spot done twice changes nothing the second time
+    public void Done_spots_leave_the_list_in_order_over_the_arrays_made_at_load(int[] order)
+    {
+        Transform[] all = [Spots.Spot("a", 0f, 0f), Spots.Spot("b", 1f, 0f), Spots.Spot("c", 2f, 0f), Spots.Spot("d", 3f, 0f)];
+        var original = all.ToArray();
+        var spares = SnapFlight.SparesFor(all);
+        for (var round = 0; round < 2; round++)
+        {
+            var list = all;
+            var expected = all.ToList();
+            foreach (var i in order)
+            {
+                var before = list;
+                list = SnapFlight.Without(list, all[i], spares);
+                if (!expected.Remove(all[i]))
+                    Assert.Same(before, list);
+                Assert.Equal(expected, list);
+                Assert.Equal(original, all); // the list the tool was given is never written
+            }
+        }
+        Assert.Same(all, SnapFlight.Without(all, null, spares));
+    }
 }

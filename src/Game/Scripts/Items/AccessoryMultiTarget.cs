@@ -13,6 +13,19 @@ public class AccessoryMultiTarget : AccessoryItem
     [Serialized]
     protected Transform[] _targetTransforms = [];
 
+    // The shorter spot lists, made as the tool loads: a done spot in play makes no new array.
+    private Transform[][] _spareSpots = [];
+
+    /// <summary>Done spots leave this tool's own list (a member whose list is handed to it says no).</summary>
+    protected virtual bool ForgetsOwnSpots => true;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (ForgetsOwnSpots)
+            _spareSpots = SnapFlight.SparesFor(_targetTransforms);
+    }
+
     public override void OnMouseUpItem()
     {
         if (_isBlocked)
@@ -71,7 +84,7 @@ public class AccessoryMultiTarget : AccessoryItem
     /// <summary>A done spot leaves the list for good and is no longer the chosen one.</summary>
     protected void ForgetSpot(Transform spot)
     {
-        _targetTransforms = SnapFlight.Without(_targetTransforms, spot);
+        _targetTransforms = SnapFlight.Without(_targetTransforms, spot, _spareSpots);
         if (_targetTransform == spot)
             _targetTransform = null;
     }

@@ -36,8 +36,11 @@ public static class SnapFlight
         return new Vector3(p.X, p.Y, tool.Position.Z);
     }
 
-    /// <summary>A copy of <paramref name="spots"/> without <paramref name="spot"/> (spots leave their list once done).</summary>
-    public static Transform[] Without(Transform[] spots, Transform spot)
+    /// <summary>
+    /// A copy of <paramref name="spots"/> without <paramref name="spot"/> (spots leave their list once done), in
+    /// <paramref name="spares"/>' array of that length when it has one (see <see cref="SparesFor"/>), otherwise new.
+    /// </summary>
+    public static Transform[] Without(Transform[] spots, Transform spot, Transform[][] spares)
     {
         if (spots == null || spot == null || Array.IndexOf(spots, spot) < 0)
             return spots;
@@ -48,7 +51,9 @@ public static class SnapFlight
                 kept++;
         }
         // Straight into the shorter array: no list beside it.
-        var left = new Transform[kept];
+        var left = kept < spares.Length && spares[kept] is { } spare && spare.Length == kept && spare != spots
+            ? spare
+            : new Transform[kept];
         var w = 0;
         foreach (var s in spots)
         {
@@ -56,6 +61,22 @@ public static class SnapFlight
                 left[w++] = s;
         }
         return left;
+    }
+
+    /// <summary>
+    /// One array for each length below <paramref name="spots"/>' own, made as a tool loads: a done spot moves
+    /// the rest into the next shorter one. The lengths only go down, so an array is not handed out twice while
+    /// the one before it is still the list.
+    /// </summary>
+    public static Transform[][] SparesFor(Transform[] spots)
+    {
+        var n = spots?.Length ?? 0;
+        if (n == 0)
+            return [];
+        var spares = new Transform[n][];
+        for (var i = 0; i < n; i++)
+            spares[i] = i == 0 ? [] : new Transform[i];
+        return spares;
     }
 
     /// <summary>Hides the marker of <paramref name="spot"/> when the map has a live one.</summary>

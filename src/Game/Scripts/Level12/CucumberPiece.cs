@@ -15,6 +15,9 @@ public class CucumberPiece : AccessoryMultiTarget
         _distanceToTarget = 0.5f;
     }
 
+    // Its eyes come from the group and it goes once on one: it never shrinks a list of its own.
+    protected override bool ForgetsOwnSpots => false;
+
     /// <summary>The eyes still free, as the group sees them.</summary>
     public void SetTargets(Transform[] targets) => _targetTransforms = targets ?? [];
 
