@@ -14,7 +14,10 @@ internal sealed class OfferRun : IDisposable
     private OfferRuns _runs;
     private readonly Func<bool> _testOrStale;
     private readonly Func<bool> _dueOrStale;
-    private Func<bool> _test = static () => true;
+    // Made with the first run, as its owner loads: a run ended in play makes no delegate.
+    private static readonly Func<bool> Always = static () => true;
+
+    private Func<bool> _test = Always;
     private double _deadline;
     private int _ticket;
     private bool _out;
@@ -47,7 +50,7 @@ internal sealed class OfferRun : IDisposable
         if (!_out)
             return;
         _out = false;
-        _test = static () => true;
+        _test = Always;
         _runs = null;
         OfferRuns.Return(this);
     }

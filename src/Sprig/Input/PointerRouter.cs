@@ -113,7 +113,8 @@ internal sealed class PointerRouter
         return best;
     }
 
-    private void Send(SceneObject o, Kind kind) => _sender.Send(o, Hooks.Pointer, kind, static (b, k) =>
+    // Made with the router: the first press of the process makes no delegate.
+    private readonly Action<Behaviour, Kind> _call = static (b, k) =>
     {
         switch (k)
         {
@@ -127,5 +128,7 @@ internal sealed class PointerRouter
                 b.CallPointerUp();
                 break;
         }
-    });
+    };
+
+    private void Send(SceneObject o, Kind kind) => _sender.Send(o, Hooks.Pointer, kind, _call);
 }

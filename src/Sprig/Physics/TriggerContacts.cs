@@ -23,6 +23,24 @@ internal sealed class TriggerContacts
     private readonly List<ContactPair> _enters = new(64);
     private readonly List<ContactPair> _stays = new(64);
     private readonly ObjectHookSender _sender = new();
+
+    // Made with the contacts: the first trigger of the process makes no delegate.
+    private readonly Action<Behaviour, (Collider2D other, Kind kind)> _call = static (b, e) =>
+    {
+        switch (e.kind)
+        {
+            case Kind.Enter:
+                b.CallTriggerEnter(e.other);
+                break;
+            case Kind.Stay:
+                b.CallTriggerStay(e.other);
+                break;
+            default:
+                b.CallTriggerExit(e.other);
+                break;
+        }
+    };
+
     private List<ContactPair> _current = new(64);
     private List<ContactPair> _previous = new(64);
 
@@ -126,20 +144,6 @@ internal sealed class TriggerContacts
         var o = self.Object;
         if (o.IsDestroyed)
             return;
-        _sender.Send(o, Hooks.Trigger, (other, kind), static (b, e) =>
-        {
-            switch (e.kind)
-            {
-                case Kind.Enter:
-                    b.CallTriggerEnter(e.other);
-                    break;
-                case Kind.Stay:
-                    b.CallTriggerStay(e.other);
-                    break;
-                default:
-                    b.CallTriggerExit(e.other);
-                    break;
-            }
-        });
+        _sender.Send(o, Hooks.Trigger, (other, kind), _call);
     }
 }

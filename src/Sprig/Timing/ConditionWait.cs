@@ -8,7 +8,10 @@ internal sealed class ConditionWait : PendingWait
     /// <summary>Waits made ahead as a scene loads: a level's most at once, more than any level before it had, took new ones in play.</summary>
     internal static void WarmPool() => Pool.Warm(64);
 
-    private Func<bool> _predicate = static () => true;
+    // Made with the pool as a scene loads: a wait given back in play makes no delegate.
+    private static readonly Func<bool> Always = static () => true;
+
+    private Func<bool> _predicate = Always;
     private bool _endWhen;
 
     /// <param name="endWhen">The predicate's value that ends the wait: true for until, false for while.</param>
@@ -26,7 +29,7 @@ internal sealed class ConditionWait : PendingWait
     protected override void Return()
     {
         // Let go of what the predicate holds while the wait waits in the pool.
-        _predicate = static () => true;
+        _predicate = Always;
         Pool.Return(this);
     }
 }

@@ -113,24 +113,31 @@ internal sealed class FrameTasks
         if (IsMainThread)
             _nextFrame.Add((continuation, Time.FrameCount));
         else
-            Post(_ => _nextFrame.Add((continuation, Time.FrameCount)), null);
+            PostAddNextFrame(continuation);
     }
+
+    // Apart, so that a call on the frame thread makes no closure (the compiler makes it as a method begins).
+    private void PostAddNextFrame(Action continuation) => Post(_ => _nextFrame.Add((continuation, Time.FrameCount)), null);
 
     public void OnFixedStep(Action continuation)
     {
         if (IsMainThread)
             _fixed.Add(continuation);
         else
-            Post(_ => _fixed.Add(continuation), null);
+            PostAddFixedStep(continuation);
     }
+
+    private void PostAddFixedStep(Action continuation) => Post(_ => _fixed.Add(continuation), null);
 
     public void OnEndOfFrame(Action continuation)
     {
         if (IsMainThread)
             _endOfFrame.Add(continuation);
         else
-            Post(_ => _endOfFrame.Add(continuation), null);
+            PostAddEndOfFrame(continuation);
     }
+
+    private void PostAddEndOfFrame(Action continuation) => Post(_ => _endOfFrame.Add(continuation), null);
 
     /// <summary>Update phase: posted work, next-frame continuations, then polled waits.</summary>
     public void StepUpdate()
