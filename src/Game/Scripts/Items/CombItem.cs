@@ -6,7 +6,8 @@ public class CombItem : TowelItem
     [Serialized]
     private bool _canShake = true;
 
-    private readonly List<HairGroup> _hairGroups = [];
+    // Room made with the comb: its first swipe over hair takes no new array.
+    private readonly List<HairGroup> _hairGroups = new(8);
 
     public override void OnItemSwipe()
     {

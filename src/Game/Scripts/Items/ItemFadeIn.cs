@@ -54,11 +54,13 @@ public class ItemFadeIn : Behaviour
     private bool _started;
 
     private readonly Func<bool> _groupReady;
+    private readonly Action _onPopped;
 
     // Made with the component, so its first use in the middle of a level makes nothing.
     public ItemFadeIn()
     {
         _groupReady = () => _started && Playing();
+        _onPopped = () => onZoomIn?.Invoke();
     }
 
     public enum TypeFade
@@ -143,7 +145,7 @@ public class ItemFadeIn : Behaviour
             AlphaEntrance(token).Forget();
         await Wait.Until(Playing, token);
         Transform.LocalScale = Vector3.Zero;
-        await Transform.ScaleTo(_restScale, PopSeconds).SetEase(Ease.OutBack).OnComplete(() => onZoomIn?.Invoke()).AsValueTask(token);
+        await Transform.ScaleTo(_restScale, PopSeconds).SetEase(Ease.OutBack).OnComplete(_onPopped).AsValueTask(token);
         StartShake();
     }
 

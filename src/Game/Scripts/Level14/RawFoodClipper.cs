@@ -27,6 +27,18 @@ public class RawFoodClipper : ItemController
 
     public bool HasFood => _foodsPickup != null && _foodsPickup.Count > 0;
 
+    // The load as it is tipped into the pot: a drop may change the held list, so it walks this copy.
+    private readonly List<FoodItem> _tipping = [];
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        // Room for every piece it can pick, made as the level loads rather than at the first pickup.
+        var most = (_foodsPickup?.Count ?? 0) + (_targets?.Count ?? 0);
+        _foodsPickup?.EnsureCapacity(most);
+        _tipping.EnsureCapacity(most);
+    }
+
     public override void OnMouseUpItem()
     {
         base.OnMouseUpItem();
@@ -79,13 +91,31 @@ public class RawFoodClipper : ItemController
     {
         if (HasFood)
             AudioSystem.Instance.PlayFX("Sound_Pick", false, 1f);
-        // A piece's drop destroys it or sends it home: walk a snapshot.
-        var held = _foodsPickup.ToArray();
-        _foodsPickup.Clear();
-        foreach (var piece in held)
+        // A piece's drop destroys it or sends it home: walk a snapshot (a new one only for a drop inside a drop).
+        if (_tipping.Count > 0)
         {
-            if (piece.Alive())
-                piece.Drop(this);
+            var held = _foodsPickup.ToArray();
+            _foodsPickup.Clear();
+            foreach (var piece in held)
+            {
+                if (piece.Alive())
+                    piece.Drop(this);
+            }
+            return;
+        }
+        _tipping.AddRange(_foodsPickup);
+        _foodsPickup.Clear();
+        try
+        {
+            foreach (var piece in _tipping)
+            {
+                if (piece.Alive())
+                    piece.Drop(this);
+            }
+        }
+        finally
+        {
+            _tipping.Clear();
         }
     }
 }

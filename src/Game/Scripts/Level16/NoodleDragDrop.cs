@@ -17,9 +17,13 @@ public class NoodleDragDrop : Level24.Noodle
     // Callbacks made with the component: a tween in play hands one over instead of a new delegate each time.
     private readonly Action _onArrived;
 
+    // Each arrival's completion carries its own step: two arrivals close together each complete their own.
+    private readonly ReusedCalls<int> _completions;
+
     public NoodleDragDrop()
     {
         _onArrived = Arrived;
+        _completions = new ReusedCalls<int>(CompleteIfStillCurrent, 2);
     }
 
     private const float GlideSeconds = 1f;
@@ -90,7 +94,7 @@ public class NoodleDragDrop : Level24.Noodle
         if (!IsStillStep(step))
             return;
         _eventEndMove?.Invoke();
-        Tweens.Delay(CompleteDelaySeconds, () => CompleteIfStillCurrent(step), unscaled: true).SetTarget(this);
+        Tweens.Delay(CompleteDelaySeconds, _completions.Take(step), unscaled: true).SetTarget(this);
     }
 
     private void CompleteIfStillCurrent(int step)
