@@ -13,6 +13,14 @@ namespace Level32;
 /// </summary>
 public class Scissors : global::Level26.AnimatedNailClipper
 {
+    // The cut's wait, kept with the scissors: a cut in play starts it again instead of a new iterator.
+    private readonly ScissorsCut _cut;
+
+    public Scissors()
+    {
+        _cut = new ScissorsCut(this);
+    }
+
     public bool IsCutting => _isCutting;
 
     public override void MouseDragItem()
@@ -68,7 +76,7 @@ public class Scissors : global::Level26.AnimatedNailClipper
         _isPickUpItem = false;
         _isBlocked = false;
         var token = (_cancellationTokenSource ??= new CancellationTokenSource()).Token;
-        StartRoutine(Cut(mark, CurrentStepIndex, token));
+        StartRoutine(_cut.Busy ? Cut(mark, CurrentStepIndex, token) : _cut.Begin(mark, CurrentStepIndex, token));
         if (_animator != null)
         {
             _animator.Enabled = true;
@@ -87,9 +95,15 @@ public class Scissors : global::Level26.AnimatedNailClipper
                 yield break;
             yield return null;
         }
-        // The clip takes its time: the last cut completes only the step it was begun in.
-        if (token.IsCancellationRequested || !TryCut(mark) || _nailElements.Count > 0 || !IsStillStep(step))
-            yield break;
+        if (!token.IsCancellationRequested)
+            Land(mark, step);
+    }
+
+    /// <summary>The clip has ended: the cut lands, and the last one completes only the step it was begun in.</summary>
+    internal void Land(Collider2D mark, int step)
+    {
+        if (!TryCut(mark) || _nailElements.Count > 0 || !IsStillStep(step))
+            return;
         var quest = QuestEngine;
         quest?.CompleteQuest(quest.CurrentQuest);
     }
