@@ -118,6 +118,29 @@ public class AdLoadTests
         Assert.Equal(["load", "loaded"], rig.Local.Ads.Records.EventsOf("unit-c"));
     }
 
+    // The network makes a few pending loads ahead; more in flight than it made take new ones, twice over.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void However_many_loads_are_in_flight_each_answers_its_own_unit_once(int inFlight)
+    {
+        using var rig = new Rig();
+        rig.StartAds();
+        var answers = new List<string>();
+        for (var round = 0; round < 2; round++)
+        {
+            answers.Clear();
+            for (var i = 0; i < inFlight; i++)
+            {
+                var unit = "unit-" + round + "-" + i;
+                rig.Local.Ads.LoadInterstitial(unit, new AdRequest(), (ad, e) => answers.Add(unit + ":" + ad?.AdUnitId));
+            }
+            rig.Host.Advance(5);
+            Assert.Equal(Enumerable.Range(0, inFlight).Select(i => "unit-" + round + "-" + i + ":unit-" + round + "-" + i), answers);
+        }
+    }
+
     [Fact]
     public void Each_filled_load_has_its_own_response_id_in_answer_order_and_a_kept_response_stays_as_it_was()
     {

@@ -21,12 +21,35 @@ public sealed class LocalAdNetwork : IAdNetwork
     private bool _raiseOnMainThread;
     private int _responses;
 
+    // Made with the network: a load in play (the game reloads its interstitial slots 20 s into a level) takes a
+    // pending load made here instead of a new one and its answer.
+    private readonly Func<LocalAdNetwork, string, ResponseInfo, IInterstitialAd> _newInterstitial =
+        static (network, unit, info) => new LocalInterstitialAd(network, unit, info);
+    private readonly Func<LocalAdNetwork, string, ResponseInfo, IRewardedAd> _newRewarded =
+        static (network, unit, info) => new LocalRewardedAd(network, unit, info);
+    private readonly Func<LocalAdNetwork, string, ResponseInfo, IAppOpenAd> _newAppOpen =
+        static (network, unit, info) => new LocalAppOpenAd(network, unit, info);
+    private readonly Func<LocalAdNetwork, string, ResponseInfo, INativeOverlayAd> _newNativeOverlay =
+        static (network, unit, info) => new LocalNativeOverlayAd(network, unit, info);
+
     public LocalAdNetwork(SdkContext context)
     {
         Context = context;
         _log = new ServiceLog(context.Host, "ads");
         _consent = new LocalAdConsent(context);
         Spares = new FullScreenSpares(this);
+        // As many as the game has in flight at once: its interstitial slots, a rewarded ad, an app-open ad.
+        MakeLoads(_interstitialLoads, _newInterstitial, 4);
+        MakeLoads(_rewardedLoads, _newRewarded, 2);
+        MakeLoads(_appOpenLoads, _newAppOpen, 2);
+        MakeLoads(_nativeLoads, _newNativeOverlay, 1);
+    }
+
+    private void MakeLoads<TAd>(Stack<PendingLoad<TAd>> free, Func<LocalAdNetwork, string, ResponseInfo, TAd> create, int count)
+        where TAd : class
+    {
+        for (var i = 0; i < count; i++)
+            free.Push(new PendingLoad<TAd>(this, free, create));
     }
 
     public bool RaiseEventsOnMainThread
@@ -91,16 +114,16 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> completed) =>
-        Load(AdFormat.Interstitial, adUnitId, completed, _interstitialLoads, static (network, unit, info) => new LocalInterstitialAd(network, unit, info));
+        Load(AdFormat.Interstitial, adUnitId, completed, _interstitialLoads, _newInterstitial);
 
     public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> completed) =>
-        Load(AdFormat.Rewarded, adUnitId, completed, _rewardedLoads, static (network, unit, info) => new LocalRewardedAd(network, unit, info));
+        Load(AdFormat.Rewarded, adUnitId, completed, _rewardedLoads, _newRewarded);
 
     public void LoadAppOpen(string adUnitId, AdRequest request, Action<IAppOpenAd?, AdError?> completed) =>
-        Load(AdFormat.AppOpen, adUnitId, completed, _appOpenLoads, static (network, unit, info) => new LocalAppOpenAd(network, unit, info));
+        Load(AdFormat.AppOpen, adUnitId, completed, _appOpenLoads, _newAppOpen);
 
     public void LoadNativeOverlay(string adUnitId, AdRequest request, NativeAdOptions options, Action<INativeOverlayAd?, AdError?> completed) =>
-        Load(AdFormat.NativeOverlay, adUnitId, completed, _nativeLoads, static (network, unit, info) => new LocalNativeOverlayAd(network, unit, info));
+        Load(AdFormat.NativeOverlay, adUnitId, completed, _nativeLoads, _newNativeOverlay);
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, ScreenPlacement placement)
     {
