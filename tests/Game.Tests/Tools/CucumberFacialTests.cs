@@ -158,6 +158,33 @@ public sealed class CucumberFacialTests : IDisposable
     }
 
     [Fact]
+    public void Each_drop_hands_the_slices_left_the_eyes_left_and_the_arrays_given_before_stay_as_they_were()
+    {
+        var eyes = new[] { Spots.Spot("eye a", -1f, 1f), Spots.Spot("eye b", 0f, 1f), Spots.Spot("eye c", 1f, 1f) };
+        var slices = new[] { "slice a", "slice b", "slice c" }.Select(n => _w.Show(ToolWorld.Tool<CucumberPiece>(n, 0f, -3f, 0.6f))).ToArray();
+        var group = new SceneObject("slices").AddComponent<CucumbersPieceGroup>();
+        group.pieces = slices;
+        group.targets = [.. eyes];
+        _w.Step();
+
+        Transform[] Held(CucumberPiece slice) => slice.Get<Transform[]>("_targetTransforms");
+        var first = Held(slices[0]);
+        group.OnDrop(slices[0], eyes[0]);
+        var second = Held(slices[1]);
+        group.OnDrop(slices[1], eyes[2]);
+
+        Assert.Equal([slices[2]], group.pieces);
+        Assert.Equal([eyes[1]], Held(slices[2]));
+        Assert.Equal(eyes, first);
+        Assert.Equal([eyes[1], eyes[2]], second);
+        Assert.Same(second, Held(slices[1]));
+        group.OnDrop(slices[2], eyes[1]);
+        Assert.Empty(group.pieces);
+        Assert.Empty(group.targets);
+        Assert.Equal([eyes[1]], Held(slices[2]));
+    }
+
+    [Fact]
     public void Loading_the_hints_lists_every_free_eye_without_a_marker()
     {
         var (_, eyes, _, group) = Slices();

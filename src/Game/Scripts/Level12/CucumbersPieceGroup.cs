@@ -14,10 +14,19 @@ public class CucumbersPieceGroup : Behaviour
 
     public OdinDictionary<Transform, SceneObject> hintTargets = new();
 
+    // Shorter arrays made at start, each handed out once: the lists only shrink as slices drop, and a slice may
+    // still hold the array it was given, so none is written twice.
+    private Transform[][] _freeSpares = [];
+    private CucumberPiece[][] _pieceSpares = [];
+
     protected override void OnStart()
     {
         // One array of the free eyes for every slice: a slice only reads it, and a drop hands out a new one.
         Transform[] free = [.. targets];
+        _freeSpares = SnapFlight.SparesFor(free);
+        _pieceSpares = new CucumberPiece[pieces.Length][];
+        for (var i = 1; i < pieces.Length; i++)
+            _pieceSpares[i] = new CucumberPiece[i];
         foreach (var piece in pieces)
         {
             if (!piece.Alive())
@@ -43,12 +52,29 @@ public class CucumbersPieceGroup : Behaviour
         foreach (var piece in pieces)
         {
             if (piece.Alive())
-                piece.SetTargets(free ??= [.. targets]);
+                piece.SetTargets(free ??= FreeEyes());
         }
     }
 
+    private Transform[] FreeEyes()
+    {
+        var n = targets.Count;
+        var free = Take(_freeSpares, n) ?? new Transform[n];
+        targets.CopyTo(free);
+        return free;
+    }
+
+    private static T[] Take<T>(T[][] spares, int length)
+        where T : class
+    {
+        if (length >= spares.Length || spares[length] is not { } spare || spare.Length != length)
+            return null;
+        spares[length] = null;
+        return spare;
+    }
+
     // The slices but the one given, straight into the shorter array (drops come in play).
-    private static CucumberPiece[] Without(CucumberPiece[] all, CucumberPiece gone)
+    private CucumberPiece[] Without(CucumberPiece[] all, CucumberPiece gone)
     {
         var kept = 0;
         foreach (var p in all)
@@ -58,7 +84,7 @@ public class CucumbersPieceGroup : Behaviour
         }
         if (kept == all.Length)
             return [.. all];
-        var left = kept == 0 ? [] : new CucumberPiece[kept];
+        var left = kept == 0 ? [] : Take(_pieceSpares, kept) ?? new CucumberPiece[kept];
         var w = 0;
         foreach (var p in all)
         {
