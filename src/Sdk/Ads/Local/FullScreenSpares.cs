@@ -37,8 +37,11 @@ internal sealed class FullScreenSpares
             spares.Push(Make(format));
     }
 
-    public bool TryTake(AdFormat format, out LocalFullScreenAd ad) =>
-        For(format) is { } spares ? spares.TryPop(out ad!) : (ad = null!) != null;
+    public bool TryTake(AdFormat format, out LocalFullScreenAd ad)
+    {
+        ad = null!;
+        return For(format) is { } spares && spares.TryPop(out ad!);
+    }
 
     private Stack<LocalFullScreenAd>? For(AdFormat format) => (uint)format < (uint)_byFormat.Length ? _byFormat[(int)format] : null;
 
