@@ -34,7 +34,7 @@ internal sealed class LayerFrame
             ref var s = ref _items[i];
             s = new State
             {
-                Keeps = item.Tag == null,
+                Readable = true,
                 Kind = item.Kind,
                 Blend = item.Blend,
                 HasClip = item.HasClip,
@@ -62,8 +62,9 @@ internal sealed class LayerFrame
             }
             else if (item.Material != null)
             {
-                s.Keeps = false;
+                s.Readable = false;
             }
+            s.Keeps = s.Readable && item.Tag == null;
             s.SampledCount = _sampledCount - s.SampledFrom;
         }
     }
@@ -71,16 +72,37 @@ internal sealed class LayerFrame
     public bool CanKeep(int index) => _items[index].Keeps;
 
     /// <summary>Item <paramref name="index"/> draws exactly what item <paramref name="at"/> of <paramref name="other"/> drew.</summary>
-    public bool Same(int index, LayerFrame other, int at)
+    public bool Same(int index, LayerFrame other, int at) =>
+        _items[index].Keeps && other._items[at].Keeps && SameDrawing(index, other, at);
+
+    /// <summary>
+    /// Item <paramref name="index"/> draws with what item <paramref name="at"/> of <paramref name="other"/> drew
+    /// with, whatever its tag (a text run's own contents are not compared here); false where a material could not be read.
+    /// </summary>
+    public bool SameDrawing(int index, LayerFrame other, int at)
     {
         ref readonly var a = ref _items[index];
         ref readonly var b = ref other._items[at];
-        return a.Keeps && b.Keeps && a.Kind == b.Kind && a.Blend == b.Blend && a.HasClip == b.HasClip && a.Clip.Equals(b.Clip)
+        return a.Readable && b.Readable && a.Kind == b.Kind && a.Blend == b.Blend && a.HasClip == b.HasClip && a.Clip.Equals(b.Clip)
             && a.Texture == b.Texture && ReferenceEquals(a.Material, b.Material) && a.MaterialVersion == b.MaterialVersion
             && string.Equals(a.Shader, b.Shader, StringComparison.Ordinal) && a.Time.Equals(b.Time)
             && Bytes(_vertices, a.Vertices).SequenceEqual(Bytes(other._vertices, b.Vertices))
             && _indices.AsSpan(a.Indices.Start, a.Indices.Count).SequenceEqual(other._indices.AsSpan(b.Indices.Start, b.Indices.Count))
             && _sampled.AsSpan(a.SampledFrom, a.SampledCount).SequenceEqual(other._sampled.AsSpan(b.SampledFrom, b.SampledCount));
+    }
+
+    /// <summary>Whether item <paramref name="index"/> samples a render texture (a camera draws into one without moving its version).</summary>
+    public bool SamplesRenderTexture(int index)
+    {
+        ref readonly var a = ref _items[index];
+        if (a.Texture.Texture is RenderTexture)
+            return true;
+        foreach (var s in _sampled.AsSpan(a.SampledFrom, a.SampledCount))
+        {
+            if (s.Texture is RenderTexture)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Becomes a copy of the first <paramref name="count"/> items of <paramref name="other"/>.</summary>
@@ -134,6 +156,7 @@ internal sealed class LayerFrame
 
     private struct State
     {
+        public bool Readable;
         public bool Keeps;
         public DrawKind Kind;
         public BlendMode Blend;

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Sprig.Rendering;
+
+namespace Sprig.Desktop.Graphics;
+
+/// <summary>
+/// Which pixels of the window a frame may draw differently from the last one, so a renderer that keeps the last
+/// frame in its back buffer redraws and shows only those. Each screen view's items are compared with the last
+/// frame's item by item at the same index, whole (<see cref="DamageFrame"/>); where one differs, or is in only one
+/// of the frames, its pixels in both frames are damaged. Every other pixel is provably the last frame's: at each
+/// index the same item drew, or one that touches it in neither frame. The whole window is damaged on the first
+/// frame, after <see cref="Forget"/>, when the framebuffer, the list of views, a view itself or the pictures'
+/// sampling changed, and when the caller says so (something drew outside the views).
+/// <para>
+/// Order per frame: <see cref="Begin"/> → <see cref="View"/> for each screen view, in drawing order →
+/// <see cref="End"/> gives the damage; <see cref="Box"/> reads this frame's item boxes until the next
+/// <see cref="Begin"/>.
+/// </para>
+/// </summary>
+internal sealed class DamageTracker
+{
+    private DamageFrame[] _now = [];
+    private DamageFrame[] _last = [];
+    private int _views = -1;
+    private int _lastViews;
+    private Frame _frame;
+    private Frame _lastFrame;
+    private bool _whole;
+    private int _x0;
+    private int _y0;
+    private int _x1;
+    private int _y1;
+
+    /// <summary>A screen view as drawn: its pixels, mapping to them, clear and clear colour.</summary>
+    public readonly record struct ViewKey(PixelBox Box, Matrix4x4 ToPixel, CameraClearFlags Clear, Color32 Background);
+
+    // The framebuffer and how many pictures had their levels limited or let go (a picture's sampling, not its content).
+    private readonly record struct Frame(int Width, int Height, int LevelChanges);
+
+    /// <summary>Starts a frame of a framebuffer of the given size; <paramref name="whole"/> damages all of it.</summary>
+    public void Begin(int width, int height, int levelChanges, bool whole)
+    {
+        (_now, _last) = (_last, _now);
+        _lastViews = _views;
+        _views = 0;
+        _lastFrame = _frame;
+        _frame = new Frame(width, height, levelChanges);
+        _whole = whole || _lastViews < 0 || _frame != _lastFrame;
+        _x0 = _y0 = int.MaxValue;
+        _x1 = _y1 = int.MinValue;
+    }
+
+    /// <summary>
+    /// The next screen view's items (see <see cref="DamageFrame.Take"/> for the spans); their changed pixels join
+    /// the damage.
+    /// </summary>
+    public void View(in ViewKey key, DrawList list, ReadOnlySpan<float> times, ReadOnlySpan<PixelBox> boxes, ReadOnlySpan<object?> atlases, bool targetsDrawn)
+    {
+        var slot = _views++;
+        if (_now.Length <= slot)
+        {
+            var size = Math.Max(4, slot * 2);
+            _now = Grown(_now, size);
+            _last = Grown(_last, size);
+        }
+        var now = _now[slot];
+        now.Take(key, list, times, boxes, atlases, targetsDrawn);
+        if (_whole)
+            return;
+        if (slot >= _lastViews || _last[slot].Key != key)
+        {
+            _whole = true;
+            return;
+        }
+        var last = _last[slot];
+        var n = Math.Max(now.Count, last.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var inNow = i < now.Count;
+            var inLast = i < last.Count;
+            if (inNow && inLast && now.Same(i, last))
+                continue;
+            if (inNow)
+                Add(now.Box(i));
+            if (inLast)
+                Add(last.Box(i));
+        }
+    }
+
+    /// <summary>The frame's damage: empty when nothing changed, the whole framebuffer when everything may have.</summary>
+    public PixelBox End()
+    {
+        var all = new PixelBox(0, 0, _frame.Width, _frame.Height);
+        if (_whole || _views != _lastViews)
+            return all;
+        if (_x1 <= _x0 || _y1 <= _y0)
+            return default;
+        return new PixelBox(_x0, _y0, _x1 - _x0, _y1 - _y0).Intersect(all);
+    }
+
+    /// <summary>Item <paramref name="item"/> of screen view <paramref name="view"/> this frame: the pixels it can touch.</summary>
+    public PixelBox Box(int view, int item) => _now[view].Box(item);
+
+    /// <summary>What the window holds is not the last frame's drawing (a lost or failed frame): the next frame is whole.</summary>
+    public void Forget() => _views = -1;
+
+    private void Add(PixelBox box)
+    {
+        if (box.IsEmpty)
+            return;
+        _x0 = Math.Min(_x0, box.X);
+        _y0 = Math.Min(_y0, box.Y);
+        _x1 = Math.Max(_x1, box.X + box.Width);
+        _y1 = Math.Max(_y1, box.Y + box.Height);
+    }
+
+    private static DamageFrame[] Grown(DamageFrame[] frames, int size)
+    {
+        var grown = new DamageFrame[size];
+        frames.CopyTo(grown, 0);
+        for (var i = frames.Length; i < size; i++)
+            grown[i] = new DamageFrame();
+        return grown;
+    }
+}
