@@ -40,7 +40,8 @@ public sealed class DesktopHost : IDisposable
     private readonly List<IScreenLayer> _layers = [];
     // On a software renderer with GLX's copy-sub-buffer: frames redraw and show only what changed.
     private readonly SubBufferPresent? _present;
-    private bool _layersDrawn;
+    // What the host layers drew over the views last frame (the next frame redraws the views there).
+    private PixelBox _painted;
     private double _lastTime;
     private int _frames;
     private int _targetFps;
@@ -285,10 +286,7 @@ public sealed class DesktopHost : IDisposable
         _renderer.BeginFrame();
         var start = Raylib.GetTime();
         Raylib.BeginDrawing();
-        // Host layers draw outside the views: a frame with them, and the one after, is drawn whole.
-        var layers = _layers.Count > 0;
-        var damage = _renderer.PlanFrame(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime, layers || _layersDrawn);
-        _layersDrawn = layers;
+        var damage = _renderer.PlanFrame(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime, _painted);
         ClearWindow(damage, fbW, fbH);
         _renderer.DrawViews(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime);
         if (_layers.Count > 0)
@@ -297,6 +295,8 @@ public sealed class DesktopHost : IDisposable
             foreach (var layer in _layers)
                 layer.Draw(_painter);
         }
+        // Host layers draw over the views wherever they like, inside the damage or not: what they drew is shown too.
+        _painted = _layers.Count > 0 ? _painter.Painted : default;
         _renderer.Flush();
         Stats.SubmitMilliseconds = (Raylib.GetTime() - start) * 1000.0;
         _renderer.UploadAhead(_runtime.Render.UploadSoon, UploadAheadMilliseconds);
@@ -309,7 +309,7 @@ public sealed class DesktopHost : IDisposable
             _screenshot = null;
         }
         if (_present != null)
-            _present.Present(damage, fbW, fbH, _targetFps);
+            _present.Present(PixelBox.Union(damage, _painted), fbW, fbH, _targetFps);
         else
             Raylib.EndDrawing();
     }

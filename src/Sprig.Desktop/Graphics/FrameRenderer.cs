@@ -156,21 +156,23 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>
     /// Before a frame's drawing, with the views <see cref="DrawViews"/> will draw: the framebuffer pixels this frame
     /// may draw differently from the last (empty when none, all of them when the frame is not limited), outside
-    /// which the frame then draws nothing. <paramref name="whole"/>: something outside the views draws this frame
-    /// or drew the last one.
+    /// which the frame's views then draw nothing. <paramref name="also"/>: pixels to redraw besides (what was drawn
+    /// over the views last frame).
     /// </summary>
-    internal PixelBox PlanFrame(IReadOnlyList<RenderView> views, GameArea area, int framebufferWidth, int framebufferHeight, float time, bool whole)
+    internal PixelBox PlanFrame(IReadOnlyList<RenderView> views, GameArea area, int framebufferWidth, int framebufferHeight, float time, PixelBox also)
     {
         var all = new PixelBox(0, 0, framebufferWidth, framebufferHeight);
         _limited = false;
         _layerPlan = null;
+        Stats.DamagePixels = framebufferWidth * framebufferHeight;
         if (_damage == null)
             return all;
         _binder.Time = time;
         var targets = false;
         foreach (var view in views)
             targets |= view.Target != null;
-        _damage.Begin(framebufferWidth, framebufferHeight, _textures.LevelChanges, whole || _frames <= WholeFrames);
+        var whole = _frames <= WholeFrames;
+        _damage.Begin(framebufferWidth, framebufferHeight, _textures.LevelChanges, whole);
         var first = true;
         foreach (var view in views)
         {
@@ -199,9 +201,10 @@ public sealed class FrameRenderer : IDisposable
             var key = new DamageTracker.ViewKey(box, toPixel, view.ClearFlags, Color32.FromColor(view.Background));
             _damage.View(key, list, times, _boxes.AsSpan(0, list.Count), _atlases.AsSpan(0, list.Count), targets);
         }
-        var damage = _damage.End();
+        var damage = PixelBox.Union(_damage.End(), also.Intersect(all));
         _limited = true;
         _limit = whole ? all : damage;
+        Stats.DamagePixels = _limit.Width * _limit.Height;
         return _limit;
     }
 
