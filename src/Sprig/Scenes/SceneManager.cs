@@ -260,12 +260,13 @@ public sealed class SceneManager
         op.Complete(scene);
     }
 
-    // What the built objects need before they wake: animators bound, their frame-task methods' first boxes, and room
-    // in the interface and draw lists.
+    // What the built objects need before they wake: animators bound, their frame-task methods' first boxes, the
+    // equality comparers of the types they hold, and room in the interface and draw lists.
     private void Prepare(IReadOnlyList<SceneObject> roots)
     {
         Sprig.Animation.Animator.PrepareAll(roots);
         Sprig.Timing.FrameTaskWarmer.WarmAll(roots);
+        ComparerWarmer.WarmAll(roots);
         var uiNeed = default(Sprig.Rendering.DrawNeed);
         _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
         _runtime.Render.PrepareLoaded(roots, uiNeed);
