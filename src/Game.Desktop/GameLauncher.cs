@@ -26,6 +26,7 @@ internal static class GameLauncher
                 LogFile.PrepareAhead();
                 Sprig.Desktop.Graphics.FrameRenderer.PrepareAhead();
             }, null);
+            NativeBindings.BindEarly(contentRoot);
             first?.Invoke();
             return StartServices(options, settings, contentRoot, dataDirectory);
         });

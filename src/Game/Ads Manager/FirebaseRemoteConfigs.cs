@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sdk;
 using Sdk.AppServices;
@@ -139,8 +140,10 @@ public class FirebaseRemoteConfigs : TolvenGame.Singleton<FirebaseRemoteConfigs>
         services.ContinueOnMainThread(services.CheckDependenciesAsync(), OnDependencyChecked);
     }
 
-    // A server that never answers must not leave the home list waiting for ever.
-    private async Task WaitForAnswer(double seconds, CancellationToken token)
+    // A server that never answers must not leave the home list waiting for ever. A frame flow: its end (in play,
+    // seconds into the first level) then makes nothing.
+    [AsyncMethodBuilder(typeof(FrameTaskBuilder))]
+    private async ValueTask WaitForAnswer(double seconds, CancellationToken token)
     {
         await Wait.Seconds((float)seconds, TimeKind.Real, token);
         if (_remoteConfigCompleted)

@@ -103,10 +103,16 @@ public partial class ScratchCard
         var v2 = new Vector3(w / 2f, h / 2f, 0f);
         if (triangle == null)
         {
-            triangle = new Triangle(v0, v1, v2, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f));
+            triangle = NewTriangle(v0, v1, v2);
             return;
         }
-        // A set-up again keeps the mapping's object and moves its corners.
+        // A set-up again (or the first after the load made the mapping) keeps the mapping's object and moves its corners.
         (triangle.v0, triangle.v1, triangle.v2) = (v0, v1, v2);
     }
+
+    // The mapping's object for the first set-up, made while the level loads; its corners are set by that set-up.
+    private void PrepareTriangle() => triangle ??= NewTriangle(Vector3.Zero, Vector3.Zero, Vector3.Zero);
+
+    private static Triangle NewTriangle(Vector3 v0, Vector3 v1, Vector3 v2) =>
+        new(v0, v1, v2, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f));
 }

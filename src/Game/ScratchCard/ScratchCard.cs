@@ -302,6 +302,7 @@ public partial class ScratchCard : Behaviour
     {
         _spareInput ??= NewInput();
         _spareRenderer ??= new ScratchCardRenderer(this);
+        PrepareTriangle();
     }
 
     // A fresh input of the card's mode: the one made at load while unused and of that mode, else a new one.

@@ -70,8 +70,14 @@ public static class WavReader
     {
         var bytesPerFrame = channels * bits / 8;
         var frames = data.Length / bytesPerFrame;
-        var samples = new short[frames * channels];
-        if (bits == 16)
+        // Every sample is written below, so the array is not cleared first.
+        var samples = GC.AllocateUninitializedArray<short>(frames * channels);
+        if (bits == 16 && BitConverter.IsLittleEndian)
+        {
+            // The file's byte order is the machine's: one copy (a music track is about a million bytes).
+            data[..(samples.Length * 2)].CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        }
+        else if (bits == 16)
         {
             for (var i = 0; i < samples.Length; i++)
                 samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 2, 2));

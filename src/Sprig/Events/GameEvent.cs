@@ -5,6 +5,8 @@ public class GameEvent : GameEventBase
 {
     private ListenerList<Action> _listeners;
 
+    static GameEvent() => ListenerList<Action>.Warm();
+
     public override int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener)

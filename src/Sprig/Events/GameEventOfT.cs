@@ -8,6 +8,8 @@ public class GameEvent<T> : GameEventBase
 {
     private ListenerList<Action<T>> _listeners;
 
+    static GameEvent() => ListenerList<Action<T>>.Warm();
+
     public override int ListenerCount => _listeners.Count;
 
     public override Type? ArgumentType => typeof(T);

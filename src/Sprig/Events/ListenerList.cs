@@ -9,6 +9,9 @@ namespace Sprig.Events;
 /// </summary>
 internal struct ListenerList<T> where T : Delegate
 {
+    // What a walk of no listeners reads; made with the first event of its kind (see Warm), not at a first invoke in play.
+    private static readonly T?[] None = [];
+
     private T?[]? _items;
     private int _count;
     private int _walks;
@@ -88,8 +91,11 @@ internal struct ListenerList<T> where T : Delegate
     {
         count = _count;
         _walks++;
-        return _items ?? [];
+        return _items ?? None;
     }
+
+    /// <summary>Makes the statics now (an event's static constructor calls it), so a first walk makes nothing.</summary>
+    public static void Warm() => _ = None;
 
     public void EndWalk() => _walks--;
 

@@ -17,6 +17,13 @@ internal sealed class BroadPhase2D
     private bool _alongY;
     private float _reach;
 
+    // .NET makes its sorter of ints at the process's first sort of two or more; a first query in play would make it.
+    static BroadPhase2D()
+    {
+        Span<int> two = [1, 0];
+        two.Sort();
+    }
+
     /// <summary>The collider list changed: rebuild the order at the next update.</summary>
     public void Invalidate() => _dirty = true;
 

@@ -17,6 +17,8 @@ internal sealed class Queries2D
     public Queries2D(PhysicsWorld world)
     {
         _world = world;
+        // Made now rather than by the process's first cast, which falls in play.
+        _ = HitOrder.Instance;
     }
 
     // ----- query shapes

@@ -99,7 +99,7 @@ public sealed class SceneManager
             try
             {
                 roots = _runtime.SceneLoader.BuildScene(path, scene);
-                Prepare(roots);
+                Prepare(roots, beside: true);
             }
             catch (Exception e)
             {
@@ -260,12 +260,17 @@ public sealed class SceneManager
         op.Complete(scene);
     }
 
-    // What the built objects need before they wake: animators bound, their frame-task methods' first boxes, and room
-    // in the interface and draw lists.
-    private void Prepare(IReadOnlyList<SceneObject> roots)
+    // What the built objects need before they wake: animators bound, their frame-task methods' first boxes, the
+    // equality comparers of the types they hold (made beside a build ahead of the first frame, off the start's path),
+    // and room in the interface and draw lists.
+    private void Prepare(IReadOnlyList<SceneObject> roots, bool beside = false)
     {
         Sprig.Animation.Animator.PrepareAll(roots);
         Sprig.Timing.FrameTaskWarmer.WarmAll(roots);
+        if (beside)
+            ComparerWarmer.WarmAllBeside(roots);
+        else
+            ComparerWarmer.WarmAll(roots);
         var uiNeed = default(Sprig.Rendering.DrawNeed);
         _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
         _runtime.Render.PrepareLoaded(roots, uiNeed);

@@ -150,10 +150,12 @@ public sealed class InstantNoodleTests : IDisposable
         _w.Run(1.5f);
         Assert.Equal(0, lit());
         Assert.Equal(0, _w.Quests.CurrentQuestIndex);
-        // Taken up again, it must be held its whole time anew.
+        // Taken up again, it must be held its whole time anew (the first hold's time is not carried over).
         _w.Press(0f, -3f);
         _w.DragBy(0f, 4f, 8);
-        _w.Run(1.2f);
+        _w.Run(0.7f);
+        Assert.Equal(0, lit());
+        _w.Run(0.5f);
         Assert.Equal(1, lit());
     }
 

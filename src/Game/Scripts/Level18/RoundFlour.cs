@@ -52,9 +52,10 @@ public class RoundFlour : ItemController
         {
             if (_cakeFillingTypes == null || _cakeFillingTypes.Count == 0)
                 return false;
-            foreach (var filling in _cakeFillingTypes.Values)
+            // The pairs, not Values: the map's value view is made on its first read, in the middle of play.
+            foreach (var pair in _cakeFillingTypes)
             {
-                if (!filling.Alive() || !filling.ActiveSelf)
+                if (!pair.Value.Alive() || !pair.Value.ActiveSelf)
                     return false;
             }
             return true;
@@ -128,10 +129,10 @@ public class RoundFlour : ItemController
             _rendererMe.Sprite = _uncookDimsum;
         if (_cakeFillingTypes != null)
         {
-            foreach (var filling in _cakeFillingTypes.Values)
+            foreach (var pair in _cakeFillingTypes)
             {
-                if (filling.Alive())
-                    filling.SetActive(false);
+                if (pair.Value.Alive())
+                    pair.Value.SetActive(false);
             }
         }
         Transform.MoveTo(_originPosition, GlideSeconds).SetTarget(Transform).OnComplete(_onPressed);

@@ -38,7 +38,8 @@ public class WaterLevel33 : Behaviour
 
     public byte currentFrame;
 
-    private readonly HashSet<Collider2D> _touching = [];
+    // Sized with the bath: an empty set makes its tables at the first touch, in the middle of play.
+    private readonly HashSet<Collider2D> _touching = new(4);
 
     public bool IsTouching => _touching.Count > 0;
 

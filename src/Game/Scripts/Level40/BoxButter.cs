@@ -27,6 +27,14 @@ public class BoxButter : ItemController
 
     protected bool _isMove;
 
+    // Made with the box: the glide into the bowl hands it over instead of a new delegate in play.
+    private readonly Action _dropped;
+
+    public BoxButter()
+    {
+        _dropped = Dropped;
+    }
+
     /// <summary>The butter is gliding into the bowl.</summary>
     public bool IsMoving => _isMove;
 
@@ -107,7 +115,7 @@ public class BoxButter : ItemController
             Dropped();
             return;
         }
-        PourPose.To(_point, _butterInBowl.Transform, Dropped);
+        PourPose.To(_point, _butterInBowl.Transform, _dropped);
     }
 
     private void Dropped()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Sprig.Events;
 using Sprig.Rendering;
 using Sprig.Timing;
@@ -32,6 +31,16 @@ public class Lighter : ItemController
 
     protected Routine _interval;
 
+    // The hold's wait and body, made with the lighter: a hold begun in play makes neither. A hold is stopped
+    // before the next one begins, so one body serves them all.
+    private readonly RoutineWait _holdWait = Yield.Timer();
+    private readonly YieldThenCall _holdBody;
+
+    public Lighter()
+    {
+        _holdBody = new YieldThenCall(_holdWait, Lit);
+    }
+
     public override void OnMouseDownItem()
     {
         base.OnMouseDownItem();
@@ -52,7 +61,8 @@ public class Lighter : ItemController
         if (onWick && !_isHolding)
         {
             _isHolding = true;
-            _interval = StartRoutine(Hold());
+            _holdWait.For(_timeHold);
+            _interval = StartRoutine(_holdBody.Rewind());
         }
         else if (!onWick && _isHolding)
         {
@@ -100,11 +110,5 @@ public class Lighter : ItemController
             _rendererMe = GetComponent<SpriteRenderer>();
         if (_rendererMe != null && sprite != null)
             _rendererMe.Sprite = sprite;
-    }
-
-    private IEnumerator Hold()
-    {
-        yield return Yield.Seconds(_timeHold);
-        Lit();
     }
 }
