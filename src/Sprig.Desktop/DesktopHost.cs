@@ -309,28 +309,32 @@ public sealed class DesktopHost : IDisposable
             _screenshot = null;
         }
         if (_present != null)
-            _present.Present(PixelBox.Union(damage, _painted), fbW, fbH, _targetFps);
+            _present.Present(_painted.IsEmpty ? damage : new FrameDamage(PixelBox.Union(damage.Bounds, _painted), default), fbW, fbH, _targetFps);
         else
             Raylib.EndDrawing();
     }
 
     // The bars around the game area are black; only what this frame draws is cleared.
-    private static void ClearWindow(PixelBox damage, int width, int height)
+    private static void ClearWindow(FrameDamage damage, int width, int height)
     {
-        if (damage.IsEmpty)
-            return;
-        var whole = damage == new PixelBox(0, 0, width, height);
-        if (whole)
+        if (damage == FrameDamage.Whole(width, height))
         {
             Rlgl.DisableScissorTest();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
         }
-        else
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(damage.X, height - (damage.Y + damage.Height), damage.Width, damage.Height);
-        }
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        Clear(damage.First, height);
+        Clear(damage.Second, height);
         Rlgl.DisableScissorTest();
+    }
+
+    private static void Clear(PixelBox box, int height)
+    {
+        if (box.IsEmpty)
+            return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, height - (box.Y + box.Height), box.Width, box.Height);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
     }
 
     // Pictures this frame draws that still wait for their decode (a scene's first frame) decode side by side, not

@@ -39,6 +39,7 @@ public sealed class FrameRenderer : IDisposable
     // This frame's screen drawing is limited to the damage (see PlanFrame), and the layered view's plan made with it.
     private bool _limited;
     private PixelBox _limit;
+    private FrameDamage _frameDamage;
     private LayerCache.Plan? _layerPlan;
     private int _slot;
 
@@ -150,6 +151,10 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The last frame's drawing is not what the window holds (a lost frame): the next frame draws whole.</summary>
     internal void ForgetFrame() => _damage?.Forget();
 
+    // Damage is drawn as two boxes where that spares this share of the window's pixels, about what a second
+    // pass over the items and a second copy to the front cost.
+    private const int SplitShare = 10;
+
     // The first frames switch on the cheaper states one by one (see Allows): drawn whole.
     private const int WholeFrames = 1 + (int)CheaperState.Nearest + 1;
 
@@ -159,12 +164,12 @@ public sealed class FrameRenderer : IDisposable
     /// which the frame's views then draw nothing. <paramref name="also"/>: pixels to redraw besides (what was drawn
     /// over the views last frame).
     /// </summary>
-    internal PixelBox PlanFrame(IReadOnlyList<RenderView> views, GameArea area, int framebufferWidth, int framebufferHeight, float time, PixelBox also)
+    internal FrameDamage PlanFrame(IReadOnlyList<RenderView> views, GameArea area, int framebufferWidth, int framebufferHeight, float time, PixelBox also)
     {
-        var all = new PixelBox(0, 0, framebufferWidth, framebufferHeight);
+        var all = FrameDamage.Whole(framebufferWidth, framebufferHeight);
         _limited = false;
         _layerPlan = null;
-        Stats.DamagePixels = framebufferWidth * framebufferHeight;
+        Stats.DamagePixels = all.Pixels;
         if (_damage == null)
             return all;
         _binder.Time = time;
@@ -201,11 +206,12 @@ public sealed class FrameRenderer : IDisposable
             var key = new DamageTracker.ViewKey(box, toPixel, view.ClearFlags, Color32.FromColor(view.Background));
             _damage.View(key, list, times, _boxes.AsSpan(0, list.Count), _atlases.AsSpan(0, list.Count), targets);
         }
-        var damage = PixelBox.Union(_damage.End(), also.Intersect(all));
+        _damage.Include(also);
+        var damage = whole ? all : _damage.TrySplit(framebufferWidth * framebufferHeight / SplitShare, out var a, out var b) ? new FrameDamage(a, b) : new FrameDamage(_damage.End(), default);
         _limited = true;
-        _limit = whole ? all : damage;
-        Stats.DamagePixels = _limit.Width * _limit.Height;
-        return _limit;
+        _frameDamage = damage;
+        Stats.DamagePixels = damage.Pixels;
+        return damage;
     }
 
     // Each item's pixels (edges a pixel wider, as the order takes them) inside its clip and the view, and each text run's atlas.
@@ -262,6 +268,17 @@ public sealed class FrameRenderer : IDisposable
         if (box.IsEmpty)
             return;
         _binder.ScreenParams = new Vector4(box.X, framebufferHeight - (box.Y + box.Height), box.Width, box.Height);
+        // The damage's two boxes share no pixel: each is drawn on its own, the items in the same order.
+        _limit = _frameDamage.First;
+        DrawScreenPart(view, area, box, framebufferWidth, framebufferHeight, first);
+        if (!_limited || _frameDamage.Second.IsEmpty)
+            return;
+        _limit = _frameDamage.Second;
+        DrawScreenPart(view, area, box, framebufferWidth, framebufferHeight, first);
+    }
+
+    private void DrawScreenPart(RenderView view, GameArea area, PixelBox box, int framebufferWidth, int framebufferHeight, bool first)
+    {
         if (_limited && _limit.Intersect(box).IsEmpty)
             return;
         Clear(view, Limited(box));
@@ -361,7 +378,6 @@ public sealed class FrameRenderer : IDisposable
         var list = view.Items;
         var layer = _layer!;
         var plan = _layerPlan ?? PlanLayer(view, toPixel, box, width, height, FillTimes(list, layer.Times(list.Count)));
-        _layerPlan = null;
         if (plan.Depth == 0)
             return 0;
         if (plan.Redraw)

@@ -87,7 +87,7 @@ internal sealed unsafe partial class SubBufferPresent
     /// Shows <paramref name="damage"/> (framebuffer pixels, origin top-left; empty: nothing changed) of the frame
     /// drawn, waits out the rest of the frame at <paramref name="targetFps"/> (0: none), then reads the window's events.
     /// </summary>
-    public void Present(PixelBox damage, int width, int height, int targetFps)
+    public void Present(FrameDamage damage, int width, int height, int targetFps)
     {
         Rlgl.DrawRenderBatchActive();
         var focused = Raylib.IsWindowFocused();
@@ -98,16 +98,23 @@ internal sealed unsafe partial class SubBufferPresent
             _exposed = true;
         _width = width;
         _height = height;
-        var shown = _exposed ? new PixelBox(0, 0, width, height) : damage.Intersect(new PixelBox(0, 0, width, height));
         if (_exposed)
         {
+            damage = FrameDamage.Whole(width, height);
             _exposed = false;
             _sinceWhole = 0;
         }
-        if (!shown.IsEmpty)
-            _copy(_display, _drawable, shown.X, height - (shown.Y + shown.Height), shown.Width, shown.Height);
+        Copy(damage.First, width, height);
+        Copy(damage.Second, width, height);
         Pace(targetFps);
         Raylib.PollInputEvents();
+    }
+
+    private void Copy(PixelBox box, int width, int height)
+    {
+        box = box.Intersect(new PixelBox(0, 0, width, height));
+        if (!box.IsEmpty)
+            _copy(_display, _drawable, box.X, height - (box.Y + box.Height), box.Width, box.Height);
     }
 
     // What the swap's frame-rate wait does: the rest of the frame's time since the last frame ended.
