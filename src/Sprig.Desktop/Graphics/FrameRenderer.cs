@@ -134,8 +134,10 @@ public sealed class FrameRenderer : IDisposable
         }
         if (!onScreen)
             BeginScreen(framebufferWidth, framebufferHeight);
+        // A frame is limited only by the plan made for it.
         _slot = 0;
         _layerPlan = null;
+        _limited = false;
     }
 
     /// <summary>
@@ -233,19 +235,26 @@ public sealed class FrameRenderer : IDisposable
             }
             else if (item.IndexCount > 0)
             {
-                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-                foreach (var v in list.VerticesOf(item))
-                {
-                    var p = Vector3.Transform(v.Position, toPixel);
-                    x0 = MathF.Min(x0, p.X);
-                    y0 = MathF.Min(y0, p.Y);
-                    x1 = MathF.Max(x1, p.X);
-                    y1 = MathF.Max(y1, p.Y);
-                }
-                pixels = Widened(x0, y0, x1, y1, clip);
+                var extent = Extent(list.VerticesOf(item), toPixel);
+                pixels = Widened(extent.X, extent.Y, extent.Z, extent.W, clip);
             }
             _boxes[i] = pixels;
         }
+    }
+
+    // The corners' extent in target pixels: min x, min y, max x, max y.
+    private static Vector4 Extent(ReadOnlySpan<DrawVertex> vertices, in Matrix4x4 toPixel)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices)
+        {
+            var p = Vector3.Transform(v.Position, toPixel);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new Vector4(x0, y0, x1, y1);
     }
 
     // A pixel more on every side, whatever the rasteriser's edge rules; far off or broken corners could touch anything in the clip.
@@ -450,16 +459,9 @@ public sealed class FrameRenderer : IDisposable
                 continue;
             }
             var vertices = list.VerticesOf(item);
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var v in vertices)
-            {
-                var p = Vector3.Transform(v.Position, toPixel);
-                x0 = MathF.Min(x0, p.X);
-                y0 = MathF.Min(y0, p.Y);
-                x1 = MathF.Max(x1, p.X);
-                y1 = MathF.Max(y1, p.Y);
-            }
-            _extents[i] = new Vector4(x0, y0, x1, y1);
+            var extent = Extent(vertices, toPixel);
+            _extents[i] = extent;
+            var (x0, y0, x1, y1) = (extent.X, extent.Y, extent.Z, extent.W);
             // A pixel more on every side, whatever the rasteriser's edge rules; far off or broken corners could touch anything.
             var bounded = vertices.Length > 0 && MathF.Max(MathF.Max(-x0, -y0), MathF.Max(x1, y1)) < FarOff;
             var pixels = bounded ? PixelBox.FromEdges(MathF.Floor(x0) - 1f, MathF.Floor(y0) - 1f, MathF.Ceiling(x1) + 1f, MathF.Ceiling(y1) + 1f) : default;
