@@ -240,6 +240,7 @@ public sealed class SceneManager
             Sprig.Timing.FrameTasks.WarmWaitPools();
             ChildLists.Warm();
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Noise).TypeHandle);
+            _runtime.Lifecycle.ReserveWalks(roots);
             _runtime.Lifecycle.UnstageAll(roots);
             scene.ReserveRoots();
         }
