@@ -49,12 +49,19 @@ internal static class ChildRun
     /// "@frames mean median p95 cpu step" of frame times in milliseconds, cpu the process's CPU time a frame, step
     /// the game's step a frame (its logic and draw lists, before the window hands anything to GL).
     /// </summary>
-    public static string FrameLine(List<double> times, double cpu, double step)
+    public static string FrameLine(List<double> times, double cpu, double step, double damage)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
         return string.Create(CultureInfo.InvariantCulture,
-            $"@frames {sorted.Average():0.000} {sorted[sorted.Length / 2]:0.000} {sorted[(int)(sorted.Length * 0.95)]:0.000} {cpu:0.000} {step:0.000}");
+            $"@frames {sorted.Average():0.000} {sorted[sorted.Length / 2]:0.000} {sorted[(int)(sorted.Length * 0.95)]:0.000} {cpu:0.000} {step:0.000} {damage:0.0000}");
+    }
+
+    public static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
     }
 
     public static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

@@ -19,6 +19,7 @@ internal sealed class PlayDriver
     private readonly DesktopHost _host;
     private readonly int _frames;
     private readonly List<double> _times = [];
+    private readonly List<double> _damage = [];
     private readonly string _screenshot;
     private long _last;
     private TimeSpan _cpuStart;
@@ -59,7 +60,10 @@ internal sealed class PlayDriver
         if (_counted >= 0)
         {
             if (_counted >= WarmUp)
+            {
                 _times.Add(ChildRun.Ms(_last, now));
+                _damage.Add(_host.Stats.DamagePixels / (double)Math.Max(1, Screen.Width * Screen.Height));
+            }
             else if (_counted == WarmUp - 1)
                 _cpuStart = ProcessorTime();
             _counted++;
@@ -67,7 +71,7 @@ internal sealed class PlayDriver
                 _host.RequestScreenshot(_screenshot);
             if (_times.Count >= _frames)
                 ChildRun.Done(ChildRun.FrameLine(_times, (ProcessorTime() - _cpuStart).TotalMilliseconds / _times.Count,
-                    _stepTicks * 1000.0 / Stopwatch.Frequency / _times.Count));
+                    _stepTicks * 1000.0 / Stopwatch.Frequency / _times.Count, ChildRun.Median(_damage)));
         }
         _last = now;
     }

@@ -121,6 +121,7 @@ internal sealed class Rounds
             var game = new List<double>();
             var cpu = new List<double>();
             var step = new List<double>();
+            var damage = new List<double>();
             var empty = new List<double>();
             for (var r = 0; r < _rounds; r++)
             {
@@ -130,9 +131,10 @@ internal sealed class Rounds
                 game.Add(run.Value("@frames"));
                 cpu.Add(run.Value("@frames", 3));
                 step.Add(run.Value("@frames", 4));
+                damage.Add(run.Value("@frames", 5));
             }
             Print($"play frame {_window,-9}     {level} {Median(game):0.00} ms   empty window {Median(empty):0.00} ms   ratio {Median(game) / Median(empty):0.00}   target ≤ 2"
-                + $"   (CPU {Median(cpu):0.00} ms a frame, the game's step {Median(step) * 1000:0} µs)");
+                + $"   (CPU {Median(cpu):0.00} ms a frame, the game's step {Median(step) * 1000:0} µs, redrawn {Median(damage) * 100:0.0} % of the window)");
         }
     }
 

@@ -4,6 +4,7 @@ using Sprig.Desktop.Graphics;
 using Sprig.Desktop.Images;
 using Sprig.Desktop.Text;
 using Sprig.Rendering;
+using PixelBox = Sprig.Desktop.Graphics.PixelBox;
 using RlColor = Raylib_cs.Color;
 
 namespace Sprig.Desktop;
@@ -37,6 +38,10 @@ public sealed class DesktopHost : IDisposable
     private readonly AppLifecycle _lifecycle;
     private readonly PointerFeed _pointer = new();
     private readonly List<IScreenLayer> _layers = [];
+    // On a software renderer with GLX's copy-sub-buffer: frames redraw and show only what changed.
+    private readonly SubBufferPresent? _present;
+    // What the host layers drew over the views last frame (the next frame redraws the views there).
+    private PixelBox _painted;
     private double _lastTime;
     private int _frames;
     private int _targetFps;
@@ -113,6 +118,9 @@ public sealed class DesktopHost : IDisposable
             WindowMemory.Write(settings.CacheDirectory, settings.WindowWidth, settings.WindowHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         _renderer = new FrameRenderer(ContentRoot, _fonts, software);
+        _present = software ? SubBufferPresent.TryOpen() : null;
+        if (_present != null)
+            _renderer.LimitToDamage();
         _painter = new ScreenPainter(_renderer, _measurer);
         _audio = new RaylibAudioDevice();
         runtime.Audio.Device = _audio;
@@ -183,6 +191,7 @@ public sealed class DesktopHost : IDisposable
         if (_lifecycle.InBackground)
         {
             // A phone app in the background does not run; only the window's events are read.
+            _present?.Expose();
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             return true;
@@ -277,8 +286,8 @@ public sealed class DesktopHost : IDisposable
         _renderer.BeginFrame();
         var start = Raylib.GetTime();
         Raylib.BeginDrawing();
-        Rlgl.DisableScissorTest();
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        var damage = _renderer.PlanFrame(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime, _painted);
+        ClearWindow(damage, fbW, fbH);
         _renderer.DrawViews(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime);
         if (_layers.Count > 0)
         {
@@ -286,6 +295,8 @@ public sealed class DesktopHost : IDisposable
             foreach (var layer in _layers)
                 layer.Draw(_painter);
         }
+        // Host layers draw over the views wherever they like, inside the damage or not: what they drew is shown too.
+        _painted = _layers.Count > 0 ? _painter.Painted : default;
         _renderer.Flush();
         Stats.SubmitMilliseconds = (Raylib.GetTime() - start) * 1000.0;
         _renderer.UploadAhead(_runtime.Render.UploadSoon, UploadAheadMilliseconds);
@@ -297,7 +308,33 @@ public sealed class DesktopHost : IDisposable
                 _screenshotFailed = true;
             _screenshot = null;
         }
-        Raylib.EndDrawing();
+        if (_present != null)
+            _present.Present(_painted.IsEmpty ? damage : new FrameDamage(PixelBox.Union(damage.Bounds, _painted), default), fbW, fbH, _targetFps);
+        else
+            Raylib.EndDrawing();
+    }
+
+    // The bars around the game area are black; only what this frame draws is cleared.
+    private static void ClearWindow(FrameDamage damage, int width, int height)
+    {
+        if (damage == FrameDamage.Whole(width, height))
+        {
+            Rlgl.DisableScissorTest();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
+        Clear(damage.First, height);
+        Clear(damage.Second, height);
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void Clear(PixelBox box, int height)
+    {
+        if (box.IsEmpty)
+            return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, height - (box.Y + box.Height), box.Width, box.Height);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
     }
 
     // Pictures this frame draws that still wait for their decode (a scene's first frame) decode side by side, not

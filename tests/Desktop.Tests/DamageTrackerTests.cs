@@ -229,4 +229,43 @@ public sealed class DamageTrackerTests
         Assert.Equal(All, Frame(tracker, scene));
         Assert.True(Frame(tracker, scene).IsEmpty);
     }
+
+    [Fact]
+    public void Changes_far_apart_split_into_two_boxes_that_share_no_pixel_when_that_spares_enough()
+    {
+        var scene = new Scene();
+        var tracker = Settled(scene);
+
+        // The body (top) and the tray (bottom) change: the box holding both spans most of the view.
+        scene.Mask.MarkChanged();
+        scene.Tray.MarkChanged();
+        var all = Frame(tracker, scene);
+        Assert.Equal(Union(BodyBox, TrayBox.Intersect(All)), all);
+        Assert.True(tracker.TrySplit(100, out var first, out var second));
+        Assert.Equal(BodyBox, first);
+        Assert.Equal(TrayBox.Intersect(All), second);
+        Assert.True(first.Intersect(second).IsEmpty);
+        // Not worth it when the second pass costs more than the pixels it spares.
+        var spared = all.Width * all.Height - (first.Width * first.Height + second.Width * second.Height);
+        Assert.False(tracker.TrySplit(spared + 1, out _, out _));
+    }
+
+    [Fact]
+    public void Overlapping_single_or_whole_damage_does_not_split()
+    {
+        var scene = new Scene();
+        var tracker = new DamageTracker();
+        Frame(tracker, scene);
+        Assert.False(tracker.TrySplit(0, out _, out _));
+
+        // The body and the label overlap.
+        scene.Mask.MarkChanged();
+        scene.Run.Set("13", 0, 2, null, 10f, FontStyle.Normal, null, new Vector2(4, 4), 20f, 8f, 2f);
+        Frame(tracker, scene);
+        Assert.False(tracker.TrySplit(0, out _, out _));
+
+        scene.Mask.MarkChanged();
+        Frame(tracker, scene);
+        Assert.False(tracker.TrySplit(0, out _, out _));
+    }
 }

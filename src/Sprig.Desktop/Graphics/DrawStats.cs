@@ -13,6 +13,9 @@ public sealed class DrawStats
     /// <summary>Draw items and text runs handled.</summary>
     public int Items { get; internal set; }
 
+    /// <summary>Framebuffer pixels the frame redrew: the damage where frames are limited to it, else the whole framebuffer.</summary>
+    public int DamagePixels { get; internal set; }
+
     /// <summary>Wall-clock time the CPU spent handing the frame to the GPU (before the buffer swap waits for it).</summary>
     public double SubmitMilliseconds { get; internal set; }
 

@@ -32,6 +32,16 @@ public sealed class FrameRenderer : IDisposable
     private readonly bool _software;
     private LayerTarget? _layer;
     private int _frames;
+    private DamageTracker? _damage;
+    private PixelBox[] _boxes = new PixelBox[64];
+    private object?[] _atlases = new object?[64];
+    private float[] _times = new float[64];
+    // This frame's screen drawing is limited to the damage (see PlanFrame), and the layered view's plan made with it.
+    private bool _limited;
+    private PixelBox _limit;
+    private FrameDamage _frameDamage;
+    private LayerCache.Plan? _layerPlan;
+    private int _slot;
 
     /// <param name="softwareRenderer">The GL renderer draws on the CPU: pictures are sampled and shaded the cheaper way.</param>
     public FrameRenderer(string contentRoot, FontLibrary fonts, bool softwareRenderer = false)
@@ -120,9 +130,139 @@ public sealed class FrameRenderer : IDisposable
             }
             DrawScreenView(view, area, framebufferWidth, framebufferHeight, first);
             first = false;
+            _slot++;
         }
         if (!onScreen)
             BeginScreen(framebufferWidth, framebufferHeight);
+        // A frame is limited only by the plan made for it.
+        _slot = 0;
+        _layerPlan = null;
+        _limited = false;
+    }
+
+    /// <summary>
+    /// From now on a software renderer draws each frame only where it may differ from the last one: for a window
+    /// whose back buffer keeps the last frame (presented by copying, never swapped). See <see cref="PlanFrame"/>.
+    /// </summary>
+    internal void LimitToDamage()
+    {
+        if (_software)
+            _damage ??= new DamageTracker();
+    }
+
+    /// <summary>The last frame's drawing is not what the window holds (a lost frame): the next frame draws whole.</summary>
+    internal void ForgetFrame() => _damage?.Forget();
+
+    // Damage is drawn as two boxes where that spares this share of the window's pixels, about what a second
+    // pass over the items and a second copy to the front cost.
+    private const int SplitShare = 10;
+
+    // The first frames switch on the cheaper states one by one (see Allows): drawn whole.
+    private const int WholeFrames = 1 + (int)CheaperState.Nearest + 1;
+
+    /// <summary>
+    /// Before a frame's drawing, with the views <see cref="DrawViews"/> will draw: the framebuffer pixels this frame
+    /// may draw differently from the last (empty when none, all of them when the frame is not limited), outside
+    /// which the frame's views then draw nothing. <paramref name="also"/>: pixels to redraw besides (what was drawn
+    /// over the views last frame).
+    /// </summary>
+    internal FrameDamage PlanFrame(IReadOnlyList<RenderView> views, GameArea area, int framebufferWidth, int framebufferHeight, float time, PixelBox also)
+    {
+        var all = FrameDamage.Whole(framebufferWidth, framebufferHeight);
+        _limited = false;
+        _layerPlan = null;
+        Stats.DamagePixels = all.Pixels;
+        if (_damage == null)
+            return all;
+        _binder.Time = time;
+        var targets = false;
+        foreach (var view in views)
+            targets |= view.Target != null;
+        var whole = _frames <= WholeFrames;
+        _damage.Begin(framebufferWidth, framebufferHeight, _textures.LevelChanges, whole);
+        var first = true;
+        foreach (var view in views)
+        {
+            if (view.Target != null)
+                continue;
+            var box = ScreenBox(view, area);
+            var toPixel = PixelMapping.ForView(view, area.X, area.Y);
+            var list = view.Items;
+            if (_times.Length < list.Count)
+            {
+                var size = Math.Max(list.Count, _times.Length * 2);
+                _times = new float[size];
+                _boxes = new PixelBox[size];
+                _atlases = new object?[size];
+            }
+            var times = FillTimes(list, _times.AsSpan(0, list.Count));
+            ItemBoxes(list, toPixel, box);
+            if (first && !box.IsEmpty && _layer != null && view.ClearFlags == CameraClearFlags.SolidColor)
+            {
+                // The layer is planned with the damage: a frame that draws it anew copies the whole view out of the window.
+                var plan = PlanLayer(view, toPixel, box, framebufferWidth, framebufferHeight, times);
+                _layerPlan = plan;
+                whole |= plan.Redraw;
+            }
+            first = false;
+            var key = new DamageTracker.ViewKey(box, toPixel, view.ClearFlags, Color32.FromColor(view.Background));
+            _damage.View(key, list, times, _boxes.AsSpan(0, list.Count), _atlases.AsSpan(0, list.Count), targets);
+        }
+        _damage.Include(also);
+        var damage = whole ? all : _damage.TrySplit(framebufferWidth * framebufferHeight / SplitShare, out var a, out var b) ? new FrameDamage(a, b) : new FrameDamage(_damage.End(), default);
+        _limited = true;
+        _frameDamage = damage;
+        Stats.DamagePixels = damage.Pixels;
+        return damage;
+    }
+
+    // Each item's pixels (edges a pixel wider, as the order takes them) inside its clip and the view, and each text run's atlas.
+    private void ItemBoxes(DrawList list, in Matrix4x4 toPixel, PixelBox box)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            _atlases[i] = null;
+            var clip = item.HasClip ? box.Intersect(PixelMapping.Box(item.ClipRect, toPixel)) : box;
+            var pixels = default(PixelBox);
+            if (item.Tag is TextRun run)
+            {
+                var m = item.Matrix * toPixel;
+                var atlas = _text.AtlasFor(run, m);
+                _atlases[i] = atlas;
+                if (atlas != null && _text.TryExtent(atlas, run.Font, run.Style, run.Chars, run.Size, run.Origin, m, out var e))
+                    pixels = Widened(e.X, e.Y, e.Z, e.W, clip);
+            }
+            else if (item.IndexCount > 0)
+            {
+                var extent = Extent(list.VerticesOf(item), toPixel);
+                pixels = Widened(extent.X, extent.Y, extent.Z, extent.W, clip);
+            }
+            _boxes[i] = pixels;
+        }
+    }
+
+    // The corners' extent in target pixels: min x, min y, max x, max y.
+    private static Vector4 Extent(ReadOnlySpan<DrawVertex> vertices, in Matrix4x4 toPixel)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in vertices)
+        {
+            var p = Vector3.Transform(v.Position, toPixel);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new Vector4(x0, y0, x1, y1);
+    }
+
+    // A pixel more on every side, whatever the rasteriser's edge rules; far off or broken corners could touch anything in the clip.
+    private static PixelBox Widened(float x0, float y0, float x1, float y1, PixelBox clip)
+    {
+        if (!(x0 <= x1 && y0 <= y1) || MathF.Max(MathF.Max(-x0, -y0), MathF.Max(x1, y1)) >= FarOff)
+            return clip;
+        return PixelBox.FromEdges(MathF.Floor(x0) - 1f, MathF.Floor(y0) - 1f, MathF.Ceiling(x1) + 1f, MathF.Ceiling(y1) + 1f).Intersect(clip);
     }
 
     internal void BeginScreen(int width, int height)
@@ -133,21 +273,44 @@ public sealed class FrameRenderer : IDisposable
 
     private void DrawScreenView(RenderView view, GameArea area, int framebufferWidth, int framebufferHeight, bool first)
     {
-        var r = view.PixelRect;
-        var areaBox = new PixelBox(area.X, area.Y, area.Width, area.Height);
-        var box = PixelBox.FromEdges(area.X + r.XMin, area.Y + r.YMin, area.X + r.XMax, area.Y + r.YMax).Intersect(areaBox);
+        var box = ScreenBox(view, area);
         if (box.IsEmpty)
             return;
         _binder.ScreenParams = new Vector4(box.X, framebufferHeight - (box.Y + box.Height), box.Width, box.Height);
-        Clear(view, box);
+        // The damage's two boxes share no pixel: each is drawn on its own, the items in the same order.
+        _limit = _frameDamage.First;
+        DrawScreenPart(view, area, box, framebufferWidth, framebufferHeight, first);
+        if (!_limited || _frameDamage.Second.IsEmpty)
+            return;
+        _limit = _frameDamage.Second;
+        DrawScreenPart(view, area, box, framebufferWidth, framebufferHeight, first);
+    }
+
+    private void DrawScreenPart(RenderView view, GameArea area, PixelBox box, int framebufferWidth, int framebufferHeight, bool first)
+    {
+        if (_limited && _limit.Intersect(box).IsEmpty)
+            return;
+        Clear(view, Limited(box));
         // The first screen view draws over nothing but its clear, which a layer can hold too.
         var layered = first && _layer != null && view.ClearFlags == CameraClearFlags.SolidColor;
         DrawItems(view, PixelMapping.ForView(view, area.X, area.Y), box, layered ? new Size(framebufferWidth, framebufferHeight) : default);
     }
 
+    private static PixelBox ScreenBox(RenderView view, GameArea area)
+    {
+        var r = view.PixelRect;
+        var areaBox = new PixelBox(area.X, area.Y, area.Width, area.Height);
+        return PixelBox.FromEdges(area.X + r.XMin, area.Y + r.YMin, area.X + r.XMax, area.Y + r.YMax).Intersect(areaBox);
+    }
+
+    // What a screen view's drawing may touch this frame: its box, within the damage when the frame is limited.
+    private PixelBox Limited(PixelBox box) => _limited ? box.Intersect(_limit) : box;
+
     private void DrawTargetView(RenderView view, RenderTexture texture)
     {
         var target = _textures.Targets.Get(texture);
+        var limited = _limited;
+        _limited = false;
         _batcher.Flush();
         Raylib.BeginTextureMode(target);
         _batcher.BeginPass(texture.Width, texture.Height);
@@ -162,6 +325,7 @@ public sealed class FrameRenderer : IDisposable
         }
         _batcher.Flush();
         Raylib.EndTextureMode();
+        _limited = limited;
     }
 
     private void Clear(RenderView view, PixelBox box)
@@ -199,6 +363,13 @@ public sealed class FrameRenderer : IDisposable
             ref readonly var item = ref list[i];
             stats.Items++;
             var clip = item.HasClip ? box.Intersect(PixelMapping.Box(item.ClipRect, toPixel)) : box;
+            if (_limited)
+            {
+                // Outside the damage the window holds this very item's pixels from the last frame.
+                if (_damage!.Box(_slot, i).Intersect(_limit).IsEmpty)
+                    continue;
+                clip = clip.Intersect(_limit);
+            }
             if (clip.IsEmpty)
                 continue;
             _batcher.SetScissor(clip);
@@ -215,14 +386,7 @@ public sealed class FrameRenderer : IDisposable
     {
         var list = view.Items;
         var layer = _layer!;
-        var times = layer.Times(list.Count);
-        for (var i = 0; i < list.Count; i++)
-        {
-            var shader = list[i].Material?.Shader;
-            times[i] = shader != null && !ShaderLibrary.IsPlain(shader) && _shaders.Get(shader).UsesTime ? _binder.Time : 0f;
-        }
-        var key = new LayerCache.Key(box, width, height, toPixel, Color32.FromColor(view.Background), _textures.LevelChanges);
-        var plan = layer.Cache.Next(list, times, key);
+        var plan = _layerPlan ?? PlanLayer(view, toPixel, box, width, height, FillTimes(list, layer.Times(list.Count)));
         if (plan.Depth == 0)
             return 0;
         if (plan.Redraw)
@@ -249,7 +413,7 @@ public sealed class FrameRenderer : IDisposable
         var parts = _occluders.Count > 0 && QuadFrame.TryOf(quad, out var frame) ? _occluders.Cut(plan.Depth - 1, frame, Matrix4x4.Identity, _parts) : -1;
         if (parts == 0)
             return plan.Depth;
-        _batcher.SetScissor(box);
+        _batcher.SetScissor(Limited(box));
         _batcher.SetOpaque();
         var texture = layer.Texture;
         _binder.Bind(null, Sprig.Rendering.Shaders.SpritesDefault, texture, Math.Max(2, parts * 2) * 4, _software);
@@ -259,6 +423,23 @@ public sealed class FrameRenderer : IDisposable
         else
             _batcher.Triangles(quad, PartIndices.AsSpan(0, 6), Matrix4x4.Identity);
         return plan.Depth;
+    }
+
+    private LayerCache.Plan PlanLayer(RenderView view, in Matrix4x4 toPixel, PixelBox box, int width, int height, ReadOnlySpan<float> times)
+    {
+        var key = new LayerCache.Key(box, width, height, toPixel, Color32.FromColor(view.Background), _textures.LevelChanges);
+        return _layer!.Cache.Next(view.Items, times, key);
+    }
+
+    // Per item, the time its shader reads ("_Time"), 0 where it reads none.
+    private Span<float> FillTimes(DrawList list, Span<float> times)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var shader = list[i].Material?.Shader;
+            times[i] = shader != null && !ShaderLibrary.IsPlain(shader) && _shaders.Get(shader).UsesTime ? _binder.Time : 0f;
+        }
+        return times;
     }
 
     private const float FarOff = 1e7f;
@@ -278,16 +459,9 @@ public sealed class FrameRenderer : IDisposable
                 continue;
             }
             var vertices = list.VerticesOf(item);
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var v in vertices)
-            {
-                var p = Vector3.Transform(v.Position, toPixel);
-                x0 = MathF.Min(x0, p.X);
-                y0 = MathF.Min(y0, p.Y);
-                x1 = MathF.Max(x1, p.X);
-                y1 = MathF.Max(y1, p.Y);
-            }
-            _extents[i] = new Vector4(x0, y0, x1, y1);
+            var extent = Extent(vertices, toPixel);
+            _extents[i] = extent;
+            var (x0, y0, x1, y1) = (extent.X, extent.Y, extent.Z, extent.W);
             // A pixel more on every side, whatever the rasteriser's edge rules; far off or broken corners could touch anything.
             var bounded = vertices.Length > 0 && MathF.Max(MathF.Max(-x0, -y0), MathF.Max(x1, y1)) < FarOff;
             var pixels = bounded ? PixelBox.FromEdges(MathF.Floor(x0) - 1f, MathF.Floor(y0) - 1f, MathF.Ceiling(x1) + 1f, MathF.Ceiling(y1) + 1f) : default;

@@ -14,6 +14,18 @@ internal readonly record struct PixelBox(int X, int Y, int Width, int Height)
         return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    /// <summary>The smallest box holding both (an empty one adds nothing).</summary>
+    public static PixelBox Union(PixelBox a, PixelBox b)
+    {
+        if (a.IsEmpty)
+            return b.IsEmpty ? default : b;
+        if (b.IsEmpty)
+            return a;
+        var x0 = Math.Min(a.X, b.X);
+        var y0 = Math.Min(a.Y, b.Y);
+        return new PixelBox(x0, y0, Math.Max(a.X + a.Width, b.X + b.Width) - x0, Math.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
     /// <summary>The pixels a rectangle with fractional edges covers (edges rounded to the nearest pixel).</summary>
     public static PixelBox FromEdges(float x0, float y0, float x1, float y1)
     {

@@ -16,6 +16,10 @@ public sealed class ScreenPainter
     private readonly FontMeasurer _measurer;
     private readonly Vector2[] _rim = new Vector2[40];
     private GameArea _area;
+    private float _x0;
+    private float _y0;
+    private float _x1;
+    private float _y1;
 
     internal ScreenPainter(FrameRenderer renderer, FontMeasurer measurer)
     {
@@ -26,9 +30,26 @@ public sealed class ScreenPainter
     /// <summary>The game area this pass draws over, in framebuffer pixels.</summary>
     public GameArea Area => _area;
 
+    /// <summary>
+    /// The framebuffer pixels this pass drew over (edges a pixel wider, inside the game area); empty when it drew
+    /// nothing. Read after the layers' drawing, before the next <see cref="Begin"/>.
+    /// </summary>
+    internal PixelBox Painted
+    {
+        get
+        {
+            if (!(_x0 <= _x1 && _y0 <= _y1))
+                return default;
+            var box = PixelBox.FromEdges(MathF.Floor(_x0) - 1f, MathF.Floor(_y0) - 1f, MathF.Ceiling(_x1) + 1f, MathF.Ceiling(_y1) + 1f);
+            return box.Intersect(new PixelBox(_area.X, _area.Y, _area.Width, _area.Height));
+        }
+    }
+
     internal void Begin(GameArea area)
     {
         _area = area;
+        _x0 = _y0 = float.MaxValue;
+        _x1 = _y1 = float.MinValue;
         var b = _renderer.Batcher;
         b.SetScissor(new PixelBox(area.X, area.Y, area.Width, area.Height));
         b.SetBlend(BlendMode.Alpha);
@@ -41,6 +62,7 @@ public sealed class ScreenPainter
         var o = new Vector2(_area.X, _area.Y);
         var min = rect.Min + o;
         var max = rect.Max + o;
+        Paint(min.X, min.Y, max.X, max.Y);
         _renderer.Batcher.Quad(min, new Vector2(max.X, min.Y), max, new Vector2(min.X, max.Y), Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, c);
     }
 
@@ -66,6 +88,7 @@ public sealed class ScreenPainter
                 _rim[n++] = corners[c] + o + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
             }
         }
+        Paint(rect.XMin + o.X, rect.YMin + o.Y, rect.XMax + o.X, rect.YMax + o.Y);
         _renderer.Batcher.Fan(rect.Center + o, _rim.AsSpan(0, n), Color32.FromColor(color));
     }
 
@@ -86,6 +109,8 @@ public sealed class ScreenPainter
         if (atlas == null)
             return;
         Plain();
+        if (_renderer.Text.TryExtent(atlas, null, style, text, pixelSize, Vector2.Zero, toPixel, out var e))
+            Paint(e.X, e.Y, e.Z, e.W);
         _renderer.Text.Draw(atlas, null, style, text, pixelSize, Vector2.Zero, Color32.FromColor(color), toPixel);
     }
 
@@ -101,6 +126,14 @@ public sealed class ScreenPainter
         var metrics = _measurer.GetMetrics(null, pixelSize, bold ? FontStyle.Bold : FontStyle.Normal);
         var height = metrics.Ascent + metrics.Descent;
         DrawText(text, new Vector2(box.Center.X - width * 0.5f, box.Center.Y - height * 0.5f), pixelSize, color, bold);
+    }
+
+    private void Paint(float x0, float y0, float x1, float y1)
+    {
+        _x0 = MathF.Min(_x0, MathF.Min(x0, x1));
+        _y0 = MathF.Min(_y0, MathF.Min(y0, y1));
+        _x1 = MathF.Max(_x1, MathF.Max(x0, x1));
+        _y1 = MathF.Max(_y1, MathF.Max(y0, y1));
     }
 
     private void Plain()

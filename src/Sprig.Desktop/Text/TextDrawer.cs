@@ -47,6 +47,26 @@ internal sealed class TextDrawer
     /// </summary>
     public void Draw(FontAtlas atlas, Font? font, FontStyle style, ReadOnlySpan<char> text, float size, Vector2 origin, Color32 color, in Matrix4x4 toPixel)
     {
+        var extent = Empty;
+        Walk(atlas, font, style, text, size, origin, color, toPixel, true, ref extent);
+    }
+
+    /// <summary>
+    /// The target pixels <see cref="Draw"/> would touch with the same arguments, as the extent of every corner it
+    /// would draw (min x, min y, max x, max y); false when it would draw nothing.
+    /// </summary>
+    public bool TryExtent(FontAtlas atlas, Font? font, FontStyle style, ReadOnlySpan<char> text, float size, Vector2 origin, in Matrix4x4 toPixel, out Vector4 extent)
+    {
+        extent = Empty;
+        Walk(atlas, font, style, text, size, origin, default, toPixel, false, ref extent);
+        return extent.X <= extent.Z && extent.Y <= extent.W;
+    }
+
+    private static readonly Vector4 Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    // Draws the glyphs, or only widens the extent by every corner drawing would use.
+    private void Walk(FontAtlas atlas, Font? font, FontStyle style, ReadOnlySpan<char> text, float size, Vector2 origin, Color32 color, in Matrix4x4 toPixel, bool draw, ref Vector4 extent)
+    {
         var face = _fonts.Face(font, style);
         if (face == null || size <= 0f)
             return;
@@ -59,14 +79,18 @@ internal sealed class TextDrawer
         var invH = 1f / atlas.TextureHeight;
         var pen = origin.X;
         var baseline = origin.Y;
-        _batcher.SetTexture(atlas.TextureId);
+        if (draw)
+            _batcher.SetTexture(atlas.TextureId);
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
             var advance = face.AdvanceUnits(cp) * unitsToRun;
             if (SymbolGlyphs.IsSymbol(cp) && !info.HasGlyph(cp))
             {
-                DrawStar(cp, pen, baseline, advance, size, color, toPixel, atlas.TextureId);
+                if (draw)
+                    DrawStar(cp, pen, baseline, advance, size, color, toPixel, atlas.TextureId);
+                else
+                    StarExtent(pen, baseline, advance, size, toPixel, ref extent);
                 pen += advance;
                 continue;
             }
@@ -89,11 +113,35 @@ internal sealed class TextDrawer
                     br += snap;
                     bl += snap;
                 }
-                float u0 = g.X * invW, u1 = (g.X + g.Width) * invW, v0 = g.Y * invH, v1 = (g.Y + g.Height) * invH;
-                _batcher.Quad(tl, tr, br, bl, new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+                if (draw)
+                {
+                    float u0 = g.X * invW, u1 = (g.X + g.Width) * invW, v0 = g.Y * invH, v1 = (g.Y + g.Height) * invH;
+                    _batcher.Quad(tl, tr, br, bl, new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+                }
+                else
+                {
+                    Widen(ref extent, tl);
+                    Widen(ref extent, tr);
+                    Widen(ref extent, br);
+                    Widen(ref extent, bl);
+                }
             }
             pen += advance;
         }
+    }
+
+    private static void Widen(ref Vector4 extent, Vector2 p) =>
+        extent = new Vector4(MathF.Min(extent.X, p.X), MathF.Min(extent.Y, p.Y), MathF.Max(extent.Z, p.X), MathF.Max(extent.W, p.Y));
+
+    // A star drawn for a symbol the font lacks lies inside the circle its points reach.
+    private static void StarExtent(float pen, float baseline, float advance, float size, in Matrix4x4 toPixel, ref Vector4 extent)
+    {
+        var centre = new Vector2(pen + advance * 0.5f, baseline + size * 0.36f);
+        var outer = size * 0.46f;
+        Widen(ref extent, Map(centre + new Vector2(-outer, -outer), toPixel));
+        Widen(ref extent, Map(centre + new Vector2(outer, -outer), toPixel));
+        Widen(ref extent, Map(centre + new Vector2(outer, outer), toPixel));
+        Widen(ref extent, Map(centre + new Vector2(-outer, outer), toPixel));
     }
 
     private void DrawStar(int cp, float pen, float baseline, float advance, float size, Color32 color, in Matrix4x4 toPixel, uint atlasTexture)

@@ -22,14 +22,31 @@ internal static class ComparerWarmer
 
     private static readonly HashSet<Type> Walked = [];
 
-    public static void WarmAll(IReadOnlyList<SceneObject> roots)
+    /// <summary>Makes the comparers of a scene's types now, on this thread.</summary>
+    public static void WarmAll(IReadOnlyList<SceneObject> roots) => WarmTypes(TypesOf(roots));
+
+    /// <summary>
+    /// As <see cref="WarmAll"/>, on a pool thread, for a scene built ahead of the first frame: its types are read here,
+    /// the rest (the fields' reflection) runs beside the start, long before play in a level can need it.
+    /// </summary>
+    public static void WarmAllBeside(IReadOnlyList<SceneObject> roots) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static types => WarmTypes(types), TypesOf(roots), preferLocal: false);
+
+    private static HashSet<Type> TypesOf(IReadOnlyList<SceneObject> roots)
     {
-        Warm(typeof(SceneObject));
-        Sprig.Scenes.LoadedComponents.ForEach(roots, static c => WarmComponent(c.GetType()));
+        var types = new HashSet<Type> { typeof(SceneObject) };
+        Sprig.Scenes.LoadedComponents.ForEach(roots, c => types.Add(c.GetType()));
+        return types;
     }
 
-    /// <summary>A component type, its bases and the classes of their fields.</summary>
-    public static void WarmComponent(Type type)
+    private static void WarmTypes(HashSet<Type> types)
+    {
+        foreach (var type in types)
+            WarmComponent(type);
+    }
+
+    /// <summary>A component type, its bases and the types of their fields.</summary>
+    private static void WarmComponent(Type type)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {

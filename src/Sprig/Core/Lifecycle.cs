@@ -113,6 +113,34 @@ internal sealed class Lifecycle
     }
 
     /// <summary>
+    /// Scene load, before anything wakes: room in the walks' lists for the loaded trees, as deep as they go and as wide
+    /// as their most crowded object (components or children), with a few to spare for walks that hooks start inside a
+    /// walk, so switching their objects on and off or destroying them in play grows no list.
+    /// </summary>
+    public void ReserveWalks(IReadOnlyList<SceneObject> roots)
+    {
+        int depth = 0, components = 0, children = 0;
+        foreach (var root in roots)
+        {
+            if (root.Alive())
+                Measure(root.Transform, 1, ref depth, ref components, ref children);
+        }
+        const int NestedWalks = 4;
+        _componentSnapshots.Reserve(depth + NestedWalks, components);
+        _childSnapshots.Reserve(depth + NestedWalks, children);
+    }
+
+    private static void Measure(Transform t, int level, ref int depth, ref int components, ref int children)
+    {
+        depth = Math.Max(depth, level);
+        components = Math.Max(components, t.Object.ComponentList.Count);
+        var kids = t.Children;
+        children = Math.Max(children, kids.Count);
+        foreach (var child in kids)
+            Measure(child, level + 1, ref depth, ref components, ref children);
+    }
+
+    /// <summary>
     /// Scene load: every root becomes active in the hierarchy first, then hooks run root by root in file order,
     /// so a lookup made inside an early wake finds objects that have not woken yet.
     /// </summary>

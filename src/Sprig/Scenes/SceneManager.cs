@@ -99,7 +99,7 @@ public sealed class SceneManager
             try
             {
                 roots = _runtime.SceneLoader.BuildScene(path, scene);
-                Prepare(roots);
+                Prepare(roots, beside: true);
             }
             catch (Exception e)
             {
@@ -240,6 +240,7 @@ public sealed class SceneManager
             Sprig.Timing.FrameTasks.WarmWaitPools();
             ChildLists.Warm();
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Noise).TypeHandle);
+            _runtime.Lifecycle.ReserveWalks(roots);
             _runtime.Lifecycle.UnstageAll(roots);
             scene.ReserveRoots();
         }
@@ -261,12 +262,16 @@ public sealed class SceneManager
     }
 
     // What the built objects need before they wake: animators bound, their frame-task methods' first boxes, the
-    // equality comparers of the types they hold, and room in the interface and draw lists.
-    private void Prepare(IReadOnlyList<SceneObject> roots)
+    // equality comparers of the types they hold (made beside a build ahead of the first frame, off the start's path),
+    // and room in the interface and draw lists.
+    private void Prepare(IReadOnlyList<SceneObject> roots, bool beside = false)
     {
         Sprig.Animation.Animator.PrepareAll(roots);
         Sprig.Timing.FrameTaskWarmer.WarmAll(roots);
-        ComparerWarmer.WarmAll(roots);
+        if (beside)
+            ComparerWarmer.WarmAllBeside(roots);
+        else
+            ComparerWarmer.WarmAll(roots);
         var uiNeed = default(Sprig.Rendering.DrawNeed);
         _runtime.Ui.PrepareLoaded(roots, ref uiNeed);
         _runtime.Render.PrepareLoaded(roots, uiNeed);

@@ -81,7 +81,7 @@ internal sealed class TweenEngine
         RuntimeHelpers.RunClassConstructor(typeof(UiTweens).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(TransformEffects).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(RotationAdjust).TypeHandle);
-        RuntimeHelpers.RunClassConstructor(typeof(TweenWaiter).TypeHandle);
+        TweenWaiter.Warm(8);
     }
 
     private void Warm<T>(int spare) where T : TweenCore, new()

@@ -21,7 +21,7 @@ internal sealed class TweenWaiter : IValueTaskSource
 
     // Enough for every await a busy level has under way at once; more are left to the collector.
     private const int Keep = 64;
-    private static readonly Stack<TweenWaiter> Spare = new();
+    private static readonly Stack<TweenWaiter> Spare = new(Keep);
 
     private TweenCore? _core;
     private int _coreVersion;
@@ -50,6 +50,16 @@ internal sealed class TweenWaiter : IValueTaskSource
         if (token.CanBeCanceled)
             w._registration = token.UnsafeRegister(static s => ((TweenWaiter)s!).OnCancelled(), w);
         return new ValueTask(w, w._version);
+    }
+
+    /// <summary>Tops the spare awaits up to <paramref name="count"/> (a scene load calls it): the first awaits of tweens in play make none.</summary>
+    internal static void Warm(int count)
+    {
+        lock (Spare)
+        {
+            while (Spare.Count < Math.Min(count, Keep))
+                Spare.Push(new TweenWaiter());
+        }
     }
 
     private static TweenWaiter Rent()

@@ -94,10 +94,20 @@ public sealed class PoolingTests : IDisposable
         Assert.False(waiting.Alive());
         Assert.Empty(_pool.pools);
 
+        // The pools the last scene left serve the next scene's templates, each handing out its own copies.
+        var other = Template("prefabs/other/icon");
+        var otherCopy = Spawn(other);
+        Assert.Equal(other.InstanceId, otherCopy.GetComponent<ObjectPool>()!.baseInstanceId);
+        Assert.Empty(otherCopy.Transform.Children);
         var fresh = Spawn(template);
         Assert.NotSame(free, fresh);
         Assert.NotSame(waiting, fresh);
         Assert.True(fresh.Alive());
+        Assert.Equal(template.InstanceId, fresh.GetComponent<ObjectPool>()!.baseInstanceId);
+        Assert.Single(fresh.Transform.Children);
+        otherCopy.SetActive(false);
+        Assert.Same(otherCopy, Spawn(other));
+        Assert.Equal(2, _pool.pools.Count);
     }
 
     [Theory]

@@ -190,6 +190,28 @@ public sealed class IceBathTests : IDisposable
     }
 
     [Fact]
+    public void A_shake_stopped_midway_begins_again_from_its_first_cube()
+    {
+        var ice = Build();
+        var fallen = new HashSet<FallingLeaf>();
+        _w.Rt.Stepped += () => fallen.UnionWith(Find.All<FallingLeaf>().Where(l => l.Object.ActiveSelf && !l.Object.IsDestroyed));
+        _w.Steps(ToolWorld.Step(QuestType.Wait_Time, ice.Tray, 1f));
+        _w.Tap(0f, 3f);
+        _w.Run(0.3f);
+        Assert.Equal(2, fallen.Count);
+        // Switched off midway its shake stops; shown again with the shaking over, a tap shakes it anew.
+        ice.Tray.Object.SetActive(false);
+        ice.Shake.SetShake(false);
+        ice.Tray.Object.SetActive(true);
+        _w.Tap(0f, 3f);
+        Assert.True(ice.Shake.IsShaking);
+        _w.Run(1.2f);
+        Assert.Equal(7, fallen.Count);
+        Assert.False(ice.Shake.IsShaking);
+        Assert.Equal(1, ice.Applied());
+    }
+
+    [Fact]
     public void Off_its_step_a_tap_leaves_the_tray_be()
     {
         var ice = Build();

@@ -91,6 +91,46 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Walks_with_room_for_a_small_tree_run_every_hook_in_order_on_a_wider_and_deeper_one()
+    {
+        Runtime.Current.Lifecycle.ReserveWalks([new SceneObject("small")]);
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var order = new List<string>();
+        void Label(SceneObject o, string label)
+        {
+            o.AddComponent<Recorder>().Label = label;
+            order.Add(label);
+        }
+        for (var i = 0; i < 6; i++)
+            Label(root, "r" + i);
+        var parent = root;
+        for (var level = 0; level < 6; level++)
+        {
+            var next = parent;
+            for (var i = 0; i < 6; i++)
+            {
+                var child = new SceneObject($"{level}.{i}", parent.Transform);
+                Label(child, child.Name);
+                next = child;
+            }
+            parent = next;
+        }
+        // Each object's components in order, then its children: the tree's order as it was built above.
+        Recorder.Calls.Clear();
+        root.SetActive(true);
+        Assert.Equal(order.SelectMany(l => new[] { l + ".wake", l + ".enable" }), Recorder.Calls);
+        Recorder.Calls.Clear();
+        root.SetActive(false);
+        Assert.Equal(order.Select(l => l + ".disable"), Recorder.Calls);
+        Recorder.Calls.Clear();
+        root.SetActive(true);
+        EngineObject.Destroy(root);
+        _rt.Step();
+        Assert.Equal(order.Count, Recorder.Calls.Count(c => c.EndsWith(".destroy", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Disabled_behaviour_still_wakes_but_does_not_update()
     {
         var o = new SceneObject("a");

@@ -14,7 +14,8 @@ public class DryerItem : ItemController
     private SceneObject _wind;
 
     // Skins touched by physics steps this frame, once per step of contact; credited together at the frame's end.
-    private readonly List<SkinBase> _touched = [];
+    // Sized with the dryer: an empty list makes its array at the first contact, in the middle of play.
+    private readonly List<SkinBase> _touched = new(16);
 
     private bool _flushQueued;
 

@@ -11,11 +11,26 @@ namespace Level34;
 /// surface when it wakes, so the scene keeps it asleep (inactive) until that target shows it. A colour without its
 /// pictures is logged and the previous choice stays.
 /// </summary>
-public class PaintRollerChoiceItem : ItemChoiceMultiTargets2
+public class PaintRollerChoiceItem : ItemChoiceMultiTargets2, ISerializationHooks
 {
     public PaintRoller paintRoller;
 
     public OdinDictionary<string, Sprite> windowSprite = new();
+
+    void ISerializationHooks.BeforeStore()
+    {
+    }
+
+    // The roller's frame list gets room for the longest colour as the scene loads: the confirmation fills it in play.
+    void ISerializationHooks.AfterLoad()
+    {
+        if (paintRoller == null || paintRoller.spriteAnim == null || targetsSprite == null)
+            return;
+        var most = 0;
+        foreach (var element in targetsSprite.elements)
+            most = Math.Max(most, element?.Value?.Count ?? 0);
+        paintRoller.spriteAnim.EnsureCapacity(most);
+    }
 
     public override void OnChoiceItem(ItemChoice choice)
     {

@@ -13,13 +13,13 @@ using Sprig.Timing;
 public class IceTray : CombineItemElement, ISerializationHooks
 {
     public const string DropSound = "drop_water";
-    private const int Cubes = 5;
+    internal const int Cubes = 5;
     private const float CubeSpread = 1.5f;
     private const float CubeLife = 1f;
     private const float CubeGap = 0.2f;
 
     // A routine wait is read when yielded, so one serves every gap.
-    private static readonly RoutineWait CubeWait = Yield.Seconds(CubeGap);
+    internal static readonly RoutineWait CubeWait = Yield.Seconds(CubeGap);
 
     [Serialized]
     private ShakeElement _shakeElement;
@@ -28,6 +28,14 @@ public class IceTray : CombineItemElement, ISerializationHooks
     private FallingLeaf _icePrefab;
 
     private SpareCopies _cubes;
+
+    // The shake, kept with the tray: a tap in play starts it again instead of a new iterator.
+    private readonly IceTrayShake _shake;
+
+    public IceTray()
+    {
+        _shake = new IceTrayShake(this);
+    }
 
     protected override void OnPointerUp()
     {
@@ -43,30 +51,43 @@ public class IceTray : CombineItemElement, ISerializationHooks
         // Only on its own step: shaken early, the soak it starts would end whatever step is current.
         if (_shakeElement == null || _shakeElement.IsShaking || !IsQuestTool())
             return;
-        StartRoutine(Shake());
+        StartRoutine(_shake.Busy ? Shake() : _shake.Begin());
     }
 
     public override void OnItemThreshold()
     {
     }
 
+    // The shake when the kept one is still running (see IceTrayShake, which does the same).
     private IEnumerator Shake()
+    {
+        BeginShake();
+        for (var i = 0; i < Cubes; i++)
+        {
+            DropCube();
+            yield return CubeWait;
+            CubeLanded();
+        }
+        EndShake();
+    }
+
+    internal void BeginShake()
     {
         _shakeElement.SetShake(true);
         if (Find.First<InGameUI>() is { } hud)
             hud.HideSkipTask();
         OnTutorialClicked();
-        for (var i = 0; i < Cubes; i++)
-        {
-            DropCube();
-            yield return CubeWait;
-            AudioSystem.Instance.PlayFX(DropSound, false, 1f);
-        }
+    }
+
+    internal void CubeLanded() => AudioSystem.Instance.PlayFX(DropSound, false, 1f);
+
+    internal void EndShake()
+    {
         _shakeElement.SetShake(false);
         ApplyCombine();
     }
 
-    private void DropCube()
+    internal void DropCube()
     {
         if (_icePrefab == null)
             return;

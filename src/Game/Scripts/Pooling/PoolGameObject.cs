@@ -5,7 +5,8 @@
 /// </summary>
 public class PoolGameObject
 {
-    public readonly Stack<SceneObject> stack = new();
+    // Room for a few waiting copies from the start: the first copy put back in play grows nothing.
+    public readonly Stack<SceneObject> stack = new(4);
 
     public SceneObject prefab;
 

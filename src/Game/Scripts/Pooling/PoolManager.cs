@@ -4,14 +4,21 @@ using Sprig.Timing;
 
 /// <summary>
 /// Hands out copies of template objects and reuses them once they are deactivated. Pools are keyed by the
-/// template's instance id, made on the first spawn, unbounded and not pre-filled.
-/// Order: <see cref="Initialize"/> subscribes to scene changes; at every change of the active scene the
-/// waiting copies are destroyed and all pools forgotten (copies in use are left alone: those spawned without
-/// a parent hang under this kept manager and survive the load); when destroyed it stops its routines.
+/// template's instance id, set up on the first spawn, unbounded and not pre-filled.
+/// Order: <see cref="Initialize"/> subscribes to scene changes and makes a few empty pools; at every change of
+/// the active scene the waiting copies are destroyed and all pools forgotten, kept empty for the next scene's
+/// templates (copies in use are left alone: those spawned without a parent hang under this kept manager and
+/// survive the load); when destroyed it stops its routines.
 /// </summary>
 public class PoolManager : Singleton<PoolManager>
 {
-    public readonly Dictionary<int, PoolGameObject> pools = [];
+    // More than a level spawns from: a template's first spawn in play takes one instead of making a pool.
+    private const int SparePools = 4;
+
+    public readonly Dictionary<int, PoolGameObject> pools = new(SparePools);
+
+    // Empty pools for the next templates: made with the manager, and a scene's pools once it is left.
+    private readonly Stack<PoolGameObject> _sparePools = new(SparePools);
 
     /// <summary>The manager in force, or null: read by the copies' disable hooks without creating one.</summary>
     internal static PoolManager Live { get; private set; }
@@ -26,7 +33,8 @@ public class PoolManager : Singleton<PoolManager>
         var key = template.InstanceId;
         if (!pools.TryGetValue(key, out var pool))
         {
-            pool = new PoolGameObject(template);
+            pool = _sparePools.Count > 0 ? _sparePools.Pop() : new PoolGameObject(null);
+            pool.prefab = template;
             pools.Add(key, pool);
         }
         // Callers pass the all-zero quaternion to mean no rotation.
@@ -60,6 +68,8 @@ public class PoolManager : Singleton<PoolManager>
         base.Initialize();
         Live = this;
         Runtime.Current.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
+        while (_sparePools.Count < SparePools)
+            _sparePools.Push(new PoolGameObject(null));
     }
 
     protected override void OnDestroyed()
@@ -75,8 +85,12 @@ public class PoolManager : Singleton<PoolManager>
 
     private void OnActiveSceneChanged(Scene previous, Scene next)
     {
-        foreach (var pool in pools.Values)
-            pool.ClearPool();
+        foreach (var pair in pools)
+        {
+            pair.Value.ClearPool();
+            pair.Value.prefab = null;
+            _sparePools.Push(pair.Value);
+        }
         pools.Clear();
     }
 
