@@ -31,11 +31,40 @@ internal static unsafe class RaylibLog
 
     public static void StopListening() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
+    // Whether the C string holds that word.
+    private static bool Names(sbyte* text, ReadOnlySpan<byte> word)
+    {
+        if (text == null)
+            return false;
+        var length = 0;
+        while (text[length] != 0)
+            length++;
+        return Holds(new ReadOnlySpan<byte>(text, length), word);
+    }
+
+    // A plain loop: the format strings are short, and this runs before the text searches' code is ready.
+    internal static bool Holds(ReadOnlySpan<byte> format, ReadOnlySpan<byte> word)
+    {
+        for (var i = 0; i + word.Length <= format.Length; i++)
+        {
+            var j = 0;
+            while (j < word.Length && format[i + j] == word[j])
+                j++;
+            if (j == word.Length)
+                return true;
+        }
+        return false;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
         try
         {
+            // A window's opening says about 40 lines below warnings, and formatting each costs the window's thread
+            // about 0.1 ms: only the one whose format names the renderer is formatted.
+            if (level < (int)TraceLogLevel.Warning && !Names(text, "Renderer"u8))
+                return;
             var line = Logging.GetLogMessage((nint)text, (nint)args);
             if (level < (int)TraceLogLevel.Warning)
             {

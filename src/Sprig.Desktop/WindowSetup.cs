@@ -102,12 +102,30 @@ internal static class WindowSetup
         try
         {
             var path = Path.Combine(cache, MemoryFile);
-            return File.Exists(path) ? File.ReadAllText(path).Trim() is { Length: > 0 } r ? r : null : null;
+            return File.Exists(path) ? Text(File.ReadAllBytes(path)).Trim() is { Length: > 0 } r ? r : null : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    // This read is on the way to the window, where the first use of the text decoder and reader would cost 3-4 ms: a
+    // renderer's name is plain ASCII, copied as it is; anything else is decoded as the UTF-8 it was written in.
+    internal static string Text(byte[] bytes)
+    {
+        if (bytes is [0xEF, 0xBB, 0xBF, ..])
+            return System.Text.Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
+        foreach (var b in bytes)
+        {
+            if (b >= 0x80)
+                return System.Text.Encoding.UTF8.GetString(bytes);
+        }
+        return string.Create(bytes.Length, bytes, static (text, ascii) =>
+        {
+            for (var i = 0; i < text.Length; i++)
+                text[i] = (char)ascii[i];
+        });
     }
 
     private static void Remember(string? cache, string renderer)
