@@ -286,6 +286,8 @@ public sealed class DesktopHost : IDisposable
         _renderer.BeginFrame();
         var start = Raylib.GetTime();
         Raylib.BeginDrawing();
+        if (_present != null && _present.Resized(fbW, fbH))
+            _renderer.ForgetFrame();
         var damage = _renderer.PlanFrame(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime, _painted);
         ClearWindow(damage, fbW, fbH);
         _renderer.DrawViews(_runtime.Render.Views, area, fbW, fbH, (float)_runtime.Time.UnscaledTime);

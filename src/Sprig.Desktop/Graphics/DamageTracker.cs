@@ -69,7 +69,8 @@ internal sealed class DamageTracker
         var slot = _views++;
         if (_now.Length <= slot)
         {
-            var size = Math.Max(4, slot * 2);
+            // Each frame of a view holds copies of its items: made only for views that are there.
+            var size = slot + 1;
             _now = Grown(_now, size);
             _last = Grown(_last, size);
         }

@@ -176,13 +176,14 @@ public sealed class FrameRenderer : IDisposable
             return all;
         _binder.Time = time;
         var targets = false;
-        foreach (var view in views)
-            targets |= view.Target != null;
+        for (var i = 0; i < views.Count; i++)
+            targets |= views[i].Target != null;
         var whole = _frames <= WholeFrames;
         _damage.Begin(framebufferWidth, framebufferHeight, _textures.LevelChanges, whole);
         var first = true;
-        foreach (var view in views)
+        for (var v = 0; v < views.Count; v++)
         {
+            var view = views[v];
             if (view.Target != null)
                 continue;
             var box = ScreenBox(view, area);

@@ -42,12 +42,22 @@ internal sealed class LayerTarget : IDisposable
         var target = Target(width, height);
         if (target.Id == 0 || target.Texture.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
             return false;
-        var y = height - (box.Y + box.Height);
+        var (x0, y0, x1, y1) = Corners(box, height);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-        NativeBlit.Framebuffer(box.X, y, box.Width, box.Height, box.X, y, box.Width, box.Height, ColorBufferBit);
+        NativeBlit.Framebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
         return true;
+    }
+
+    /// <summary>
+    /// A box of a framebuffer <paramref name="height"/> pixels tall (top-left origin) as GL's blit takes it: its
+    /// corners, rows counted from the bottom.
+    /// </summary>
+    internal static (int X0, int Y0, int X1, int Y1) Corners(PixelBox box, int height)
+    {
+        var y0 = height - (box.Y + box.Height);
+        return (box.X, y0, box.X + box.Width, y0 + box.Height);
     }
 
     private RenderTexture2D Target(int width, int height)

@@ -80,6 +80,21 @@ internal sealed unsafe partial class SubBufferPresent
         return false;
     }
 
+    /// <summary>
+    /// Before a frame's drawing: true when the framebuffer's size changed since the last frame shown. GL takes a
+    /// window's new size only at a swap (a copy keeps the old back buffer, and copying a rectangle of the new size
+    /// out of it is an X error), so the window is swapped once, showing the last frame again; the frame is then to
+    /// be drawn whole.
+    /// </summary>
+    public bool Resized(int width, int height)
+    {
+        if (_width < 0 || (width == _width && height == _height))
+            return false;
+        glXSwapBuffers(_display, _drawable);
+        _exposed = true;
+        return true;
+    }
+
     /// <summary>The window may have lost what it showed (restored, refocused): the next frame is copied whole.</summary>
     public void Expose() => _exposed = true;
 
@@ -156,6 +171,9 @@ internal sealed unsafe partial class SubBufferPresent
 
     [LibraryImport(Gl)]
     private static partial nint glXGetProcAddressARB(byte* name);
+
+    [LibraryImport(Gl)]
+    private static partial void glXSwapBuffers(nint display, nuint drawable);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);
