@@ -25,6 +25,7 @@ internal static class GameLauncher
             {
                 LogFile.PrepareAhead();
                 Sprig.Desktop.Graphics.FrameRenderer.PrepareAhead();
+                Sprig.Desktop.Audio.RaylibAudioDevice.ProbeAhead();
             }, null);
             NativeBindings.BindEarly(contentRoot);
             first?.Invoke();
@@ -67,6 +68,8 @@ internal static class GameLauncher
         // window's thread wakes them only once this returns; nothing the build makes reads them.
         var early = BuildEarly(runtime, settings, options.Scene);
         var bridge = SprigSdkBridge.Start(runtime, dataDirectory);
+        if (early != null)
+            WarmAfter(early.Build);
         warming.GetAwaiter().GetResult();
         return new Started(runtime, bridge, early);
     }
@@ -84,6 +87,15 @@ internal static class GameLauncher
             runtime.Scenes.DropBuiltAhead();
         };
         return new EarlyBuild(content, build);
+    }
+
+    // Once the build and the services' start are done their cores are idle while the window's thread still sets up its
+    // renderer: the first-use work of the wake and the first frame that needs no scene is done there (not in the
+    // build's task, which the window's thread waits for). Not sooner: beside them it would only slow them.
+    private static Task WarmAfter(Task build)
+    {
+        build.ContinueWith(static _ => FirstFrameAhead.Warm(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return build;
     }
 
     private static DesktopSettings WindowSettings(LaunchOptions options, string contentRoot, string dataDirectory)
@@ -113,7 +125,7 @@ internal static class GameLauncher
         var withPictures = settings with
         {
             Ahead = early?.Content,
-            PicturesReady = () => building = Task.Run(() => StartScene.BuildAhead(runtime, options.Scene)),
+            PicturesReady = () => building = WarmAfter(Task.Run(() => StartScene.BuildAhead(runtime, options.Scene))),
         };
         using var host = new DesktopHost(runtime, withPictures);
         if (building is { } built)

@@ -18,9 +18,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<Voice> _active = [];
 
+    // The probe's answer found on another thread before the device is made (0 none, 1 no output, 2 worth trying).
+    private static int _probedAhead;
+
     public RaylibAudioDevice()
     {
-        if (AudioOutputProbe.MayHaveOutput())
+        var probed = Interlocked.Exchange(ref _probedAhead, 0);
+        if (probed == 2 || (probed == 0 && AudioOutputProbe.MayHaveOutput()))
         {
             // The audio library reports a missing device in several lines of its own; one of ours is enough.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -31,6 +35,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsReady)
             Log.Warning("No audio output device was found; the game runs silent.");
     }
+
+    /// <summary>
+    /// Any thread, before the device is made (while the window opens): looks for an output now, so that making the
+    /// device on the window's thread reads no files. The next device made takes the answer; later ones look again.
+    /// </summary>
+    public static void ProbeAhead() => Volatile.Write(ref _probedAhead, AudioOutputProbe.MayHaveOutput() ? 2 : 1);
 
     public bool IsReady { get; }
 
