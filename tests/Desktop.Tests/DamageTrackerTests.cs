@@ -268,4 +268,19 @@ public sealed class DamageTrackerTests
         Frame(tracker, scene);
         Assert.False(tracker.TrySplit(0, out _, out _));
     }
+
+    [Fact]
+    public void What_a_host_layer_drew_over_the_views_joins_the_damage_inside_the_framebuffer()
+    {
+        var scene = new Scene();
+        var tracker = Settled(scene);
+        var (list, boxes, atlases) = scene.List();
+        var banner = new PixelBox(60, 190, 80, 20);
+
+        tracker.Begin(Width, Height, 0, whole: false);
+        tracker.View(scene.Key, list, new float[list.Count], boxes, atlases, false);
+        tracker.Include(banner);
+
+        Assert.Equal(new PixelBox(60, 190, 40, 10), tracker.End());
+    }
 }
