@@ -91,7 +91,8 @@ internal static class GameLauncher
 
     // Once the build and the services' start are done their cores are idle while the window's thread still sets up its
     // renderer: the first-use work of the wake and the first frame that needs no scene is done there (not in the
-    // build's task, which the window's thread waits for). Not sooner: beside them it would only slow them.
+    // build's task, which the window's thread waits for), unless the window's thread took it while it waited for the
+    // build. Not sooner: beside them it would only slow them.
     private static Task WarmAfter(Task build)
     {
         build.ContinueWith(static _ => FirstFrameAhead.Warm(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -131,6 +132,8 @@ internal static class GameLauncher
         if (building is { } built)
         {
             host.WarmUp(() => built.IsCompleted);
+            // Rather than only wait for the build.
+            FirstFrameAhead.Warm(() => !built.IsCompleted);
             built.GetAwaiter().GetResult();
         }
         using var bridge = services;
