@@ -18,13 +18,8 @@ public sealed class DamageTrackerTests
     private static readonly PixelBox All = new(0, 0, Width, Height);
 
     // A frame of play in small: a background, a customer whose material samples a mask, a label and a tray.
-    private sealed class Scene
+    private sealed class Scene : SmallPlayPictures
     {
-        public readonly Texture2D Background = new(64, 64);
-        public readonly Texture2D Body = new(32, 32);
-        public readonly Texture2D Mask = new(32, 32);
-        public readonly Texture2D Tray = new(16, 16);
-        public readonly Material Skin = new("Custom/Skin");
         public readonly TextRun Run = new("12", null, 10f, FontStyle.Normal, null, new Vector2(4, 4), 20f, 8f, 2f);
         public object Atlas = new();
         public Vector3 BodyAt = new(10, 10, 0);
@@ -37,10 +32,6 @@ public sealed class DamageTrackerTests
 
         public Scene()
         {
-            foreach (var t in new[] { Background, Body, Mask, Tray })
-                t.MarkChanged();
-            Skin.SetTexture("_MaskTex", Mask);
-            Skin.SetFloat("_Amount", 0.5f);
             TrayPicture = Tray;
         }
 

@@ -13,25 +13,12 @@ namespace Desktop.Tests;
 public sealed class LayerCacheTests
 {
     // A frame of play in small: a background, a customer whose material samples a mask, and a tray over them.
-    private sealed class Scene
+    private sealed class Scene : SmallPlayPictures
     {
-        public readonly Texture2D Background = new(64, 64);
-        public readonly Texture2D Body = new(32, 32);
-        public readonly Texture2D Mask = new(32, 32);
-        public readonly Texture2D Tray = new(16, 16);
-        public readonly Material Skin = new("Custom/Skin");
         public Vector3 BodyAt = new(10, 10, 0);
         public bool Text;
         public Rect? Clip;
         public BlendMode TrayBlend = BlendMode.Alpha;
-
-        public Scene()
-        {
-            foreach (var t in new[] { Background, Body, Mask, Tray })
-                t.MarkChanged();
-            Skin.SetTexture("_MaskTex", Mask);
-            Skin.SetFloat("_Amount", 0.5f);
-        }
 
         public DrawList List()
         {
