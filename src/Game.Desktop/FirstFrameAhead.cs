@@ -30,7 +30,14 @@ internal static class FirstFrameAhead
             var part = Interlocked.Increment(ref _taken) - 1;
             if (part >= Parts.Length)
                 return;
-            Parts[part]();
+            try
+            {
+                Parts[part]();
+            }
+            catch (Exception)
+            {
+                // Not here: a part that fails fails again at its first real use, where it is reported as before.
+            }
         }
     }
 
