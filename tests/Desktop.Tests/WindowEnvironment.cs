@@ -10,6 +10,9 @@ internal static class WindowEnvironment
 
     public static bool Available => XvfbRun != null || HasDisplay;
 
+    /// <summary>xdotool, to act on a window as a player's desktop would (resize it); null where it is missing.</summary>
+    public static string? Xdotool { get; } = FindOnPath("xdotool");
+
     public const string SkipReason = "neither a display (DISPLAY) nor xvfb-run is available to open the game window";
 
     private static string? FindOnPath(string name)
