@@ -17,7 +17,6 @@ internal static class GameProcess
     /// <summary>Runs the game assembly at <paramref name="assembly"/> (a copy with content of its own).</summary>
     public static (int ExitCode, string Output) RunAssembly(string assembly, bool window, params string[] args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && !WindowEnvironment.HasDisplay)
         {
@@ -31,15 +30,43 @@ internal static class GameProcess
             start.ArgumentList.Add("-c");
             start.ArgumentList.Add("\"$@\"; code=$?; echo \"" + ExitMark + "$code\" >&2; exit $code");
             start.ArgumentList.Add("sh");
-            start.ArgumentList.Add(dotnet);
+            start.ArgumentList.Add(Dotnet);
         }
         else
         {
-            start.FileName = dotnet;
+            start.FileName = Dotnet;
         }
         start.ArgumentList.Add(assembly);
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        var (code, output) = Collect(start);
+        return (GameExitCode(code, output), output);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="script"/> with sh on a virtual display of its own (xvfb-run), beside what acts on the
+    /// game's window there; the script finds the dotnet host in $DOTNET and the game in $GAME, its arguments in $@.
+    /// </summary>
+    public static (int ExitCode, string Output) RunScriptUnderXvfb(string script, params string[] args)
+    {
+        var start = new ProcessStartInfo(WindowEnvironment.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The script's last command's code is written out as the game's is (see RunAssembly).
+        var body = script + "\ncode=$?; echo \"" + ExitMark + "$code\" >&2; exit $code";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1920x24", "sh", "-c", body, "sh" })
+            start.ArgumentList.Add(a);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DOTNET"] = Dotnet;
+        start.Environment["GAME"] = Assembly;
+        var (code, output) = Collect(start);
+        return (GameExitCode(code, output), output);
+    }
+
+    private static string Dotnet =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static (int ExitCode, string Output) Collect(ProcessStartInfo start)
+    {
         using var p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -48,8 +75,7 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not quit within {Limit.TotalMinutes} minutes");
         }
-        var output = stdout.Result + stderr.Result;
-        return (GameExitCode(p.ExitCode, output), output);
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     private static int GameExitCode(int processCode, string output)

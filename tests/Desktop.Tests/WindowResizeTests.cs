@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Desktop.Tests;
 
 /// <summary>
@@ -22,22 +20,10 @@ public sealed class WindowResizeTests
             xdotool windowsize "$w" 800 700
             wait $pid
             """;
-        var start = new ProcessStartInfo(WindowEnvironment.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1920x24", "sh", "-c", script, "sh", "--data-dir", data.Path, "--window", "540x960", "--scene", "Level1", "--frames", "6000", "--screenshot", shot })
-            start.ArgumentList.Add(a);
-        start.Environment["DOTNET"] = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        start.Environment["GAME"] = GameProcess.Assembly;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not quit within 3 minutes");
-        }
-        var output = stdout.Result + stderr.Result;
+        var (code, output) = GameProcess.RunScriptUnderXvfb(script,
+            "--data-dir", data.Path, "--window", "540x960", "--scene", "Level1", "--frames", "6000", "--screenshot", shot);
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{output}");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
         var log = File.ReadAllText(data.File("tolven-game.log"));
         Assert.DoesNotContain("[Exception]", log);
         var picture = Screenshot.Load(shot);
